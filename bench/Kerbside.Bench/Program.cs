@@ -1,0 +1,3 @@
+using Kerbside.Bench;
+
+return BenchRunner.Run(args);

@@ -1,0 +1,6 @@
+namespace Kerbside.Platform.Device;
+
+public sealed class FixedDeviceInfo(int memoryMb) : IDeviceInfo
+{
+    public int MemoryMb { get; } = memoryMb;
+}

@@ -1,0 +1,377 @@
+using Kerbside.Platform.Core;
+using Kerbside.Platform.Input;
+using Kerbside.Platform.Logging;
+using Kerbside.Platform.Physics;
+using Kerbside.Platform.Scenes;
+using Kerbside.Platform.Timing;
+using Kerbside.Platform.Tweens;
+using Kerbside.Platform.UI;
+
+namespace Kerbside.Platform;
+
+/// <summary>
+/// One running game: its clock, current scene, services and frame loop.
+/// <para>
+/// Frame order: input (UI pointer events) → pending scene load → background load → starts →
+/// fixed steps (accumulated scaled time, <see cref="Clock.FixedDelta"/> each: OnPhysicsStep, physics
+/// step, trigger and contact events) → OnFrame → scheduled calls due → timed routines → tweens →
+/// OnAfterFrame → draw (the host) → end of frame: removals, scene swap.
+/// Scheduled calls, routines and tweens stand still while the time scale is 0.
+/// </para>
+/// </summary>
+public sealed class Engine
+{
+    [ThreadStatic]
+    private static Engine? current;
+
+    private readonly List<Component> frameTickers = [];
+    private readonly List<Component> physicsTickers = [];
+    private readonly List<Component> afterTickers = [];
+    private readonly List<Component> pendingStarts = [];
+    private readonly List<Component> startsNow = [];
+    private string? pendingLoad;
+    private SceneLoadOperation? background;
+    private double accumulator;
+    private double nextPersist;
+    private bool tickersDirty;
+
+    public Engine(SceneRegistry scenes, GameServices? services = null, Clock? clock = null)
+    {
+        Scenes = scenes;
+        Services = services ?? new GameServices();
+        Clock = clock ?? new Clock();
+        Scheduler = new Scheduler(Clock, Services.Log);
+        Routines = new RoutineRunner(Clock);
+        Physics = new PhysicsWorld(this);
+        Tweens = new TweenRunner();
+        Ui = new UiSystem(this);
+        Scene = new Scene(this, string.Empty);
+        Scene.GoLive();
+        current = this;
+    }
+
+    /// <summary>The game whose frame is running on this thread (the singleton accessors search it).</summary>
+    public static Engine? Current => current;
+
+    public SceneRegistry Scenes { get; }
+
+    public GameServices Services { get; }
+
+    public ILog Log => Services.Log;
+
+    public Clock Clock { get; }
+
+    public Scheduler Scheduler { get; }
+
+    public RoutineRunner Routines { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    public TweenRunner Tweens { get; }
+
+    public UiSystem Ui { get; }
+
+    public InputState Input { get; } = new();
+
+    /// <summary>The current scene (an empty unnamed one before the first load).</summary>
+    public Scene Scene { get; private set; }
+
+    /// <summary>Seconds of unscaled time between the platform's own persisting of unflushed writes.</summary>
+    public double PersistInterval { get; set; } = 20;
+
+    public event Action<Scene>? SceneLoaded;
+
+    /// <summary>Makes this the game that singleton accessors on this thread search.</summary>
+    public void MakeCurrent() => current = this;
+
+    /// <summary>Loads a scene at once (at launch, before the first frame).</summary>
+    public void LoadImmediately(string name)
+    {
+        MakeCurrent();
+        Swap(name, null);
+    }
+
+    /// <summary>Asks for a scene: it replaces the current one at the end of this frame.</summary>
+    /// <exception cref="UnknownSceneException">The name is not registered.</exception>
+    public void LoadScene(string name)
+    {
+        _ = Scenes.Get(name);
+        pendingLoad = name;
+    }
+
+    /// <summary>Starts loading a scene in the background; see <see cref="SceneLoadOperation"/>.</summary>
+    public SceneLoadOperation LoadSceneInBackground(string name)
+    {
+        _ = Scenes.Get(name);
+        background = new SceneLoadOperation(name) { AllowActivation = false };
+        return background;
+    }
+
+    public T? FindFirstActive<T>()
+        where T : class => Scene.FindFirstActive<T>();
+
+    public SceneObject? FindWithTag(string tag) => Scene.FindWithTag(tag);
+
+    /// <summary>Runs one frame of <paramref name="unscaledDelta"/> seconds; <paramref name="draw"/> is the host's drawing.</summary>
+    public void Frame(float unscaledDelta, Action? draw = null)
+    {
+        MakeCurrent();
+        Clock.BeginFrame(unscaledDelta);
+
+        Ui.ProcessPointer(Input);
+        ApplyPendingLoad();
+        AdvanceBackground();
+        RunStarts();
+        RunFixedSteps();
+        RunFrameTickers(frameTickers, Phase.Frame);
+
+        if (Clock.FrameDelta > 0f)
+        {
+            Scheduler.Update();
+            Routines.Update();
+            Tweens.Update(Clock.FrameDelta);
+        }
+
+        RunFrameTickers(afterTickers, Phase.After);
+        draw?.Invoke();
+        EndFrame();
+    }
+
+    /// <summary>Persists what is unflushed; the host calls it when quitting.</summary>
+    public void Shutdown()
+    {
+        try
+        {
+            Services.Store.Persist();
+        }
+#pragma warning disable CA1031 // quitting must finish even when the disk refuses
+        catch (Exception e)
+#pragma warning restore CA1031
+        {
+            Log.Error($"Could not save progress at quit: {e.Message}");
+        }
+    }
+
+    internal void Register(Component c)
+    {
+        var info = ComponentTypeInfo.Of(c.GetType());
+        if (info.Frames)
+        {
+            frameTickers.Add(c);
+        }
+
+        if (info.PhysicsSteps)
+        {
+            physicsTickers.Add(c);
+        }
+
+        if (info.AfterFrames)
+        {
+            afterTickers.Add(c);
+        }
+    }
+
+    internal void QueueStart(Component c) => pendingStarts.Add(c);
+
+    private void RunStarts()
+    {
+        // Starts queued by a start run in the same pass, so a scene built in one go starts in one frame.
+        for (var guard = 0; pendingStarts.Count > 0 && guard < 16; guard++)
+        {
+            startsNow.AddRange(pendingStarts);
+            pendingStarts.Clear();
+            foreach (var c in startsNow)
+            {
+                c.RunStart();
+            }
+
+            startsNow.Clear();
+        }
+    }
+
+    private void RunFixedSteps()
+    {
+        accumulator += Clock.FrameDelta;
+        var steps = 0;
+        var dt = Clock.FixedDelta;
+        while (accumulator + RoutineRunner.Tolerance >= dt)
+        {
+            if (steps == Clock.MaxFixedStepsPerFrame)
+            {
+                accumulator = 0;
+                break;
+            }
+
+            accumulator -= dt;
+            steps++;
+            Clock.InFixedStep = true;
+            Clock.Delta = dt;
+            RunFrameTickers(physicsTickers, Phase.Physics);
+            Physics.Step(dt);
+            Clock.InFixedStep = false;
+            Clock.RestoreFrameDelta();
+        }
+    }
+
+    private void RunFrameTickers(List<Component> list, Phase phase)
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.IsRemoved)
+            {
+                tickersDirty = true;
+                continue;
+            }
+
+            if (!c.IsLive || !c.IsStarted)
+            {
+                continue;
+            }
+
+            try
+            {
+                switch (phase)
+                {
+                    case Phase.Frame:
+                        c.OnFrame();
+                        break;
+                    case Phase.Physics:
+                        c.OnPhysicsStep();
+                        break;
+                    default:
+                        c.OnAfterFrame();
+                        break;
+                }
+            }
+#pragma warning disable CA1031 // failure containment: one broken component never stops the frame
+            catch (Exception e)
+#pragma warning restore CA1031
+            {
+                c.Owner.Scene.ReportFailure(c, phase == Phase.Frame ? "OnFrame" : phase == Phase.Physics ? "OnPhysicsStep" : "OnAfterFrame", e);
+            }
+        }
+    }
+
+    private void EndFrame()
+    {
+        Scene.Collect();
+        if (tickersDirty)
+        {
+            frameTickers.RemoveAll(static c => c.IsRemoved);
+            physicsTickers.RemoveAll(static c => c.IsRemoved);
+            afterTickers.RemoveAll(static c => c.IsRemoved);
+            pendingStarts.RemoveAll(static c => c.IsRemoved);
+            tickersDirty = false;
+        }
+
+        ApplyPendingLoad();
+        if (background is { AllowActivation: true, Built: not null })
+        {
+            var op = background;
+            background = null;
+            Swap(op.SceneName, op.Built);
+            op.Progress = 1f;
+            op.IsDone = true;
+        }
+
+        if (Clock.UnscaledTime >= nextPersist)
+        {
+            nextPersist = Clock.UnscaledTime + PersistInterval;
+            if (Services.Store.IsDirty)
+            {
+                Persist();
+            }
+        }
+    }
+
+    private void AdvanceBackground()
+    {
+        if (background is { Built: null } op)
+        {
+            op.Built = Build(op.SceneName);
+            if (op.Built is null)
+            {
+                background = null;
+                return;
+            }
+
+            op.Progress = 0.9f;
+        }
+    }
+
+    private void ApplyPendingLoad()
+    {
+        if (pendingLoad is null)
+        {
+            return;
+        }
+
+        var name = pendingLoad;
+        pendingLoad = null;
+        Swap(name, null);
+    }
+
+    private Scene? Build(string name)
+    {
+        var next = new Scene(this, name);
+        try
+        {
+            Scenes.Get(name)(next);
+            return next;
+        }
+#pragma warning disable CA1031 // broken scene data is reported loudly and the current scene stays
+        catch (Exception e)
+#pragma warning restore CA1031
+        {
+            Log.Error($"Scene '{name}' could not be built: {e}");
+            return null;
+        }
+    }
+
+    private void Swap(string name, Scene? built)
+    {
+        var next = built ?? Build(name);
+        if (next is null)
+        {
+            return;
+        }
+
+        var survivors = Scene.Unload();
+        frameTickers.RemoveAll(static c => c.IsRemoved);
+        physicsTickers.RemoveAll(static c => c.IsRemoved);
+        afterTickers.RemoveAll(static c => c.IsRemoved);
+        pendingStarts.RemoveAll(static c => c.IsRemoved);
+        foreach (var s in survivors)
+        {
+            next.Adopt(s);
+        }
+
+        Persist();
+        Scene = next;
+        accumulator = 0;
+        next.GoLive();
+        SceneLoaded?.Invoke(next);
+    }
+
+    private void Persist()
+    {
+        try
+        {
+            Services.Store.Persist();
+        }
+#pragma warning disable CA1031 // a failed save is logged by the store; play goes on
+        catch (Exception e)
+#pragma warning restore CA1031
+        {
+            Log.Error($"Could not save progress: {e.Message}");
+        }
+    }
+
+    private enum Phase
+    {
+        Frame,
+        Physics,
+        After,
+    }
+}

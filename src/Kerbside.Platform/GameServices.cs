@@ -1,0 +1,33 @@
+using Kerbside.Platform.Ads;
+using Kerbside.Platform.Audio;
+using Kerbside.Platform.Device;
+using Kerbside.Platform.Logging;
+using Kerbside.Platform.Store;
+
+namespace Kerbside.Platform;
+
+/// <summary>What the game reaches outside itself. Headless defaults everywhere; hosts replace what they have.</summary>
+public sealed class GameServices
+{
+    public ILog Log { get; init; } = new MemoryLog();
+
+    public IProgressStore Store { get; init; } = new MemoryProgressStore();
+
+    public IDeviceInfo Device { get; init; } = new FixedDeviceInfo(8192);
+
+    public IQualitySettings Quality { get; init; } = new QualitySettings();
+
+    public IVibration Vibration { get; init; } = new CountingVibration();
+
+    public ILinkOpener Links { get; init; } = new RecordingLinkOpener();
+
+    public IAppLifetime App { get; init; } = new AppLifetime();
+
+    public ISoundOutput Sound { get; init; } = new RecordingSoundOutput();
+
+    /// <summary>The one shared advertising instance, or none: every ad call is then skipped.</summary>
+    public IAdvertising? Ads { get; set; }
+
+    /// <summary>Configuration values (link addresses and the like), by name.</summary>
+    public IDictionary<string, string> Settings { get; init; } = new Dictionary<string, string>(StringComparer.Ordinal);
+}

@@ -1,0 +1,99 @@
+using System.Numerics;
+
+namespace Kerbside.Platform.Input;
+
+/// <summary>
+/// The one input abstraction: the desktop host fills it from the devices each frame, tests and
+/// scenarios fill it by script. Game logic reads only this.
+/// </summary>
+public sealed class InputState
+{
+    private readonly bool[] keys = new bool[(int)Key.Count];
+    private readonly bool[] keysBefore = new bool[(int)Key.Count];
+    private readonly bool[] pad = new bool[(int)PadButton.Count];
+    private readonly bool[] padBefore = new bool[(int)PadButton.Count];
+    private readonly double[] heldUntil = new double[(int)DriveAction.Count];
+    private readonly bool[] heldBefore = new bool[(int)DriveAction.Count];
+    private readonly bool[] heldNow = new bool[(int)DriveAction.Count];
+    private bool mouseDown;
+    private bool mouseDownBefore;
+    private double now;
+
+    /// <summary>Pointer position in window pixels.</summary>
+    public Vector2 MousePosition { get; set; }
+
+    /// <summary>Window size in pixels; the UI scales its reference canvas to it.</summary>
+    public Vector2 WindowSize { get; set; } = new(1920, 1080);
+
+    public bool HasPointer { get; set; }
+
+    public float MouseWheel { get; set; }
+
+    public bool GamepadConnected { get; set; }
+
+    /// <summary>Left stick, −1 (left/up) to 1 (right/down).</summary>
+    public Vector2 LeftStick { get; set; }
+
+    public Vector2 RightStick { get; set; }
+
+    /// <summary>Triggers 0 (released) to 1 (fully pressed).</summary>
+    public float LeftTrigger { get; set; }
+
+    public float RightTrigger { get; set; }
+
+    public bool MouseDown => mouseDown;
+
+    public bool MousePressed => mouseDown && !mouseDownBefore;
+
+    public bool MouseReleased => !mouseDown && mouseDownBefore;
+
+    /// <summary>Called by the host once per frame before it sets this frame's device state.</summary>
+    public void BeginFrame(double unscaledTime)
+    {
+        now = unscaledTime;
+        Array.Copy(keys, keysBefore, keys.Length);
+        Array.Copy(pad, padBefore, pad.Length);
+        Array.Copy(heldNow, heldBefore, heldNow.Length);
+        for (var i = 0; i < heldNow.Length; i++)
+        {
+            heldNow[i] = heldUntil[i] > now;
+        }
+
+        mouseDownBefore = mouseDown;
+        MouseWheel = 0f;
+    }
+
+    public void SetKey(Key key, bool down) => keys[(int)key] = down;
+
+    public void SetPad(PadButton button, bool down) => pad[(int)button] = down;
+
+    public void SetMouseButton(bool down) => mouseDown = down;
+
+    public bool IsDown(Key key) => keys[(int)key];
+
+    public bool WasPressed(Key key) => keys[(int)key] && !keysBefore[(int)key];
+
+    public bool IsDown(PadButton button) => pad[(int)button];
+
+    public bool WasPressed(PadButton button) => pad[(int)button] && !padBefore[(int)button];
+
+    /// <summary>Holds a driving input for a time in seconds of real time, as a tester's finger would.</summary>
+    public void Hold(DriveAction action, double seconds) => heldUntil[(int)action] = now + seconds;
+
+    public void Release(DriveAction action) => heldUntil[(int)action] = 0;
+
+    public bool IsHeld(DriveAction action) => heldNow[(int)action];
+
+    public bool WasHeldPressed(DriveAction action) => heldNow[(int)action] && !heldBefore[(int)action];
+
+    /// <summary>Clears every device and scripted input (the window lost focus, a scene changed hands).</summary>
+    public void ReleaseAll()
+    {
+        Array.Clear(keys);
+        Array.Clear(pad);
+        Array.Clear(heldUntil);
+        mouseDown = false;
+        LeftStick = RightStick = Vector2.Zero;
+        LeftTrigger = RightTrigger = 0f;
+    }
+}

@@ -1,0 +1,43 @@
+namespace Kerbside.Platform.Logging;
+
+public readonly record struct LogEntry(LogLevel Level, string Message);
+
+/// <summary>Keeps every line in memory, for tests and the scenario runner's expect-log.</summary>
+public sealed class MemoryLog : ILog
+{
+    private readonly List<LogEntry> entries = [];
+
+    public IReadOnlyList<LogEntry> Entries => entries;
+
+    public void Write(LogLevel level, string message)
+    {
+        lock (entries)
+        {
+            entries.Add(new LogEntry(level, message));
+        }
+    }
+
+    public bool Contains(string message)
+    {
+        lock (entries)
+        {
+            return entries.Exists(e => e.Message == message);
+        }
+    }
+
+    public bool Contains(LogLevel level, string fragment)
+    {
+        lock (entries)
+        {
+            return entries.Exists(e => e.Level == level && e.Message.Contains(fragment, StringComparison.Ordinal));
+        }
+    }
+
+    public int Count(LogLevel level)
+    {
+        lock (entries)
+        {
+            return entries.Count(e => e.Level == level);
+        }
+    }
+}

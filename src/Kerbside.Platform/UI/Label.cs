@@ -1,0 +1,57 @@
+using Kerbside.Platform.Core;
+using Kerbside.Platform.Rendering;
+
+namespace Kerbside.Platform.UI;
+
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}
+
+/// <summary>A UI text label. Text may carry &lt;size=N&gt;…&lt;/size&gt; markup for runs of another size.</summary>
+public sealed class Label : Component
+{
+    private string text = string.Empty;
+    private LabelRun[]? runs;
+
+    public string Text
+    {
+        get => text;
+        set
+        {
+            value ??= string.Empty;
+            if (value != text)
+            {
+                text = value;
+                runs = null;
+            }
+        }
+    }
+
+    /// <summary>Size in canvas units for text outside any size markup.</summary>
+    public float FontSize { get; set; } = 32f;
+
+    public Color Color { get; set; } = Color.White;
+
+    public TextAlign Align { get; set; } = TextAlign.Center;
+
+    public TextVerticalAlign VerticalAlign { get; set; } = TextVerticalAlign.Middle;
+
+    public bool Bold { get; set; }
+
+    public bool Shadow { get; set; } = true;
+
+    /// <summary>Text without markup.</summary>
+    public string PlainText => string.Concat(Runs.Select(r => r.Text));
+
+    public IReadOnlyList<LabelRun> Runs => runs ??= LabelMarkup.Parse(text, FontSize);
+}
+
+public enum TextVerticalAlign
+{
+    Top,
+    Middle,
+    Bottom,
+}

@@ -1,0 +1,203 @@
+using System.Numerics;
+using Kerbside.Platform.Core;
+using Kerbside.Platform.Input;
+
+namespace Kerbside.Platform.UI;
+
+/// <summary>One UI element to draw, with its rectangle in canvas units.</summary>
+public readonly record struct UiDrawItem(SceneObject Object, RectF Rect);
+
+/// <summary>
+/// The UI's layout, hit testing and pointer events. Elements draw in hierarchy order (parents before
+/// children, earlier siblings first), canvases by sort order; the pointer hits the topmost.
+/// </summary>
+public sealed class UiSystem
+{
+    private readonly Engine game;
+    private readonly List<UiCanvas> canvases = [];
+    private readonly List<UiDrawItem> scratch = [];
+    private Button? hovered;
+    private Button? pressed;
+    private Slider? dragging;
+    private RectF draggingRect;
+
+    internal UiSystem(Engine game) => this.game = game;
+
+    /// <summary>The canvas size for the current window.</summary>
+    public Vector2 CanvasSize => UiCanvas.CanvasSize(game.Input.WindowSize);
+
+    /// <summary>Fills <paramref name="items"/> with every shown UI element in draw order.</summary>
+    public void Collect(List<UiDrawItem> items)
+    {
+        ArgumentNullException.ThrowIfNull(items);
+        items.Clear();
+        var size = CanvasSize;
+        var root = new RectF(0, 0, size.X, size.Y);
+        canvases.Clear();
+        game.Scene.FindAll(canvases);
+        if (canvases.Count > 1)
+        {
+            canvases.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
+        }
+
+        foreach (var canvas in canvases)
+        {
+            if (canvas.IsLive)
+            {
+                Walk(canvas.Owner, root, items);
+            }
+        }
+    }
+
+    /// <summary>The rectangle of an element in canvas units (the whole canvas for one without a rect).</summary>
+    public RectF RectOf(SceneObject obj)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        var size = CanvasSize;
+        var parentRect = obj.Parent is null ? new RectF(0, 0, size.X, size.Y) : RectOf(obj.Parent);
+        var rect = obj.GetComponent<UiRect>();
+        return rect is null ? parentRect : rect.Compute(parentRect);
+    }
+
+    /// <summary>Clicks a button as the mouse would: press, release, click — if it would accept the pointer.</summary>
+    public bool Click(Button button)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        if (!button.AcceptsPointer)
+        {
+            return false;
+        }
+
+        button.RaisePress();
+        button.RaiseRelease();
+        button.RaiseClick();
+        return true;
+    }
+
+    /// <summary>The topmost element under a canvas point that takes the pointer, or none.</summary>
+    public SceneObject? HitTest(Vector2 canvasPoint)
+    {
+        Collect(scratch);
+        SceneObject? hit = null;
+        foreach (var item in scratch)
+        {
+            if (!item.Rect.Contains(canvasPoint))
+            {
+                continue;
+            }
+
+            var o = item.Object;
+            if (o.GetComponent<Button>() is not null || o.GetComponent<Slider>() is not null || o.GetComponent<Image>() is { BlocksPointer: true })
+            {
+                hit = o;
+            }
+        }
+
+        return hit;
+    }
+
+    internal void ProcessPointer(InputState input)
+    {
+        if (!input.HasPointer)
+        {
+            return;
+        }
+
+        var scale = UiCanvas.ScaleFor(input.WindowSize);
+        var point = input.MousePosition / scale;
+
+        if (dragging is not null)
+        {
+            if (input.MouseDown && dragging.IsLive)
+            {
+                dragging.SetNormalized((point.X - draggingRect.X) / MathF.Max(1f, draggingRect.Width));
+                return;
+            }
+
+            dragging.IsDragging = false;
+            dragging = null;
+        }
+
+        var hit = HitTest(point);
+        var hitButton = FindUp<Button>(hit);
+        var hitSlider = FindUp<Slider>(hit);
+
+        SetHovered(hitButton is { AcceptsPointer: true } ? hitButton : null);
+
+        if (input.MousePressed)
+        {
+            if (hitSlider is { Interactable: true, IsLive: true })
+            {
+                dragging = hitSlider;
+                dragging.IsDragging = true;
+                draggingRect = RectOf(hitSlider.Owner);
+                dragging.SetNormalized((point.X - draggingRect.X) / MathF.Max(1f, draggingRect.Width));
+            }
+            else if (hitButton is { AcceptsPointer: true })
+            {
+                pressed = hitButton;
+                hitButton.RaisePress();
+            }
+        }
+        else if (input.MouseReleased && pressed is not null)
+        {
+            var p = pressed;
+            pressed = null;
+            p.RaiseRelease();
+            if (p == hitButton && p.AcceptsPointer)
+            {
+                p.RaiseClick();
+            }
+        }
+    }
+
+    private static T? FindUp<T>(SceneObject? o)
+        where T : Component
+    {
+        for (; o is not null; o = o.Parent)
+        {
+            var c = o.GetComponent<T>();
+            if (c is not null)
+            {
+                return c;
+            }
+        }
+
+        return null;
+    }
+
+    private static void Walk(SceneObject o, RectF parent, List<UiDrawItem> items)
+    {
+        if (!o.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var ui = o.GetComponent<UiRect>();
+        var rect = ui is null ? parent : ui.Compute(parent);
+        items.Add(new UiDrawItem(o, rect));
+        for (var i = 0; i < o.ChildCount; i++)
+        {
+            Walk(o.GetChild(i), rect, items);
+        }
+    }
+
+    private void SetHovered(Button? b)
+    {
+        if (hovered == b)
+        {
+            return;
+        }
+
+        if (hovered is not null)
+        {
+            hovered.IsHovered = false;
+        }
+
+        hovered = b;
+        if (b is not null)
+        {
+            b.IsHovered = true;
+        }
+    }
+}

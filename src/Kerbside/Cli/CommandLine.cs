@@ -1,0 +1,117 @@
+using System.CommandLine;
+
+namespace Kerbside.Cli;
+
+/// <summary>Parses the flags; an unknown flag or a bad value prints the usage and fails.</summary>
+public static class CommandLine
+{
+    private static readonly Option<bool> Headless = new("--headless") { Description = "Run without a window; frames are stepped at a fixed 1/60 s." };
+    private static readonly Option<string?> DataDir = new("--data-dir") { Description = "Folder of the progress store (default: $XDG_DATA_HOME/kerbside)." };
+    private static readonly Option<string?> Scene = new("--scene") { Description = "Start in this scene instead of the first one." };
+    private static readonly Option<double?> Seconds = new("--seconds") { Description = "Quit after this many seconds of real time." };
+    private static readonly Option<int?> MemoryMb = new("--memory-mb") { Description = "Pretend the device has this much memory (MB)." };
+    private static readonly Option<string?> Scenario = new("--scenario") { Description = "Run a scenario file and exit 0 when every expectation held." };
+    private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "With --seconds: save the last frame to this PNG file." };
+    private static readonly Option<string?> Bench = new("--bench") { Description = "Run a benchmark: render, frame, physics." };
+    private static readonly Option<bool> Windowed = new("--windowed") { Description = "Start in a window (the default)." };
+    private static readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Start full screen." };
+    private static readonly Option<int?> Width = new("--width") { Description = "Window width in pixels (default 1280)." };
+    private static readonly Option<int?> Height = new("--height") { Description = "Window height in pixels (default 720)." };
+    private static readonly Option<bool> NoVsync = new("--no-vsync") { Description = "Do not wait for the display (benchmarks)." };
+
+    public static RootCommand CreateRoot()
+    {
+        var root = new RootCommand("Kerbside, a driving-school game.");
+        foreach (var o in new Option[] { Headless, DataDir, Scene, Seconds, MemoryMb, Scenario, Screenshot, Bench, Windowed, Fullscreen, Width, Height, NoVsync })
+        {
+            root.Options.Add(o);
+        }
+
+        return root;
+    }
+
+    /// <summary>The options, or the error text (with usage) to print.</summary>
+    public static (LaunchOptions? Options, string? Error) Parse(string[] args)
+    {
+        var root = CreateRoot();
+        var result = root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            return (null, string.Join(Environment.NewLine, result.Errors.Select(e => e.Message)) + Environment.NewLine + Environment.NewLine + Usage());
+        }
+
+        var options = new LaunchOptions
+        {
+            Headless = result.GetValue(Headless),
+            DataDir = result.GetValue(DataDir),
+            Scene = result.GetValue(Scene),
+            Seconds = result.GetValue(Seconds),
+            MemoryMb = result.GetValue(MemoryMb),
+            Scenario = result.GetValue(Scenario),
+            Screenshot = result.GetValue(Screenshot),
+            Bench = result.GetValue(Bench),
+            Windowed = result.GetValue(Windowed),
+            Fullscreen = result.GetValue(Fullscreen),
+            Width = result.GetValue(Width) ?? 1280,
+            Height = result.GetValue(Height) ?? 720,
+            NoVsync = result.GetValue(NoVsync),
+        };
+
+        var problem = Validate(options);
+        return problem is null ? (options, null) : (null, problem + Environment.NewLine + Environment.NewLine + Usage());
+    }
+
+    public static string Usage()
+    {
+        using var writer = new StringWriter();
+        var root = CreateRoot();
+        writer.WriteLine("Usage: Kerbside [options]");
+        writer.WriteLine();
+        foreach (var o in root.Options)
+        {
+            if (o.Name is "--help" or "--version")
+            {
+                continue;
+            }
+
+            writer.WriteLine($"  {o.Name,-14} {o.Description}");
+        }
+
+        return writer.ToString();
+    }
+
+    private static string? Validate(LaunchOptions o)
+    {
+        if (o.Seconds is < 0 or double.NaN)
+        {
+            return "--seconds must be 0 or more.";
+        }
+
+        if (o.MemoryMb is <= 0)
+        {
+            return "--memory-mb must be positive.";
+        }
+
+        if (o.Width < 320 || o.Height < 200 || o.Width > 16384 || o.Height > 16384)
+        {
+            return "--width and --height must be between 320×200 and 16384×16384.";
+        }
+
+        if (o.Windowed && o.Fullscreen)
+        {
+            return "--windowed and --fullscreen exclude each other.";
+        }
+
+        if (o.Screenshot is not null && o.Seconds is null)
+        {
+            return "--screenshot needs --seconds.";
+        }
+
+        if (o.Screenshot is not null && o.Headless)
+        {
+            return "--screenshot needs a window; drop --headless.";
+        }
+
+        return null;
+    }
+}
