@@ -94,6 +94,13 @@ public sealed class FileProgressStore : IProgressStore, IDisposable
         }
 
         var bytes = ProgressFileFormat.Encode(values);
+        if (storeFileBytes is not null && bytes.AsSpan().SequenceEqual(storeFileBytes))
+        {
+            // Nothing changed on disk; rotating would only replace the older backup with a copy of the same file.
+            IsDirty = false;
+            return;
+        }
+
         var storeTemp = storePath + TempSuffix;
         var backupTemp = backupPath + TempSuffix;
         try

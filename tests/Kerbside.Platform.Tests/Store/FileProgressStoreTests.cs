@@ -75,6 +75,12 @@ public sealed class FileProgressStoreTests : IDisposable
         store.Flush();
 
         Assert.Equal(first, File.ReadAllBytes(folder.File(FileProgressStore.BackupFileName)));
+
+        // Writing the same value again must not push the older state out of the backup.
+        store.SetInt("level", 2);
+        store.Flush();
+        Assert.False(store.IsDirty);
+        Assert.Equal(first, File.ReadAllBytes(folder.File(FileProgressStore.BackupFileName)));
         Assert.Equal(
             [FileProgressStore.LockFileName, FileProgressStore.BackupFileName, FileProgressStore.FileName],
             folder.Names());
