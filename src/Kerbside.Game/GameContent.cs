@@ -3,14 +3,24 @@ using Kerbside.Platform.Scenes;
 
 namespace Kerbside.Game;
 
-/// <summary>Registers every scene of the game; the first registered is the one opened at launch.</summary>
+/// <summary>Registers every scene of the game; "Splash" is the one opened at launch.</summary>
 public static class GameContent
 {
+    public const string FirstScene = "Splash";
+
     public static void Register(SceneRegistry registry, GameServices services)
     {
         ArgumentNullException.ThrowIfNull(registry);
         ArgumentNullException.ThrowIfNull(services);
-        registry.Register("Splash", static scene => _ = scene.Create("Splash"));
-        registry.FirstScene = "Splash";
+        Scenes.Flow.FlowScenes.Register(registry);
+        Scenes.Menu.MenuScenes.Register(registry);
+        Scenes.Modes.ModeScenes.Register(registry);
+        Scenes.Dev.DevScenes.Register(registry);
+        if (!registry.Contains(FirstScene))
+        {
+            registry.Register(FirstScene, static scene => _ = scene.Create(FirstScene));
+        }
+
+        registry.FirstScene = FirstScene;
     }
 }

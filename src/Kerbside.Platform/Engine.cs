@@ -6,6 +6,7 @@ using Kerbside.Platform.Scenes;
 using Kerbside.Platform.Timing;
 using Kerbside.Platform.Tweens;
 using Kerbside.Platform.UI;
+using Kerbside.Platform.Vehicles;
 
 namespace Kerbside.Platform;
 
@@ -45,6 +46,7 @@ public sealed class Engine
         Physics = new PhysicsWorld(this);
         Tweens = new TweenRunner();
         Ui = new UiSystem(this);
+        Vehicles = new VehiclePackage(this);
         Scene = new Scene(this, string.Empty);
         Scene.GoLive();
         current = this;
@@ -70,6 +72,8 @@ public sealed class Engine
     public TweenRunner Tweens { get; }
 
     public UiSystem Ui { get; }
+
+    public VehiclePackage Vehicles { get; }
 
     public InputState Input { get; } = new();
 
