@@ -41,6 +41,9 @@ public sealed class InputState
 
     public float RightTrigger { get; set; }
 
+    /// <summary>An autopilot's driving command; while set it replaces the driver's pedals and steering.</summary>
+    public DriveCommand? Autopilot { get; set; }
+
     public bool MouseDown => mouseDown;
 
     public bool MousePressed => mouseDown && !mouseDownBefore;

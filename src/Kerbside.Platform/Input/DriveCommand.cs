@@ -1,0 +1,4 @@
+namespace Kerbside.Platform.Input;
+
+/// <summary>Pedals and steering as an autopilot sets them: throttle and brake 0 to 1, steer −1 (left) to 1 (right).</summary>
+public readonly record struct DriveCommand(float Throttle, float Brake, float Steer, bool Handbrake = false);
