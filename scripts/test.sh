@@ -1,0 +1,50 @@
+#!/usr/bin/env bash
+# Runs every test of Kerbside, setting up what a fresh machine lacks: a virtual screen for the
+# window tests and a silent audio device. Prints one closing line: "tests: N passed, N failed, N skipped".
+set -euo pipefail
+cd "$(dirname "$0")/.."
+
+need_packages=()
+command -v xvfb-run >/dev/null 2>&1 || need_packages+=(xvfb xauth)
+dpkg-query -W -f='${Status}' libgl1-mesa-dri 2>/dev/null | grep -q 'ok installed' || need_packages+=(libgl1-mesa-dri)
+fc-list 2>/dev/null | grep -qi dejavu || need_packages+=(fonts-dejavu-core)
+if [ ${#need_packages[@]} -gt 0 ]; then
+  if [ "$(id -u)" = "0" ] && command -v apt-get >/dev/null 2>&1; then
+    echo "Installing ${need_packages[*]} ..."
+    export DEBIAN_FRONTEND=noninteractive
+    apt-get update -qq >/dev/null
+    apt-get install -y -qq "${need_packages[@]}" >/dev/null
+  else
+    echo "Missing ${need_packages[*]}: window tests will be skipped (install them to run those)."
+  fi
+fi
+
+# A null ALSA device lets the audio path initialise on machines without a sound card.
+work="$(mktemp -d)"
+trap 'rm -rf "$work"' EXIT
+printf 'pcm.!default { type null }\nctl.!default { type hw card 0 }\n' > "$work/asound.conf"
+export ALSA_CONFIG_PATH="$work/asound.conf"
+export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
+
+dotnet build Kerbside.sln -c Release -nologo -v q -clp:ErrorsOnly
+runner=()
+if command -v xvfb-run >/dev/null 2>&1; then
+  runner=(xvfb-run -a -s "-screen 0 1280x720x24")
+fi
+
+set +e
+"${runner[@]}" dotnet test Kerbside.sln -c Release --no-build -nologo -v q 2>&1 | tee "$work/out.txt"
+status=${PIPESTATUS[0]}
+set -e
+
+passed=0 failed=0 skipped=0
+while read -r line; do
+  p=$(sed -n 's/.*Passed: *\([0-9]*\).*/\1/p' <<<"$line"); f=$(sed -n 's/.*Failed: *\([0-9]*\).*/\1/p' <<<"$line"); s=$(sed -n 's/.*Skipped: *\([0-9]*\).*/\1/p' <<<"$line")
+  passed=$((passed + ${p:-0})); failed=$((failed + ${f:-0})); skipped=$((skipped + ${s:-0}))
+done < <(grep -E '^(Passed|Failed)! ' "$work/out.txt" || true)
+
+if [ "$status" -ne 0 ] && [ "$failed" -eq 0 ]; then
+  failed=1
+fi
+echo "tests: $passed passed, $failed failed, $skipped skipped"
+exit "$status"
