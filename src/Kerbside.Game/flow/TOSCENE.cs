@@ -1,0 +1,17 @@
+using System.Diagnostics.CodeAnalysis;
+using Kerbside.Platform.Ads;
+
+namespace Kerbside.Game.Flow;
+
+/// <summary>Opens "DayMode" 5 s after being shown; the adaptive banner across the top after the interstitial.</summary>
+[SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Names fixed by the game design.")]
+public sealed class TOSCENE : ModeLoader
+{
+    public override string SceneName => "DayMode";
+
+    protected override void ShowBanners(IAdvertising ads)
+    {
+        ArgumentNullException.ThrowIfNull(ads);
+        ads.ShowBanner(BannerKind.Adaptive, BannerPosition.Top);
+    }
+}

@@ -1,0 +1,31 @@
+namespace Kerbside.Game.Store;
+
+/// <summary>
+/// Every progress-store key the game reads or writes, in one place. The per-vehicle ownership
+/// keys come from scene data (the garage's car key names) and are not listed here.
+/// </summary>
+public static class StoreKeys
+{
+    public const string GamePlayFirstTime = "GamePlayFirstTime";
+    public const string UserMoney = "UserMoney";
+    public const string Destroyer = "Destroyer";
+    public const string Destroyer3333 = "Destroyer3333";
+    public const string CurrentLevelDayMode = "CurrentLevelDayMode";
+    public const string CurrentLevelDrivingMode = "CurrentLevelDrivingMode";
+    public const string CurrentLevelParkingMode = "CurrentLevelParkingMode";
+    public const string CurrentLevelCityMode = "CurrentLevelCityMode";
+    public const string UnlockLevelDayMode = "UnlockLevelDayMode";
+    public const string UnlockLevelDrivingMode = "UnlockLevelDrivingMode";
+    public const string UnlockLevelParkingMode = "UnlockLevelParkingMode";
+    public const string UnlockLevelCityMode = "UnlockLevelCityMode";
+    public const string Scor = "Scor";
+    public const string Flow = "Flow";
+    public const string Quiz = "quiz";
+    public const string CurrentPlayer = "CurrentPlayer";
+
+    /// <summary>Coins the first menu start grants.</summary>
+    public const int FirstRunCoins = 150;
+
+    /// <summary>Coins every completed level run pays.</summary>
+    public const int LevelReward = 500;
+}
