@@ -35,7 +35,7 @@ internal static class RenderBench
         var settings = WindowSettings.From(options) with { Vsync = false };
         using var host = new DesktopHost(game, settings, log, null, null);
         Console.WriteLine($"render: {Raylib_cs.Raylib.GetScreenWidth()}×{Raylib_cs.Raylib.GetScreenHeight()}, {WarmUp} warm-up and {Measured} measured frames per level, vsync off");
-        foreach (var level in (ReadOnlySpan<int>)[1, 3, 5])
+        foreach (var level in (ReadOnlySpan<int>)[1, 3, 4, 5])
         {
             quality.Level = level;
             if (!Measure(game, host, QualitySettings.LevelNames[level]))

@@ -16,6 +16,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
 {
     private const int ShadowSlot = 10;
 
+    /// <summary>Metres a blob shadow sits above its object's origin: clear of road surfaces and markings laid on the ground.</summary>
+    private const float BlobLift = 0.08f;
+
     private static readonly PMaterial Fallback = new("fallback", new PColor(0.72f, 0.72f, 0.74f));
 
     private readonly ILog log;
@@ -181,7 +184,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var colors = new PColor[Segments + 1];
         var indices = new int[Segments * 3];
         positions[0] = Vector3.Zero;
-        colors[0] = new PColor(0, 0, 0, 0.5f);
+        colors[0] = new PColor(0, 0, 0, 0.55f);
         for (var i = 0; i < Segments; i++)
         {
             var (s, c) = MathF.SinCos(i * MathF.Tau / Segments);
@@ -428,7 +431,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             var t = b.Transform;
             var f = Flat(t.Forward);
             var yaw = f == Vector3.Zero ? 0f : MathF.Atan2(f.X, f.Z);
-            var world = Matrix4x4.CreateScale(b.Width, 1f, b.Length) * Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(t.Position + new Vector3(0, 0.03f, 0));
+            var world = Matrix4x4.CreateScale(b.Width, 1f, b.Length) * Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(t.Position + new Vector3(0, BlobLift, 0));
             Raylib.DrawMesh(blobMesh, litMaterial, Matrix4x4.Transpose(world));
             DrawCalls++;
         }
