@@ -285,6 +285,7 @@ public sealed class VehicleController : Component
             var mount = pos + Vector3.Transform(w.Mount, rot);
             var localFwd = w.Front ? Vector3.Transform(Vector3.UnitZ, steerRot) : Vector3.UnitZ;
             w.SteerDegrees = w.Front ? steerAngle : 0f;
+            w.SpringImpulse = w.TyreImpulse = Vector3.Zero;
             if (!Engine.Physics.RayCast(mount, -up, rayLength, out var hit, ignore: b))
             {
                 w.Grounded = false;
@@ -299,7 +300,8 @@ public sealed class VehicleController : Component
             w.Grounded = true;
             var load = MathF.Max(0f, (k * compression) + (c * rate));
             var alignment = MathF.Max(0f, Vector3.Dot(up, hit.Normal));
-            b.ApplyImpulse(up * (load * alignment * dt), mount);
+            w.SpringImpulse = up * (load * alignment * dt);
+            w.MountPoint = mount;
 
             var n = hit.Normal;
             var wf = Vector3.Transform(localFwd, rot);
@@ -344,10 +346,26 @@ public sealed class VehicleController : Component
                 jLat *= scale;
             }
 
-            b.ApplyImpulse((wf * jLong) + (ws * jLat), hit.Point);
+            w.TyreImpulse = (wf * jLong) + (ws * jLat);
+            w.ContactPoint = hit.Point;
             if (!locked)
             {
                 w.SpinDegrees = EulerMath.Wrap(w.SpinDegrees + (vLong / WheelRadius * dt * 180f / MathF.PI));
+            }
+        }
+
+        // All wheels see the same motion before any of them pushes, so no wheel order pulls the car aside.
+        for (var i = 0; i < count; i++)
+        {
+            var w = Wheels[i];
+            if (w.SpringImpulse != Vector3.Zero)
+            {
+                b.ApplyImpulse(w.SpringImpulse, w.MountPoint);
+            }
+
+            if (w.TyreImpulse != Vector3.Zero)
+            {
+                b.ApplyImpulse(w.TyreImpulse, w.ContactPoint);
             }
         }
     }

@@ -28,4 +28,12 @@ public sealed class VehicleWheel
 
     /// <summary>Sideways slip speed at the contact patch, m/s (skid marks, tyre sound).</summary>
     public float SlipSpeed { get; internal set; }
+
+    internal Vector3 SpringImpulse { get; set; }
+
+    internal Vector3 MountPoint { get; set; }
+
+    internal Vector3 TyreImpulse { get; set; }
+
+    internal Vector3 ContactPoint { get; set; }
 }
