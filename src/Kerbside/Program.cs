@@ -1,5 +1,7 @@
 using Kerbside;
 using Kerbside.Cli;
+using Kerbside.Desktop;
+using Kerbside.Desktop.Bench;
 using Kerbside.Headless;
 using Kerbside.Platform;
 using Kerbside.Platform.Scenes;
@@ -18,6 +20,23 @@ if (args.Contains("--help") || args.Contains("-h") || args.Contains("-?"))
     return 0;
 }
 
+if (!options.Headless && DisplayCheck.Missing() is { } noDisplay)
+{
+    Console.Error.WriteLine(noDisplay);
+    return 4;
+}
+
+if (options.Bench is { } bench)
+{
+    if (bench != RenderBench.Name)
+    {
+        Console.Error.WriteLine($"Unknown benchmark '{bench}'; this program runs: {RenderBench.Name}. The engine benchmarks are in bench/.");
+        return 2;
+    }
+
+    return RenderBench.Run(options);
+}
+
 HostServices host;
 try
 {
@@ -29,6 +48,7 @@ catch (StoreLockedException e)
     return 3;
 }
 
+var exitCode = 0;
 using (host)
 {
     var registry = new SceneRegistry();
@@ -42,17 +62,23 @@ using (host)
     }
 
     game.LoadImmediately(first);
-    if (options.Headless)
+    try
     {
-        HeadlessHost.Run(game, options.Seconds ?? 10);
+        if (options.Headless)
+        {
+            HeadlessHost.Run(game, options.Seconds ?? 10);
+        }
+        else
+        {
+            using var window = new DesktopHost(game, host, WindowSettings.From(options));
+            exitCode = window.Run(options.Seconds, options.Screenshot);
+        }
     }
-    else
+    finally
     {
-        Console.Error.WriteLine("The window host is not built yet; run with --headless.");
-        return 4;
+        // Also when the window closes or a host fault escapes: progress is never lost.
+        game.Shutdown();
     }
-
-    game.Shutdown();
 }
 
-return 0;
+return exitCode;
