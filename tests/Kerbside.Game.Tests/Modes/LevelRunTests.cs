@@ -101,20 +101,23 @@ public sealed class LevelRunTests
     }
 
     [Fact]
-    public void Completing_day_level_0_twice_unlocks_two_levels_and_pays_twice()
+    public void Completing_day_level_0_three_times_unlocks_three_levels_and_pays_each_time()
     {
-        var (game, run) = Open("DayMode");
-        run.CompleteGame();
-        game.Seconds(4.1);
-        run.Restart();
-        game.Seconds(5.1);
-        var second = game.Find<DayModeManager>();
-        Assert.NotSame(run, second);
-        second.CompleteGame();
+        var (game, run) = Open("DayMode", money: 150);
+        for (var i = 0; i < 3; i++)
+        {
+            run.CompleteGame();
+            game.Seconds(4.1);
+            run.Restart();
+            game.Seconds(5.1);
+            var next = game.Find<DayModeManager>();
+            Assert.NotSame(run, next);
+            run = next;
+        }
 
-        Assert.Equal(1000, game.Store.GetInt(StoreKeys.UserMoney));
-        Assert.Equal(2, game.Store.GetInt(StoreKeys.UnlockLevelDayMode));
-        Assert.Equal(0, second.levelindex);
+        Assert.Equal(150 + 1500, game.Store.GetInt(StoreKeys.UserMoney));
+        Assert.Equal(3, game.Store.GetInt(StoreKeys.UnlockLevelDayMode));
+        Assert.Equal(0, run.levelindex);
     }
 
     [Theory]
