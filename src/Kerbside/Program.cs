@@ -4,6 +4,7 @@ using Kerbside.Headless;
 using Kerbside.Platform;
 using Kerbside.Platform.Scenes;
 using Kerbside.Platform.Store;
+using Kerbside.Scenario;
 
 var (options, error) = CommandLine.Parse(args);
 if (options is null)
@@ -41,7 +42,29 @@ using (host)
         return 2;
     }
 
+    ScenarioScript? script = null;
+    if (options.Scenario is not null)
+    {
+        try
+        {
+            script = ScenarioRunner.Load(options.Scenario, new ScenarioParser(ScenarioTypes.Game, registry.Contains));
+        }
+        catch (ScenarioParseException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return ScenarioExit.Unreadable;
+        }
+    }
+
     game.LoadImmediately(first);
+    if (options.Headless && script is not null)
+    {
+        var session = new ScenarioSession(script, Console.Out, new ScenarioOptions { Log = host.Memory });
+        var code = ScenarioRunner.RunHeadless(game, session, options.Seconds);
+        game.Shutdown();
+        return code;
+    }
+
     if (options.Headless)
     {
         HeadlessHost.Run(game, options.Seconds ?? 10);
