@@ -50,17 +50,16 @@ public sealed class ScenarioResolver
 
         for (var i = start; i < segments.Count; i++)
         {
-            var where = i == 0 ? path.ClassName : Describe(path, i);
             if (value is null)
             {
-                error = $"{where} is null";
+                error = $"{Describe(path, i)} is null";
                 return false;
             }
 
             var s = segments[i];
             if (!(s.IsIndex ? TryIndex(value, s.Index, out value, out error) : TryMember(value, s.Member!, out value, out error)))
             {
-                error = $"{where}: {error}";
+                error = i == 0 ? error : $"{Describe(path, i)}: {error}";
                 return false;
             }
         }
