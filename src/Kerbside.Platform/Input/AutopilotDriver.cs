@@ -32,6 +32,8 @@ public sealed class AutopilotDriver
     private const float CrawlSpeed = 1.5f;
     private const float CornerSpeed = 3f;
     private const float CornerLookDistance = 40f;
+    private const float CornerExitDistance = 6f;
+    private const double SpeedWindow = 0.1;
 
     private readonly Engine engine;
     private readonly List<AutopilotRoute> routes = [];
@@ -40,13 +42,15 @@ public sealed class AutopilotDriver
     private SceneObject? target;
     private int next;
     private Vector3 segmentStart;
+    private Vector3? cornerFrom;
     private float speedLimit = DefaultCruise;
     private bool waiting;
     private double waitUntil;
     private bool started;
     private bool targetTaken;
-    private Vector3 lastPosition;
-    private double lastTime = double.NaN;
+    private Vector3 samplePosition;
+    private double sampleTime = double.NaN;
+    private float measuredSpeed;
 
     public AutopilotDriver(Engine engine, string tag)
     {
@@ -120,7 +124,7 @@ public sealed class AutopilotDriver
             return (Math.Clamp(0.25f + (error * 0.35f), 0f, 1f), 0f);
         }
 
-        return error > -0.4f ? (0f, 0f) : (0f, Math.Clamp(-error * 0.3f, 0f, 1f));
+        return error > -0.4f ? (0f, 0f) : (0f, Math.Clamp(-error * 0.5f, 0f, 1f));
     }
 
     /// <summary>Writes this frame's command; call once before each frame until it stops driving.</summary>
@@ -169,7 +173,7 @@ public sealed class AutopilotDriver
         }
 
         BuildPath(target!.Transform.Position);
-        var lookahead = Math.Clamp(4f + (0.8f * MathF.Abs(speed)), 4f, 12f);
+        var lookahead = Math.Clamp(3f + (0.6f * MathF.Abs(speed)), 3f, 10f);
         var aim = PointAlong(position, lookahead);
         var steer = PursuitSteer(position, t.Forward, t.Right, aim, Wheelbase, MaxSteerDegrees, out var curvature);
         var wanted = WantedSpeed(position, curvature);
@@ -293,6 +297,7 @@ public sealed class AutopilotDriver
                 return false;
             }
 
+            cornerFrom = segmentStart;
             segmentStart = w.Position;
             next++;
         }
@@ -368,12 +373,18 @@ public sealed class AutopilotDriver
             wanted = MathF.Min(wanted, MathF.Sqrt(LateralAcceleration / MathF.Abs(curvature)));
         }
 
+        // The corner just passed still holds until the car is through it.
+        if (cornerFrom is { } from && FlatDistance(position, segmentStart) < CornerExitDistance)
+        {
+            wanted = MathF.Min(wanted, CornerSpeedFor(TurnAngle(from, segmentStart, path[1])));
+        }
+
         // Corners ahead, each approached on a braking curve down to its corner speed.
         var travelled = FlatDistance(position, path[1]);
         for (var i = 1; i + 1 < path.Count && travelled < CornerLookDistance; i++)
         {
             var angle = TurnAngle(path[i - 1], path[i], path[i + 1]);
-            var corner = float.Lerp(speedLimit, CornerSpeed, Math.Clamp(angle / (MathF.PI / 2f), 0f, 1f));
+            var corner = CornerSpeedFor(angle);
             wanted = MathF.Min(wanted, MathF.Sqrt((corner * corner) + (2f * Deceleration * travelled)));
             travelled += FlatDistance(path[i], path[i + 1]);
         }
@@ -390,28 +401,36 @@ public sealed class AutopilotDriver
         return MathF.Min(MathF.Max(wanted, MathF.Min(CrawlSpeed, speedLimit)), stopping);
     }
 
+    private float CornerSpeedFor(float angle) =>
+        MathF.Min(speedLimit, float.Lerp(speedLimit, CornerSpeed, Math.Clamp(angle / (MathF.PI / 2f), 0f, 1f)));
+
     private float ForwardSpeed(VehicleController vehicle, Vector3 position)
     {
         var body = vehicle.Owner.GetComponent<VehicleBody>();
-        float speed;
         if (body is not null)
         {
-            speed = body.IsFrozen ? 0f : Vector3.Dot(body.Velocity, vehicle.Transform.Forward);
-        }
-        else
-        {
-            // No body to ask: measure the car's own motion over scaled time.
-            var now = engine.Clock.Time;
-            var dt = now - lastTime;
-            speed = double.IsNaN(lastTime) || dt <= 1e-6 ? 0f : Vector3.Dot(position - lastPosition, vehicle.Transform.Forward) / (float)dt;
-            if (double.IsNaN(lastTime) || dt > 1e-6)
-            {
-                lastTime = now;
-                lastPosition = position;
-            }
+            return body.IsFrozen ? 0f : Vector3.Dot(body.Velocity, vehicle.Transform.Forward);
         }
 
-        return speed;
+        // No body to ask: measure the car's motion over a window of whole fixed steps, since a
+        // frame may hold no step at all and a frame-to-frame difference would read a moving car as stopped.
+        var now = engine.Clock.Time;
+        if (double.IsNaN(sampleTime))
+        {
+            sampleTime = now;
+            samplePosition = position;
+            return 0f;
+        }
+
+        var dt = now - sampleTime;
+        if (dt >= SpeedWindow - 1e-6)
+        {
+            measuredSpeed = Vector3.Dot(position - samplePosition, vehicle.Transform.Forward) / (float)dt;
+            sampleTime = now;
+            samplePosition = position;
+        }
+
+        return measuredSpeed;
     }
 
     private AutopilotStatus Hold(AutopilotStatus status) => Send(new DriveCommand(0f, 1f, 0f, Handbrake: true), status);

@@ -81,6 +81,10 @@ public sealed class KinematicCar : Component
 
         Transform.Rotation = Quaternion.CreateFromYawPitchRoll(Yaw, 0f, 0f);
         Transform.Position += Transform.Forward * (Speed * dt);
+        if (Owner.GetComponent<Kerbside.Platform.Physics.VehicleBody>() is { } body)
+        {
+            body.Velocity = Transform.Forward * Speed;
+        }
     }
 }
 
@@ -94,6 +98,58 @@ public sealed class HoldCounter : Component
         if (Engine.Input.IsHeld(DriveAction.Throttle))
         {
             Frames++;
+        }
+    }
+}
+
+/// <summary>Hides its object a set time after the scene starts (a light turning green).</summary>
+public sealed class TimedSwitch : Component
+{
+    public float After = 10f;
+    public Vector3 CarAtSwitch;
+    public SceneObject? Car;
+
+    public void Flip()
+    {
+        CarAtSwitch = Car?.Transform.Position ?? Vector3.Zero;
+        Owner.SetActive(false);
+    }
+
+    protected override void OnStart() => Schedule(nameof(Flip), After);
+}
+
+/// <summary>Records how close and how fast the car passes a point, how long it stood there, and hides a target it reaches.</summary>
+public sealed class CarWatch : Component
+{
+    public KinematicCar? Car;
+    public Vector3 Point;
+    public float Radius = 3f;
+    public float Closest = float.MaxValue;
+    public float SpeedAtClosest;
+    public float StillSeconds;
+    public SceneObject? HideOnReach;
+    public List<Vector3> Track { get; } = [];
+
+    protected override void OnFrame()
+    {
+        if (Car is null)
+        {
+            return;
+        }
+
+        var p = Car.Transform.Position;
+        Track.Add(p);
+        var distance = Vector3.Distance(new Vector3(p.X, 0, p.Z), Point);
+        if (distance < Closest)
+        {
+            Closest = distance;
+            SpeedAtClosest = Car.Speed;
+        }
+
+        if (distance < Radius)
+        {
+            StillSeconds += Car.Speed < 0.01f ? Clock.Delta : 0f;
+            HideOnReach?.SetActive(false);
         }
     }
 }
