@@ -115,7 +115,7 @@ public class AutopilotTests
                 Target(s, new Vector3(30, 0, 60));
                 var light = s.Create("RedLight");
                 var sw = light.AddComponent<TimedSwitch>();
-                sw.After = 20f;
+                sw.After = 25f;
                 sw.Car = car.Owner;
                 var level = s.Create("Level");
                 var route = level.AddComponent<AutopilotRoute>();
@@ -142,7 +142,7 @@ public class AutopilotTests
             drive-to park 60
             expect VehicleController.Indicator Off
             """);
-        // The light stays red for 20 s, so the first drive times out waiting at it; the second gets through.
+        // The light stays red for 25 s, so the first drive times out waiting at it; the second gets through.
         Assert.StartsWith("line 1: drive-to park 20: timed out after 20 s, ", Assert.Single(run.Lines), StringComparison.Ordinal);
         var sw = f.Engine.Scene.Find("RedLight")!.GetComponent<TimedSwitch>()!;
         Assert.InRange(Vector3.Distance(sw.CarAtSwitch, new Vector3(0, 0, 40)), 0f, 2f);
