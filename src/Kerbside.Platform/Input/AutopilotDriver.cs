@@ -48,6 +48,7 @@ public sealed class AutopilotDriver
     private double waitUntil;
     private bool started;
     private bool targetTaken;
+    private bool arriving;
     private Vector3 samplePosition;
     private double sampleTime = double.NaN;
     private float measuredSpeed;
@@ -161,8 +162,9 @@ public sealed class AutopilotDriver
             targetTaken = true;
         }
 
-        var atTarget = targetTaken || IsAt(target!, position);
-        if (atTarget)
+        // Once there, brake to rest even if the car rolls on past the spot.
+        arriving = arriving || targetTaken || IsAt(target!, position);
+        if (arriving)
         {
             return Hold(MathF.Abs(speed) < StoppedSpeed ? AutopilotStatus.Arrived : AutopilotStatus.Driving);
         }
