@@ -9,7 +9,7 @@ using Kerbside.Platform.UI;
 
 namespace Kerbside.Game.Scenes.Menu;
 
-/// <summary>The scene "3": a slow camera tour over the town, with the way home.</summary>
+/// <summary>The scene "3": a slow camera tour over the town, with the way home behind the loading screen.</summary>
 internal static class CityTourScene
 {
     public static void Build(Scene scene)
@@ -23,9 +23,9 @@ internal static class CityTourScene
         camera.AddComponent(new Camera { FieldOfView = 55f });
 
         var canvas = UiKit.Canvas(scene);
-        var home = canvas.AddComponent<CityTourHome>();
         var band = UiKit.Panel(canvas, "Band", new Vector2(760, 120), UiKit.Top, new Vector2(0, 40));
         UiKit.Label(band, "Title", "City Tour", Theme.TitleSize, UiKit.Center, Vector2.Zero, new Vector2(700, 90)).Bold = true;
+        var home = canvas.AddComponent(new CityTourHome { loading = LoadingScreen.Build(canvas) });
         UiKit.Button(canvas, "Home", "Home", UiKit.BottomLeft, new Vector2(40, -40), new Vector2(260, 96), ButtonStyle.Secondary, "home")
             .Bind(home, nameof(CityTourHome.Home));
     }

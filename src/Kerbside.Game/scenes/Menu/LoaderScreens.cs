@@ -30,7 +30,7 @@ internal sealed partial class MainMenuBuilder
         UiKit.Label(screen, "Title", MenuNavigator.RouteTitle(route), 96, UiKit.Center, new Vector2(0, -120), new Vector2(1200, 110)).Bold = true;
         UiKit.Label(screen, "Status", "Getting your car ready…", Theme.BodySize, UiKit.Center, new Vector2(0, -30), new Vector2(1200, 50), TextAlign.Center, Theme.TextDim);
         var bar = UiKit.Bar(screen, "Bar", UiKit.Center, new Vector2(0, 50), new Vector2(900, 24), Theme.Accent);
-        screen.AddComponent(new TimedBar { bar = bar, seconds = ModeLoader.InterstitialAt + (2 * ModeLoader.StepSeconds) });
+        screen.AddComponent(new TimedFill { Bar = bar, Seconds = ModeLoader.InterstitialAt + (2 * ModeLoader.StepSeconds) });
         UiKit.Label(screen, "Tip", tip, Theme.BodySize - 2, UiKit.Bottom, new Vector2(0, -90), new Vector2(1400, 50), TextAlign.Center, Theme.TextDim);
         screen.AddComponent(new T());
         screen.SetActive(false);
