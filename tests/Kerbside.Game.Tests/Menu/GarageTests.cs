@@ -12,6 +12,7 @@ public sealed class GarageTests
         var f = OpenGarage(new MenuFixture());
         var g = f.Garage;
         Assert.Equal(1, f.Store.GetInt(g.CarPrefName[0]));
+        Assert.Equal("150", g.USERMONEY!.Text);
         Assert.True(f.Shown("Canvas/PlayersPanel/PlayButton"));
         Assert.False(f.Shown("Canvas/PlayersPanel/BuyButton"));
 
