@@ -11,16 +11,16 @@ namespace Kerbside.Game.Scenes.Menu;
 // The mode selection and the level screens of each mode.
 internal sealed partial class MainMenuBuilder
 {
-    /// <summary>Level buttons per screen, fixed by the levels each mode scene holds.</summary>
-    public const int DayLevels = 5;
-    public const int DrivingLevels = 5;
-    public const int ParkingLevels = 10;
-    public const int CityLevels = 5;
+    /// <summary>Level buttons per screen: as many as each mode scene has levels.</summary>
+    private static readonly int DayLevels = Modes.ModeLayouts.Day.Length;
+    private static readonly int DrivingLevels = Modes.ModeLayouts.Driving.Length;
+    private static readonly int ParkingLevels = Modes.ModeLayouts.Parking.Length;
+    private const int CityLevels = 5;
 
     private const float CardSize = 240f;
     private const float CardGap = 40f;
 
-    private static readonly (string Name, string Title, string Icon, string Line, string Count)[] Modes =
+    private static readonly (string Name, string Title, string Icon, string Line, string Count)[] ModeCards =
     [
         ("Day", "Day Mode", "star", "Learn the rules", "5 lessons"),
         ("Driving", "Driving Mode", "car", "Follow the route", "5 routes"),
@@ -36,10 +36,10 @@ internal sealed partial class MainMenuBuilder
 
         const float Width = 380f;
         const float Gap = 40f;
-        var left = -((Modes.Length * Width) + ((Modes.Length - 1) * Gap)) / 2f;
-        for (var i = 0; i < Modes.Length; i++)
+        var left = -((ModeCards.Length * Width) + ((ModeCards.Length - 1) * Gap)) / 2f;
+        for (var i = 0; i < ModeCards.Length; i++)
         {
-            var (name, title, icon, line, count) = Modes[i];
+            var (name, title, icon, line, count) = ModeCards[i];
             var card = UiKit.Button(panel, name, string.Empty, UiKit.Center, new Vector2(left + (Width / 2f) + (i * (Width + Gap)), 20), new Vector2(Width, 520), ButtonStyle.Secondary);
             card.Owner.GetComponent<Image>()!.Color = Theme.Panel;
             Wire(card, navigator, nameof(MenuNavigator.ChooseMode), i);
