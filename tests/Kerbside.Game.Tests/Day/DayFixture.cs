@@ -27,7 +27,6 @@ internal sealed class DayFixture
         {
             var m = s.Create("Manager");
             Manager = m.AddComponent<DayModeManager>();
-            Manager.levelindex = level;
             Manager.rulefollow = Hidden(s, "rulefollow");
             Manager.rulenotfollow = Hidden(s, "rulenotfollow");
             Manager.redlightimg = Hidden(s, "redlightimg");
@@ -38,13 +37,13 @@ internal sealed class DayFixture
             CheckSound = Manager.checksound.AddComponent(new SoundSource { Clip = new SoundClip("checkpoint", 0.5f) });
             Manager.rccamera = s.Create("rccamera");
             Camera = Manager.rccamera.AddComponent<VehicleCamera>();
-            Manager.players = new SceneObject[4];
+            Manager.players = new SceneObject?[4];
             for (var i = 0; i < 4; i++)
             {
                 Manager.players[i] = s.Create("Player" + i);
             }
 
-            Vehicle = Manager.players[0];
+            Vehicle = Manager.players[0]!;
             Body = Vehicle.AddComponent<VehicleBody>();
             Controller = Vehicle.AddComponent<VehicleController>();
             Checks = Vehicle.AddComponent<DayModeCollision>();
@@ -58,6 +57,8 @@ internal sealed class DayFixture
         });
         Game.Engine.Vehicles.ActivePlayer = Controller;
         Game.Frames(1);
+        // The level run's scene start reads the stored level; the checks only need the index.
+        Manager.levelindex = level;
     }
 
     public GameFixture Game { get; }

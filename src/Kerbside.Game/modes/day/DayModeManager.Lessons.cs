@@ -111,7 +111,7 @@ public sealed partial class DayModeManager
         Show(Entry(players, PlayerSelectionController.currentPlayer), nameof(players), true);
     }
 
-    private static SceneObject? Entry(SceneObject[]? array, int index) =>
+    private static SceneObject? Entry(SceneObject?[]? array, int index) =>
         array is not null && index >= 0 && index < array.Length ? array[index] : null;
 
     private bool Show(SceneObject? o, string field, bool active)
