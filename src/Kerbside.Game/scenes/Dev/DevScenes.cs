@@ -9,5 +9,6 @@ public static class DevScenes
     {
         ArgumentNullException.ThrowIfNull(registry);
         registry.Register(TestTrack.SceneName, TestTrack.Build);
+        RenderTestScene.Register(registry);
     }
 }
