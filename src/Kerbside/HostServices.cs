@@ -1,4 +1,6 @@
 using Kerbside.Cli;
+using Kerbside.Desktop.Audio;
+using Kerbside.Platform.Audio;
 using Kerbside.Platform;
 using Kerbside.Platform.Device;
 using Kerbside.Platform.Store;
@@ -30,6 +32,11 @@ public sealed class HostServices : IDisposable
         store = new FileProgressStore(log, options.DataDir);
         Quality = new QualitySettings();
         Vibration = new CountingVibration();
+        if (!headless)
+        {
+            DesktopSound = new RaylibSoundOutput(log);
+        }
+
         Services = new GameServices
         {
             Log = log,
@@ -38,6 +45,7 @@ public sealed class HostServices : IDisposable
             Quality = Quality,
             Vibration = Vibration,
             Links = headless ? new RecordingLinkOpener() : new SystemLinkOpener(log),
+            Sound = (ISoundOutput?)DesktopSound ?? new RecordingSoundOutput(),
         };
     }
 
@@ -51,11 +59,15 @@ public sealed class HostServices : IDisposable
 
     public CountingVibration Vibration { get; }
 
+    /// <summary>The audio device of a windowed run; none headless.</summary>
+    internal RaylibSoundOutput? DesktopSound { get; }
+
     /// <exception cref="StoreLockedException">Another instance holds the data folder.</exception>
     public static HostServices Create(LaunchOptions options, bool headless) => new(options, headless);
 
     public void Dispose()
     {
+        DesktopSound?.Dispose();
         store.Dispose();
         fileLog?.Dispose();
     }

@@ -1,9 +1,12 @@
 using Kerbside;
 using Kerbside.Cli;
+using Kerbside.Desktop;
+using Kerbside.Desktop.Bench;
 using Kerbside.Headless;
 using Kerbside.Platform;
 using Kerbside.Platform.Scenes;
 using Kerbside.Platform.Store;
+using Kerbside.Scenario;
 
 var (options, error) = CommandLine.Parse(args);
 if (options is null)
@@ -18,6 +21,23 @@ if (args.Contains("--help") || args.Contains("-h") || args.Contains("-?"))
     return 0;
 }
 
+if (!options.Headless && DisplayCheck.Missing() is { } noDisplay)
+{
+    Console.Error.WriteLine(noDisplay);
+    return 4;
+}
+
+if (options.Bench is { } bench)
+{
+    if (bench != RenderBench.Name)
+    {
+        Console.Error.WriteLine($"Unknown benchmark '{bench}'; this program runs: {RenderBench.Name}. The engine benchmarks are in bench/.");
+        return 2;
+    }
+
+    return RenderBench.Run(options);
+}
+
 HostServices host;
 try
 {
@@ -29,6 +49,7 @@ catch (StoreLockedException e)
     return 3;
 }
 
+var exitCode = 0;
 using (host)
 {
     var registry = new SceneRegistry();
@@ -41,18 +62,60 @@ using (host)
         return 2;
     }
 
-    game.LoadImmediately(first);
-    if (options.Headless)
+    ScenarioScript? script = null;
+    if (options.Scenario is not null)
     {
-        HeadlessHost.Run(game, options.Seconds ?? 10);
-    }
-    else
-    {
-        Console.Error.WriteLine("The window host is not built yet; run with --headless.");
-        return 4;
+        try
+        {
+            script = ScenarioRunner.Load(options.Scenario, new ScenarioParser(ScenarioTypes.Game, registry.Contains));
+        }
+        catch (ScenarioParseException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return ScenarioExit.Unreadable;
+        }
     }
 
-    game.Shutdown();
+    game.LoadImmediately(first);
+    try
+    {
+        if (options.Headless && script is not null)
+        {
+            var session = new ScenarioSession(script, Console.Out, new ScenarioOptions { Log = host.Memory });
+            exitCode = ScenarioRunner.RunHeadless(game, session, options.Seconds);
+        }
+        else if (options.Headless)
+        {
+            HeadlessHost.Run(game, options.Seconds ?? 10);
+        }
+        else
+        {
+            using var window = new DesktopHost(game, host, WindowSettings.From(options));
+            ScenarioSession? session = null;
+            if (script is not null)
+            {
+                session = new ScenarioSession(script, Console.Out, new ScenarioOptions
+                {
+                    Log = host.Memory,
+                    Screenshot = path => window.RequestScreenshot(path),
+                });
+                window.BeforeFrame = session.Advance;
+            }
+
+            exitCode = window.Run(options.Seconds, options.Screenshot);
+            if (session is not null)
+            {
+                // The window closed before the scenario ended: what was left counts as failed.
+                session.Stop(game, "the window closed");
+                exitCode = session.ExitCode;
+            }
+        }
+    }
+    finally
+    {
+        // Also when the window closes or a host fault escapes: progress is never lost.
+        game.Shutdown();
+    }
 }
 
-return 0;
+return exitCode;

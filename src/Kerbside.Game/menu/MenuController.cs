@@ -3,6 +3,7 @@ using System.Globalization;
 using Kerbside.Game.Audio;
 using Kerbside.Game.Flow;
 using Kerbside.Game.Modes.Day;
+using Kerbside.Game.Modes.Parking;
 using Kerbside.Game.Store;
 using Kerbside.Platform.Ads;
 using Kerbside.Platform.Core;
@@ -169,6 +170,11 @@ public sealed class MenuController : Component
         for (var i = 0; i < 4; i++)
         {
             players[i].GetComponent<DayModeCollision>()?.Remove();
+        }
+
+        for (var i = 0; i < 4; i++)
+        {
+            players[i].GetComponent<parkingcollisioun>()?.Remove();
         }
     }
 

@@ -88,11 +88,15 @@ public sealed class PlayerSelectionController : Component
         Progress.Write(StoreKeys.CurrentPlayer, index);
     }
 
-    /// <summary>Shows the selected vehicle with its bars, as the garage opens.</summary>
+    /// <summary>Shows the selected vehicle with its bars and the balance, as the garage opens.</summary>
     public void ShowCurrent()
     {
         RefillBars();
         TurnOnPlayer(currentPlayer);
+        if (USERMONEY is not null)
+        {
+            USERMONEY.Text = Progress.Read(StoreKeys.UserMoney).ToString(CultureInfo.InvariantCulture);
+        }
     }
 
     public void PurchaseTruck()

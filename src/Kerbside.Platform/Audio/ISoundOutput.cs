@@ -10,6 +10,11 @@ public interface ISoundOutput
     void Stop(SoundSource source);
 
     void SetVolume(SoundSource source, float volume);
+
+    /// <summary>Playback speed of what the source plays, 1 for normal (an engine hum follows speed).</summary>
+    void SetPitch(SoundSource source, float pitch)
+    {
+    }
 }
 
 public readonly record struct SoundEvent(string Kind, string Source, string Clip, float Volume, double Time);

@@ -7,6 +7,7 @@ namespace Kerbside.Platform.Audio;
 public sealed class SoundSource : Component
 {
     private float volume = 1f;
+    private float pitch = 1f;
     private double playingUntil = double.NegativeInfinity;
 
     public SoundClip? Clip { get; set; }
@@ -24,6 +25,26 @@ public sealed class SoundSource : Component
             if (Owner is not null && IsPlaying)
             {
                 Engine.Services.Sound.SetVolume(this, volume);
+            }
+        }
+    }
+
+    /// <summary>Playback speed, 0.25 to 4; 1 plays the clip as made.</summary>
+    public float Pitch
+    {
+        get => pitch;
+        set
+        {
+            var p = float.IsNaN(value) ? 1f : Math.Clamp(value, 0.25f, 4f);
+            if (p == pitch)
+            {
+                return;
+            }
+
+            pitch = p;
+            if (Owner is not null && IsPlaying)
+            {
+                Engine.Services.Sound.SetPitch(this, pitch);
             }
         }
     }

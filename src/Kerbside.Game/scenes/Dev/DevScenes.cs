@@ -8,5 +8,6 @@ public static class DevScenes
     public static void Register(SceneRegistry registry)
     {
         ArgumentNullException.ThrowIfNull(registry);
+        RenderTestScene.Register(registry);
     }
 }

@@ -1,0 +1,196 @@
+using Kerbside.Desktop.Audio;
+using Kerbside.Desktop.Input;
+using Kerbside.Desktop.Rendering;
+using Kerbside.Desktop.Ui;
+using Kerbside.Platform;
+using Raylib_cs;
+
+namespace Kerbside.Desktop;
+
+/// <summary>
+/// The game in a native window: each frame reads the devices into the engine's input, runs one engine
+/// frame and draws the world and the UI. Closing the window ends the loop; the caller then shuts the
+/// engine down, which persists the store.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    private readonly Engine game;
+    private readonly ILog log;
+    private readonly Platform.Device.CountingVibration? vibration;
+    private readonly RaylibSoundOutput? sound;
+    private readonly DeviceInput input = new();
+    private readonly CameraShake shake = new();
+    private readonly Action draw;
+    private readonly TextureCache textures;
+    private readonly WorldRenderer world;
+    private readonly UiRenderer ui;
+    private readonly Multisampling msaa;
+    private string? screenshotPath;
+    private Action<bool>? screenshotDone;
+    private System.Numerics.Vector3 eyeOffset;
+    private bool disposed;
+
+    /// <summary>Opens the window. Needs a display: without one the library ends the process, so callers check first.</summary>
+    public DesktopHost(Engine game, HostServices host, WindowSettings settings)
+        : this(game, settings, (host ?? throw new ArgumentNullException(nameof(host))).Log, host.Vibration, host.DesktopSound)
+    {
+    }
+
+    internal DesktopHost(Engine game, WindowSettings settings, ILog log, Platform.Device.CountingVibration? vibration, RaylibSoundOutput? sound)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        ArgumentNullException.ThrowIfNull(settings);
+        this.game = game;
+        this.log = log;
+        this.vibration = vibration;
+        this.sound = sound;
+
+        var flags = ConfigFlags.ResizableWindow | (settings.Msaa ? ConfigFlags.Msaa4xHint : 0);
+        if (settings.Vsync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(settings.Width, settings.Height, "Kerbside");
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(640, 360);
+
+        // Vsync does not pace every display (a virtual screen has no vertical blank): pace to the monitor too.
+        var hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        Raylib.SetTargetFPS(settings.Vsync ? (hz is >= 30 and <= 360 ? hz : 60) : 0);
+        if (settings.Fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        msaa = new Multisampling(log);
+        textures = new TextureCache(log);
+        world = new WorldRenderer(log);
+        ui = new UiRenderer(log, textures);
+        draw = Draw;
+        if (vibration is not null)
+        {
+            vibration.Pulsed += shake.Pulse;
+        }
+
+        log.Info($"Window {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}, OpenGL {Rlgl.GetVersion()}.");
+    }
+
+    /// <summary>
+    /// Called once before every engine frame, after the devices were read; returning false ends the
+    /// loop after that frame is skipped (a finished scenario).
+    /// </summary>
+    public Func<Engine, bool>? BeforeFrame { get; set; }
+
+    /// <summary>Frames drawn so far.</summary>
+    public long Frames { get; private set; }
+
+    internal WorldRenderer World => world;
+
+    /// <summary>
+    /// Saves the next drawn frame as a PNG at <paramref name="path"/> (folders are created);
+    /// <paramref name="done"/> hears whether it was written.
+    /// </summary>
+    public void RequestScreenshot(string path, Action<bool>? done = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        screenshotPath = Path.GetFullPath(path);
+        screenshotDone = done;
+    }
+
+    /// <summary>Runs until the window closes, the game quits, or <paramref name="seconds"/> of real time have passed.</summary>
+    /// <returns>0, or 1 when a screenshot asked for on the command line could not be written.</returns>
+    public int Run(double? seconds, string? screenshot = null)
+    {
+        var elapsed = 0.0;
+        var result = 0;
+        while (!Raylib.WindowShouldClose() && !game.Services.App.QuitRequested)
+        {
+            var dt = Math.Min(Raylib.GetFrameTime(), 0.25f);
+            var last = seconds is { } s && elapsed + dt >= s;
+            if (last && screenshot is not null)
+            {
+                RequestScreenshot(screenshot, ok => result = ok ? 0 : 1);
+            }
+
+            if (!Step(dt))
+            {
+                break;
+            }
+
+            elapsed += dt;
+            if (last)
+            {
+                break;
+            }
+        }
+
+        return result;
+    }
+
+    /// <summary>One frame: devices, the scenario hook, the engine frame with drawing, sound.</summary>
+    public bool Step(float dt)
+    {
+        HandleWindowKeys();
+        game.Input.BeginFrame(game.Clock.UnscaledTime);
+        input.Fill(game.Input);
+        if (BeforeFrame is { } before && !before(game))
+        {
+            return false;
+        }
+
+        eyeOffset = shake.Advance(dt);
+        game.Frame(dt, draw);
+        sound?.Update();
+        Frames++;
+        return true;
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        if (vibration is not null)
+        {
+            vibration.Pulsed -= shake.Pulse;
+        }
+
+        ui.Dispose();
+        world.Dispose();
+        textures.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    private void HandleWindowKeys()
+    {
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+    }
+
+    private void Draw()
+    {
+        var quality = game.Services.Quality.Level;
+        msaa.Apply(QualityProfile.For(quality).Msaa);
+        Raylib.BeginDrawing();
+        world.Draw(game, quality, eyeOffset);
+        ui.Draw(game);
+        if (screenshotPath is { } path)
+        {
+            screenshotPath = null;
+            var done = screenshotDone;
+            screenshotDone = null;
+            done?.Invoke(Screenshot.Save(path, log));
+        }
+
+        Raylib.EndDrawing();
+    }
+}

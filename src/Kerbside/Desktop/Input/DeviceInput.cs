@@ -1,0 +1,111 @@
+using System.Numerics;
+using Kerbside.Platform.Input;
+using Raylib_cs;
+
+namespace Kerbside.Desktop.Input;
+
+/// <summary>
+/// Fills the engine's input state from the keyboard, mouse and first gamepad once per frame. The pad
+/// is polled, never waited for: one plugged in mid-game is picked up on the next frame.
+/// </summary>
+internal sealed class DeviceInput
+{
+    private static readonly (KeyboardKey From, Key To)[] KeyMap =
+    [
+        (KeyboardKey.W, Key.W), (KeyboardKey.A, Key.A), (KeyboardKey.S, Key.S), (KeyboardKey.D, Key.D),
+        (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
+        (KeyboardKey.Space, Key.Space), (KeyboardKey.Q, Key.Q), (KeyboardKey.E, Key.E), (KeyboardKey.H, Key.H),
+        (KeyboardKey.C, Key.C), (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.Tab, Key.Tab),
+        (KeyboardKey.F11, Key.F11),
+    ];
+
+    private static readonly (GamepadButton From, PadButton To)[] PadMap =
+    [
+        (GamepadButton.RightFaceDown, PadButton.FaceSouth), (GamepadButton.RightFaceRight, PadButton.FaceEast),
+        (GamepadButton.RightFaceLeft, PadButton.FaceWest), (GamepadButton.RightFaceUp, PadButton.FaceNorth),
+        (GamepadButton.LeftTrigger1, PadButton.LeftShoulder), (GamepadButton.RightTrigger1, PadButton.RightShoulder),
+        (GamepadButton.MiddleRight, PadButton.Start), (GamepadButton.MiddleLeft, PadButton.Back),
+        (GamepadButton.LeftFaceUp, PadButton.DPadUp), (GamepadButton.LeftFaceDown, PadButton.DPadDown),
+        (GamepadButton.LeftFaceLeft, PadButton.DPadLeft), (GamepadButton.LeftFaceRight, PadButton.DPadRight),
+    ];
+
+    private readonly TriggerAxis left = new();
+    private readonly TriggerAxis right = new();
+    private bool hadPad;
+
+    /// <summary>Copies this frame's device state into <paramref name="input"/> (after its BeginFrame).</summary>
+    public void Fill(InputState input)
+    {
+        // Keys held when focus went elsewhere would otherwise stay down; scripted holds are left alone.
+        var focused = Raylib.IsWindowFocused();
+        foreach (var (from, to) in KeyMap)
+        {
+            input.SetKey(to, focused && Raylib.IsKeyDown(from));
+        }
+
+        input.WindowSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        input.MousePosition = Raylib.GetMousePosition();
+        input.HasPointer = Raylib.IsCursorOnScreen();
+        input.SetMouseButton(focused && Raylib.IsMouseButtonDown(MouseButton.Left));
+        input.MouseWheel = Raylib.GetMouseWheelMove();
+
+        var pad = Raylib.IsGamepadAvailable(0);
+        input.GamepadConnected = pad;
+        if (pad != hadPad)
+        {
+            left.Reset();
+            right.Reset();
+            hadPad = pad;
+        }
+
+        if (!pad)
+        {
+            return;
+        }
+
+        foreach (var (from, to) in PadMap)
+        {
+            input.SetPad(to, Raylib.IsGamepadButtonDown(0, from));
+        }
+
+        input.LeftStick = DeadZone(new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)));
+        input.RightStick = DeadZone(new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY)));
+        input.LeftTrigger = left.Read(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger));
+        input.RightTrigger = right.Read(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger));
+    }
+
+    internal static Vector2 DeadZone(Vector2 v)
+    {
+        const float Dead = 0.15f;
+        var len = v.Length();
+        if (len < Dead)
+        {
+            return Vector2.Zero;
+        }
+
+        var scaled = (len - Dead) / (1f - Dead);
+        return v / len * MathF.Min(1f, scaled);
+    }
+
+    /// <summary>
+    /// Triggers rest at −1 on most pads and at 0 on some (and at 0 before the first move on others):
+    /// read −1…1 once a value below zero was seen, else 0…1.
+    /// </summary>
+    internal sealed class TriggerAxis
+    {
+        private bool signed;
+
+        public void Reset() => signed = false;
+
+        public float Read(float raw)
+        {
+            if (raw < -0.05f)
+            {
+                signed = true;
+            }
+
+            var v = signed ? (raw + 1f) / 2f : raw;
+            return v < 0.04f ? 0f : Math.Clamp(v, 0f, 1f);
+        }
+    }
+}

@@ -1,0 +1,153 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Kerbside.Platform.Rendering;
+using Raylib_cs;
+
+namespace Kerbside.Desktop.Rendering;
+
+/// <summary>
+/// Static geometry merged into a few large meshes: one per material, shadow flag and ground cell, so
+/// the town costs a handful of draw calls. The material's colour stays a uniform, so a colour change
+/// needs no rebuild; the set of live static renderers is fingerprinted each frame and a change rebuilds.
+/// </summary>
+internal sealed class StaticBatches : IDisposable
+{
+    /// <summary>Edge of a ground cell in metres: small enough to cull by draw distance, big enough to keep draws few.</summary>
+    public const float CellSize = 120f;
+
+    private readonly List<Batch> batches = [];
+    private long fingerprint = long.MinValue;
+    private int count = -1;
+
+    public IReadOnlyList<Batch> Batches => batches;
+
+    public int Rebuilds { get; private set; }
+
+    public sealed class Batch
+    {
+        public required Mesh Mesh { get; init; }
+
+        public required Platform.Rendering.Material Material { get; init; }
+
+        public required bool CastsShadows { get; init; }
+
+        public required Vector3 Center { get; init; }
+
+        public required float Radius { get; init; }
+    }
+
+    /// <summary>Brings the batches up to date with the live static renderers of this frame.</summary>
+    public void Update(List<MeshRenderer> renderers)
+    {
+        var print = Fingerprint(renderers);
+        if (print == fingerprint && renderers.Count == count)
+        {
+            return;
+        }
+
+        fingerprint = print;
+        count = renderers.Count;
+        Rebuild(renderers);
+    }
+
+    public void Dispose() => Clear();
+
+    private static long Fingerprint(List<MeshRenderer> renderers)
+    {
+        long h = 17;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var t = r.Transform;
+            var k = RuntimeHelpers.GetHashCode(r) ^ (RuntimeHelpers.GetHashCode(r.Mesh) * 31) ^ (r.Material is null ? 0 : RuntimeHelpers.GetHashCode(r.Material) * 131);
+            k ^= t.LocalPosition.GetHashCode() ^ (t.LocalScale.GetHashCode() * 7) ^ (t.LocalRotation.GetHashCode() * 13) ^ (r.CastsShadows ? 1 << 30 : 0);
+            h = (h * 1_000_003) ^ k;
+        }
+
+        return h;
+    }
+
+    private void Rebuild(List<MeshRenderer> renderers)
+    {
+        Clear();
+        Rebuilds++;
+        var groups = new Dictionary<(Platform.Rendering.Material, bool, int, int), List<(MeshData Data, Matrix4x4 World)>>();
+        foreach (var r in renderers)
+        {
+            if (r.Material is null)
+            {
+                continue;
+            }
+
+            var world = r.Transform.WorldMatrix;
+            var p = world.Translation;
+            var key = (r.Material, r.CastsShadows, (int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Z / CellSize));
+            if (!groups.TryGetValue(key, out var list))
+            {
+                list = [];
+                groups[key] = list;
+            }
+
+            list.Add((PrimitiveMeshes.For(r.Mesh), world));
+        }
+
+        foreach (var ((material, shadows, _, _), list) in groups)
+        {
+            var buffer = new GpuMeshes.MeshBuffer(1024, 2048);
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            foreach (var (data, world) in list)
+            {
+                if (data.Positions.Length > GpuMeshes.MaxVertices)
+                {
+                    continue;
+                }
+
+                if (!buffer.Fits(data))
+                {
+                    Flush(buffer, material, shadows, min, max);
+                    buffer = new GpuMeshes.MeshBuffer(1024, 2048);
+                    min = new Vector3(float.MaxValue);
+                    max = new Vector3(float.MinValue);
+                }
+
+                buffer.Append(data, world, null);
+                foreach (var v in data.Positions)
+                {
+                    var w = Vector3.Transform(v, world);
+                    min = Vector3.Min(min, w);
+                    max = Vector3.Max(max, w);
+                }
+            }
+
+            Flush(buffer, material, shadows, min, max);
+        }
+    }
+
+    private void Flush(GpuMeshes.MeshBuffer buffer, Platform.Rendering.Material material, bool shadows, Vector3 min, Vector3 max)
+    {
+        if (buffer.VertexCount == 0)
+        {
+            return;
+        }
+
+        batches.Add(new Batch
+        {
+            Mesh = buffer.Upload(),
+            Material = material,
+            CastsShadows = shadows,
+            Center = (min + max) / 2f,
+            Radius = Vector3.Distance(min, max) / 2f,
+        });
+    }
+
+    private void Clear()
+    {
+        foreach (var b in batches)
+        {
+            GpuMeshes.Unload(b.Mesh);
+        }
+
+        batches.Clear();
+    }
+}

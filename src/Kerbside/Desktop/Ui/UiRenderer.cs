@@ -1,0 +1,339 @@
+using System.Numerics;
+using Kerbside.Desktop.Rendering;
+using Kerbside.Platform;
+using Kerbside.Platform.UI;
+using Raylib_cs;
+using PColor = Kerbside.Platform.Rendering.Color;
+using PImage = Kerbside.Platform.UI.Image;
+
+namespace Kerbside.Desktop.Ui;
+
+/// <summary>
+/// Draws the UI model over the world: the 1920×1080 reference canvas scaled to the window, rounded
+/// images with fills and pictures, themed button looks, sliders and labels.
+/// </summary>
+internal sealed class UiRenderer : IDisposable
+{
+    private const int CornerSegments = 10;
+
+    private readonly List<UiDrawItem> items = [];
+    private readonly FontLibrary fonts;
+    private readonly TextRenderer text;
+    private readonly IconPainter icons;
+    private readonly TextureCache pictures;
+    private readonly Dictionary<Label, string> seenText = new(ReferenceEqualityComparer.Instance);
+
+    public UiRenderer(ILog log, TextureCache pictures)
+    {
+        fonts = new FontLibrary(log);
+        text = new TextRenderer(fonts);
+        icons = new IconPainter(log);
+        this.pictures = pictures;
+    }
+
+    public FontLibrary Fonts => fonts;
+
+    public void Draw(Engine game)
+    {
+        var scale = UiCanvas.ScaleFor(game.Input.WindowSize);
+        game.Ui.Collect(items);
+
+        // New texts may bring characters the atlases lack; load them before drawing this frame.
+        foreach (var item in items)
+        {
+            if (item.Object.GetComponent<Label>() is { } label && (!seenText.TryGetValue(label, out var seen) || !ReferenceEquals(seen, label.Text)))
+            {
+                seenText[label] = label.Text;
+                fonts.Require(label.Text);
+            }
+        }
+
+        fonts.Refresh();
+        if (seenText.Count > 4096)
+        {
+            seenText.Clear();
+        }
+
+        foreach (var item in items)
+        {
+            DrawItem(item, scale);
+        }
+    }
+
+    public void Dispose() => fonts.Dispose();
+
+    private static Rectangle ToPixels(RectF r, float scale, float dy) => new(r.X * scale, (r.Y * scale) + dy, r.Width * scale, r.Height * scale);
+
+    private static float Roundness(Rectangle r, float radiusPx)
+    {
+        var m = MathF.Min(r.Width, r.Height);
+        return m <= 0 ? 0 : Math.Clamp(radiusPx * 2f / m, 0f, 1f);
+    }
+
+    private static PColor Desaturate(PColor c)
+    {
+        var l = (c.R * 0.3f) + (c.G * 0.59f) + (c.B * 0.11f);
+        return new PColor((c.R * 0.3f) + (l * 0.7f), (c.G * 0.3f) + (l * 0.7f), (c.B * 0.3f) + (l * 0.7f), c.A * 0.75f);
+    }
+
+    /// <summary>The nearest button at or above an object, for the looks its children share.</summary>
+    private static Button? OwningButton(Platform.Core.SceneObject o)
+    {
+        for (var p = o; p is not null; p = p.Parent)
+        {
+            if (p.GetComponent<Button>() is { } b)
+            {
+                return b;
+            }
+        }
+
+        return null;
+    }
+
+    private void DrawItem(UiDrawItem item, float scale)
+    {
+        var o = item.Object;
+        var image = o.GetComponent<PImage>();
+        var button = o.GetComponent<Button>();
+        var slider = o.GetComponent<Slider>();
+        var label = o.GetComponent<Label>();
+        if (image is null && slider is null && label is null)
+        {
+            return;
+        }
+
+        var owner = button ?? (image is not null || label is not null ? OwningButton(o) : null);
+        var pressedShift = owner is { IsPressed: true, Interactable: true } ? MathF.Max(1f, 4f * scale) : 0f;
+        var dimmed = owner is { Interactable: false };
+        var r = item.Rect;
+        var uiScale = o.GetComponent<UiRect>()?.Scale ?? Vector2.One;
+        if (uiScale != Vector2.One)
+        {
+            var c = r.Center;
+            r = new RectF(c.X - (r.Width * uiScale.X / 2f), c.Y - (r.Height * uiScale.Y / 2f), r.Width * uiScale.X, r.Height * uiScale.Y);
+        }
+
+        var px = ToPixels(r, scale, pressedShift);
+        if (image is not null)
+        {
+            if (button is not null)
+            {
+                DrawButtonFace(image, button, px, scale);
+            }
+            else
+            {
+                DrawImage(image, px, scale, dimmed ? 0.55f : 1f);
+            }
+        }
+
+        if (slider is not null)
+        {
+            DrawSlider(slider, px, scale);
+        }
+
+        if (label is not null)
+        {
+            text.Draw(label, px.X, px.Y, px.Width, px.Height, scale, dimmed ? 0.6f : 1f);
+        }
+    }
+
+    private void DrawButtonFace(PImage image, Button button, Rectangle px, float scale)
+    {
+        var baseColor = image.Color;
+        PColor face;
+        if (!button.Interactable)
+        {
+            face = Desaturate(baseColor);
+        }
+        else
+        {
+            face = baseColor.Tint(button.CurrentTint);
+        }
+
+        var radius = image.CornerRadius * scale;
+        var roundness = Roundness(px, radius);
+        var lip = button.IsPressed && button.Interactable ? MathF.Max(1f, 1.5f * scale) : MathF.Max(2f, 6f * scale);
+
+        // A soft drop shadow and a darker lip under the face give the button depth; pressing sinks it.
+        Raylib.DrawRectangleRounded(new Rectangle(px.X, px.Y + lip + (3f * scale), px.Width, px.Height), roundness, CornerSegments, new Raylib_cs.Color(0, 0, 0, (int)(60 * face.A)));
+        Raylib.DrawRectangleRounded(new Rectangle(px.X, px.Y + lip, px.Width, px.Height), roundness, CornerSegments, face.Scale(0.68f).ToRaylib());
+        Raylib.DrawRectangleRounded(px, roundness, CornerSegments, face.ToRaylib());
+
+        // A faint sheen across the upper half.
+        var sheen = new Rectangle(px.X + (3 * scale), px.Y + (3 * scale), px.Width - (6 * scale), (px.Height / 2f) - (3 * scale));
+        if (sheen.Width > 0 && sheen.Height > 0)
+        {
+            Raylib.DrawRectangleRounded(sheen, Roundness(sheen, MathF.Max(0, radius - (3 * scale))), CornerSegments, new Raylib_cs.Color(255, 255, 255, button.Interactable ? 30 : 12));
+        }
+
+        if (button.IsHovered && button.Interactable && !button.IsPressed)
+        {
+            Raylib.DrawRectangleRoundedLinesEx(px, roundness, CornerSegments, MathF.Max(1.5f, 3f * scale), new Raylib_cs.Color(255, 255, 255, 150));
+        }
+
+        if (image.Picture is { } picture)
+        {
+            DrawPicture(picture, image, px, button.Interactable ? 1f : 0.55f);
+        }
+
+        if (image.OutlineWidth > 0)
+        {
+            Raylib.DrawRectangleRoundedLinesEx(px, roundness, CornerSegments, image.OutlineWidth * scale, image.OutlineColor.ToRaylib());
+        }
+    }
+
+    private void DrawImage(PImage image, Rectangle px, float scale, float alpha)
+    {
+        if (image.Color.A * alpha <= 0.001f)
+        {
+            return;
+        }
+
+        var color = image.Color.ToRaylib(alpha);
+        var radius = image.CornerRadius * scale;
+        var roundness = Roundness(px, radius);
+
+        if (image.FillMethod == FillMethod.Radial)
+        {
+            DrawRadial(image, px, color);
+            return;
+        }
+
+        var fill = image.FillMethod == FillMethod.Horizontal ? image.Fill : 1f;
+        if (fill <= 0f)
+        {
+            return;
+        }
+
+        var clipped = fill < 1f;
+        if (clipped)
+        {
+            Raylib.BeginScissorMode((int)px.X, (int)px.Y, (int)MathF.Ceiling(px.Width * fill), (int)MathF.Ceiling(px.Height) + 1);
+        }
+
+        if (image.Picture is { } picture)
+        {
+            DrawPicture(picture, image, px, alpha);
+        }
+        else
+        {
+            // Large translucent panels get a soft shadow so they lift off the world behind them.
+            if (radius > 0 && px.Width > 160 * scale && px.Height > 120 * scale && image.Color.A > 0.5f && !clipped)
+            {
+                Raylib.DrawRectangleRounded(new Rectangle(px.X, px.Y + (8 * scale), px.Width, px.Height), roundness, CornerSegments, new Raylib_cs.Color(0, 0, 0, (int)(45 * alpha)));
+            }
+
+            if (radius > 0)
+            {
+                Raylib.DrawRectangleRounded(px, roundness, CornerSegments, color);
+            }
+            else
+            {
+                Raylib.DrawRectangleRec(px, color);
+            }
+        }
+
+        if (clipped)
+        {
+            Raylib.EndScissorMode();
+        }
+
+        if (image.OutlineWidth > 0)
+        {
+            Raylib.DrawRectangleRoundedLinesEx(px, roundness, CornerSegments, image.OutlineWidth * scale, image.OutlineColor.ToRaylib(alpha));
+        }
+    }
+
+    private void DrawPicture(string picture, PImage image, Rectangle px, float alpha)
+    {
+        var color = image.Color.ToRaylib(alpha);
+        if (picture.StartsWith("icon:", StringComparison.Ordinal))
+        {
+            icons.Draw(IconName(picture), new Vector2(px.X + (px.Width / 2f), px.Y + (px.Height / 2f)), MathF.Min(px.Width, px.Height), color);
+            return;
+        }
+
+        if (pictures.Get(picture) is { } tex)
+        {
+            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), px, Vector2.Zero, 0f, color);
+        }
+        else
+        {
+            Raylib.DrawRectangleRounded(px, Roundness(px, image.CornerRadius), CornerSegments, color);
+        }
+    }
+
+    private readonly Dictionary<string, string> iconNames = new(StringComparer.Ordinal);
+
+    private string IconName(string picture)
+    {
+        if (!iconNames.TryGetValue(picture, out var name))
+        {
+            name = picture[5..];
+            iconNames[picture] = name;
+        }
+
+        return name;
+    }
+
+    /// <summary>A clockwise fill from twelve o'clock, cut from the image's rectangle (or its ellipse when fully rounded).</summary>
+    private static void DrawRadial(PImage image, Rectangle px, Raylib_cs.Color color)
+    {
+        var fill = image.Fill;
+        if (fill <= 0f)
+        {
+            return;
+        }
+
+        var centre = new Vector2(px.X + (px.Width / 2f), px.Y + (px.Height / 2f));
+        var round = image.CornerRadius * 2f >= MathF.Min(px.Width, px.Height) - 0.5f && image.CornerRadius > 0;
+        const int Segments = 64;
+        var steps = Math.Max(1, (int)MathF.Ceiling(Segments * fill));
+        var prev = EdgePoint(centre, px, 0f, round);
+        for (var i = 1; i <= steps; i++)
+        {
+            var a = MathF.Tau * fill * i / steps;
+            var p = EdgePoint(centre, px, a, round);
+
+            // Clockwise on screen (y down) is counter-clockwise for the library's winding rule.
+            Raylib.DrawTriangle(centre, p, prev, color);
+            prev = p;
+        }
+    }
+
+    private static Vector2 EdgePoint(Vector2 centre, Rectangle px, float angle, bool ellipse)
+    {
+        var (sin, cos) = MathF.SinCos(angle);
+        var dir = new Vector2(sin, -cos);
+        var hx = px.Width / 2f;
+        var hy = px.Height / 2f;
+        if (ellipse)
+        {
+            return centre + new Vector2(dir.X * hx, dir.Y * hy);
+        }
+
+        var tx = MathF.Abs(dir.X) < 1e-6f ? float.MaxValue : hx / MathF.Abs(dir.X);
+        var ty = MathF.Abs(dir.Y) < 1e-6f ? float.MaxValue : hy / MathF.Abs(dir.Y);
+        return centre + (dir * MathF.Min(tx, ty));
+    }
+
+    private static void DrawSlider(Slider slider, Rectangle px, float scale)
+    {
+        var trackH = MathF.Max(4f, MathF.Min(px.Height * 0.3f, 14f * scale));
+        var knobR = MathF.Max(6f, MathF.Min(px.Height * 0.45f, 22f * scale)) * (slider.IsDragging ? 1.12f : 1f);
+        var y = px.Y + (px.Height / 2f);
+        var alpha = slider.Interactable ? 1f : 0.5f;
+        var track = new Rectangle(px.X, y - (trackH / 2f), px.Width, trackH);
+        Raylib.DrawRectangleRounded(track, 1f, CornerSegments, slider.TrackColor.ToRaylib(alpha));
+        var t = Math.Clamp(slider.Normalized, 0f, 1f);
+        var knobX = px.X + (px.Width * t);
+        if (t > 0)
+        {
+            Raylib.DrawRectangleRounded(new Rectangle(px.X, track.Y, knobX - px.X, trackH), 1f, CornerSegments, slider.FillColor.ToRaylib(alpha));
+        }
+
+        Raylib.DrawCircleV(new Vector2(knobX, y + (3f * scale)), knobR, new Raylib_cs.Color(0, 0, 0, (int)(70 * alpha)));
+        Raylib.DrawCircleV(new Vector2(knobX, y), knobR, slider.KnobColor.ToRaylib(alpha));
+        Raylib.DrawCircleV(new Vector2(knobX, y), knobR * 0.42f, slider.FillColor.ToRaylib(alpha));
+    }
+}

@@ -1,0 +1,24 @@
+using Kerbside.Cli;
+
+namespace Kerbside.Desktop;
+
+/// <summary>How the window opens.</summary>
+public sealed record WindowSettings
+{
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public bool Fullscreen { get; init; }
+
+    public bool Vsync { get; init; } = true;
+
+    /// <summary>Multisampling for the frame buffer (chosen when the window opens).</summary>
+    public bool Msaa { get; init; }
+
+    public static WindowSettings From(LaunchOptions o)
+    {
+        ArgumentNullException.ThrowIfNull(o);
+        return new WindowSettings { Width = o.Width, Height = o.Height, Fullscreen = o.Fullscreen, Vsync = !o.NoVsync };
+    }
+}
