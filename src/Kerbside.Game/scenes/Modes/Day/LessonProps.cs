@@ -2,6 +2,7 @@ using System.Numerics;
 using Kerbside.Game.Scenes.Town;
 using Kerbside.Platform.Audio;
 using Kerbside.Platform.Core;
+using Kerbside.Platform.Physics;
 using Kerbside.Platform.Rendering;
 using Kerbside.Platform.Scenes;
 
@@ -62,12 +63,12 @@ internal static class LessonProps
     /// </summary>
     public static SceneObject Bay(Scene scene, SceneObject parent, ParkingBay bay)
     {
-        var facing = new Vector3(MathF.Sin(bay.Yaw * MathF.PI / 180f), 0, MathF.Cos(bay.Yaw * MathF.PI / 180f));
         var reach = 2f;
-        var centre = bay.Center - (facing * (reach / 2f)) + new Vector3(0, 1.2f, 0);
-        var park = Pieces.Trigger(scene, parent, "ParkBay", "park", centre, new Vector3(bay.Size.X - 0.2f, 2.4f, bay.Size.Y + reach), bay.Yaw);
+        // The bay object sits on the bay's centre (where the car comes to rest); its volume reaches into the aisle.
+        var park = Pieces.Trigger(scene, parent, "ParkBay", "park", bay.Center + new Vector3(0, 1.2f, 0), new Vector3(bay.Size.X - 0.2f, 2.4f, bay.Size.Y + reach), bay.Yaw);
+        park.GetComponent<BoxCollisionVolume>()!.Center = new Vector3(0, 0, -reach / 2f);
         var arrived = scene.Create("Arrived", park);
-        arrived.Transform.LocalPosition = new Vector3(0, -1.2f, reach / 2f);
+        arrived.Transform.LocalPosition = new Vector3(0, -1.2f, 0);
         Outline(scene, arrived, bay.Size, BayArrived, Lift * 2f);
         arrived.SetActive(false);
         park.AddComponent(new SoundSource { Clip = ArrivedClip });
