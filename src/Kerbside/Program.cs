@@ -6,6 +6,7 @@ using Kerbside.Headless;
 using Kerbside.Platform;
 using Kerbside.Platform.Scenes;
 using Kerbside.Platform.Store;
+using Kerbside.Scenario;
 
 var (options, error) = CommandLine.Parse(args);
 if (options is null)
@@ -61,17 +62,53 @@ using (host)
         return 2;
     }
 
+    ScenarioScript? script = null;
+    if (options.Scenario is not null)
+    {
+        try
+        {
+            script = ScenarioRunner.Load(options.Scenario, new ScenarioParser(ScenarioTypes.Game, registry.Contains));
+        }
+        catch (ScenarioParseException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return ScenarioExit.Unreadable;
+        }
+    }
+
     game.LoadImmediately(first);
     try
     {
-        if (options.Headless)
+        if (options.Headless && script is not null)
+        {
+            var session = new ScenarioSession(script, Console.Out, new ScenarioOptions { Log = host.Memory });
+            exitCode = ScenarioRunner.RunHeadless(game, session, options.Seconds);
+        }
+        else if (options.Headless)
         {
             HeadlessHost.Run(game, options.Seconds ?? 10);
         }
         else
         {
             using var window = new DesktopHost(game, host, WindowSettings.From(options));
+            ScenarioSession? session = null;
+            if (script is not null)
+            {
+                session = new ScenarioSession(script, Console.Out, new ScenarioOptions
+                {
+                    Log = host.Memory,
+                    Screenshot = path => window.RequestScreenshot(path),
+                });
+                window.BeforeFrame = session.Advance;
+            }
+
             exitCode = window.Run(options.Seconds, options.Screenshot);
+            if (session is not null)
+            {
+                // The window closed before the scenario ended: what was left counts as failed.
+                session.Stop(game, "the window closed");
+                exitCode = session.ExitCode;
+            }
         }
     }
     finally

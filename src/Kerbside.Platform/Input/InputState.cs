@@ -80,8 +80,15 @@ public sealed class InputState
 
     public bool WasPressed(PadButton button) => pad[(int)button] && !padBefore[(int)button];
 
-    /// <summary>Holds a driving input for a time in seconds of real time, as a tester's finger would.</summary>
-    public void Hold(DriveAction action, double seconds) => heldUntil[(int)action] = now + seconds;
+    /// <summary>
+    /// Holds a driving input for a time in seconds of real time, as a tester's finger would. It counts
+    /// as held from this frame on when set between <see cref="BeginFrame"/> and the frame.
+    /// </summary>
+    public void Hold(DriveAction action, double seconds)
+    {
+        heldUntil[(int)action] = now + seconds;
+        heldNow[(int)action] = seconds > 0;
+    }
 
     public void Release(DriveAction action) => heldUntil[(int)action] = 0;
 

@@ -1,14 +1,83 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Kerbside.Platform.Core;
 
 namespace Kerbside.Platform.Physics;
 
-/// <summary>A box-shaped collision shape of a scene object; solid or a trigger; switched off with <see cref="Component.Enabled"/>.</summary>
+/// <summary>
+/// A box-shaped collision shape of a scene object; solid or a trigger; switched off with
+/// <see cref="Component.Enabled"/> (which ends its events without an exit).
+/// <para>
+/// The box moves with the nearest vehicle body on its object or above it; without one it is static
+/// and follows its object's position and rotation. Centre and size are in the object's local units and
+/// take the object's scale as it is when the volume goes live (a punch or pulse animation of the object
+/// does not swell the box).
+/// </para>
+/// </summary>
 public sealed class BoxCollisionVolume : Component
 {
-    public Vector3 Center { get; set; }
+    private Vector3 center;
+    private Vector3 size = Vector3.One;
+    private bool isTrigger;
 
-    public Vector3 Size { get; set; } = Vector3.One;
+    public Vector3 Center
+    {
+        get => center;
+        set
+        {
+            center = value;
+            Rebuild();
+        }
+    }
 
-    public bool IsTrigger { get; set; }
+    /// <summary>Full extents of the box in local units; negative or zero extents are taken as 1 cm.</summary>
+    public Vector3 Size
+    {
+        get => size;
+        set
+        {
+            size = value;
+            Rebuild();
+        }
+    }
+
+    /// <summary>A trigger raises entry, stay and exit events and never pushes anything.</summary>
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set => isTrigger = value;
+    }
+
+    /// <summary>The vehicle body the box moves with, or none for a static box.</summary>
+    public VehicleBody? AttachedBody { get; internal set; }
+
+    /// <summary>Bumped each time the volume joins the world, so a switched-off volume's old overlaps are forgotten.</summary>
+    internal int Serial { get; set; }
+
+    /// <summary>Registration order in the world; events are delivered in this order.</summary>
+    internal long Order { get; set; }
+
+    internal RigidBodyShape? Shape { get; set; }
+
+    /// <summary>The body of its own for a static volume.</summary>
+    internal RigidBody? StaticBody { get; set; }
+
+    internal Vector3 SyncedPosition { get; set; }
+
+    internal Quaternion SyncedRotation { get; set; }
+
+    internal bool InWorld { get; set; }
+
+    protected internal override void OnActivated() => Engine.Physics.AddVolume(this);
+
+    protected internal override void OnDeactivated() => Engine.Physics.RemoveVolume(this);
+
+    private void Rebuild()
+    {
+        if (InWorld)
+        {
+            Engine.Physics.RebuildVolume(this);
+        }
+    }
 }

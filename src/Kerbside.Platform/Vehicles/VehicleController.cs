@@ -1,12 +1,491 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Numerics;
+using Kerbside.Platform.Audio;
 using Kerbside.Platform.Core;
+using Kerbside.Platform.Input;
+using Kerbside.Platform.Physics;
+using Kerbside.Platform.Rendering;
 
 namespace Kerbside.Platform.Vehicles;
 
-/// <summary>The drivable vehicle controller of the vehicle package.</summary>
+/// <summary>
+/// The drivable vehicle controller of the vehicle package: a ray-cast wheel car on the vehicle body of
+/// its object. Each fixed step every wheel casts a ray down its suspension; a spring and damper hold
+/// the body up, and tyre grip (a friction circle per wheel) turns throttle, brake, handbrake and the
+/// speed-sensitive steering into impulses at the contact patches. Only the package's active player
+/// vehicle reads the driver's input; the others coast to a stop.
+/// <para>
+/// Brake at a standstill reverses. The turn indicators blink in scaled game time with a tick at each
+/// change of the lamps; lamp materials show indicators, brake and reversing lights.
+/// </para>
+/// </summary>
 public sealed class VehicleController : Component
 {
-    public IndicatorState Indicator { get; set; }
+    private const float Gravity = 9.81f;
+    private const float BlinkHalfPeriod = 0.4f;
 
-    /// <summary>Speed in km/h for the HUD readout.</summary>
+    private static readonly Color IndicatorOff = Color.Hex("#6E4310");
+    private static readonly Color IndicatorOn = Color.Hex("#FFB21E");
+    private static readonly Color BrakeOff = Color.Hex("#6A1212");
+    private static readonly Color BrakeOn = Color.Hex("#FF2A22");
+    private static readonly Color ReverseOff = Color.Hex("#9AA0A8");
+    private static readonly Color ReverseOn = Color.Hex("#FFFFFF");
+
+    private readonly List<SceneObject[]> rimStyles = [];
+    private IndicatorState indicator;
+    private VehicleBody? body;
+    private float steer;
+    private float blinkClock;
+    private bool lampsLit;
+    private float flippedSeconds;
+
+    /// <summary>Turn-indicator state; changing it restarts the blink with the lamps lit.</summary>
+    public IndicatorState Indicator
+    {
+        get => indicator;
+        set
+        {
+            if (indicator == value)
+            {
+                return;
+            }
+
+            indicator = value;
+            blinkClock = 0f;
+            SetLampsLit(value != IndicatorState.Off);
+            ApplyIndicatorLamps();
+        }
+    }
+
+    /// <summary>Speed in km/h for the HUD readout (always positive; see <see cref="ForwardSpeed"/> for the sign).</summary>
     public float SpeedKmh { get; private set; }
+
+    /// <summary>Speed along the vehicle's heading in m/s; negative while reversing.</summary>
+    public float ForwardSpeed { get; private set; }
+
+    public List<VehicleWheel> Wheels { get; } = [];
+
+    // Tuning, in SI units. Defaults suit a 1200 kg town car.
+
+    /// <summary>Top speed forwards, km/h.</summary>
+    public float TopSpeedKmh { get; set; } = 60f;
+
+    public float ReverseTopSpeedKmh { get; set; } = 20f;
+
+    /// <summary>Full-throttle drive force at a standstill, newtons.</summary>
+    public float EngineForce { get; set; } = 4600f;
+
+    /// <summary>Full-pedal brake force, newtons.</summary>
+    public float BrakeForce { get; set; } = 11000f;
+
+    /// <summary>Front wheel angle at walking pace, degrees.</summary>
+    public float MaxSteerAngle { get; set; } = 33f;
+
+    /// <summary>Front wheel angle at top speed, degrees.</summary>
+    public float HighSpeedSteerAngle { get; set; } = 9f;
+
+    /// <summary>How fast keyboard steering reaches full lock, per second.</summary>
+    public float SteerRate { get; set; } = 3.2f;
+
+    public float WheelRadius { get; set; } = 0.34f;
+
+    /// <summary>Suspension travel below the mount, metres.</summary>
+    public float SuspensionTravel { get; set; } = 0.3f;
+
+    /// <summary>Tyre friction coefficient.</summary>
+    public float Grip { get; set; } = 1.15f;
+
+    /// <summary>Share of sideways slip the tyres remove per step (0 to 1).</summary>
+    public float CorneringStiffness { get; set; } = 0.8f;
+
+    /// <summary>Rear cornering stiffness with the handbrake pulled (a slide).</summary>
+    public float HandbrakeStiffness { get; set; } = 0.12f;
+
+    // Looks and sounds.
+    public Material? LeftIndicatorMaterial { get; set; }
+
+    public Material? RightIndicatorMaterial { get; set; }
+
+    public Material? BrakeLightMaterial { get; set; }
+
+    public Material? ReverseLightMaterial { get; set; }
+
+    /// <summary>Plays the indicator tick.</summary>
+    public SoundSource? TickSound { get; set; }
+
+    public SoundClip TickClip { get; set; } = new("indicator-tick", 0.06f);
+
+    // Stored customisation.
+
+    /// <summary>The name of this vehicle in the package's store keys; empty for a vehicle without stored customisation.</summary>
+    public string CustomisationId { get; set; } = string.Empty;
+
+    /// <summary>The one paint material of the vehicle.</summary>
+    public Material? PaintMaterial { get; set; }
+
+    /// <summary>The rim objects of each style; one style is shown at a time.</summary>
+    [SuppressMessage("Design", "CA1002:Do not expose generic lists", Justification = "Scene builders fill it.")]
+    public List<SceneObject[]> RimStyles => rimStyles;
+
+    /// <summary>Whether the blinking lamps are lit at this moment.</summary>
+    public bool LampsLit => lampsLit;
+
+    public bool LeftLampLit => lampsLit && indicator is IndicatorState.Left or IndicatorState.All;
+
+    public bool RightLampLit => lampsLit && indicator is IndicatorState.Right or IndicatorState.All;
+
+    public bool IsBraking { get; private set; }
+
+    public bool IsReversing { get; private set; }
+
+    /// <summary>Steering position −1 (full left) to 1 (full right), after easing.</summary>
+    public float SteerInput => steer;
+
+    public bool IsPlayer => Engine.Vehicles.ActivePlayer == this;
+
+    public VehicleBody? Body => body is { IsRemoved: false } ? body : body = Owner.GetComponent<VehicleBody>();
+
+    /// <summary>Shows rim style <paramref name="index"/> and hides the others.</summary>
+    public void ShowRimStyle(int index)
+    {
+        for (var s = 0; s < rimStyles.Count; s++)
+        {
+            foreach (var o in rimStyles[s])
+            {
+                o?.SetActive(s == index);
+            }
+        }
+    }
+
+    /// <summary>Turns the left indicator on, or off when it is on (a press of the indicator control).</summary>
+    public void ToggleLeftIndicator() => Indicator = Indicator == IndicatorState.Left ? IndicatorState.Off : IndicatorState.Left;
+
+    public void ToggleRightIndicator() => Indicator = Indicator == IndicatorState.Right ? IndicatorState.Off : IndicatorState.Right;
+
+    public void ToggleHazard() => Indicator = Indicator == IndicatorState.All ? IndicatorState.Off : IndicatorState.All;
+
+    protected internal override void OnActivated()
+    {
+        // A vehicle shown while none is driven takes the wheel, so a scene works without wiring.
+        if (Engine.Vehicles.ActivePlayer is not { IsLive: true })
+        {
+            Engine.Vehicles.ActivePlayer = this;
+        }
+
+        ApplyIndicatorLamps();
+        ApplyDriveLamps();
+    }
+
+    protected internal override void OnFrame()
+    {
+        if (IsPlayer)
+        {
+            ReadIndicatorPresses();
+        }
+
+        if (indicator != IndicatorState.Off && Clock.Delta > 0f)
+        {
+            blinkClock += Clock.Delta;
+            if (blinkClock >= BlinkHalfPeriod)
+            {
+                blinkClock -= BlinkHalfPeriod * MathF.Floor(blinkClock / BlinkHalfPeriod);
+                SetLampsLit(!lampsLit);
+                ApplyIndicatorLamps();
+            }
+        }
+    }
+
+    protected internal override void OnPhysicsStep()
+    {
+        var b = Body;
+        if (b is null || !b.IsLive || b.IsFrozen)
+        {
+            ForwardSpeed = SpeedKmh = 0f;
+            IsBraking = false;
+            IsReversing = false;
+            ApplyDriveLamps();
+            return;
+        }
+
+        var dt = Clock.Delta;
+        var input = IsPlayer ? DriverInput.Read(Engine.Input, Engine.Vehicles.Screen) : default;
+        var rot = b.Rotation;
+        var pos = b.Position;
+        var up = Vector3.Transform(Vector3.UnitY, rot);
+        var fwd = Vector3.Transform(Vector3.UnitZ, rot);
+        var vf = Vector3.Dot(b.Velocity, fwd);
+        var top = TopSpeedKmh / 3.6f;
+        var reverseTop = ReverseTopSpeedKmh / 3.6f;
+
+        EaseSteering(input, dt);
+        var speedShare = Math.Clamp(MathF.Abs(vf) / MathF.Max(1f, top), 0f, 1f);
+        var steerAngle = steer * (MaxSteerAngle + ((HighSpeedSteerAngle - MaxSteerAngle) * speedShare));
+
+        // Pedals: the throttle drives forwards or brakes a backwards roll; the brake brakes a forwards roll or reverses.
+        float drive = 0f, brake = 0f;
+        if (input.Throttle > 0f)
+        {
+            if (vf < -0.8f)
+            {
+                brake = input.Throttle;
+            }
+            else
+            {
+                drive = input.Throttle;
+            }
+        }
+
+        if (input.Brake > 0f)
+        {
+            if (vf > 0.8f || input.Autopilot)
+            {
+                brake = MathF.Max(brake, input.Brake);
+            }
+            else if (input.Throttle <= 0f)
+            {
+                drive = -input.Brake;
+            }
+        }
+
+        // Full pull until the last quarter of the speed range, then fading to nothing at the top speed.
+        var engine = drive > 0f
+            ? drive * EngineForce * Fade(vf, top)
+            : drive * EngineForce * 0.7f * Fade(-vf, reverseTop);
+        IsBraking = brake > 0.05f || (input.Handbrake && MathF.Abs(vf) > 0.3f);
+        IsReversing = drive < 0f && vf < 0.5f;
+        var holdStill = drive == 0f && MathF.Abs(vf) < 0.35f;
+
+        StepWheels(b, pos, rot, up, engine, brake, input.Handbrake, holdStill, steerAngle, dt);
+        vf = Vector3.Dot(b.Velocity, fwd);
+        ForwardSpeed = vf;
+        SpeedKmh = MathF.Abs(vf) * 3.6f;
+        ApplyDriveLamps();
+        RecoverFromRoll(b, up, dt);
+    }
+
+    private void StepWheels(VehicleBody b, Vector3 pos, Quaternion rot, Vector3 up, float engine, float brake, bool handbrake, bool holdStill, float steerAngle, float dt)
+    {
+        var count = Wheels.Count;
+        if (count == 0)
+        {
+            return;
+        }
+
+        var share = b.Mass / count;
+
+        // Springs hold the body at 40 % compression; damping at half the critical value.
+        var k = share * Gravity / (0.4f * SuspensionTravel);
+        var c = 2f * 0.5f * MathF.Sqrt(k * share);
+        var rayLength = SuspensionTravel + WheelRadius;
+        var steerRot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, steerAngle * MathF.PI / 180f);
+
+        for (var i = 0; i < count; i++)
+        {
+            var w = Wheels[i];
+            var mount = pos + Vector3.Transform(w.Mount, rot);
+            var localFwd = w.Front ? Vector3.Transform(Vector3.UnitZ, steerRot) : Vector3.UnitZ;
+            w.SteerDegrees = w.Front ? steerAngle : 0f;
+            w.SpringImpulse = w.TyreImpulse = Vector3.Zero;
+            if (!Engine.Physics.RayCast(mount, -up, rayLength, out var hit, ignore: b))
+            {
+                w.Grounded = false;
+                w.Compression = 0f;
+                w.SlipSpeed = 0f;
+                continue;
+            }
+
+            var compression = rayLength - hit.Distance;
+            var rate = (compression - w.Compression) / dt;
+            w.Compression = compression;
+            w.Grounded = true;
+            var load = MathF.Max(0f, (k * compression) + (c * rate));
+            var alignment = MathF.Max(0f, Vector3.Dot(up, hit.Normal));
+            w.SpringImpulse = up * (load * alignment * dt);
+            w.MountPoint = mount;
+
+            var n = hit.Normal;
+            var wf = Vector3.Transform(localFwd, rot);
+            wf -= n * Vector3.Dot(wf, n);
+            if (wf.LengthSquared() < 1e-6f)
+            {
+                continue;
+            }
+
+            wf = Vector3.Normalize(wf);
+            var ws = Vector3.Cross(n, wf);
+            var vp = b.PointVelocity(hit.Point);
+            var vLong = Vector3.Dot(vp, wf);
+            var vLat = Vector3.Dot(vp, ws);
+            w.SlipSpeed = MathF.Abs(vLat);
+
+            var locked = handbrake && !w.Front;
+            var stiffness = locked ? HandbrakeStiffness : CorneringStiffness;
+            var jLat = -vLat * share * stiffness;
+
+            var stopLong = MathF.Abs(vLong) * share;
+            var jLong = engine / count * dt;
+            // Rolling resistance plus engine braking when off the throttle.
+            var resistance = load * (engine == 0f ? 0.06f : 0.015f);
+            var braking = (brake * BrakeForce / count) + (locked ? BrakeForce * 0.6f / count : 0f) + resistance;
+            if (holdStill && !locked)
+            {
+                jLong = -vLong * share;
+            }
+            else if (braking > 0f)
+            {
+                jLong -= MathF.Sign(vLong) * MathF.Min(braking * dt, stopLong);
+            }
+
+            // Friction circle: grip shared between driving and cornering.
+            var limit = Grip * load * alignment * dt;
+            var total = MathF.Sqrt((jLong * jLong) + (jLat * jLat));
+            if (total > limit && total > 0f)
+            {
+                var scale = limit / total;
+                jLong *= scale;
+                jLat *= scale;
+            }
+
+            w.TyreImpulse = (wf * jLong) + (ws * jLat);
+            w.ContactPoint = hit.Point;
+            if (!locked)
+            {
+                w.SpinDegrees = EulerMath.Wrap(w.SpinDegrees + (vLong / WheelRadius * dt * 180f / MathF.PI));
+            }
+        }
+
+        // All wheels see the same motion before any of them pushes, so no wheel order pulls the car aside.
+        for (var i = 0; i < count; i++)
+        {
+            var w = Wheels[i];
+            if (w.SpringImpulse != Vector3.Zero)
+            {
+                b.ApplyImpulse(w.SpringImpulse, w.MountPoint);
+            }
+
+            if (w.TyreImpulse != Vector3.Zero)
+            {
+                b.ApplyImpulse(w.TyreImpulse, w.ContactPoint);
+            }
+        }
+    }
+
+    protected internal override void OnAfterFrame()
+    {
+        // Wheel models follow suspension, steering and rolling after the frame's physics.
+        var travelTop = SuspensionTravel;
+        foreach (var w in Wheels)
+        {
+            if (w.Visual is null)
+            {
+                continue;
+            }
+
+            var drop = travelTop - w.Compression;
+            w.Visual.Transform.LocalPosition = w.Mount - new Vector3(0f, drop, 0f);
+            var steerQ = Quaternion.CreateFromAxisAngle(Vector3.UnitY, w.SteerDegrees * MathF.PI / 180f);
+            var spinQ = Quaternion.CreateFromAxisAngle(Vector3.UnitX, w.SpinDegrees * MathF.PI / 180f);
+            w.Visual.Transform.LocalRotation = steerQ * spinQ;
+        }
+    }
+
+    private static float Fade(float speed, float top) => Math.Clamp((top - speed) / (0.25f * top), 0f, 1f);
+
+    private void EaseSteering(DriverInput input, float dt)
+    {
+        if (input.SteerIsAnalog)
+        {
+            steer = input.Steer;
+            return;
+        }
+
+        var target = input.Steer;
+        var rate = (target == 0f || MathF.Sign(target) != MathF.Sign(steer)) ? SteerRate * 1.6f : SteerRate;
+        var step = rate * dt;
+        steer = MathF.Abs(target - steer) <= step ? target : steer + (MathF.Sign(target - steer) * step);
+    }
+
+    /// <summary>A car on its side or roof for a while is set back on its wheels where it lies.</summary>
+    private void RecoverFromRoll(VehicleBody b, Vector3 up, float dt)
+    {
+        if (up.Y > 0.35f || b.Velocity.Length() > 2f)
+        {
+            flippedSeconds = 0f;
+            return;
+        }
+
+        flippedSeconds += dt;
+        if (flippedSeconds < 2.5f)
+        {
+            return;
+        }
+
+        flippedSeconds = 0f;
+        var fwd = Vector3.Transform(Vector3.UnitZ, b.Rotation);
+        var yaw = MathF.Atan2(fwd.X, fwd.Z);
+        Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
+        Transform.Position = b.Position + new Vector3(0f, 0.8f, 0f);
+        b.Velocity = Vector3.Zero;
+        b.AngularVelocity = Vector3.Zero;
+        Engine.Log.Info($"{Owner.Name} was set back on its wheels.");
+    }
+
+    private void ReadIndicatorPresses()
+    {
+        var input = Engine.Input;
+        var screen = Engine.Vehicles.Screen;
+        if (input.WasPressed(Key.Q) || input.WasPressed(PadButton.LeftShoulder) || input.WasHeldPressed(DriveAction.IndicatorLeft) || screen.LeftPressed)
+        {
+            ToggleLeftIndicator();
+        }
+
+        if (input.WasPressed(Key.E) || input.WasPressed(PadButton.RightShoulder) || input.WasHeldPressed(DriveAction.IndicatorRight) || screen.RightPressed)
+        {
+            ToggleRightIndicator();
+        }
+
+        if (input.WasPressed(Key.H) || input.WasPressed(PadButton.FaceNorth) || input.WasHeldPressed(DriveAction.Hazard) || screen.HazardPressed)
+        {
+            ToggleHazard();
+        }
+
+        screen.LeftPressed = screen.RightPressed = screen.HazardPressed = false;
+    }
+
+    private void SetLampsLit(bool lit)
+    {
+        if (lit == lampsLit)
+        {
+            return;
+        }
+
+        lampsLit = lit;
+        if (TickSound is { IsLive: true } tick)
+        {
+            tick.PlayOnce(TickClip);
+        }
+    }
+
+    private void ApplyIndicatorLamps()
+    {
+        Lamp(LeftIndicatorMaterial, LeftLampLit, IndicatorOff, IndicatorOn);
+        Lamp(RightIndicatorMaterial, RightLampLit, IndicatorOff, IndicatorOn);
+    }
+
+    private void ApplyDriveLamps()
+    {
+        Lamp(BrakeLightMaterial, IsBraking, BrakeOff, BrakeOn);
+        Lamp(ReverseLightMaterial, IsReversing, ReverseOff, ReverseOn);
+    }
+
+    private static void Lamp(Material? m, bool on, Color off, Color lit)
+    {
+        if (m is null)
+        {
+            return;
+        }
+
+        m.Color = on ? lit : off;
+        m.Emission = on ? 1f : 0.15f;
+    }
 }

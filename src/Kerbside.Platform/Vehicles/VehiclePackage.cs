@@ -1,12 +1,20 @@
+using Kerbside.Platform.Rendering;
+
 namespace Kerbside.Platform.Vehicles;
 
 /// <summary>
 /// The vehicle package's app-wide state: the selected mobile control type (0 touch buttons, 1 tilt,
-/// 2 steering wheel, 3 joystick) and the active player vehicle. Not stored.
+/// 2 steering wheel, 3 joystick), the active player vehicle and the on-screen controls' state. Not stored.
 /// </summary>
 public sealed class VehiclePackage
 {
+    public const int TouchButtons = 0;
+    public const int Tilt = 1;
+    public const int SteeringWheel = 2;
+    public const int Joystick = 3;
+
     private int controlType;
+    private VehicleController? activePlayer;
 
     internal VehiclePackage(Engine engine) => Engine = engine;
 
@@ -18,6 +26,65 @@ public sealed class VehiclePackage
         set => controlType = Math.Clamp(value, 0, 3);
     }
 
-    /// <summary>The vehicle the player drives now, or none.</summary>
-    public VehicleController? ActivePlayer { get; set; }
+    /// <summary>The vehicle the player drives now, or none (a vehicle that no longer exists counts as none).</summary>
+    public VehicleController? ActivePlayer
+    {
+        get => activePlayer is { IsAlive: true } ? activePlayer : null;
+        set => activePlayer = value;
+    }
+
+    /// <summary>The on-screen driving controls' requests.</summary>
+    public ScreenControls Screen { get; } = new();
+
+    /// <summary>Store key of a vehicle's stored paint colour (0xRRGGBB).</summary>
+    public static string PaintKey(string vehicleId) => $"VehiclePackage.{vehicleId}.Paint";
+
+    /// <summary>Store key of a vehicle's stored rim style (0-based).</summary>
+    public static string RimsKey(string vehicleId) => $"VehiclePackage.{vehicleId}.Rims";
+
+    /// <summary>
+    /// Applies the stored customisation (paint, rim style) to <paramref name="vehicle"/>, or to the active
+    /// player vehicle. With nothing stored nothing changes; a stored value out of range is reported and skipped.
+    /// </summary>
+    public void LoadStoredCustomisation(VehicleController? vehicle = null)
+    {
+        vehicle ??= ActivePlayer;
+        if (vehicle is null)
+        {
+            return;
+        }
+
+        var store = Engine.Services.Store;
+        var id = vehicle.CustomisationId;
+        if (id.Length == 0)
+        {
+            return;
+        }
+
+        if (store.HasKey(PaintKey(id)) && vehicle.PaintMaterial is { } paint)
+        {
+            var rgb = store.GetInt(PaintKey(id));
+            if (rgb is < 0 or > 0xFFFFFF)
+            {
+                Engine.Log.Warning($"Stored paint {rgb} of vehicle '{id}' is not a colour; kept the current paint.");
+            }
+            else
+            {
+                paint.Color = new Color(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f, paint.Color.A);
+            }
+        }
+
+        if (store.HasKey(RimsKey(id)))
+        {
+            var style = store.GetInt(RimsKey(id));
+            if (style < 0 || style >= vehicle.RimStyles.Count)
+            {
+                Engine.Log.Warning($"Stored rim style {style} of vehicle '{id}' does not exist; kept the current rims.");
+            }
+            else
+            {
+                vehicle.ShowRimStyle(style);
+            }
+        }
+    }
 }

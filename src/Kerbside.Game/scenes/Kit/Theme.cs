@@ -17,6 +17,15 @@ public static class Theme
     public static readonly Color Bad = Color.Hex("#E5484D");
     public static readonly Color Coin = Color.Hex("#FFD34D");
 
+    /// <summary>Text on accent-coloured fills.</summary>
+    public static readonly Color AccentText = Color.Hex("#1B1206");
+
+    /// <summary>The opaque night-blue of full-screen overlays and loading screens.</summary>
+    public static readonly Color Night = Color.Hex("#0C121D");
+
+    /// <summary>The dim layer over a locked card.</summary>
+    public static readonly Color LockedShade = Color.Hex("#05080DB0");
+
     public const float TitleSize = 64f;
     public const float HeadingSize = 44f;
     public const float BodySize = 32f;

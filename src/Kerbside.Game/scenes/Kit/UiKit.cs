@@ -91,7 +91,7 @@ public static class UiKit
         var o = Rect(parent, name, anchor, offset, size);
         var (fill, textColor) = style switch
         {
-            ButtonStyle.Primary => (Theme.Accent, Color.Hex("#1B1206")),
+            ButtonStyle.Primary => (Theme.Accent, Theme.AccentText),
             ButtonStyle.Danger => (Theme.Bad, Theme.Text),
             ButtonStyle.Good => (Theme.Good, Theme.Text),
             _ => (Theme.Secondary, Theme.Text),
@@ -150,5 +150,13 @@ public static class UiKit
         badge.AddComponent(new Image { Color = Theme.Panel, CornerRadius = 36f });
         Icon(badge, "Coin", "coin", Left, new Vector2(14, 0), new Vector2(48, 48), Theme.Coin, Left);
         return Label(badge, "Amount", amount, Theme.BodySize + 4, Left, new Vector2(74, 0), new Vector2(170, 60), TextAlign.Left, Theme.Coin);
+    }
+
+    /// <summary>A modal dialog: a dimming layer that blocks the pointer, with the standard panel centred on it.</summary>
+    public static (SceneObject Layer, SceneObject Dialog) Dialog(SceneObject parent, string name, Vector2 size)
+    {
+        var layer = Screen(parent, name, Theme.Backdrop);
+        var dialog = Panel(layer, "Dialog", size);
+        return (layer, dialog);
     }
 }

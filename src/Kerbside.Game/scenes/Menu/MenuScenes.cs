@@ -2,11 +2,16 @@ using Kerbside.Platform.Scenes;
 
 namespace Kerbside.Game.Scenes.Menu;
 
-/// <summary>Registers "MainMenu" and "3".</summary>
+/// <summary>Registers "MainMenu" and "3" (the city tour).</summary>
 public static class MenuScenes
 {
+    public const string MainMenu = "MainMenu";
+    public const string CityTour = "3";
+
     public static void Register(SceneRegistry registry)
     {
         ArgumentNullException.ThrowIfNull(registry);
+        registry.Register(MainMenu, static scene => new MainMenuBuilder(scene).Build());
+        registry.Register(CityTour, CityTourScene.Build);
     }
 }

@@ -1,12 +1,59 @@
+using Kerbside.Game.Modes.Day;
+using Kerbside.Game.Modes.Driving;
+using Kerbside.Game.Modes.Free;
+using Kerbside.Game.Modes.Parking;
+using Kerbside.Platform.Core;
 using Kerbside.Platform.Scenes;
 
 namespace Kerbside.Game.Scenes.Modes;
 
-/// <summary>Registers "DayMode", "DrivingMode", "ParkingMode" and "FeeeMode".</summary>
+/// <summary>Registers "DayMode", "DrivingMode", "ParkingMode" and "FeeeMode": one manager each, on the town.</summary>
 public static class ModeScenes
 {
     public static void Register(SceneRegistry registry)
     {
         ArgumentNullException.ThrowIfNull(registry);
+        registry.Register("DayMode", BuildDay);
+        registry.Register("DrivingMode", BuildDriving);
+        registry.Register("ParkingMode", BuildParking);
+        registry.Register("FeeeMode", BuildFree);
     }
+
+    private static void BuildDay(Scene scene)
+    {
+        _ = Town.Town.Build(scene);
+        var manager = Manager<DayModeManager>(scene);
+        ModeSceneKit.LevelRun(scene, manager, ModeLayouts.Day, manager.maxCollisions, rewardVideo: true, out var collisions);
+        manager.collisionText = collisions;
+        Day.DayContent.Build(scene, manager);
+    }
+
+    private static void BuildDriving(Scene scene)
+    {
+        _ = Town.Town.Build(scene);
+        var manager = Manager<drivingmanager>(scene);
+        ModeSceneKit.LevelRun(scene, manager, ModeLayouts.Driving, maxCollisions: null, rewardVideo: false, out _);
+    }
+
+    private static void BuildParking(Scene scene)
+    {
+        _ = Town.Town.Build(scene);
+        var manager = Manager<parkingmodemanager>(scene);
+        ModeSceneKit.LevelRun(scene, manager, ModeLayouts.Parking, manager.maxCollisions, rewardVideo: false, out var collisions);
+        manager.collisionText = collisions;
+    }
+
+    private static void BuildFree(Scene scene)
+    {
+        _ = Town.Town.Build(scene);
+        var manager = Manager<freemode>(scene);
+        var players = ModeSceneKit.Vehicles(scene);
+        _ = ModeSceneKit.Camera(scene, players);
+        _ = ModeSceneKit.Common(scene, manager, players, maxCollisions: null, out _, out var pauseCoins, out _);
+        manager.usermoney = [null, pauseCoins];
+        manager.position = ModeSceneKit.StartPose(scene, null, "Position", ModeLayouts.Free.Position, ModeLayouts.Free.Yaw);
+    }
+
+    private static T Manager<T>(Scene scene)
+        where T : Component, new() => scene.Create("GameManager").AddComponent<T>();
 }

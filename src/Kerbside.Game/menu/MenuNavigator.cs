@@ -1,0 +1,167 @@
+using Kerbside.Platform.Core;
+using Kerbside.Platform.Input;
+using Kerbside.Platform.UI;
+
+namespace Kerbside.Game.Menu;
+
+/// <summary>
+/// The menu's road to a level: mode card → the mode's level screen → garage → the mode's loader.
+/// A mode opens only from the garage's play button, so the vehicle driven is always owned.
+/// Esc (or the pad's back button) goes back one panel.
+/// </summary>
+public sealed class MenuNavigator : Component
+{
+    /// <summary>Level screens by <see cref="MenuRoute"/>; none for free mode.</summary>
+    public SceneObject?[] levelScreens = [];
+
+    /// <summary>The loader objects by <see cref="MenuRoute"/>; shown to open the mode.</summary>
+    public SceneObject?[] loaders = [];
+
+    /// <summary>The garage's title, naming the mode the car is chosen for.</summary>
+    public Label? garageTitle;
+
+    private MenuController? menu;
+    private PlayerSelectionController? garage;
+
+    /// <summary>The mode last chosen on the mode selection.</summary>
+    public MenuRoute Route { get; private set; }
+
+    /// <summary>Bound to the mode cards: a level screen for modes with levels, the garage for free mode.</summary>
+    public void ChooseMode(int route)
+    {
+        if (route < 0 || route > (int)MenuRoute.City)
+        {
+            Engine.Log.Warning($"Unknown menu route {route}.");
+            return;
+        }
+
+        Route = (MenuRoute)route;
+        if (ScreenOf(Route) is null)
+        {
+            OpenGarage();
+            return;
+        }
+
+        ShowLevels();
+    }
+
+    /// <summary>Bound to the level screens' play buttons.</summary>
+    public void OpenGarage()
+    {
+        Menu.LoadPlayers();
+        garage!.Enabled = true;
+        if (garageTitle is not null)
+        {
+            garageTitle.Text = RouteTitle(Route);
+        }
+
+        garage.ShowCurrent();
+    }
+
+    /// <summary>Bound to the garage's play button: shows the chosen mode's loader.</summary>
+    public void Play()
+    {
+        var loader = (int)Route < loaders.Length ? loaders[(int)Route] : null;
+        if (loader is null)
+        {
+            Engine.Log.Error($"No loader for {Route}.");
+            return;
+        }
+
+        loader.SetActive(true);
+    }
+
+    /// <summary>One panel back; nothing while the overlay, the advertisement notice or a loader holds the screen.</summary>
+    public void Back()
+    {
+        var m = Menu;
+        if (IsShown(m.Startingloading) || IsShown(m.adpanel) || AnyLoaderShown())
+        {
+            return;
+        }
+
+        if (IsShown(garage!.NotEnoughMoneyPanel))
+        {
+            garage.NotEnoughMoneyPanel!.SetActive(false);
+        }
+        else if (IsShown(m.PlayersPanel))
+        {
+            if (ScreenOf(Route) is null)
+            {
+                m.BackToModes();
+            }
+            else
+            {
+                ShowLevels();
+            }
+        }
+        else if (IsShown(m.LevelsPanel))
+        {
+            m.BackToModes();
+        }
+        else if (IsShown(m.ModeSelection) || IsShown(m.SettingsPanel) || IsShown(m.ExitPanel))
+        {
+            m.LoadMenu();
+        }
+        else if (IsShown(m.MainMenuPanel))
+        {
+            m.LoadExit();
+        }
+    }
+
+    public static string RouteTitle(MenuRoute route) => route switch
+    {
+        MenuRoute.Day => "Day Mode",
+        MenuRoute.Driving => "Driving Mode",
+        MenuRoute.Parking => "Parking Mode",
+        MenuRoute.Free => "Free Mode",
+        _ => "City Tour",
+    };
+
+    protected override void OnStart()
+    {
+        menu = Owner.GetComponent<MenuController>();
+        garage = Owner.GetComponent<PlayerSelectionController>();
+
+        // The turntable carries the selected car from the first frame, behind every panel.
+        garage!.ShowCurrent();
+    }
+
+    protected override void OnFrame()
+    {
+        var input = Engine.Input;
+        if (input.WasPressed(Key.Escape) || input.WasPressed(PadButton.Back) || input.WasPressed(PadButton.FaceEast))
+        {
+            Back();
+        }
+    }
+
+    private MenuController Menu => menu ?? throw new InvalidOperationException("The menu navigator needs the menu controller on its object.");
+
+    private static bool IsShown(SceneObject? o) => o is { ActiveInHierarchy: true };
+
+    private SceneObject? ScreenOf(MenuRoute route) => (int)route < levelScreens.Length ? levelScreens[(int)route] : null;
+
+    private bool AnyLoaderShown()
+    {
+        foreach (var loader in loaders)
+        {
+            if (IsShown(loader))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void ShowLevels()
+    {
+        for (var i = 0; i < levelScreens.Length; i++)
+        {
+            levelScreens[i]?.SetActive(i == (int)Route);
+        }
+
+        Menu.LoadLevels();
+    }
+}

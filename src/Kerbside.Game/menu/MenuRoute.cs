@@ -1,0 +1,11 @@
+namespace Kerbside.Game.Menu;
+
+/// <summary>The modes the menu leads to, in the order of the mode selection's cards.</summary>
+public enum MenuRoute
+{
+    Day,
+    Driving,
+    Parking,
+    Free,
+    City,
+}

@@ -1,0 +1,78 @@
+using System.Diagnostics.CodeAnalysis;
+using Kerbside.Game.Modes.Day;
+using Kerbside.Game.Modes.Driving;
+using Kerbside.Game.Modes.Parking;
+using Kerbside.Game.Modes.Shared;
+using Kerbside.Game.Store;
+using Kerbside.Platform.Ads;
+using Kerbside.Platform.Core;
+
+namespace Kerbside.Game.Modes.Free;
+
+/// <summary>
+/// Free roaming: no levels, goals or rewards. It shares pause, resume, home and the control
+/// cycle; it only reads the level-run start count, so on a device where no level run has
+/// started yet its isolation removes nothing.
+/// </summary>
+[SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Names fixed by the game design.")]
+#pragma warning disable CS8981 // the class name is fixed by the game design
+public sealed class freemode : ModeRun
+#pragma warning restore CS8981
+{
+    private static readonly IsolationRule[] OtherModes =
+    [
+        Isolation.PathTweenOnVehicle,
+        Isolation.VisualManagerOnVehicle,
+        Isolation.AnimationBelow,
+        Isolation.VisualManagerBelow,
+        Isolation.On<DayModeManager>(),
+        Isolation.On<DayModeCollision>(),
+        Isolation.On<drivingmanager>(),
+        Isolation.On<drivingcollision>(),
+        Isolation.On<parkingmanager>(),
+        Isolation.On<parkingcollisioun>(),
+    ];
+
+    /// <summary>The single start pose of free roaming.</summary>
+    public SceneObject? position;
+
+    /// <summary>Shows the vehicle and gives it the start pose.</summary>
+    public void gamef()
+    {
+        ShowDriven();
+        PlaceDriven(position);
+    }
+
+    public void PauseGame()
+    {
+        rccanvas!.SetActive(false);
+        StartRoutine(LoadingPause());
+    }
+
+    public void ResumeGame()
+    {
+        Clock.TimeScale = 1f;
+        PausePanel!.SetActive(false);
+        rccanvas!.SetActive(true);
+        Advertising.ShowBanner(BannerKind.Standard, BannerPosition.Top);
+        Advertising.HideBanners(BannerPosition.TopLeft);
+        Advertising.HideBanners(BannerPosition.TopRight);
+    }
+
+    public void Home()
+    {
+        PausePanel!.SetActive(false);
+        Clock.TimeScale = 1f;
+        StartRoutine(LoadHome());
+    }
+
+    protected override void OnStart()
+    {
+        StartBanners();
+        gamef();
+        if (Progress.Read(StoreKeys.Destroyer3333) >= 1)
+        {
+            ModeIsolation.Apply(players, OtherModes);
+        }
+    }
+}

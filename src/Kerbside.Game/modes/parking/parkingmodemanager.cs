@@ -1,0 +1,105 @@
+using System.Diagnostics.CodeAnalysis;
+using Kerbside.Game.Modes.Day;
+using Kerbside.Game.Modes.Shared;
+using Kerbside.Game.Store;
+using Kerbside.Platform.Ads;
+using Kerbside.Platform.Core;
+using Kerbside.Platform.UI;
+
+namespace Kerbside.Game.Modes.Parking;
+
+/// <summary>
+/// Runs the Parking mode's level run: the vehicle is shown before isolation, placed by
+/// <see cref="changepositions"/>, and disappears on completion instead of stopping.
+/// </summary>
+[SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Names fixed by the game design.")]
+#pragma warning disable CS8981 // the class name is fixed by the game design
+public sealed partial class parkingmodemanager : LevelRun
+#pragma warning restore CS8981
+{
+    /// <summary>From this level on the Next button is hidden, at scene start and on completion.</summary>
+    public const int NextHiddenFrom = 9;
+
+    /// <summary>The level indices that have a start pose of their own.</summary>
+    public const int PlacedLevels = 10;
+
+    // Leaves the Driving mode's components and the deeper visual manager in place.
+    private static readonly IsolationRule[] OtherModes =
+    [
+        Isolation.PathTweenOnVehicle,
+        Isolation.VisualManagerOnVehicle,
+        Isolation.AnimationBelow,
+        Isolation.Below<DayModeManager>(),
+        Isolation.Below<DayModeCollision>(),
+    ];
+
+    private static parkingmodemanager? _instance;
+
+    /// <summary>The collision counter display.</summary>
+    public Label? collisionText;
+
+    /// <summary>Hurdle hits so far in this run; the rule checks add to it.</summary>
+    public int collisionCount;
+
+    /// <summary>The number shown after the slash of the counter.</summary>
+    public int maxCollisions = 4;
+
+    public static parkingmodemanager? Instance => Singleton.Resolve(ref _instance);
+
+    protected override string LevelKey => StoreKeys.CurrentLevelParkingMode;
+
+    protected override string UnlockKey => StoreKeys.UnlockLevelParkingMode;
+
+    protected override string SceneName => "ParkingMode";
+
+    public void UpdateCollisionText() => collisionText!.Text = CollisionText.Format(collisionCount, maxCollisions);
+
+    /// <summary>Places the vehicle at the level's start pose; other level indices keep the scene's pose.</summary>
+    public void changepositions()
+    {
+        if (levelindex is >= 0 and < PlacedLevels)
+        {
+            PlaceAtStart();
+        }
+    }
+
+    public void PauseGame() => StartRoutine(LoadingPause());
+
+    public void ResumeGame()
+    {
+        Clock.TimeScale = 1f;
+        PausePanel!.SetActive(false);
+        Advertising.HideBanners(BannerPosition.BottomLeft);
+        rccanvas!.SetActive(true);
+    }
+
+    protected override void Complete()
+    {
+        Pay();
+        Play(CompleteSound);
+        UnlockOne();
+        HideNextFrom(NextHiddenFrom);
+        StartRoutine(LoadComplete());
+        ShowCoins(0);
+        Driven.SetActive(false);
+    }
+
+    protected override void Fail()
+    {
+        Play(FailedSound);
+        StartRoutine(LoadFail());
+    }
+
+    protected override void OnStart()
+    {
+        Clock.TimeScale = 1f;
+        ReadLevel();
+        ActivateLevel();
+        ShowDriven();
+        SetCamera(9f, 2.5f, 15f);
+        CountStartAndIsolate(OtherModes);
+        changepositions();
+        StartBanners();
+        HideNextFrom(NextHiddenFrom);
+    }
+}

@@ -1,0 +1,174 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
+using Kerbside.Game.Menu;
+using Kerbside.Game.Store;
+using Kerbside.Platform.Ads;
+using Kerbside.Platform.Audio;
+using Kerbside.Platform.Core;
+using Kerbside.Platform.Timing;
+using Kerbside.Platform.UI;
+using Kerbside.Platform.Vehicles;
+
+namespace Kerbside.Game.Modes.Shared;
+
+/// <summary>
+/// What every mode scene's manager shares, free roaming included: the player vehicles, the pause
+/// and loading panels, the coin labels, the control-type cycle and the way home.
+/// <para>
+/// References are scene data and are not checked: a missing one ends the operation at that step
+/// (the engine logs it), and the steps before it stay done.
+/// </para>
+/// </summary>
+[SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Names fixed by the game design.")]
+public abstract class ModeRun : Component
+{
+    /// <summary>The scene Home returns to.</summary>
+    public const string MenuScene = "MainMenu";
+
+    /// <summary>Seconds of the advertisement overlay before the interstitial, and from it to the panel.</summary>
+    public const float AdStep = 2f;
+
+    /// <summary>Seconds the loading panel shows before the menu loads.</summary>
+    public const float HomeLoadingSeconds = 3f;
+
+    /// <summary>The player vehicles in line-up order; entry <c>currentPlayer</c> is driven.</summary>
+    public SceneObject?[] players = [];
+
+    /// <summary>The driving HUD.</summary>
+    public SceneObject? rccanvas;
+
+    public SceneObject? LoadingPanel;
+
+    /// <summary>Entry 0: coins on the complete panel; entry 1: coins on the pause panel.</summary>
+    public Label?[] usermoney = [];
+
+    /// <summary>Overlay while an advertisement is prepared.</summary>
+    public SceneObject? ADLoading;
+
+    public SceneObject? PausePanel;
+
+    /// <summary>The mobile control type the next <see cref="ChangeControl"/> selects.</summary>
+    public int ControlIndex;
+
+    /// <summary>The vehicle driven in this run.</summary>
+    protected SceneObject Driven => players[PlayerSelectionController.currentPlayer]!;
+
+    /// <summary>Cycles touch buttons, tilt, steering wheel; any other index does nothing.</summary>
+    public void ChangeControl()
+    {
+        switch (ControlIndex)
+        {
+            case 0:
+                Engine.Vehicles.ControlType = 0;
+                ControlIndex = 1;
+                break;
+            case 1:
+                Engine.Vehicles.ControlType = 1;
+                ControlIndex = 2;
+                break;
+            case 2:
+                Engine.Vehicles.ControlType = 2;
+                ControlIndex = 0;
+                break;
+            default:
+                break;
+        }
+    }
+
+    /// <summary>Writes the coin balance into <c>usermoney[slot]</c>.</summary>
+    protected void ShowCoins(int slot) =>
+        usermoney[slot]!.Text = Progress.Read(StoreKeys.UserMoney).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Activates the driven vehicle and makes it the one the controls act on.</summary>
+    protected void ShowDriven()
+    {
+        var vehicle = Driven;
+        vehicle.SetActive(true);
+        if (vehicle.GetComponent<VehicleController>() is { } controller)
+        {
+            Engine.Vehicles.ActivePlayer = controller;
+        }
+    }
+
+    /// <summary>Gives the driven vehicle the position, then the rotation, of a start pose.</summary>
+    protected void PlaceDriven(SceneObject? pose)
+    {
+        var vehicle = Driven;
+        vehicle.Transform.Position = pose!.Transform.Position;
+        vehicle.Transform.Rotation = pose.Transform.Rotation;
+    }
+
+    /// <summary>The start banners of the Driving, Parking and Free mode scenes.</summary>
+    protected static void StartBanners()
+    {
+        Advertising.HideBanners(BannerPosition.TopLeft);
+        Advertising.HideBanners(BannerPosition.TopRight);
+        Advertising.ShowBanner(BannerKind.Adaptive, BannerPosition.Top);
+        Advertising.HideBanners(BannerPosition.BottomLeft);
+    }
+
+    protected static void Play(SoundSource? sound) => sound!.Play();
+
+    /// <summary>
+    /// The advertisement overlay, an interstitial 2 s in, and <paramref name="panel"/> 2 s later
+    /// with the adaptive top and bottom-left rectangle banners back.
+    /// </summary>
+    protected IEnumerator<Wait> BehindInterstitial(SceneObject? panel, bool rectangleFirst)
+    {
+        ADLoading!.SetActive(true);
+        rccanvas!.SetActive(false);
+        yield return Wait.For(AdStep);
+        Advertising.HideBanners(BannerPosition.Top);
+        Advertising.ShowInterstitial();
+        yield return Wait.For(AdStep);
+        if (rectangleFirst)
+        {
+            Advertising.ShowBanner(BannerKind.Rectangle, BannerPosition.BottomLeft);
+            Advertising.ShowBanner(BannerKind.Adaptive, BannerPosition.Top);
+        }
+        else
+        {
+            Advertising.ShowBanner(BannerKind.Adaptive, BannerPosition.Top);
+            Advertising.ShowBanner(BannerKind.Rectangle, BannerPosition.BottomLeft);
+        }
+
+        ADLoading.SetActive(false);
+        panel!.SetActive(true);
+    }
+
+    /// <summary>The pause: the game runs on behind the advertisement and freezes only when the panel shows.</summary>
+    protected virtual IEnumerator<Wait> LoadingPause()
+    {
+        var steps = BehindInterstitial(PausePanel, rectangleFirst: false);
+        while (steps.MoveNext())
+        {
+            yield return steps.Current;
+        }
+
+        ShowCoins(1);
+        Clock.TimeScale = 0f;
+    }
+
+    /// <summary>Home: an interstitial, then the loading panel, then the menu 7 s after the press.</summary>
+    protected virtual IEnumerator<Wait> LoadHome()
+    {
+        Clock.TimeScale = 1f;
+        ADLoading!.SetActive(true);
+        yield return Wait.For(AdStep);
+        Advertising.HideBanners(BannerPosition.Top);
+        Advertising.ShowInterstitial();
+        yield return Wait.For(AdStep);
+        Advertising.ShowBanner(BannerKind.Adaptive, BannerPosition.Top);
+        ADLoading.SetActive(false);
+        LoadingPanel!.SetActive(true);
+        yield return Wait.For(HomeLoadingSeconds);
+        GoHome();
+    }
+
+    /// <summary>Tells the menu it is entered from a mode, then opens it.</summary>
+    protected void GoHome()
+    {
+        MenuController.ishome = true;
+        Engine.LoadScene(MenuScene);
+    }
+}

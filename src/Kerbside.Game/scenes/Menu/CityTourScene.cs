@@ -1,0 +1,32 @@
+using System.Numerics;
+using Kerbside.Game.Flow;
+using Kerbside.Game.Menu;
+using Kerbside.Game.Scenes.Kit;
+using Kerbside.Platform.Core;
+using Kerbside.Platform.Rendering;
+using Kerbside.Platform.Scenes;
+using Kerbside.Platform.UI;
+
+namespace Kerbside.Game.Scenes.Menu;
+
+/// <summary>The scene "3": a slow camera tour over the town, with the way home behind the loading screen.</summary>
+internal static class CityTourScene
+{
+    public static void Build(Scene scene)
+    {
+        _ = Town.Town.Build(scene);
+        var pivot = scene.Create("TourPivot");
+        pivot.AddComponent(new Turntable { speed = 6f });
+        var camera = scene.Create("TourCamera", pivot);
+        camera.Transform.LocalPosition = new Vector3(0, 45, -90);
+        camera.Transform.LocalRotation = EulerMath.FromEuler(24f, 0, 0);
+        camera.AddComponent(new Camera { FieldOfView = 55f });
+
+        var canvas = UiKit.Canvas(scene);
+        var band = UiKit.Panel(canvas, "Band", new Vector2(760, 120), UiKit.Top, new Vector2(0, 40));
+        UiKit.Label(band, "Title", "City Tour", Theme.TitleSize, UiKit.Center, Vector2.Zero, new Vector2(700, 90)).Bold = true;
+        var home = canvas.AddComponent(new CityTourHome { loading = LoadingScreen.Build(canvas) });
+        UiKit.Button(canvas, "Home", "Home", UiKit.BottomLeft, new Vector2(40, -40), new Vector2(260, 96), ButtonStyle.Secondary, "home")
+            .Bind(home, nameof(CityTourHome.Home));
+    }
+}

@@ -1,0 +1,94 @@
+using Kerbside.Game.Audio;
+using Kerbside.Game.Menu;
+using Kerbside.Game.Scenes.Kit;
+using Kerbside.Platform.Audio;
+using Kerbside.Platform.Core;
+using Kerbside.Platform.Scenes;
+using Kerbside.Platform.UI;
+
+namespace Kerbside.Game.Scenes.Menu;
+
+/// <summary>
+/// Builds the scene "MainMenu": the garage backdrop, the start-up overlay, the six panels, the
+/// advertisement notice, the level screens, the garage and the five loaders. Every button is
+/// reachable by a stable path such as "Canvas/MainMenuPanel/Play".
+/// </summary>
+internal sealed partial class MainMenuBuilder
+{
+    public static readonly SoundClip Click = new("ui-click", 0.08f);
+    public static readonly SoundClip Purchased = new("purchase", 0.9f);
+    public static readonly SoundClip Refused = new("refused", 0.5f);
+    public static readonly SoundClip MenuMusic = new("menu-music", 60f);
+
+    private readonly Scene scene;
+    private readonly MenuController menu;
+    private readonly PlayerSelectionController garage;
+    private readonly MenuNavigator navigator;
+    private SceneObject canvas = null!;
+    private SceneObject music = null!;
+
+    public MainMenuBuilder(Scene scene)
+    {
+        this.scene = scene;
+        var controllers = scene.Create("Menu");
+
+        // Start order matters: the menu start counts the start before the garage start tests the count.
+        menu = controllers.AddComponent<MenuController>();
+        garage = controllers.AddComponent<PlayerSelectionController>();
+        navigator = controllers.AddComponent<MenuNavigator>();
+    }
+
+    public void Build()
+    {
+        var cars = GarageSet.Build(scene);
+        menu.players = cars;
+        garage.players = cars;
+        BuildSound();
+
+        canvas = UiKit.Canvas(scene);
+        menu.UserMoney = new Label[2];
+        menu.MainMenuPanel = BuildMainPanel();
+        menu.ExitPanel = BuildExitPanel();
+        menu.SettingsPanel = BuildSettingsPanel();
+        menu.ModeSelection = BuildModeSelection();
+        menu.LevelsPanel = BuildLevelsPanel();
+        menu.PlayersPanel = BuildGarage();
+        menu.adpanel = BuildAdNotice();
+        BuildLoaders();
+        menu.Startingloading = BuildOverlay();
+        menu.dummyloading = null;
+
+        // Everything but the overlay waits for its operation to show it.
+        menu.MainMenuPanel.SetActive(false);
+        menu.ExitPanel.SetActive(false);
+        menu.SettingsPanel.SetActive(false);
+        menu.ModeSelection.SetActive(false);
+        menu.LevelsPanel.SetActive(false);
+        menu.PlayersPanel.SetActive(false);
+        menu.adpanel.SetActive(false);
+    }
+
+    private void BuildSound()
+    {
+        var sound = scene.Create("SoundController");
+        var click = sound.AddComponent(new SoundSource { Clip = Click, Volume = 0.8f });
+        sound.AddComponent(new SoundController { click = click });
+
+        music = scene.Create("MenuMusic");
+        music.AddComponent(new SoundSource { Clip = MenuMusic, Loop = true, PlayOnStart = true, Volume = 0.5f });
+        music.SetActive(false);
+    }
+
+    /// <summary>A button that clicks, then calls the operation.</summary>
+    private Button Wire(Button button, Component target, string operation)
+    {
+        button.Bind(menu, nameof(MenuController.PlayclickSound));
+        return button.Bind(target, operation);
+    }
+
+    private Button Wire(Button button, Component target, string operation, int argument)
+    {
+        button.Bind(menu, nameof(MenuController.PlayclickSound));
+        return button.Bind(target, operation, argument);
+    }
+}

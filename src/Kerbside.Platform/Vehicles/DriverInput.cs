@@ -1,0 +1,67 @@
+using Kerbside.Platform.Input;
+
+namespace Kerbside.Platform.Vehicles;
+
+/// <summary>
+/// The driver's wishes for one fixed step, gathered from every source at once: the autopilot when one
+/// drives (it replaces pedals and steering), else keyboard, gamepad, scripted holds and the on-screen
+/// controls together. Pedals 0 to 1, steer −1 (left) to 1 (right).
+/// </summary>
+internal readonly record struct DriverInput(float Throttle, float Brake, float Steer, bool SteerIsAnalog, bool Handbrake, bool Autopilot)
+{
+    private const float StickDeadZone = 0.12f;
+
+    public static DriverInput Read(InputState input, ScreenControls screen)
+    {
+        if (input.Autopilot is { } auto)
+        {
+            return new DriverInput(Clamp01(auto.Throttle), Clamp01(auto.Brake), Math.Clamp(auto.Steer, -1f, 1f), true, auto.Handbrake, true);
+        }
+
+        var throttle = Max(
+            input.IsDown(Key.W) || input.IsDown(Key.Up) || input.IsHeld(DriveAction.Throttle) ? 1f : 0f,
+            input.RightTrigger,
+            screen.Throttle);
+        var brake = Max(
+            input.IsDown(Key.S) || input.IsDown(Key.Down) || input.IsHeld(DriveAction.Brake) ? 1f : 0f,
+            input.LeftTrigger,
+            screen.Brake);
+
+        var digital = 0f;
+        if (input.IsDown(Key.A) || input.IsDown(Key.Left) || input.IsHeld(DriveAction.Left) || input.IsDown(PadButton.DPadLeft))
+        {
+            digital -= 1f;
+        }
+
+        if (input.IsDown(Key.D) || input.IsDown(Key.Right) || input.IsHeld(DriveAction.Right) || input.IsDown(PadButton.DPadRight))
+        {
+            digital += 1f;
+        }
+
+        var stick = MathF.Abs(input.LeftStick.X) > StickDeadZone ? input.LeftStick.X : 0f;
+        float steer;
+        bool analog;
+        if (digital != 0f)
+        {
+            steer = digital;
+            analog = false;
+        }
+        else if (stick != 0f)
+        {
+            steer = stick;
+            analog = true;
+        }
+        else
+        {
+            steer = screen.Steer;
+            analog = screen.SteerIsAnalog;
+        }
+
+        var handbrake = input.IsDown(Key.Space) || input.IsHeld(DriveAction.Handbrake) || input.IsDown(PadButton.FaceSouth) || screen.Handbrake;
+        return new DriverInput(Clamp01(throttle), Clamp01(brake), Math.Clamp(steer, -1f, 1f), analog, handbrake, false);
+    }
+
+    private static float Clamp01(float v) => float.IsNaN(v) ? 0f : Math.Clamp(v, 0f, 1f);
+
+    private static float Max(float a, float b, float c) => MathF.Max(a, MathF.Max(b, c));
+}

@@ -1,0 +1,64 @@
+using Kerbside.Headless;
+using Kerbside.Platform;
+
+namespace Kerbside.Scenario;
+
+/// <summary>Exit codes of a scenario run.</summary>
+public static class ScenarioExit
+{
+    public const int Passed = 0;
+    public const int Failed = 1;
+    public const int Unreadable = 2;
+}
+
+/// <summary>Reads scenario files and runs sessions headless, at fixed 1/60 s frames.</summary>
+public static class ScenarioRunner
+{
+    /// <summary>Reads and checks a scenario file.</summary>
+    /// <exception cref="ScenarioParseException">The file cannot be read, or a line of it cannot.</exception>
+    public static ScenarioScript Load(string file, ScenarioParser parser)
+    {
+        ArgumentNullException.ThrowIfNull(file);
+        ArgumentNullException.ThrowIfNull(parser);
+        string text;
+        try
+        {
+            text = File.ReadAllText(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new ScenarioParseException($"{file}: cannot read the scenario: {e.Message}", e);
+        }
+
+        return parser.Parse(text, file);
+    }
+
+    /// <summary>
+    /// Steps the game until the session ends; a <paramref name="maxSeconds"/> limit of unscaled
+    /// time stops it early as a failure. Returns the session's exit code.
+    /// </summary>
+    public static int RunHeadless(Engine game, ScenarioSession session, double? maxSeconds = null)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        ArgumentNullException.ThrowIfNull(session);
+        var start = game.Clock.UnscaledTime;
+        while (true)
+        {
+            game.Input.BeginFrame(game.Clock.UnscaledTime);
+            if (maxSeconds is { } limit && game.Clock.UnscaledTime - start >= limit - 1e-6)
+            {
+                session.Stop(game, $"stopped by the {limit} s time limit");
+                break;
+            }
+
+            if (!session.Advance(game))
+            {
+                break;
+            }
+
+            game.Frame(HeadlessHost.FrameSeconds);
+        }
+
+        return session.ExitCode;
+    }
+}

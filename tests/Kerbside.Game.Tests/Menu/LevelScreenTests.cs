@@ -1,0 +1,106 @@
+using Kerbside.Game.Menu;
+using Kerbside.Game.Store;
+using Kerbside.Platform.Core;
+using Kerbside.Platform.UI;
+
+namespace Kerbside.Game.Tests.Menu;
+
+[Collection(AppStatics.Name)]
+public sealed class LevelScreenTests
+{
+    [Theory]
+    [InlineData(MenuRoute.Day, StoreKeys.UnlockLevelDayMode, 0, 5, 1)]
+    [InlineData(MenuRoute.Parking, StoreKeys.UnlockLevelParkingMode, 3, 10, 4)]
+    [InlineData(MenuRoute.Driving, StoreKeys.UnlockLevelDrivingMode, 12, 5, 5)]
+    [InlineData(MenuRoute.Day, StoreKeys.UnlockLevelDayMode, -1, 5, 0)]
+    public void A_screen_unlocks_levels_0_up_to_the_stored_value_bounded_by_its_buttons(MenuRoute route, string key, int stored, int buttons, int unlocked)
+    {
+        var f = new MenuFixture();
+        f.Store.SetInt(key, stored);
+        var screen = OpenScreen(f.AtMainPanel(), route);
+
+        Assert.Equal(buttons, screen.levelButtons.Length);
+        Assert.Equal(stored, screen.levelsUnlockedCity);
+        for (var i = 0; i < buttons; i++)
+        {
+            var open = i < unlocked;
+            var card = screen.levelButtons[i];
+            Assert.Equal(open, card.GetComponent<Button>()!.Interactable);
+            Assert.Equal(open, card.GetChild(0).ActiveSelf);
+            Assert.Equal(!open, card.GetChild(1).ActiveSelf);
+        }
+
+        Assert.DoesNotContain(screen.SELECTEDIMG, s => s.ActiveSelf);
+        Assert.False(screen.playbutton!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Choosing_a_level_stores_it_marks_the_card_and_shows_the_play_button_and_a_locked_card_takes_no_press()
+    {
+        var f = new MenuFixture();
+        f.Store.SetInt(StoreKeys.UnlockLevelParkingMode, 1);
+        f.Store.SetInt(StoreKeys.CurrentLevelParkingMode, 7);
+        OpenScreen(f.AtMainPanel(), MenuRoute.Parking);
+
+        f.Click("Canvas/LevelsPanel/ParkingLevels/Level2");
+        Assert.Equal(1, f.Store.GetInt(StoreKeys.CurrentLevelParkingMode));
+        Assert.True(f.Shown("Canvas/LevelsPanel/ParkingLevels/Level2/Selected"));
+        Assert.True(f.Shown("Canvas/LevelsPanel/ParkingLevels/Play"));
+
+        f.Click("Canvas/LevelsPanel/ParkingLevels/Level1");
+        Assert.True(f.Shown("Canvas/LevelsPanel/ParkingLevels/Level1/Selected"));
+        Assert.False(f.Shown("Canvas/LevelsPanel/ParkingLevels/Level2/Selected"));
+
+        var locked = f.Object("Canvas/LevelsPanel/ParkingLevels/Level3").GetComponent<Button>()!;
+        Assert.False(f.Engine.Ui.Click(locked));
+        Assert.Equal(0, f.Store.GetInt(StoreKeys.CurrentLevelParkingMode));
+    }
+
+    [Fact]
+    public void Unlocks_earned_in_a_run_show_on_the_next_menu_load()
+    {
+        var f = new MenuFixture();
+        var screen = OpenScreen(f.AtMainPanel(), MenuRoute.Day);
+        f.Store.SetInt(StoreKeys.UnlockLevelDayMode, 1);
+        Assert.False(screen.levelButtons[1].GetComponent<Button>()!.Interactable);
+
+        MenuController.ishome = true;
+        f.Start();
+        screen = OpenScreen(f, MenuRoute.Day);
+        Assert.True(screen.levelButtons[1].GetComponent<Button>()!.Interactable);
+    }
+
+    [Fact]
+    public void The_city_screen_unlocks_only_its_first_district_with_its_looks_the_other_way_round()
+    {
+        var f = new MenuFixture().AtMainPanel();
+        f.Navigator.ChooseMode((int)MenuRoute.City);
+        f.Frames(1);
+        var city = f.Find<LevelsController>();
+
+        var first = city.levelButtons[0];
+        Assert.True(first.GetComponent<Button>()!.Interactable);
+        Assert.False(first.GetChild(0).ActiveSelf);
+        Assert.True(first.GetChild(1).ActiveSelf);
+        Assert.Equal(city.levelButtonSprite, first.GetComponent<Image>()!.Picture);
+        Assert.All(city.levelButtons.Skip(1), b =>
+        {
+            Assert.False(b.GetComponent<Button>()!.Interactable);
+            Assert.True(b.GetChild(0).ActiveSelf);
+            Assert.False(b.GetChild(1).ActiveSelf);
+        });
+
+        f.Click("Canvas/LevelsPanel/CityLevels/Level1");
+        Assert.Equal(0, f.Store.GetInt(StoreKeys.CurrentLevelCityMode));
+        Assert.True(f.Shown("Canvas/LevelsPanel/CityLevels/Play"));
+    }
+
+    private static ModeLevelScreen OpenScreen(MenuFixture f, MenuRoute route)
+    {
+        f.Navigator.ChooseMode((int)route);
+        f.Frames(1);
+        var screen = f.Navigator.levelScreens[(int)route]!;
+        Assert.True(screen.ActiveInHierarchy);
+        return screen.GetComponent<ModeLevelScreen>()!;
+    }
+}
