@@ -98,7 +98,7 @@ internal static class RenderBench
         var mean = times.Average();
         Console.WriteLine(
             $"render [{level}]: {1000.0 / mean:F1} fps, p50 {Percentile(sorted, 0.5):F2} ms, p99 {Percentile(sorted, 0.99):F2} ms, max {sorted[^1]:F2} ms, " +
-            $"{submit / Measured:F2} ms submitting the world and {ui / Measured:F2} ms the UI, {host.World.DrawCalls} draw calls, {host.World.StaticVertices / 1000}k static vertices, shadow map {(host.World.ShadowMapActive ? "on" : "off")}, {(double)bytes / Measured:F0} bytes/frame allocated");
+            $"{submit / Measured:F2} ms submitting the world and {ui / Measured:F2} ms the UI, {host.World.DrawCalls} draw calls, {host.World.StaticVertices / 1000}k static vertices, shadow map {(host.World.ShadowMapActive ? "on" : "off")}, MSAA {(host.World.MultisampledLastFrame ? "4x" : "off")}, {(double)bytes / Measured:F0} bytes/frame allocated");
         return true;
     }
 
