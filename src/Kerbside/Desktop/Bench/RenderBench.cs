@@ -81,18 +81,6 @@ internal static class RenderBench
         }
 
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        if (Environment.GetEnvironmentVariable("KPROBE") is not null)
-        {
-            var b0 = GC.GetAllocatedBytesForCurrentThread();
-            var s0 = Stopwatch.StartNew();
-            for (var i = 0; i < 100; i++)
-            {
-                game.Frame(1f / 60f);
-            }
-
-            Console.WriteLine($"engine only: {s0.Elapsed.TotalMilliseconds / 100:F2} ms, {(GC.GetAllocatedBytesForCurrentThread() - b0) / 100} B/frame");
-        }
-
         var sorted = (double[])times.Clone();
         Array.Sort(sorted);
         var mean = times.Average();
