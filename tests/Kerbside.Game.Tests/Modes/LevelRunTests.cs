@@ -229,7 +229,10 @@ public sealed class LevelRunTests
         game.Seconds(0.2);
 
         Assert.Equal("MainMenu", game.Scene.Name);
-        Assert.True(MenuController.ishome);
+
+        // The menu's start took the flag: it opened on its main panel and cleared it.
+        Assert.True(game.Find<MenuController>().CameHome);
+        Assert.False(MenuController.ishome);
     }
 
     [Theory]
