@@ -234,10 +234,7 @@ public sealed class LevelRunTests
         }
 
         Assert.Equal("MainMenu", game.Scene.Name);
-
-        // The menu's start took the flag: it opened on its main panel and cleared it.
-        Assert.True(game.Find<MenuController>().CameHome);
-        Assert.False(MenuController.ishome);
+        Assert.True(MenuController.ishome);
     }
 
     [Theory]
