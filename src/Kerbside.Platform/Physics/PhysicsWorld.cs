@@ -58,6 +58,12 @@ public sealed class PhysicsWorld
         set => world.Gravity = value;
     }
 
+    /// <summary>
+    /// How far the frame's time has run into the next fixed step (0 to 1): drawing bodies between
+    /// their last two poses by this share keeps motion smooth at any frame rate.
+    /// </summary>
+    public float InterpolationAlpha { get; internal set; } = 1f;
+
     /// <summary>Steps taken so far.</summary>
     public long StepCount { get; private set; }
 
@@ -133,8 +139,8 @@ public sealed class PhysicsWorld
         rigid.Friction = Math.Clamp(body.Friction, 0f, 10f);
         rigid.SetMassInertia(body.Mass);
         body.Rigid = rigid;
-        body.SyncedPosition = pos;
-        body.SyncedRotation = rot;
+        body.SyncedPosition = body.PreviousPosition = pos;
+        body.SyncedRotation = body.PreviousRotation = rot;
         var keepVelocity = body.Velocity;
         var keepSpin = body.AngularVelocity;
         if (body.IsFrozen)
@@ -402,8 +408,8 @@ public sealed class PhysicsWorld
             {
                 rigid.Position = pos;
                 rigid.Orientation = rot;
-                b.SyncedPosition = pos;
-                b.SyncedRotation = rot;
+                b.SyncedPosition = b.PreviousPosition = pos;
+                b.SyncedRotation = b.PreviousRotation = rot;
             }
         }
 
@@ -441,6 +447,8 @@ public sealed class PhysicsWorld
                 rigid.Velocity *= 1f / (1f + (b.Drag * dt));
             }
 
+            b.PreviousPosition = b.SyncedPosition;
+            b.PreviousRotation = b.SyncedRotation;
             b.Transform.Position = rigid.Position;
             b.Transform.Rotation = rigid.Orientation;
             b.SyncedPosition = b.Transform.Position;
