@@ -200,6 +200,22 @@ public sealed class DrivingTests
     }
 
     [Fact]
+    public void EngineHumLoopsForThePlayerAndRisesWithSpeed()
+    {
+        var r = new DrivingRig();
+        r.Seconds(0.5);
+        var hum = r.Car.Find("EngineSound")!.GetComponent<SoundSource>()!;
+        Assert.True(hum.IsPlaying);
+        var idle = hum.Volume;
+        r.Engine.Input.SetKey(Key.W, true);
+        r.Seconds(5);
+        Assert.True(hum.Volume > idle + 0.2f);
+        r.Engine.Clock.TimeScale = 0f;
+        r.Seconds(0.1);
+        Assert.False(hum.IsPlaying);
+    }
+
+    [Fact]
     public void SameDriveTwiceGivesTheSamePose()
     {
         Vector3 Drive()

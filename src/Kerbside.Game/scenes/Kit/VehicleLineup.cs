@@ -180,6 +180,7 @@ public static class VehicleLineup
             Size = new Vector3(s.Width, height - 0.3f, s.Length + 0.3f),
         });
         var tick = root.Scene.Create("IndicatorSound", root).AddComponent(new SoundSource { Volume = 0.6f });
+        var hum = root.Scene.Create("EngineSound", root).AddComponent(new SoundSource { Volume = 0.2f });
         var controller = new VehicleController
         {
             CustomisationId = Names[index],
@@ -189,6 +190,7 @@ public static class VehicleLineup
             BrakeLightMaterial = lamps.Brake,
             ReverseLightMaterial = lamps.Reverse,
             TickSound = tick,
+            EngineSound = hum,
             WheelRadius = WheelRadius,
             SuspensionTravel = Travel,
             TopSpeedKmh = index == 2 ? 55f : index == 3 ? 64f : 60f,
