@@ -23,6 +23,9 @@ public sealed class PhysicsWorld
 {
     private const float MinExtent = 0.01f;
 
+    /// <summary>Steps a solid pair may be apart and still count as the same touch (0.1 s at 50 Hz).</summary>
+    private const int ContactHoldSteps = 5;
+
     private readonly World world;
     private readonly Dictionary<RigidBodyShape, BoxCollisionVolume> byShape = new(ReferenceEqualityComparer.Instance);
     private readonly List<BoxCollisionVolume> volumes = [];
@@ -31,8 +34,9 @@ public sealed class PhysicsWorld
     private readonly RayFilter rayFilter;
     private List<Overlap> triggersNow = [];
     private List<Overlap> triggersBefore = [];
-    private List<Overlap> touchesNow = [];
+    private readonly List<Overlap> touchesNow = [];
     private List<Overlap> touchesBefore = [];
+    private List<Overlap> merged = [];
     private bool resolveDirty;
     private long nextOrder;
     private int nextSerial;
@@ -503,18 +507,32 @@ public sealed class PhysicsWorld
 
     private void DeliverContacts()
     {
+        // A pair counts as touching until it has been apart for a few steps: a car pressed against a
+        // wall loses and regains contact from step to step, and that is one hit, not many.
         SortUnique(touchesNow);
-        var j = 0;
-        for (var i = 0; i < touchesNow.Count; i++)
+        touchesBefore.Sort();
+        merged.Clear();
+        int i = 0, j = 0;
+        while (i < touchesNow.Count || j < touchesBefore.Count)
         {
-            var p = touchesNow[i];
-            while (j < touchesBefore.Count && touchesBefore[j].CompareTo(p) < 0)
+            var cmp = i >= touchesNow.Count ? 1 : j >= touchesBefore.Count ? -1 : touchesNow[i].CompareTo(touchesBefore[j]);
+            if (cmp > 0)
             {
-                j++;
+                var old = touchesBefore[j++];
+                if (old.IsCurrent && StepCount - old.LastSeen < ContactHoldSteps)
+                {
+                    merged.Add(old);
+                }
+
+                continue;
             }
 
-            if (j < touchesBefore.Count && touchesBefore[j].SamePair(p))
+            var p = touchesNow[i++];
+            p.LastSeen = StepCount;
+            merged.Add(p);
+            if (cmp == 0)
             {
+                j++;
                 continue;
             }
 
@@ -530,7 +548,7 @@ public sealed class PhysicsWorld
             }
         }
 
-        (touchesBefore, touchesNow) = (touchesNow, touchesBefore);
+        (touchesBefore, merged) = (merged, touchesBefore);
     }
 
     private void Record(BoxCollisionVolume a, BoxCollisionVolume b, in JVector pointA, in JVector normal)
