@@ -331,7 +331,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 continue;
             }
 
-            var world = r.Transform.WorldMatrix;
+            var world = DrawMatrix(r);
             if (Vector3.Distance(world.Translation, focus) - (entry.Radius * MaxScale(world)) < Reach)
             {
                 Raylib.DrawMesh(entry.Mesh, depthMaterial, Matrix4x4.Transpose(world));
@@ -374,7 +374,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 continue;
             }
 
-            var world = r.Transform.WorldMatrix;
+            var world = DrawMatrix(r);
             var centre = world.Translation;
             if (!cull.Visible(centre, entry.Radius * MaxScale(world)))
             {
@@ -407,11 +407,18 @@ internal sealed unsafe class WorldRenderer : IDisposable
         foreach (var (r, _) in transparent)
         {
             Use(r.Material ?? Fallback);
-            Raylib.DrawMesh(meshes.Get(r.Mesh).Mesh, litMaterial, Matrix4x4.Transpose(r.Transform.WorldMatrix));
+            Raylib.DrawMesh(meshes.Get(r.Mesh).Mesh, litMaterial, Matrix4x4.Transpose(DrawMatrix(r)));
             DrawCalls++;
         }
 
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>A renderer's world matrix, moved to where its vehicle body is drawn between physics steps.</summary>
+    private static Matrix4x4 DrawMatrix(MeshRenderer r)
+    {
+        var world = r.Transform.WorldMatrix;
+        return Kerbside.Platform.Physics.VehicleBody.Above(r.Owner) is { } body ? world * body.VisualCorrection : world;
     }
 
     private void DrawBlobs(bool shadowMapOn)
