@@ -18,7 +18,7 @@ public static class ModePanels
     private static readonly Color Night = Color.Hex("#0E1624");
 
     /// <summary>The panels canvas; drawn over the driving HUD.</summary>
-    public static SceneObject Canvas(Scene scene) => UiKit.Canvas(scene, "PanelsCanvas", sortOrder: 10);
+    public static SceneObject Canvas(Scene scene) => UiKit.Canvas(scene, "PanelsCanvas", sortOrder: 20);
 
     /// <summary>Resume, (restart,) home, the coin balance and, for level runs, the graphics quality.</summary>
     public static (SceneObject Panel, Label Coins) Pause(SceneObject canvas, ModeRun manager)
