@@ -131,6 +131,9 @@ public sealed class SignalMirror : Component
 
     public SceneObject? GreenShown { get; set; }
 
+    /// <summary>Optional: active while the approach shows amber.</summary>
+    public SceneObject? AmberShown { get; set; }
+
     protected override void OnStart() => Apply();
 
     protected override void OnPhysicsStep() => Apply();
@@ -145,6 +148,7 @@ public sealed class SignalMirror : Component
         var aspect = Light.AspectFor(Approach);
         SetActive(RedShown, aspect == SignalAspect.Red);
         SetActive(GreenShown, aspect == SignalAspect.Green);
+        SetActive(AmberShown, aspect == SignalAspect.Amber);
     }
 
     private static void SetActive(SceneObject? o, bool value)

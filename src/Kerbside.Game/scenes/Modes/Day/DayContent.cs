@@ -1,15 +1,216 @@
+using System.Numerics;
 using Kerbside.Game.Modes.Day;
+using Kerbside.Game.Scenes.Town;
+using Kerbside.Platform.Audio;
+using Kerbside.Platform.Core;
+using Kerbside.Platform.Input;
+using Kerbside.Platform.Rendering;
 using Kerbside.Platform.Scenes;
+using Kerbside.Platform.Vehicles;
 
 namespace Kerbside.Game.Scenes.Modes.Day;
 
 /// <summary>The Day mode's level content: lesson zones, cutscenes and rule signs for each level.</summary>
 public static class DayContent
 {
+    /// <summary>Above the vehicle camera, so the cutscene's view wins while it is shown.</summary>
+    public const int CutsceneCameraPriority = 10;
+
+    /// <summary>Height of a vehicle's origin above the road when it rests on its wheels.</summary>
+    public const float RestHeight = 0f;
+
     /// <summary>Adds the Day mode's own objects to the scene and sets the manager's Day fields.</summary>
-    public static void Build(Scene scene, DayModeManager manager)
+    public static void Build(Scene scene, DayModeManager manager) => Build(scene, manager, DayLevels.All, TownLayout.Default);
+
+    public static void Build(Scene scene, DayModeManager manager, IReadOnlyList<DayLevel> lessons, TownLayout town)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(manager);
+        ArgumentNullException.ThrowIfNull(lessons);
+        ArgumentNullException.ThrowIfNull(town);
+        ReplacePlaceholders(manager);
+
+        var (band, title, caption) = LessonUi.CutsceneBand(scene);
+        manager.Cutscenemain = band;
+        (manager.rulefollow, manager.rulenotfollow, manager.lvl_3_go_now) = LessonUi.Signs(scene);
+        var chime = scene.Create("CheckSound");
+        chime.AddComponent(new SoundSource { Clip = LessonProps.CheckpointClip });
+        manager.checksound = chime;
+
+        var root = scene.Create("DayLessons");
+        var levels = new SceneObject?[lessons.Count];
+        var poses = new SceneObject?[lessons.Count];
+        var cutscenes = new SceneObject[lessons.Count];
+        var plays = new SceneObject[lessons.Count];
+        for (var i = 0; i < lessons.Count; i++)
+        {
+            var lesson = lessons[i];
+            levels[i] = LevelObject(scene, root, lesson, town, manager);
+            poses[i] = StartPose(scene, root, lesson);
+            cutscenes[i] = Cutscene(scene, root, lesson, title, caption);
+            plays[i] = PlayObjects(scene, root, lesson, town, manager);
+        }
+
+        manager.levels = levels;
+        manager.startingposition = poses;
+        manager.Cutscens = cutscenes;
+        manager.uts = plays;
+        manager.trafic1 = Traffic(scene, root, town);
+    }
+
+    /// <summary>The level run's shell gives every mode plain placeholder levels; the lessons bring their own.</summary>
+    private static void ReplacePlaceholders(DayModeManager manager)
+    {
+        foreach (var list in (SceneObject?[][])[manager.levels, manager.startingposition])
+        {
+            if (list.Length > 0 && list[0]?.Parent is { } parent)
+            {
+                parent.Destroy();
+            }
+        }
+    }
+
+    private static SceneObject StartPose(Scene scene, SceneObject root, DayLevel lesson)
+    {
+        var pose = scene.Create($"Start{lesson.Index + 1}", root);
+        pose.Transform.LocalPosition = lesson.Start.Position + new Vector3(0, RestHeight, 0);
+        pose.Transform.LocalRotation = EulerMath.FromEuler(0f, lesson.Start.Yaw, 0f);
+        return pose;
+    }
+
+    /// <summary>What the level shows from the scene's start (so its cutscene shows it too): the bay marker, lane arrows, the stop box and the route.</summary>
+    private static SceneObject LevelObject(Scene scene, SceneObject root, DayLevel lesson, TownLayout town, DayModeManager manager)
+    {
+        var level = scene.Create($"Level{lesson.Index + 1}", root);
+        LessonProps.BayMarker(scene, level, lesson.BayIn(town));
+        foreach (var zone in lesson.Zones)
+        {
+            if (zone.Tag == "indicator")
+            {
+                LessonProps.TurnArrow(scene, level, zone.Centre, zone.Yaw, left: true);
+            }
+            else if (zone.Tag == "stop")
+            {
+                manager.lvl3stopcube = LessonProps.StopMarker(scene, level, zone);
+            }
+        }
+
+        level.AddComponent(Route(lesson, manager));
+        level.SetActive(false);
+        return level;
+    }
+
+    private static AutopilotRoute Route(DayLevel lesson, DayModeManager manager)
+    {
+        var route = new AutopilotRoute { TargetTag = "park", CruiseSpeed = 9f };
+        foreach (var p in lesson.Route)
+        {
+            var w = route.Add(p.Position);
+            switch (p.Action)
+            {
+                case RouteAction.IndicateLeft:
+                    w.Indicate(IndicatorState.Left);
+                    break;
+                case RouteAction.WaitForGreen:
+                    // Amber counts as not green: a careful driver does not start on it.
+                    w.WaitWhile = () => manager.greenlightimg is not { ActiveSelf: true };
+                    break;
+                case RouteAction.StopAtSign:
+                    w.StopFor(DayModeCollision.StopSeconds + 0.6f);
+                    break;
+                case RouteAction.Creep:
+                    w.Limit(3f);
+                    break;
+            }
+        }
+
+        return route;
+    }
+
+    private static SceneObject Cutscene(Scene scene, SceneObject root, DayLevel lesson, Kerbside.Platform.UI.Label title, Kerbside.Platform.UI.Label caption)
+    {
+        var cut = scene.Create($"Cutscene{lesson.Index + 1}", root);
+        cut.AddComponent(new Camera { Priority = CutsceneCameraPriority, FieldOfView = 55f });
+        cut.AddComponent(new CutsceneDirector { Shots = lesson.Shots, Captions = lesson.Captions, Title = lesson.Title, TitleLabel = title, CaptionLabel = caption });
+        cut.SetActive(false);
+        return cut;
+    }
+
+    /// <summary>The level's play objects, shown when its cutscene ends: checkpoints, cones, rule zones, the bay and its target.</summary>
+    private static SceneObject PlayObjects(Scene scene, SceneObject root, DayLevel lesson, TownLayout town, DayModeManager manager)
+    {
+        var play = scene.Create($"Lesson{lesson.Index + 1}", root);
+        foreach (var cp in lesson.Checkpoints)
+        {
+            LessonProps.Checkpoint(scene, play, cp, town.LaneWidth + 0.4f);
+        }
+
+        foreach (var cone in lesson.Cones)
+        {
+            LessonProps.HitCone(scene, play, cone);
+        }
+
+        foreach (var zone in lesson.Zones)
+        {
+            Pieces.Trigger(scene, play, zone.Tag + "Zone", zone.Tag, zone.Centre + new Vector3(0, zone.Size.Y / 2f, 0), zone.Size, zone.Yaw);
+            if (zone.Tag == "traffic")
+            {
+                var (panel, red, amber, green) = LessonUi.LightPanel(scene, play);
+                manager.redlightimg = red;
+                manager.greenlightimg = green;
+                var light = Town.Town.LightOf(scene.Find("Town") ?? panel);
+                var mirror = scene.Create("LightMirror", root);
+                mirror.AddComponent(new SignalMirror { Light = light, Approach = Heading.East, RedShown = red, GreenShown = green, AmberShown = amber });
+                if (light is null)
+                {
+                    scene.Engine.Log.Error("The light lesson found no traffic light in the town; its panel stays dark.");
+                }
+            }
+        }
+
+        var bay = lesson.BayIn(town);
+        LessonProps.Bay(scene, play, bay);
+        var target = scene.Create("Target", play);
+        target.Tag = "Target";
+        target.Transform.LocalPosition = bay.Center + new Vector3(0, RestHeight, 0);
+        target.Transform.LocalRotation = EulerMath.FromEuler(0f, bay.Yaw, 0f);
+        play.SetActive(false);
+        return play;
+    }
+
+    /// <summary>The cross traffic of the light lesson: two cars each way on the north–south road, obeying the light.</summary>
+    private static SceneObject Traffic(Scene scene, SceneObject root, TownLayout town)
+    {
+        var traffic = scene.Create("Traffic", root);
+        var light = Town.Town.LightOf(scene.Find("Town") ?? traffic);
+        var j = town.LightJunction;
+        const float length = 112f;
+        foreach (var heading in (ReadOnlySpan<Heading>)[Heading.North, Heading.South])
+        {
+            var dir = TownLayout.DirectionOf(heading);
+            var from = town.Lane(heading, j.X, j.Y) - (dir * 56f);
+            var line = town.StopLineAt(j, heading);
+            var stop = Vector3.Dot(line.Center - from, dir);
+            TrafficCar? first = null, previous = null;
+            for (var k = 0; k < 2; k++)
+            {
+                var car = Props.Car(scene, traffic, from, TownLayout.YawOf(heading), TownPalette.CarPaints[(k * 2) + (heading == Heading.North ? 0 : 1)], isStatic: false);
+                var hit = Pieces.Trigger(scene, car, "Hit", "Hit", new Vector3(0, 0.8f, 0), new Vector3(1.9f, 1.6f, 4.3f));
+                _ = hit;
+                var driver = car.AddComponent(new TrafficCar { Light = light, Heading = heading, From = from, Length = length, StopLine = stop, StartDistance = 10f + (k * 30f) });
+                first ??= driver;
+                if (previous is not null)
+                {
+                    previous.Ahead = driver;
+                }
+
+                previous = driver;
+            }
+
+            previous!.Ahead = first;
+        }
+
+        traffic.SetActive(false);
+        return traffic;
     }
 }

@@ -1,0 +1,70 @@
+using Kerbside.Game.Menu;
+using Kerbside.Game.Modes.Day;
+using Kerbside.Game.Scenes.Modes.Day;
+using Kerbside.Game.Store;
+using Kerbside.Game.Tests.Modes;
+using Kerbside.Platform.Logging;
+
+namespace Kerbside.Game.Tests.Day;
+
+public class LessonSceneTests
+{
+    [Theory]
+    [InlineData(0, 15.0)]
+    [InlineData(1, 10.0)]
+    [InlineData(2, 8.07)]
+    [InlineData(3, 8.35)]
+    [InlineData(4, 15.0)]
+    public void Cutscene_hides_car_and_hud_for_its_length_then_shows_the_lesson(int level, double length)
+    {
+        var game = new Modes.GameFixture();
+        game.Store.SetInt(StoreKeys.CurrentLevelDayMode, level);
+        game.Open("DayMode");
+        var m = game.Find<DayModeManager>();
+        var car = m.players[PlayerSelectionController.currentPlayer]!;
+
+        game.Seconds(length - 0.05);
+        Assert.True(m.Cutscens[level].ActiveSelf);
+        Assert.True(m.Cutscenemain!.ActiveSelf);
+        Assert.False(car.ActiveSelf);
+        Assert.False(m.rccanvas!.ActiveSelf);
+        Assert.False(m.uts[level].ActiveSelf);
+        Assert.False(m.trafic1!.ActiveSelf);
+
+        game.Seconds(0.1);
+        Assert.False(m.Cutscens[level].ActiveSelf);
+        Assert.False(m.Cutscenemain.ActiveSelf);
+        Assert.True(car.ActiveSelf);
+        Assert.True(m.rccanvas.ActiveSelf);
+        Assert.True(m.uts[level].ActiveSelf);
+        Assert.Equal(level == 1, m.trafic1.ActiveSelf);
+        Assert.False(game.Log.Entries.Any(e => e.Level == LogLevel.Error), string.Join("\n", game.Log.Entries));
+    }
+
+    [Fact]
+    public void A_level_past_the_lessons_starts_no_cutscene_and_never_shows_the_car()
+    {
+        var d = new DayFixture(level: 5);
+        d.Manager.rccanvas = d.Game.Scene.Create("Hud");
+        d.Manager.Gameworkfunction();
+        Assert.False(d.Manager.IsScheduled("offcutscene"));
+        Assert.True(d.Manager.rccanvas.ActiveSelf);
+        d.Vehicle.SetActive(false);
+        d.Manager.offcutscene();
+        Assert.False(d.Vehicle.ActiveSelf);
+    }
+
+    [Fact]
+    public void Every_lesson_fits_its_cutscene_and_has_what_its_rule_needs()
+    {
+        for (var i = 0; i < DayLevels.All.Count; i++)
+        {
+            var lesson = DayLevels.All[i];
+            Assert.Equal(i, lesson.Index);
+            Assert.Equal(DayModeManager.CutsceneLengths[i], lesson.ShotSeconds, 0.01f);
+            Assert.All(lesson.Captions, c => Assert.InRange(c.End, c.Start, DayModeManager.CutsceneLengths[i] + 0.001f));
+            var expected = i switch { 0 => "indicator", 1 => "traffic", 2 => "stop", _ => null };
+            Assert.Equal(expected is null ? [] : [expected], lesson.Zones.Select(z => z.Tag).Distinct());
+        }
+    }
+}
