@@ -39,5 +39,4 @@ public class EndToEndTests
         var run = ScenarioHarness.Run("launch-to-menu.scenario", before: e => e.Clock.TimeScale = 0f);
         Assert.True(run.ExitCode == 0, run.Output);
     }
-
 }
