@@ -44,7 +44,7 @@ public sealed class Engine
         Scheduler = new Scheduler(Clock, Services.Log);
         Routines = new RoutineRunner(Clock);
         Physics = new PhysicsWorld(this);
-        Tweens = new TweenRunner();
+        Tweens = new TweenRunner(this);
         Ui = new UiSystem(this);
         Vehicles = new VehiclePackage(this);
         Scene = new Scene(this, string.Empty);

@@ -222,8 +222,7 @@ public sealed class ScenarioSession
 
                 return false;
             default:
-                TakeScreenshot(engine, step);
-                return false;
+                return TakeScreenshot(engine, step);
         }
     }
 
@@ -338,15 +337,19 @@ public sealed class ScenarioSession
         }
     }
 
-    private void TakeScreenshot(Engine engine, ScenarioStep step)
+    /// <summary>True while the frame to be saved has still to be drawn.</summary>
+    private bool TakeScreenshot(Engine engine, ScenarioStep step)
     {
         if (screenshot is null)
         {
             engine.Log.Info($"Scenario line {step.Line.ToString(CultureInfo.InvariantCulture)}: screenshot {step.Name} skipped in a headless run.");
-            return;
+            return false;
         }
 
+        // The window saves the next frame it draws, so one frame must run even when this is the last line.
         screenshot(Path.GetFullPath(step.Name));
+        framesLeft = 1;
+        return Continue(engine, step);
     }
 
     private void Fail(ScenarioStep step, string reason)

@@ -57,8 +57,8 @@ internal sealed class DrivingRig
         }
     }
 
-    /// <summary>Holds a scripted driving input; it counts from the next frame, as the host's input would.</summary>
-    public void Hold(DriveAction action, double s) => Engine.Input.Hold(action, s);
+    /// <summary>Holds a scripted driving input from the next frame on, as a scenario's hold would.</summary>
+    public void Hold(DriveAction action, double s) => Seconds(1.0 / 60, () => Engine.Input.Hold(action, s));
 
     /// <summary>A key pressed for one frame and released in the next.</summary>
     public void Tap(Key key)
@@ -257,7 +257,6 @@ public sealed class IndicatorTests
         r.Seconds(0.1);
         r.Controller.Indicator = before;
         r.Hold(press, 0.2);
-        r.Seconds(1.0 / 60);
         Assert.Equal(after, r.Controller.Indicator);
     }
 

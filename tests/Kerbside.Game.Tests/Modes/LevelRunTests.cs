@@ -226,7 +226,12 @@ public sealed class LevelRunTests
         game.Seconds(after - 0.1);
         Assert.Equal(scene, game.Scene.Name);
         Assert.False(MenuController.ishome);
-        game.Seconds(0.2);
+
+        // The menu clears the flag when it starts, so it is read in the frame the menu is loaded.
+        for (var i = 0; i < 12 && game.Scene.Name != "MainMenu"; i++)
+        {
+            game.Frames(1);
+        }
 
         Assert.Equal("MainMenu", game.Scene.Name);
         Assert.True(MenuController.ishome);

@@ -12,9 +12,9 @@ public class EndToEndTests
     }
 
     [Fact]
-    public void ThePauseButtonOfADayLevelShowsThePausePanelWithTheBalance()
+    public void ThePauseButtonOfAParkingLevelShowsThePausePanelWithTheBalance()
     {
-        var run = ScenarioHarness.Run("day-pause.scenario", scene: "DayMode");
+        var run = ScenarioHarness.Run("parking-pause.scenario", scene: "ParkingMode");
         Assert.True(run.ExitCode == 0, run.Output);
         Assert.Contains("store UserMoney=650", run.Lines);
     }

@@ -50,7 +50,7 @@ public sealed class Gauge : Component
     }
 }
 
-/// <summary>A car without physics: turns the autopilot's command into motion on a bicycle model.</summary>
+/// <summary>A car without wheels: turns the autopilot's command into motion on a bicycle model, through its body when it has one.</summary>
 public sealed class KinematicCar : Component
 {
     public float Speed;
@@ -71,7 +71,6 @@ public sealed class KinematicCar : Component
         {
             Commands++;
             Speed = Math.Clamp(Speed + (((c.Throttle * 4f) - (c.Brake * 6f)) * dt), 0f, 20f);
-            Yaw += Speed * MathF.Tan(c.Steer * MaxSteerDegrees * MathF.PI / 180f) / Wheelbase * dt;
         }
 
         if (Stuck)
@@ -79,12 +78,19 @@ public sealed class KinematicCar : Component
             Speed = 0f;
         }
 
-        Transform.Rotation = Quaternion.CreateFromYawPitchRoll(Yaw, 0f, 0f);
-        Transform.Position += Transform.Forward * (Speed * dt);
+        var yawRate = Engine.Input.Autopilot is { } command ? Speed * MathF.Tan(command.Steer * MaxSteerDegrees * MathF.PI / 180f) / Wheelbase : 0f;
         if (Owner.GetComponent<Kerbside.Platform.Physics.VehicleBody>() is { } body)
         {
+            // With a body, physics moves the car: only its velocities are set, as wheels would.
+            body.UseGravity = false;
             body.Velocity = Transform.Forward * Speed;
+            body.AngularVelocity = new Vector3(0f, yawRate, 0f);
+            return;
         }
+
+        Yaw += yawRate * dt;
+        Transform.Rotation = Quaternion.CreateFromYawPitchRoll(Yaw, 0f, 0f);
+        Transform.Position += Transform.Forward * (Speed * dt);
     }
 }
 

@@ -137,6 +137,25 @@ public class ScenarioSessionTests
         Assert.False(File.Exists("shot.png"));
     }
 
+    [Fact]
+    public void AWindowedScreenshotLetsTheFrameToBeSavedRunEvenAsTheLastLine()
+    {
+        var f = WithGauge();
+        var asked = new List<string>();
+        var script = ScenarioFixture.Parse("screenshot shots/menu.png");
+        var session = new Kerbside.Scenario.ScenarioSession(script, TextWriter.Null, new Kerbside.Scenario.ScenarioOptions { Screenshot = asked.Add });
+        var frames = 0;
+        while (session.Advance(f.Engine))
+        {
+            f.Engine.Frame(1f / 60f);
+            frames++;
+        }
+
+        Assert.Equal(1, frames);
+        Assert.Equal([Path.GetFullPath("shots/menu.png")], asked);
+        Assert.Equal(0, session.ExitCode);
+    }
+
     private static ScenarioFixture Menu(out Button play, out Button locked, out SceneObject cover)
     {
         Button? p = null, l = null;

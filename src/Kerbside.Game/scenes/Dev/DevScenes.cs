@@ -8,6 +8,7 @@ public static class DevScenes
     public static void Register(SceneRegistry registry)
     {
         ArgumentNullException.ThrowIfNull(registry);
+        registry.Register(TestTrack.SceneName, TestTrack.Build);
         RenderTestScene.Register(registry);
     }
 }

@@ -1,0 +1,145 @@
+using System.Numerics;
+using Kerbside.Platform.Core;
+using Kerbside.Platform.UI;
+
+namespace Kerbside.Platform.Vehicles;
+
+public enum SteeringStyle
+{
+    /// <summary>Two buttons, left and right (control type 0).</summary>
+    Buttons,
+
+    /// <summary>The pointer's horizontal place in the window, like tilting a phone (control type 1).</summary>
+    Tilt,
+
+    /// <summary>A wheel turned by dragging round its centre (control type 2).</summary>
+    Wheel,
+
+    /// <summary>A stick pushed sideways by dragging (control type 3).</summary>
+    Joystick,
+}
+
+/// <summary>
+/// The on-screen steering of one control type; it writes the steer of the on-screen controls while
+/// shown and moves its knob to show the steer. Only the shown one writes (the HUD shows the control
+/// type's group alone).
+/// </summary>
+public sealed class ScreenSteering : Component
+{
+    private const float WheelLock = 135f;
+    private float steer;
+    private bool dragging;
+
+    public SteeringStyle Style { get; set; }
+
+    public Button? LeftButton { get; set; }
+
+    public Button? RightButton { get; set; }
+
+    /// <summary>The wheel or stick base the pointer drags on.</summary>
+    public Button? Area { get; set; }
+
+    /// <summary>The knob moved to show the steer (on the wheel's rim, the stick's head, the tilt gauge's marker).</summary>
+    public UiRect? Knob { get; set; }
+
+    /// <summary>How far the knob travels from its centre, canvas units.</summary>
+    public float KnobTravel { get; set; } = 100f;
+
+    /// <summary>Share of the window width either side of centre that is full tilt.</summary>
+    public float TiltSpan { get; set; } = 0.3f;
+
+    /// <summary>Steer −1 to 1 written this frame.</summary>
+    public float Steer => steer;
+
+    protected internal override void OnFrame()
+    {
+        var input = Engine.Input;
+        var screen = Engine.Vehicles.Screen;
+        switch (Style)
+        {
+            case SteeringStyle.Buttons:
+                steer = (RightButton is { IsPressed: true } ? 1f : 0f) - (LeftButton is { IsPressed: true } ? 1f : 0f);
+                screen.SteerIsAnalog = false;
+                break;
+            case SteeringStyle.Tilt:
+                // While a button is held the pointer is on the HUD, not tilting: keep the last tilt.
+                if (input.HasPointer && !input.MouseDown && input.WindowSize.X > 0)
+                {
+                    var x = ((input.MousePosition.X / input.WindowSize.X) - 0.5f) / MathF.Max(0.05f, TiltSpan);
+                    steer = MathF.Abs(x) < 0.08f ? 0f : Math.Clamp(x, -1f, 1f);
+                }
+
+                screen.SteerIsAnalog = true;
+                break;
+            default:
+                DragSteer(input.MousePosition / UiCanvas.ScaleFor(input.WindowSize));
+                screen.SteerIsAnalog = true;
+                break;
+        }
+
+        screen.Steer = steer;
+        PlaceKnob();
+    }
+
+    protected internal override void OnDeactivated()
+    {
+        steer = 0f;
+        dragging = false;
+        if (Engine.Vehicles.Screen is { } s)
+        {
+            s.Steer = 0f;
+            s.SteerIsAnalog = false;
+        }
+
+        PlaceKnob();
+    }
+
+    private void DragSteer(Vector2 pointer)
+    {
+        dragging = Area is { IsPressed: true };
+        if (!dragging)
+        {
+            // Let go, the wheel or stick springs back to the centre.
+            var back = 5f * Clock.UnscaledDelta;
+            steer = MathF.Abs(steer) <= back ? 0f : steer - (MathF.Sign(steer) * back);
+            return;
+        }
+
+        var rect = Engine.Ui.RectOf(Area!.Owner);
+        var centre = new Vector2(rect.X + (rect.Width / 2f), rect.Y + (rect.Height / 2f));
+        var d = pointer - centre;
+        if (Style == SteeringStyle.Wheel)
+        {
+            if (d.LengthSquared() < 100f)
+            {
+                return;
+            }
+
+            // 0° with the pointer straight above the centre, clockwise positive.
+            var angle = MathF.Atan2(d.X, -d.Y) * 180f / MathF.PI;
+            steer = Math.Clamp(angle / WheelLock, -1f, 1f);
+        }
+        else
+        {
+            steer = Math.Clamp(d.X / MathF.Max(1f, rect.Width / 2f), -1f, 1f);
+        }
+    }
+
+    private void PlaceKnob()
+    {
+        if (Knob is null)
+        {
+            return;
+        }
+
+        if (Style == SteeringStyle.Wheel)
+        {
+            var a = steer * WheelLock * MathF.PI / 180f;
+            Knob.Position = new Vector2(MathF.Sin(a), -MathF.Cos(a)) * KnobTravel;
+        }
+        else
+        {
+            Knob.Position = new Vector2(steer * KnobTravel, 0f);
+        }
+    }
+}

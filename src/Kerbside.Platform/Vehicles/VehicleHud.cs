@@ -1,0 +1,80 @@
+using System.Diagnostics.CodeAnalysis;
+using Kerbside.Platform.Core;
+using Kerbside.Platform.Rendering;
+using Kerbside.Platform.UI;
+
+namespace Kerbside.Platform.Vehicles;
+
+/// <summary>
+/// Keeps the driving HUD in step with the active player vehicle: the speed readout, the indicator
+/// lamps blinking with the car's, and the steering group of the selected control type shown alone.
+/// </summary>
+public sealed class VehicleHud : Component
+{
+    private static readonly string[] Numbers = BuildNumbers();
+    private int shownSpeed = -1;
+    private int shownType = -1;
+
+    public Label? SpeedLabel { get; set; }
+
+    public Image? LeftLamp { get; set; }
+
+    public Image? RightLamp { get; set; }
+
+    public Color LampOn { get; set; } = Color.Hex("#FFB21E");
+
+    public Color LampOff { get; set; } = Color.Hex("#FFFFFF40");
+
+    /// <summary>The steering group of each control type, 0 to 3.</summary>
+    [SuppressMessage("Performance", "CA1819:Properties should not return arrays", Justification = "Scene builders set it.")]
+    public SceneObject?[] ControlGroups { get; set; } = new SceneObject?[4];
+
+    protected internal override void OnActivated()
+    {
+        shownSpeed = -1;
+        shownType = -1;
+    }
+
+    protected internal override void OnFrame()
+    {
+        var package = Engine.Vehicles;
+        var car = package.ActivePlayer;
+
+        var speed = car is null ? 0 : Math.Clamp((int)MathF.Round(car.SpeedKmh), 0, Numbers.Length - 1);
+        if (speed != shownSpeed && SpeedLabel is not null)
+        {
+            shownSpeed = speed;
+            SpeedLabel.Text = Numbers[speed];
+        }
+
+        if (LeftLamp is not null)
+        {
+            LeftLamp.Color = car is { LeftLampLit: true } ? LampOn : LampOff;
+        }
+
+        if (RightLamp is not null)
+        {
+            RightLamp.Color = car is { RightLampLit: true } ? LampOn : LampOff;
+        }
+
+        if (package.ControlType != shownType)
+        {
+            shownType = package.ControlType;
+            for (var i = 0; i < ControlGroups.Length; i++)
+            {
+                ControlGroups[i]?.SetActive(i == shownType);
+            }
+        }
+    }
+
+    private static string[] BuildNumbers()
+    {
+        var n = new string[301];
+        for (var i = 0; i < n.Length; i++)
+        {
+            n[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        return n;
+    }
+}
