@@ -3,7 +3,7 @@ namespace Kerbside.Tests.Scenario;
 /// <summary>Every Day mode lesson played end to end by the autopilot in the real scene and physics.</summary>
 public class DayLessonScenarioTests
 {
-    [Theory(Skip = "The bay's glide needs the tween runner; until it moves transforms the car stops short of the bay centre.")]
+    [Theory]
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(2)]
