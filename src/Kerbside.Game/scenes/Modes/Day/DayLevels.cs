@@ -74,7 +74,7 @@ public static class DayLevels
             [
                 new(0.3f, 4f, "Signal before every turn, so everyone knows where you are going."),
                 new(4f, 8f, "See the arrow in your lane? Switch the LEFT indicator on before you reach it."),
-                new(8f, 12f, "Two left turns on this route: indicator first, then steer round the corner."),
+                new(8f, 12f, "Two left turns at junctions on this route: indicator first, then steer round."),
                 new(12f, 15f, "Pass the checkpoints and park in the glowing bay."),
             ],
         };
