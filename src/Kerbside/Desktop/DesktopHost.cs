@@ -54,7 +54,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(settings.Width, settings.Height, "Kerbside");
-        Raylib.SetExitKey(KeyboardKey.Null);
+        LibraryKeys.DisableExitKey();
         Raylib.SetWindowMinSize(640, 360);
 
         // Vsync does not pace every display (a virtual screen has no vertical blank): pace to the monitor too.
@@ -203,6 +203,7 @@ public sealed class DesktopHost : IDisposable
             done?.Invoke(saved);
         }
 
+        LibraryKeys.HoldScreenCaptureKey();
         Raylib.EndDrawing();
     }
 }
