@@ -200,6 +200,27 @@ public sealed class DrivingTests
     }
 
     [Fact]
+    public void TheBodyworkDipsUnderBrakingAndSettlesAtRest()
+    {
+        var r = new DrivingRig();
+        var model = r.Car.Find("Model")!.Transform;
+        r.Engine.Input.SetKey(Key.W, true);
+        r.Seconds(4);
+        r.Engine.Input.SetKey(Key.W, false);
+        r.Engine.Input.SetKey(Key.Space, true);
+        r.Seconds(0.4);
+
+        // Nose down: the model's forward axis points below the horizon.
+        Assert.True(model.Forward.Y < -0.02f, $"forward {model.Forward}");
+        r.Seconds(6);
+        r.Engine.Input.SetKey(Key.Space, false);
+        r.Seconds(3);
+        Assert.True(r.Controller.SpeedKmh < 0.5f);
+        Assert.InRange(model.Forward.Y, -0.005f, 0.005f);
+        Assert.InRange(model.Right.Y, -0.005f, 0.005f);
+    }
+
+    [Fact]
     public void PressingIntoAWallIsOneHit()
     {
         var r = new DrivingRig();

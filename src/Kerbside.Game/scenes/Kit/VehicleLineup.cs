@@ -147,6 +147,7 @@ public static class VehicleLineup
         if (drivable)
         {
             MakeDrivable(root, s, index, wheels, (left, right, brake, reverse));
+            root.GetComponent<VehicleController>()!.BodyModel = model;
         }
 
         return root;
