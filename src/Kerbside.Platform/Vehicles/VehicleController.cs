@@ -38,6 +38,9 @@ public sealed class VehicleController : Component
     private float blinkClock;
     private bool lampsLit;
     private float flippedSeconds;
+    private Vector3 lastGoodPosition;
+    private Quaternion lastGoodRotation = Quaternion.Identity;
+    private bool hasGoodPose;
     private Vector3 lastVelocity;
     private Vector2 leanTarget;
     private Vector2 lean;
@@ -124,6 +127,9 @@ public sealed class VehicleController : Component
 
     /// <summary>Degrees of lean per m/s² of acceleration.</summary>
     public float LeanPerAcceleration { get; set; } = 0.45f;
+
+    /// <summary>Metres below its last place on the road at which a car counts as fallen off the world.</summary>
+    public float FallLimit { get; set; } = 40f;
 
     /// <summary>Loops the engine hum of the player's car; louder with speed and throttle.</summary>
     public SoundSource? EngineSound { get; set; }
@@ -442,9 +448,34 @@ public sealed class VehicleController : Component
         steer = MathF.Abs(target - steer) <= step ? target : steer + (MathF.Sign(target - steer) * step);
     }
 
-    /// <summary>A car on its side or roof for a while is set back on its wheels where it lies.</summary>
+    /// <summary>
+    /// A car on its side or roof for a while is set back on its wheels where it lies; one that has
+    /// fallen off the world goes back to where it last stood on all four wheels.
+    /// </summary>
     private void RecoverFromRoll(VehicleBody b, Vector3 up, float dt)
     {
+        var grounded = Wheels.Count > 0;
+        foreach (var w in Wheels)
+        {
+            grounded &= w.Grounded;
+        }
+
+        if (grounded && up.Y > 0.9f)
+        {
+            lastGoodPosition = b.Position;
+            lastGoodRotation = b.Rotation;
+            hasGoodPose = true;
+        }
+        else if (hasGoodPose && b.Position.Y < lastGoodPosition.Y - FallLimit)
+        {
+            Transform.Position = lastGoodPosition + new Vector3(0f, 0.3f, 0f);
+            Transform.Rotation = lastGoodRotation;
+            b.Velocity = Vector3.Zero;
+            b.AngularVelocity = Vector3.Zero;
+            Engine.Log.Warning($"{Owner.Name} fell off the world and was put back on the road.");
+            return;
+        }
+
         if (up.Y > 0.35f || b.Velocity.Length() > 2f)
         {
             flippedSeconds = 0f;
