@@ -55,6 +55,30 @@ public class LessonSceneTests
     }
 
     [Fact]
+    public void Restarting_replays_the_cutscene_in_full()
+    {
+        var game = new Modes.GameFixture();
+        game.Store.SetInt(StoreKeys.CurrentLevelDayMode, 2);
+        game.Open("DayMode");
+        game.Seconds(9);
+        var m = game.Find<DayModeManager>();
+        Assert.True(m.uts[2].ActiveSelf);
+
+        m.Restart();
+        game.Seconds(5.1);
+        var again = game.Find<DayModeManager>();
+        Assert.NotSame(m, again);
+        Assert.True(again.Cutscens[2].ActiveSelf);
+        var director = again.Cutscens[2].GetComponent<CutsceneDirector>()!;
+        Assert.InRange(director.Elapsed, 0f, 0.1f);
+        game.Seconds(7.8);
+        Assert.True(again.Cutscens[2].ActiveSelf);
+        game.Seconds(0.4);
+        Assert.False(again.Cutscens[2].ActiveSelf);
+        Assert.True(again.uts[2].ActiveSelf);
+    }
+
+    [Fact]
     public void Every_lesson_fits_its_cutscene_and_has_what_its_rule_needs()
     {
         for (var i = 0; i < DayLevels.All.Count; i++)

@@ -65,8 +65,10 @@ public sealed class CutsceneDirector : Component
         }
 
         var start = 0f;
-        foreach (var shot in Shots)
+        // Indexed, not foreach: the list is an interface and this runs every frame.
+        for (var i = 0; i < Shots.Count; i++)
         {
+            var shot = Shots[i];
             if (seconds < start + shot.Seconds)
             {
                 var t = Ease((seconds - start) / shot.Seconds);

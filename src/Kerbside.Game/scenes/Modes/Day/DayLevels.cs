@@ -74,7 +74,7 @@ public static class DayLevels
             [
                 new(0.3f, 4f, "Signal before every turn, so everyone knows where you are going."),
                 new(4f, 8f, "See the arrow in your lane? Switch the LEFT indicator on before you reach it."),
-                new(8f, 12f, "Two left turns on this route: indicator first, then steer round the corner."),
+                new(8f, 12f, "Two left turns at junctions on this route: indicator first, then steer round."),
                 new(12f, 15f, "Pass the checkpoints and park in the glowing bay."),
             ],
         };
@@ -148,7 +148,7 @@ public static class DayLevels
             Shots =
             [
                 new(2.5f, new(-52f, 18f, -22f), new(-46f, 14f, 2f), new(-28f, 0f, 0f), new(-28f, 0f, 20f)),
-                new(3.07f, new(-23.5f, 2.4f, 9f), new(-25f, 2.1f, 13.5f), new(-25.2f, 2.4f, 21.5f), new(-25.2f, 2.5f, 21.5f)),
+                new(3.07f, new(-27.4f, 2.3f, 8f), new(-27f, 2.1f, 14f), new(-24.8f, 2.3f, 21.5f), new(-24.8f, 2.5f, 21.5f)),
                 new(2.5f, new(-20f, 8f, 12f), new(2f, 12f, 18f), new(-28f, 0f, 20f), new(30f, 0f, 28f)),
             ],
             Captions =
