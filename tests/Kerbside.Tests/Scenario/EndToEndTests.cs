@@ -14,6 +14,7 @@ public class EndToEndTests
         ["day-2.scenario"] = null,
         ["day-3.scenario"] = null,
         ["day-4.scenario"] = null,
+        ["new-player-day-lesson.scenario"] = null,
     };
 
     public static TheoryData<string> Scenarios => [.. Files.Keys];
