@@ -148,7 +148,7 @@ public static class DayLevels
             Shots =
             [
                 new(2.5f, new(-52f, 18f, -22f), new(-46f, 14f, 2f), new(-28f, 0f, 0f), new(-28f, 0f, 20f)),
-                new(3.07f, new(-27.4f, 2.3f, 8f), new(-27f, 2.1f, 14f), new(-24.8f, 2.3f, 21.5f), new(-24.8f, 2.5f, 21.5f), new DemoMove(new(-28.25f, 0f, 19f), new(-28.25f, 0f, 19f), new(-28.25f, 0f, 19f), Hold: 1f)),
+                new(3.07f, new(-26.4f, 3.4f, 4f), new(-26.2f, 3f, 10f), new(-25.2f, 2f, 21.5f), new(-24.8f, 2.2f, 21.5f), new DemoMove(new(-28.25f, 0f, 19f), new(-28.25f, 0f, 19f), new(-28.25f, 0f, 19f), Hold: 1f)),
                 new(2.5f, new(-34f, 8f, 14f), new(-12f, 10f, 31f), new(-28f, 0f, 20f), new(10f, 0f, 28.25f), new DemoMove(new(-28.25f, 0f, 19f), new(-28.25f, 0f, 28.25f), new(-14f, 0f, 28.25f), Hold: 0.2f)),
             ],
             Captions =
