@@ -126,9 +126,11 @@ public sealed class Scene
                 continue;
             }
 
-            foreach (var c in o.Components)
+            // Index loop: the UI collects every frame, and an interface enumerator per object would allocate.
+            var components = o.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (!c.IsRemoved && c is T t)
+                if (components[i] is T t && !components[i].IsRemoved)
                 {
                     results.Add(t);
                 }

@@ -115,6 +115,11 @@ public sealed class VehicleController : Component
 
     public SoundClip TickClip { get; set; } = new("indicator-tick", 0.06f);
 
+    /// <summary>Loops the engine hum of the player's car; louder with speed and throttle.</summary>
+    public SoundSource? EngineSound { get; set; }
+
+    public SoundClip EngineClip { get; set; } = new("engine-hum", 2f);
+
     // Stored customisation.
 
     /// <summary>The name of this vehicle in the package's store keys; empty for a vehicle without stored customisation.</summary>
@@ -182,6 +187,8 @@ public sealed class VehicleController : Component
         {
             ReadIndicatorPresses();
         }
+
+        UpdateEngineSound();
 
         if (indicator != IndicatorState.Off && Clock.Delta > 0f)
         {
@@ -428,6 +435,30 @@ public sealed class VehicleController : Component
         b.Velocity = Vector3.Zero;
         b.AngularVelocity = Vector3.Zero;
         Engine.Log.Info($"{Owner.Name} was set back on its wheels.");
+    }
+
+    private void UpdateEngineSound()
+    {
+        if (EngineSound is not { IsLive: true } hum)
+        {
+            return;
+        }
+
+        if (!IsPlayer || Body is { IsFrozen: true } || Clock.TimeScale <= 0f)
+        {
+            hum.Stop();
+            return;
+        }
+
+        if (!hum.IsPlaying)
+        {
+            hum.Clip = EngineClip;
+            hum.Loop = true;
+            hum.Play();
+        }
+
+        var share = Math.Clamp(SpeedKmh / MathF.Max(1f, TopSpeedKmh), 0f, 1f);
+        hum.Volume = 0.18f + (0.5f * share);
     }
 
     private void ReadIndicatorPresses()

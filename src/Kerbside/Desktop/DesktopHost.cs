@@ -89,6 +89,11 @@ public sealed class DesktopHost : IDisposable
 
     internal WorldRenderer World => world;
 
+    /// <summary>Milliseconds the last frame spent handing the world and the UI to the driver (before the swap).</summary>
+    internal double WorldSubmitMs { get; private set; }
+
+    internal double UiSubmitMs { get; private set; }
+
     /// <summary>
     /// Saves the next drawn frame as a PNG at <paramref name="path"/> (folders are created);
     /// <paramref name="done"/> hears whether it was written.
@@ -180,15 +185,22 @@ public sealed class DesktopHost : IDisposable
     {
         var quality = game.Services.Quality.Level;
         msaa.Apply(QualityProfile.For(quality).Msaa);
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         world.Draw(game, quality, eyeOffset);
+        var afterWorld = System.Diagnostics.Stopwatch.GetTimestamp();
         ui.Draw(game);
+        var afterUi = System.Diagnostics.Stopwatch.GetTimestamp();
+        WorldSubmitMs = System.Diagnostics.Stopwatch.GetElapsedTime(start, afterWorld).TotalMilliseconds;
+        UiSubmitMs = System.Diagnostics.Stopwatch.GetElapsedTime(afterWorld, afterUi).TotalMilliseconds;
         if (screenshotPath is { } path)
         {
             screenshotPath = null;
             var done = screenshotDone;
             screenshotDone = null;
-            done?.Invoke(Screenshot.Save(path, log));
+            // Saved first: with no listener a conditional call would skip evaluating the save itself.
+            var saved = Screenshot.Save(path, log);
+            done?.Invoke(saved);
         }
 
         Raylib.EndDrawing();

@@ -200,6 +200,36 @@ public sealed class DrivingTests
     }
 
     [Fact]
+    public void PressingIntoAWallIsOneHit()
+    {
+        var r = new DrivingRig();
+        var wall = r.Engine.Scene.Create("Wall");
+        wall.Transform.Position = new Vector3(0, 1, 12);
+        wall.AddComponent(new BoxCollisionVolume { Size = new Vector3(8, 2, 0.5f) });
+        var hits = wall.AddComponent(new HitCounter());
+        r.Engine.Input.SetKey(Key.W, true);
+        r.Seconds(6);
+        Assert.Equal(1, hits.Hits);
+        Assert.True(r.Car.Transform.Position.Z < 10f);
+    }
+
+    [Fact]
+    public void EngineHumLoopsForThePlayerAndRisesWithSpeed()
+    {
+        var r = new DrivingRig();
+        r.Seconds(0.5);
+        var hum = r.Car.Find("EngineSound")!.GetComponent<SoundSource>()!;
+        Assert.True(hum.IsPlaying);
+        var idle = hum.Volume;
+        r.Engine.Input.SetKey(Key.W, true);
+        r.Seconds(5);
+        Assert.True(hum.Volume > idle + 0.2f);
+        r.Engine.Clock.TimeScale = 0f;
+        r.Seconds(0.1);
+        Assert.False(hum.IsPlaying);
+    }
+
+    [Fact]
     public void SameDriveTwiceGivesTheSamePose()
     {
         Vector3 Drive()
@@ -316,4 +346,11 @@ public sealed class CustomisationTests
             VehicleLineup.Paint[3].Color = before;
         }
     }
+}
+
+internal sealed class HitCounter : Component
+{
+    public int Hits { get; private set; }
+
+    protected override void OnContact(Contact contact) => Hits++;
 }

@@ -17,10 +17,16 @@ public static class RenderTestScene
     public const string Name = "RenderTest";
 
     /// <summary>Where the test car stands; the camera looks at it, so it fills the middle of the screen.</summary>
-    public static readonly Vector3 CarPosition = new(0f, 0f, 8f);
+    public static readonly Vector3 CarPosition = new(-1.5f, 0f, -9f);
 
     /// <summary>The colour of the swatch in the top-left corner, which the window test reads back.</summary>
     public static readonly Color SwatchColor = Color.Hex("#2E6BE6");
+
+    /// <summary>The swatch's colour once the Play button was clicked.</summary>
+    public static readonly Color ClickedColor = Color.Hex("#3FC26B");
+
+    /// <summary>Centre of the Play button in reference-canvas units (the window test clicks there).</summary>
+    public static readonly Vector2 PlayButtonCenter = new(24 + 310, 540 + 60 - 350 + 220 + (Theme.ButtonHeight / 2f));
 
     private static readonly Material Grass = new("grass", Color.Hex("#79AD5C")) { MainTexture = "grass", TextureScale = new Vector2(60, 60) };
     private static readonly Material Asphalt = new("asphalt", Color.Hex("#44484F")) { MainTexture = "asphalt", TextureScale = new Vector2(8, 8) };
@@ -56,10 +62,11 @@ public static class RenderTestScene
         BuildTown(scene, 4, 11);
         var car = BuildCar(scene, "TestCar", Color.Hex("#D9473A"));
         car.Transform.LocalPosition = CarPosition;
-        car.Transform.LocalEulerAngles = new Vector3(0, 35, 0);
+        car.Transform.LocalEulerAngles = new Vector3(0, 150, 0);
 
+        // Looking against the sun's travel, so the faces in view are the sunlit ones.
         var cam = scene.Create("Camera");
-        Look(cam.Transform, new Vector3(-4.5f, 3.2f, 0.5f), CarPosition + new Vector3(0, 0.6f, 0));
+        Look(cam.Transform, new Vector3(4.5f, 3.4f, -1f), CarPosition + new Vector3(0, 0.6f, 0));
         cam.AddComponent(new Camera { FieldOfView = 50f, Priority = 1 });
 
         BuildWidgets(scene);
@@ -106,8 +113,8 @@ public static class RenderTestScene
             Static(scene, root, "RoadZ", MeshShape.Box, Asphalt, new Vector3(c, 0.025f, 0), new Vector3(Road, 0.04f, span + Road));
             for (var d = -half; d < half; d += 6f)
             {
-                Static(scene, root, "Dash", MeshShape.Box, Marking, new Vector3(d, 0.05f, c), new Vector3(3f, 0.02f, 0.22f), shadows: false);
-                Static(scene, root, "Dash", MeshShape.Box, Marking, new Vector3(c, 0.055f, d), new Vector3(0.22f, 0.02f, 3f), shadows: false);
+                Static(scene, root, "Dash", MeshShape.Plane, Marking, new Vector3(d, 0.045f, c), new Vector3(3f, 1f, 0.22f), shadows: false);
+                Static(scene, root, "Dash", MeshShape.Plane, Marking, new Vector3(c, 0.05f, d), new Vector3(0.22f, 1f, 3f), shadows: false);
             }
         }
 
@@ -190,7 +197,9 @@ public static class RenderTestScene
         panel.GetComponent<UiRect>()!.Pivot = UiKit.Left;
         UiKit.Label(panel, "Heading", "Level 3 · Parking", Theme.HeadingSize, UiKit.Top, new Vector2(0, 24), new Vector2(560, 60)).Bold = true;
         UiKit.Label(panel, "Body", "Park in the marked bay without hitting the cones. Three hits and the level fails.", Theme.BodySize - 4, UiKit.Top, new Vector2(0, 92), new Vector2(560, 110), color: Theme.TextDim);
-        UiKit.Button(panel, "Play", "Play", UiKit.Top, new Vector2(0, 220), new Vector2(540, Theme.ButtonHeight), ButtonStyle.Primary, "play");
+        var probe = canvas.AddComponent(new RenderTestProbe { Swatch = swatch.GetComponent<Image>() });
+        UiKit.Button(panel, "Play", "Play", UiKit.Top, new Vector2(0, 220), new Vector2(540, Theme.ButtonHeight), ButtonStyle.Primary, "play")
+            .Bind(probe, nameof(RenderTestProbe.Pressed));
         UiKit.Button(panel, "Garage", "Garage", UiKit.Top, new Vector2(-140, 330), new Vector2(260, Theme.ButtonHeight), ButtonStyle.Secondary, "car");
         var locked = UiKit.Button(panel, "Locked", "Locked", UiKit.Top, new Vector2(140, 330), new Vector2(260, Theme.ButtonHeight), ButtonStyle.Secondary, "lock");
         locked.Interactable = false;
@@ -202,6 +211,13 @@ public static class RenderTestScene
         timer.AddComponent(new Image { Color = Color.Hex("#FFFFFF26"), CornerRadius = 40, BlocksPointer = false });
         var ring = UiKit.Group(timer, "Fill");
         ring.AddComponent(new Image { Color = Theme.Accent, CornerRadius = 40, FillMethod = FillMethod.Radial, Fill = 0.7f, BlocksPointer = false });
+
+        // Quality levels 0–5 along the right edge: a quick way to compare the looks.
+        for (var level = 0; level < 6; level++)
+        {
+            UiKit.Button(canvas, $"Quality{level}", level.ToString(System.Globalization.CultureInfo.InvariantCulture), UiKit.Right, new Vector2(-24, -250 + (level * 100)), new Vector2(80, 80), ButtonStyle.Secondary)
+                .Bind(probe, nameof(RenderTestProbe.SetQuality), level);
+        }
 
         string[] icons = ["arrow-left", "arrow-right", "lock", "coin", "check", "cross", "pause", "play", "home", "restart", "next", "gear", "car", "star", "sound", "music"];
         var strip = UiKit.Panel(canvas, "Icons", new Vector2((icons.Length * 76) + 24, 100), UiKit.Bottom, new Vector2(0, -24));
@@ -253,6 +269,26 @@ public static class RenderTestScene
         o.Transform.LocalScale = scale;
         o.AddComponent(new MeshRenderer { Mesh = mesh, Material = material });
         return o;
+    }
+
+    /// <summary>Turns the swatch green when Play is clicked, so a test can see the mouse reached the UI.</summary>
+    public sealed class RenderTestProbe : Component
+    {
+        public Image? Swatch { get; set; }
+
+        public int Clicks { get; private set; }
+
+        public void Pressed()
+        {
+            Clicks++;
+            Swatch!.Color = ClickedColor;
+        }
+
+        public void SetQuality(int level)
+        {
+            Engine.Services.Quality.Level = level;
+            Engine.Log.Info($"Render test: quality level {Engine.Services.Quality.Level}.");
+        }
     }
 
     /// <summary>A small seeded generator, so the town is the same on every run.</summary>

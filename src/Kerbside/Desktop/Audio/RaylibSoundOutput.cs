@@ -23,6 +23,7 @@ internal sealed unsafe class RaylibSoundOutput : ISoundOutput, IDisposable
     public RaylibSoundOutput(ILog log)
     {
         this.log = log;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitAudioDevice();
         Ready = Raylib.IsAudioDeviceReady();
         if (!Ready)
@@ -204,7 +205,7 @@ internal sealed unsafe class RaylibSoundOutput : ISoundOutput, IDisposable
         w.Write(data);
         foreach (var s in samples)
         {
-            w.Write((short)Math.Clamp((int)MathF.Round(s * 32767f), short.MinValue, short.MaxValue));
+            w.Write((short)MathF.Round(Math.Clamp(s, -1f, 1f) * 32767f));
         }
 
         w.Flush();

@@ -35,7 +35,7 @@ internal static class RenderBench
         var settings = WindowSettings.From(options) with { Vsync = false };
         using var host = new DesktopHost(game, settings, log, null, null);
         Console.WriteLine($"render: {Raylib_cs.Raylib.GetScreenWidth()}×{Raylib_cs.Raylib.GetScreenHeight()}, {WarmUp} warm-up and {Measured} measured frames per level, vsync off");
-        foreach (var level in (ReadOnlySpan<int>)[1, 3, 5])
+        foreach (var level in (ReadOnlySpan<int>)[1, 3, 4, 5])
         {
             quality.Level = level;
             if (!Measure(game, host, QualitySettings.LevelNames[level]))
@@ -50,6 +50,7 @@ internal static class RenderBench
     private static bool Measure(Engine game, DesktopHost host, string level)
     {
         var times = new double[Measured];
+        var submit = 0.0;
         var sw = new Stopwatch();
         long bytes = 0;
         for (var i = 0; i < WarmUp + Measured; i++)
@@ -72,16 +73,29 @@ internal static class RenderBench
             if (i >= WarmUp)
             {
                 times[i - WarmUp] = sw.Elapsed.TotalMilliseconds;
+                submit += host.WorldSubmitMs;
             }
         }
 
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        if (Environment.GetEnvironmentVariable("KPROBE") is not null)
+        {
+            var b0 = GC.GetAllocatedBytesForCurrentThread();
+            var s0 = Stopwatch.StartNew();
+            for (var i = 0; i < 100; i++)
+            {
+                game.Frame(1f / 60f);
+            }
+
+            Console.WriteLine($"engine only: {s0.Elapsed.TotalMilliseconds / 100:F2} ms, {(GC.GetAllocatedBytesForCurrentThread() - b0) / 100} B/frame");
+        }
+
         var sorted = (double[])times.Clone();
         Array.Sort(sorted);
         var mean = times.Average();
         Console.WriteLine(
             $"render [{level}]: {1000.0 / mean:F1} fps, p50 {Percentile(sorted, 0.5):F2} ms, p99 {Percentile(sorted, 0.99):F2} ms, max {sorted[^1]:F2} ms, " +
-            $"{host.World.DrawCalls} draw calls, shadow map {(host.World.ShadowMapActive ? "on" : "off")}, {(double)bytes / Measured:F0} bytes/frame allocated");
+            $"{submit / Measured:F2} ms submitting the world, {host.World.DrawCalls} draw calls, {host.World.StaticVertices / 1000}k static vertices, shadow map {(host.World.ShadowMapActive ? "on" : "off")}, {(double)bytes / Measured:F0} bytes/frame allocated");
         return true;
     }
 

@@ -13,7 +13,10 @@ namespace Kerbside.Desktop.Rendering;
 internal sealed class StaticBatches : IDisposable
 {
     /// <summary>Edge of a ground cell in metres: small enough to cull by draw distance, big enough to keep draws few.</summary>
-    public const float CellSize = 120f;
+    public const float CellSize = 64f;
+
+    /// <summary>Pieces smaller than this radius (metres) go into detail batches, drawn only near the eye.</summary>
+    public const float DetailRadius = 1.25f;
 
     private readonly List<Batch> batches = [];
     private long fingerprint = long.MinValue;
@@ -23,6 +26,8 @@ internal sealed class StaticBatches : IDisposable
 
     public int Rebuilds { get; private set; }
 
+    public int VertexCount { get; private set; }
+
     public sealed class Batch
     {
         public required Mesh Mesh { get; init; }
@@ -30,6 +35,8 @@ internal sealed class StaticBatches : IDisposable
         public required Platform.Rendering.Material Material { get; init; }
 
         public required bool CastsShadows { get; init; }
+
+        public required bool Detail { get; init; }
 
         public required Vector3 Center { get; init; }
 
@@ -71,7 +78,8 @@ internal sealed class StaticBatches : IDisposable
     {
         Clear();
         Rebuilds++;
-        var groups = new Dictionary<(Platform.Rendering.Material, bool, int, int), List<(MeshData Data, Matrix4x4 World)>>();
+        VertexCount = 0;
+        var groups = new Dictionary<(Platform.Rendering.Material, bool, bool, int, int), List<(MeshData Data, Matrix4x4 World)>>();
         foreach (var r in renderers)
         {
             if (r.Material is null)
@@ -81,17 +89,19 @@ internal sealed class StaticBatches : IDisposable
 
             var world = r.Transform.WorldMatrix;
             var p = world.Translation;
-            var key = (r.Material, r.CastsShadows, (int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Z / CellSize));
+            var data = PrimitiveMeshes.For(r.Mesh);
+            var detail = PrimitiveMeshes.BoundingRadius(data) * MaxScale(world) < DetailRadius;
+            var key = (r.Material, r.CastsShadows, detail, (int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Z / CellSize));
             if (!groups.TryGetValue(key, out var list))
             {
                 list = [];
                 groups[key] = list;
             }
 
-            list.Add((PrimitiveMeshes.For(r.Mesh), world));
+            list.Add((data, world));
         }
 
-        foreach (var ((material, shadows, _, _), list) in groups)
+        foreach (var ((material, shadows, detail, _, _), list) in groups)
         {
             var buffer = new GpuMeshes.MeshBuffer(1024, 2048);
             var min = new Vector3(float.MaxValue);
@@ -105,7 +115,7 @@ internal sealed class StaticBatches : IDisposable
 
                 if (!buffer.Fits(data))
                 {
-                    Flush(buffer, material, shadows, min, max);
+                    Flush(buffer, material, shadows, detail, min, max);
                     buffer = new GpuMeshes.MeshBuffer(1024, 2048);
                     min = new Vector3(float.MaxValue);
                     max = new Vector3(float.MinValue);
@@ -120,22 +130,27 @@ internal sealed class StaticBatches : IDisposable
                 }
             }
 
-            Flush(buffer, material, shadows, min, max);
+            Flush(buffer, material, shadows, detail, min, max);
         }
     }
 
-    private void Flush(GpuMeshes.MeshBuffer buffer, Platform.Rendering.Material material, bool shadows, Vector3 min, Vector3 max)
+    private static float MaxScale(in Matrix4x4 m) =>
+        MathF.Sqrt(MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(), MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
+
+    private void Flush(GpuMeshes.MeshBuffer buffer, Platform.Rendering.Material material, bool shadows, bool detail, Vector3 min, Vector3 max)
     {
         if (buffer.VertexCount == 0)
         {
             return;
         }
 
+        VertexCount += buffer.VertexCount;
         batches.Add(new Batch
         {
             Mesh = buffer.Upload(),
             Material = material,
             CastsShadows = shadows,
+            Detail = detail,
             Center = (min + max) / 2f,
             Radius = Vector3.Distance(min, max) / 2f,
         });

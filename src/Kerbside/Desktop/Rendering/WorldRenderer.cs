@@ -16,6 +16,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
 {
     private const int ShadowSlot = 10;
 
+    /// <summary>Metres a blob shadow sits above its object's origin: clear of road surfaces and markings laid on the ground.</summary>
+    private const float BlobLift = 0.08f;
+
     private static readonly PMaterial Fallback = new("fallback", new PColor(0.72f, 0.72f, 0.74f));
 
     private readonly ILog log;
@@ -27,6 +30,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly List<(MeshRenderer Renderer, float Distance)> transparent = [];
     private readonly List<BlobShadow> blobs = [];
     private readonly Comparison<(MeshRenderer Renderer, float Distance)> farFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
+    private readonly Comparison<(int Batch, float Distance)> nearFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
+    private readonly List<(int Batch, float Distance)> order = [];
     private Shader lit;
     private Shader depth;
     private Raylib_cs.Material litMaterial;
@@ -36,6 +41,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private int shadowSizeWanted = -1;
     private bool shadowFailed;
     private readonly Locations loc;
+    private float detailDistance;
     private float lastEmission = float.NaN;
     private float lastUnlit = float.NaN;
     private Vector2 lastOffset = new(float.NaN);
@@ -73,6 +79,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     public int StaticRebuilds => statics.Rebuilds;
 
+    /// <summary>Vertices in the static batches.</summary>
+    public int StaticVertices => statics.VertexCount;
+
     /// <summary>Draws the world into the current target; <paramref name="shake"/> moves the eye (vibration).</summary>
     public void Draw(Engine game, int qualityLevel, Vector3 shake)
     {
@@ -106,13 +115,15 @@ internal sealed unsafe class WorldRenderer : IDisposable
         LastView = view;
         var far = MathF.Min(camera.Far, profile.DrawDistance);
         var cull = new Cull(eye, forward, camera.FieldOfView, (float)w / Math.Max(1, h), far);
+        detailDistance = MathF.Min(far, profile.DetailDistance);
 
         UpdateShadowMap(profile.ShadowMapSize);
         var shadowsOn = shadow is not null;
         if (shadow is not null)
         {
-            shadow.Begin(eye + (Flat(forward) * (ShadowMap.Extent * 0.3f)), env.SunDirection);
-            DrawCasters(cull);
+            var focus = eye + (Flat(forward) * (ShadowMap.Extent * 0.3f));
+            shadow.Begin(focus, env.SunDirection);
+            DrawCasters(focus);
             shadow.End();
         }
 
@@ -173,7 +184,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var colors = new PColor[Segments + 1];
         var indices = new int[Segments * 3];
         positions[0] = Vector3.Zero;
-        colors[0] = new PColor(0, 0, 0, 0.5f);
+        colors[0] = new PColor(0, 0, 0, 0.55f);
         for (var i = 0; i < Segments; i++)
         {
             var (s, c) = MathF.SinCos(i * MathF.Tau / Segments);
@@ -294,11 +305,13 @@ internal sealed unsafe class WorldRenderer : IDisposable
         lastOffset = lastScale = new Vector2(float.NaN);
     }
 
-    private void DrawCasters(in Cull cull)
+    /// <summary>Casters near the map's centre: the map spans <see cref="ShadowMap.Extent"/>, so half its diagonal is the reach.</summary>
+    private void DrawCasters(Vector3 focus)
     {
+        const float Reach = ShadowMap.Extent * 0.71f;
         foreach (var b in statics.Batches)
         {
-            if (b.CastsShadows && cull.Near(b.Center, b.Radius, ShadowMap.Extent))
+            if (b.CastsShadows && !b.Detail && Vector3.Distance(b.Center, focus) - b.Radius < Reach)
             {
                 Raylib.DrawMesh(b.Mesh, depthMaterial, Matrix4x4.Identity);
                 DrawCalls++;
@@ -318,8 +331,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 continue;
             }
 
-            var world = r.Transform.WorldMatrix;
-            if (cull.Near(world.Translation, entry.Radius * MaxScale(world), ShadowMap.Extent))
+            var world = DrawMatrix(r);
+            if (Vector3.Distance(world.Translation, focus) - (entry.Radius * MaxScale(world)) < Reach)
             {
                 Raylib.DrawMesh(entry.Mesh, depthMaterial, Matrix4x4.Transpose(world));
                 DrawCalls++;
@@ -329,19 +342,24 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     private void DrawOpaque(in Cull cull)
     {
-        foreach (var b in statics.Batches)
+        // Near batches first: hidden pixels behind them then fail the depth test before shading.
+        order.Clear();
+        var batches = statics.Batches;
+        for (var i = 0; i < batches.Count; i++)
         {
-            if (!cull.Visible(b.Center, b.Radius))
+            var b = batches[i];
+            if (b.Material.Color.A < 0.99f || !cull.Visible(b.Center, b.Radius) || (b.Detail && !cull.Near(b.Center, b.Radius, detailDistance)))
             {
                 continue;
             }
 
-            if (b.Material.Color.A < 0.99f)
-            {
-                // Translucent static pieces are rare (bus-stop glass); draw them with the moving ones.
-                continue;
-            }
+            order.Add((i, Vector3.DistanceSquared(b.Center, cull.Eye)));
+        }
 
+        order.Sort(nearFirst);
+        foreach (var (i, _) in order)
+        {
+            var b = batches[i];
             Use(b.Material);
             Raylib.DrawMesh(b.Mesh, litMaterial, Matrix4x4.Identity);
             DrawCalls++;
@@ -356,7 +374,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 continue;
             }
 
-            var world = r.Transform.WorldMatrix;
+            var world = DrawMatrix(r);
             var centre = world.Translation;
             if (!cull.Visible(centre, entry.Radius * MaxScale(world)))
             {
@@ -389,11 +407,18 @@ internal sealed unsafe class WorldRenderer : IDisposable
         foreach (var (r, _) in transparent)
         {
             Use(r.Material ?? Fallback);
-            Raylib.DrawMesh(meshes.Get(r.Mesh).Mesh, litMaterial, Matrix4x4.Transpose(r.Transform.WorldMatrix));
+            Raylib.DrawMesh(meshes.Get(r.Mesh).Mesh, litMaterial, Matrix4x4.Transpose(DrawMatrix(r)));
             DrawCalls++;
         }
 
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>A renderer's world matrix, moved to where its vehicle body is drawn between physics steps.</summary>
+    private static Matrix4x4 DrawMatrix(MeshRenderer r)
+    {
+        var world = r.Transform.WorldMatrix;
+        return Kerbside.Platform.Physics.VehicleBody.Above(r.Owner) is { } body ? world * body.VisualCorrection : world;
     }
 
     private void DrawBlobs(bool shadowMapOn)
@@ -413,7 +438,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             var t = b.Transform;
             var f = Flat(t.Forward);
             var yaw = f == Vector3.Zero ? 0f : MathF.Atan2(f.X, f.Z);
-            var world = Matrix4x4.CreateScale(b.Width, 1f, b.Length) * Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(t.Position + new Vector3(0, 0.03f, 0));
+            var world = Matrix4x4.CreateScale(b.Width, 1f, b.Length) * Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(t.Position + new Vector3(0, BlobLift, 0));
             Raylib.DrawMesh(blobMesh, litMaterial, Matrix4x4.Transpose(world));
             DrawCalls++;
         }

@@ -1,0 +1,51 @@
+using System.Diagnostics;
+
+namespace Kerbside.Tests.Window;
+
+/// <summary>Runs the built game as a child process (a window must not open inside the test host: one per process, and a crash would take the run down).</summary>
+internal static class GameProcess
+{
+    public static string GameDll()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Kerbside.sln")))
+        {
+            dir = dir.Parent;
+        }
+
+        if (dir is null)
+        {
+            throw new InvalidOperationException("The repository root (Kerbside.sln) was not found above " + AppContext.BaseDirectory);
+        }
+
+        var config = AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Debug{Path.DirectorySeparatorChar}", StringComparison.Ordinal) ? "Debug" : "Release";
+        var dll = Path.Combine(dir.FullName, "src", "Kerbside", "bin", config, "net10.0", "Kerbside.dll");
+        return File.Exists(dll) ? dll : throw new FileNotFoundException("Build the game first.", dll);
+    }
+
+    public static Process Start(params string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(GameDll());
+        foreach (var a in args)
+        {
+            psi.ArgumentList.Add(a);
+        }
+
+        return Process.Start(psi) ?? throw new InvalidOperationException("dotnet did not start.");
+    }
+
+    /// <summary>Waits for the exit and returns the exit code and everything printed.</summary>
+    public static (int Code, string Output) Finish(Process p, TimeSpan timeout)
+    {
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeout))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The game did not quit within {timeout.TotalSeconds} s.");
+        }
+
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+}
