@@ -91,4 +91,28 @@ public class LessonSceneTests
             Assert.Equal(expected is null ? [] : [expected], lesson.Zones.Select(z => z.Tag).Distinct());
         }
     }
+
+    [Fact]
+    public void No_cutscene_camera_passes_through_a_building_or_below_the_road()
+    {
+        var game = new Modes.GameFixture();
+        game.Open("DayMode");
+        var solids = new List<Kerbside.Platform.Physics.BoxCollisionVolume>();
+        game.Scene.FindAll(solids);
+        solids.RemoveAll(v => v.IsTrigger || v.Owner.Name == "Ground");
+        foreach (var lesson in DayLevels.All)
+        {
+            var director = new CutsceneDirector { Shots = lesson.Shots };
+            for (var t = 0f; t <= lesson.ShotSeconds; t += 0.05f)
+            {
+                var p = director.PoseAt(t).Position;
+                Assert.True(p.Y > 1f, $"lesson {lesson.Index} at {t:0.00} s: camera at {p}");
+                foreach (var v in solids)
+                {
+                    Assert.False(TownTests.Contains(v, p, margin: 0.3f), $"lesson {lesson.Index} at {t:0.00} s: camera at {p} inside {v.Owner.Path}");
+                }
+            }
+        }
+    }
 }
+
