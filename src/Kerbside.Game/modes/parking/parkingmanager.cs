@@ -13,12 +13,9 @@ namespace Kerbside.Game.Modes.Parking;
 /// </summary>
 [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Names fixed by the game design.")]
 #pragma warning disable CS8981 // the class name is fixed by the game design
-public sealed class parkingmanager : CountingLevelRun
+public sealed class parkingmanager : ParkingLevelRun
 #pragma warning restore CS8981
 {
-    /// <summary>From this level on completion hides the Next button.</summary>
-    public const int NextHiddenFrom = 9;
-
     /// <summary>Seconds from a failure or a pause to its panel.</summary>
     public const float PanelDelay = 2f;
 
@@ -31,19 +28,7 @@ public sealed class parkingmanager : CountingLevelRun
 
     private static parkingmanager? _instance;
 
-    public parkingmanager()
-        : base(maxCollisions: 4)
-    {
-    }
-
     public static parkingmanager? Instance => Singleton.Resolve(ref _instance);
-
-    protected override LevelMode Mode => LevelMode.Parking;
-
-    protected override int CompletionHidesNextFrom => NextHiddenFrom;
-
-    // It has no driving HUD of its own to switch.
-    protected override bool HudOffByOperations => false;
 
     protected override bool Advertises => false;
 
@@ -84,7 +69,7 @@ public sealed class parkingmanager : CountingLevelRun
         SetUpLevel();
         PlaceAtStart();
         ShowDriven();
-        SetCamera(9f, 2.5f, 15f);
+        SetParkingCamera();
         CountStartAndIsolate(OtherModes);
     }
 }

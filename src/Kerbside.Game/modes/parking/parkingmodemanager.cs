@@ -12,12 +12,9 @@ namespace Kerbside.Game.Modes.Parking;
 /// </summary>
 [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Names fixed by the game design.")]
 #pragma warning disable CS8981 // the class name is fixed by the game design
-public sealed partial class parkingmodemanager : CountingLevelRun
+public sealed partial class parkingmodemanager : ParkingLevelRun
 #pragma warning restore CS8981
 {
-    /// <summary>From this level on the Next button is hidden, at scene start and on completion.</summary>
-    public const int NextHiddenFrom = 9;
-
     /// <summary>The level indices that have a start pose of their own.</summary>
     public const int PlacedLevels = 10;
 
@@ -33,19 +30,7 @@ public sealed partial class parkingmodemanager : CountingLevelRun
 
     private static parkingmodemanager? _instance;
 
-    public parkingmodemanager()
-        : base(maxCollisions: 4)
-    {
-    }
-
     public static parkingmodemanager? Instance => Singleton.Resolve(ref _instance);
-
-    protected override LevelMode Mode => LevelMode.Parking;
-
-    protected override int CompletionHidesNextFrom => NextHiddenFrom;
-
-    // Pause, failure and completion leave the HUD to the advertisement sequences.
-    protected override bool HudOffByOperations => false;
 
     protected override bool VanishesOnComplete => true;
 
@@ -70,7 +55,7 @@ public sealed partial class parkingmodemanager : CountingLevelRun
         Clock.TimeScale = 1f;
         SetUpLevel();
         ShowDriven();
-        SetCamera(9f, 2.5f, 15f);
+        SetParkingCamera();
         CountStartAndIsolate(OtherModes);
         changepositions();
         StartBanners();
