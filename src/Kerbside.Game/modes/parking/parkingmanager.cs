@@ -52,16 +52,13 @@ public sealed class parkingmanager : ParkingLevelRun
     {
         yield return Wait.For(PanelDelay);
         PausePanel!.SetActive(true);
-        ShowCoins(1);
-        Clock.TimeScale = 0f;
+        FreezeOnPausePanel();
     }
 
     protected override IEnumerator<Wait> LoadHome()
     {
         Clock.TimeScale = 1f;
-        LoadingPanel!.SetActive(true);
-        yield return Wait.For(HomeLoadingSeconds);
-        GoHome();
+        return LoadingThenMenu();
     }
 
     protected override void OnStart()

@@ -189,8 +189,7 @@ public abstract class ModeRun : Component
             yield return steps.Current;
         }
 
-        ShowCoins(1);
-        Clock.TimeScale = 0f;
+        FreezeOnPausePanel();
     }
 
     /// <summary>Home: an interstitial, then the loading panel, then the menu 7 s after the press.</summary>
@@ -204,14 +203,25 @@ public abstract class ModeRun : Component
         yield return Wait.For(AdStep);
         Advertising.ShowBanner(BannerKind.Adaptive, BannerPosition.Top);
         ADLoading.SetActive(false);
-        LoadingPanel!.SetActive(true);
-        yield return Wait.For(HomeLoadingSeconds);
-        GoHome();
+        var steps = LoadingThenMenu();
+        while (steps.MoveNext())
+        {
+            yield return steps.Current;
+        }
     }
 
-    /// <summary>Tells the menu it is entered from a mode, then opens it.</summary>
-    protected void GoHome()
+    /// <summary>The pause panel's coin balance, then the game stands still.</summary>
+    protected void FreezeOnPausePanel()
     {
+        ShowCoins(1);
+        Clock.TimeScale = 0f;
+    }
+
+    /// <summary>The loading panel for 3 s; then the menu, told that it is entered from a mode.</summary>
+    protected IEnumerator<Wait> LoadingThenMenu()
+    {
+        LoadingPanel!.SetActive(true);
+        yield return Wait.For(HomeLoadingSeconds);
         MenuController.ishome = true;
         Engine.LoadScene(MenuScene);
     }
