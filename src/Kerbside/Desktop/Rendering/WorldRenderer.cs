@@ -439,6 +439,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
             var f = Flat(t.Forward);
             var yaw = f == Vector3.Zero ? 0f : MathF.Atan2(f.X, f.Z);
             var world = Matrix4x4.CreateScale(b.Width, 1f, b.Length) * Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(t.Position + new Vector3(0, BlobLift, 0));
+            if (Kerbside.Platform.Physics.VehicleBody.Above(b.Owner) is { } body)
+            {
+                world *= body.VisualCorrection;
+            }
+
             Raylib.DrawMesh(blobMesh, litMaterial, Matrix4x4.Transpose(world));
             DrawCalls++;
         }
