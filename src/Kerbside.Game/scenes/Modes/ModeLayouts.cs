@@ -18,8 +18,8 @@ public static class ModeLayouts
 
     public static readonly LevelLayout[] Parking = Row(10, new Vector3(-90, 0, 80), 180f);
 
-    /// <summary>The single start of free roaming.</summary>
-    public static readonly (Vector3 Position, float Yaw) Free = (new Vector3(0, 0, -20), 0f);
+    /// <summary>The single start of free roaming: the northbound lane of a west street, clear road ahead.</summary>
+    public static readonly (Vector3 Position, float Yaw) Free = (Town.TownLayout.Default.Lane(Town.Heading.North, -30f, -60f), 0f);
 
     private static LevelLayout[] Row(int count, Vector3 first, float yaw)
     {
