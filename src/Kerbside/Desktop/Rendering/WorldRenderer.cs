@@ -71,6 +71,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
     public int DrawCalls { get; private set; }
 
     /// <summary>The view of the last frame, for tests and the benchmark.</summary>
+    // rlgl's cull-face modes.
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
     public Camera3D LastView { get; private set; }
 
     public bool LastFrameHadCamera { get; private set; }
@@ -131,12 +135,14 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
         Rlgl.SetClipPlanes(camera.Near, far);
         Raylib.BeginMode3D(view);
+        MirrorToLeftHanded();
         SetFrameUniforms(env, eye, far, shadowsOn);
 
         DrawOpaque(cull);
         DrawBlobs(shadowsOn);
         DrawTransparent(eye);
 
+        Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
         Rlgl.SetClipPlanes(0.01, 1000.0);
     }
@@ -169,6 +175,19 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     private static Texture2D DefaultTexture =>
         new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
+    /// <summary>
+    /// The engine's world is left-handed (+X is right of a viewer facing +Z); the library's view is
+    /// right-handed. Mirroring X in the projection shows the world the right way round; the mirror
+    /// flips every triangle's winding, so front faces are culled until the pass ends.
+    /// </summary>
+    private static void MirrorToLeftHanded()
+    {
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.Scalef(-1f, 1f, 1f);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.SetCullFace(CullFront);
+    }
 
     private static Vector3 Flat(Vector3 v)
     {
