@@ -24,7 +24,6 @@ public sealed class DesktopHost : IDisposable
     private readonly TextureCache textures;
     private readonly WorldRenderer world;
     private readonly UiRenderer ui;
-    private readonly Multisampling msaa;
     private string? screenshotPath;
     private Action<bool>? screenshotDone;
     private float frameDelta;
@@ -45,7 +44,8 @@ public sealed class DesktopHost : IDisposable
         this.vibration = vibration;
         this.sound = sound;
 
-        var flags = ConfigFlags.ResizableWindow | (settings.Msaa ? ConfigFlags.Msaa4xHint : 0);
+        // Antialiasing is the world renderer's own multisampled buffer, switched by quality level.
+        var flags = ConfigFlags.ResizableWindow;
         if (settings.Vsync)
         {
             flags |= ConfigFlags.VSyncHint;
@@ -65,7 +65,6 @@ public sealed class DesktopHost : IDisposable
             Raylib.ToggleBorderlessWindowed();
         }
 
-        msaa = new Multisampling(log);
         textures = new TextureCache(log);
         world = new WorldRenderer(log);
         ui = new UiRenderer(log, textures);
@@ -184,7 +183,6 @@ public sealed class DesktopHost : IDisposable
     private void Draw()
     {
         var quality = game.Services.Quality.Level;
-        msaa.Apply(QualityProfile.For(quality).Msaa);
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         world.Draw(game, quality, shake, frameDelta);

@@ -81,24 +81,12 @@ internal static class RenderBench
         }
 
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        if (Environment.GetEnvironmentVariable("KPROBE") is not null)
-        {
-            var b0 = GC.GetAllocatedBytesForCurrentThread();
-            var s0 = Stopwatch.StartNew();
-            for (var i = 0; i < 100; i++)
-            {
-                game.Frame(1f / 60f);
-            }
-
-            Console.WriteLine($"engine only: {s0.Elapsed.TotalMilliseconds / 100:F2} ms, {(GC.GetAllocatedBytesForCurrentThread() - b0) / 100} B/frame");
-        }
-
         var sorted = (double[])times.Clone();
         Array.Sort(sorted);
         var mean = times.Average();
         Console.WriteLine(
             $"render [{level}]: {1000.0 / mean:F1} fps, p50 {Percentile(sorted, 0.5):F2} ms, p99 {Percentile(sorted, 0.99):F2} ms, max {sorted[^1]:F2} ms, " +
-            $"{submit / Measured:F2} ms submitting the world and {ui / Measured:F2} ms the UI, {host.World.DrawCalls} draw calls, {host.World.StaticVertices / 1000}k static vertices, shadow map {(host.World.ShadowMapActive ? "on" : "off")}, {(double)bytes / Measured:F0} bytes/frame allocated");
+            $"{submit / Measured:F2} ms submitting the world and {ui / Measured:F2} ms the UI, {host.World.DrawCalls} draw calls, {host.World.StaticVertices / 1000}k static vertices, shadow map {(host.World.ShadowMapActive ? "on" : "off")}, MSAA {(host.World.MultisampledLastFrame ? "4x" : "off")}, {(double)bytes / Measured:F0} bytes/frame allocated");
         return true;
     }
 

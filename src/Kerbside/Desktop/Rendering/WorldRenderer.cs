@@ -24,6 +24,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly ILog log;
     private readonly GpuMeshes meshes;
     private readonly StaticBatches statics = new();
+    private readonly MultisampleTarget msaa;
     private readonly TextureCache textures;
     private readonly List<MeshRenderer> dynamicRenderers = [];
     private readonly List<MeshRenderer> staticRenderers = [];
@@ -51,6 +52,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         this.log = log;
         meshes = new GpuMeshes(log);
+        msaa = new MultisampleTarget(log);
         textures = new TextureCache(log);
         lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
         depth = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
@@ -81,6 +83,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     public bool ShadowMapActive => shadow is not null;
 
+    public bool MultisampledLastFrame { get; private set; }
+
     public int StaticRebuilds => statics.Rebuilds;
 
     /// <summary>Vertices in the static batches.</summary>
@@ -103,9 +107,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
             return;
         }
 
-        Raylib.ClearBackground(env.FogColor.ToRaylib());
         if (camera is null)
         {
+            Raylib.ClearBackground(env.FogColor.ToRaylib());
             Raylib.DrawRectangleGradientV(0, 0, w, h, env.SkyTop.ToRaylib(), env.SkyHorizon.ToRaylib());
             return;
         }
@@ -131,6 +135,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
             shadow.End();
         }
 
+        // After the shadow pass: ending it returns drawing to the screen.
+        var multisampled = profile.Msaa && msaa.Begin(w, h);
+        MultisampledLastFrame = multisampled;
+        Raylib.ClearBackground(env.FogColor.ToRaylib());
         DrawSky(env, view, w, h);
 
         Rlgl.SetClipPlanes(camera.Near, far);
@@ -145,11 +153,17 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
         Rlgl.SetClipPlanes(0.01, 1000.0);
+        if (multisampled)
+        {
+            Rlgl.DrawRenderBatchActive();
+            msaa.End();
+        }
     }
 
     public void Dispose()
     {
         shadow?.Dispose();
+        msaa.Dispose();
         statics.Dispose();
         meshes.Dispose();
         textures.Dispose();
