@@ -24,10 +24,9 @@ public sealed class DesktopHost : IDisposable
     private readonly TextureCache textures;
     private readonly WorldRenderer world;
     private readonly UiRenderer ui;
-    private readonly Multisampling msaa;
     private string? screenshotPath;
     private Action<bool>? screenshotDone;
-    private System.Numerics.Vector3 eyeOffset;
+    private float frameDelta;
     private bool disposed;
 
     /// <summary>Opens the window. Needs a display: without one the library ends the process, so callers check first.</summary>
@@ -45,7 +44,8 @@ public sealed class DesktopHost : IDisposable
         this.vibration = vibration;
         this.sound = sound;
 
-        var flags = ConfigFlags.ResizableWindow | (settings.Msaa ? ConfigFlags.Msaa4xHint : 0);
+        // Antialiasing is the world renderer's own multisampled buffer, switched by quality level.
+        var flags = ConfigFlags.ResizableWindow;
         if (settings.Vsync)
         {
             flags |= ConfigFlags.VSyncHint;
@@ -65,7 +65,6 @@ public sealed class DesktopHost : IDisposable
             Raylib.ToggleBorderlessWindowed();
         }
 
-        msaa = new Multisampling(log);
         textures = new TextureCache(log);
         world = new WorldRenderer(log);
         ui = new UiRenderer(log, textures);
@@ -146,7 +145,7 @@ public sealed class DesktopHost : IDisposable
             return false;
         }
 
-        eyeOffset = shake.Advance(dt);
+        frameDelta = dt;
         game.Frame(dt, draw);
         sound?.Update();
         Frames++;
@@ -184,10 +183,9 @@ public sealed class DesktopHost : IDisposable
     private void Draw()
     {
         var quality = game.Services.Quality.Level;
-        msaa.Apply(QualityProfile.For(quality).Msaa);
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
-        world.Draw(game, quality, eyeOffset);
+        world.Draw(game, quality, shake, frameDelta);
         var afterWorld = System.Diagnostics.Stopwatch.GetTimestamp();
         ui.Draw(game);
         var afterUi = System.Diagnostics.Stopwatch.GetTimestamp();

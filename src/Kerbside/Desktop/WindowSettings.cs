@@ -13,9 +13,6 @@ public sealed record WindowSettings
 
     public bool Vsync { get; init; } = true;
 
-    /// <summary>Multisampling for the frame buffer (chosen when the window opens).</summary>
-    public bool Msaa { get; init; }
-
     public static WindowSettings From(LaunchOptions o)
     {
         ArgumentNullException.ThrowIfNull(o);

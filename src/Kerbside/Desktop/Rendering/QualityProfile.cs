@@ -11,12 +11,12 @@ internal readonly record struct QualityProfile(float DrawDistance, int ShadowMap
     // there, so the levels up to High keep blob shadows under vehicles and the top two take a map.
     private static readonly QualityProfile[] Levels =
     [
-        new(140f, 0, false, 50f),
-        new(200f, 0, false, 70f),
+        new(120f, 0, false, 45f),
+        new(170f, 0, false, 60f),
+        new(220f, 0, false, 75f),
         new(280f, 0, false, 90f),
-        new(360f, 0, false, 110f),
-        new(450f, 1024, true, 140f),
-        new(600f, 2048, true, 180f),
+        new(380f, 1024, true, 120f),
+        new(520f, 2048, true, 160f),
     ];
 
     public static QualityProfile For(int level) => Levels[Math.Clamp(level, 0, Levels.Length - 1)];

@@ -24,6 +24,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly ILog log;
     private readonly GpuMeshes meshes;
     private readonly StaticBatches statics = new();
+    private readonly MultisampleTarget msaa;
     private readonly TextureCache textures;
     private readonly List<MeshRenderer> dynamicRenderers = [];
     private readonly List<MeshRenderer> staticRenderers = [];
@@ -51,6 +52,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         this.log = log;
         meshes = new GpuMeshes(log);
+        msaa = new MultisampleTarget(log);
         textures = new TextureCache(log);
         lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
         depth = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
@@ -71,19 +73,25 @@ internal sealed unsafe class WorldRenderer : IDisposable
     public int DrawCalls { get; private set; }
 
     /// <summary>The view of the last frame, for tests and the benchmark.</summary>
+    // rlgl's cull-face modes.
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
     public Camera3D LastView { get; private set; }
 
     public bool LastFrameHadCamera { get; private set; }
 
     public bool ShadowMapActive => shadow is not null;
 
+    public bool MultisampledLastFrame { get; private set; }
+
     public int StaticRebuilds => statics.Rebuilds;
 
     /// <summary>Vertices in the static batches.</summary>
     public int StaticVertices => statics.VertexCount;
 
-    /// <summary>Draws the world into the current target; <paramref name="shake"/> moves the eye (vibration).</summary>
-    public void Draw(Engine game, int qualityLevel, Vector3 shake)
+    /// <summary>Draws the world into the current target; <paramref name="shake"/> jitters the eye (vibration).</summary>
+    public void Draw(Engine game, int qualityLevel, CameraShake shake, float dt)
     {
         var env = game.Scene.Environment;
         var profile = QualityProfile.For(qualityLevel);
@@ -99,9 +107,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
             return;
         }
 
-        Raylib.ClearBackground(env.FogColor.ToRaylib());
         if (camera is null)
         {
+            Raylib.ClearBackground(env.FogColor.ToRaylib());
             Raylib.DrawRectangleGradientV(0, 0, w, h, env.SkyTop.ToRaylib(), env.SkyHorizon.ToRaylib());
             return;
         }
@@ -109,7 +117,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         statics.Update(staticRenderers);
 
         var t = camera.Transform;
-        var eye = t.Position + shake;
+        var eye = t.Position + shake.Advance(camera, dt);
         var forward = t.Forward;
         var view = new Camera3D(eye, eye + forward, t.Up, camera.FieldOfView, CameraProjection.Perspective);
         LastView = view;
@@ -127,23 +135,35 @@ internal sealed unsafe class WorldRenderer : IDisposable
             shadow.End();
         }
 
+        // After the shadow pass: ending it returns drawing to the screen.
+        var multisampled = profile.Msaa && msaa.Begin(w, h);
+        MultisampledLastFrame = multisampled;
+        Raylib.ClearBackground(env.FogColor.ToRaylib());
         DrawSky(env, view, w, h);
 
         Rlgl.SetClipPlanes(camera.Near, far);
         Raylib.BeginMode3D(view);
+        MirrorToLeftHanded();
         SetFrameUniforms(env, eye, far, shadowsOn);
 
         DrawOpaque(cull);
         DrawBlobs(shadowsOn);
         DrawTransparent(eye);
 
+        Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
         Rlgl.SetClipPlanes(0.01, 1000.0);
+        if (multisampled)
+        {
+            Rlgl.DrawRenderBatchActive();
+            msaa.End();
+        }
     }
 
     public void Dispose()
     {
         shadow?.Dispose();
+        msaa.Dispose();
         statics.Dispose();
         meshes.Dispose();
         textures.Dispose();
@@ -169,6 +189,19 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     private static Texture2D DefaultTexture =>
         new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
+    /// <summary>
+    /// The engine's world is left-handed (+X is right of a viewer facing +Z); the library's view is
+    /// right-handed. Mirroring X in the projection shows the world the right way round; the mirror
+    /// flips every triangle's winding, so front faces are culled until the pass ends.
+    /// </summary>
+    private static void MirrorToLeftHanded()
+    {
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.Scalef(-1f, 1f, 1f);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.SetCullFace(CullFront);
+    }
 
     private static Vector3 Flat(Vector3 v)
     {
@@ -439,6 +472,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
             var f = Flat(t.Forward);
             var yaw = f == Vector3.Zero ? 0f : MathF.Atan2(f.X, f.Z);
             var world = Matrix4x4.CreateScale(b.Width, 1f, b.Length) * Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(t.Position + new Vector3(0, BlobLift, 0));
+            if (Kerbside.Platform.Physics.VehicleBody.Above(b.Owner) is { } body)
+            {
+                world *= body.VisualCorrection;
+            }
+
             Raylib.DrawMesh(blobMesh, litMaterial, Matrix4x4.Transpose(world));
             DrawCalls++;
         }

@@ -146,7 +146,10 @@ internal sealed unsafe class FontLibrary : IDisposable
         }
         else
         {
+            // Tall accented capitals overflow small sizes by a pixel; the library warns about each one.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             font = Raylib.LoadFontFromMemory(".ttf", data!, size, codepointArray, codepointArray.Length);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             if (font.GlyphCount == 0 || font.Texture.Id == 0)
             {
                 log.Warning($"The shipped font could not be loaded at {size} px; the library's built-in font is used.");

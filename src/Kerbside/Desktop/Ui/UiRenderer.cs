@@ -16,6 +16,7 @@ internal sealed class UiRenderer : IDisposable
 {
     private const int CornerSegments = 10;
 
+
     private readonly List<UiDrawItem> items = [];
     private readonly FontLibrary fonts;
     private readonly TextRenderer text;
@@ -154,9 +155,11 @@ internal sealed class UiRenderer : IDisposable
         var roundness = Roundness(px, radius);
         var lip = button.IsPressed && button.Interactable ? MathF.Max(1f, 1.5f * scale) : MathF.Max(2f, 6f * scale);
 
-        // A soft drop shadow and a darker lip under the face give the button depth; pressing sinks it.
-        Raylib.DrawRectangleRounded(new Rectangle(px.X, px.Y + lip + (3f * scale), px.Width, px.Height), roundness, CornerSegments, new Raylib_cs.Color(0, 0, 0, (int)(60 * face.A)));
-        Raylib.DrawRectangleRounded(new Rectangle(px.X, px.Y + lip, px.Width, px.Height), roundness, CornerSegments, face.Scale(0.68f).ToRaylib());
+        // A darker lip under the face gives the button depth; pressing sinks it. Only the strip that
+        // shows below the face is filled: blending is what costs on a software renderer.
+        var lipTop = px.Y + px.Height - MathF.Max(radius, 1f) - 1f;
+        var lipRect = new Rectangle(px.X, lipTop, px.Width, px.Y + px.Height + lip - lipTop);
+        Raylib.DrawRectangleRounded(lipRect, Roundness(lipRect, radius), CornerSegments, face.Scale(0.68f).ToRaylib());
         Raylib.DrawRectangleRounded(px, roundness, CornerSegments, face.ToRaylib());
 
         // A faint sheen across the upper half.
@@ -217,10 +220,13 @@ internal sealed class UiRenderer : IDisposable
         }
         else
         {
-            // Large translucent panels get a soft shadow so they lift off the world behind them.
+            // Large translucent panels get a shadow along their lower edge so they lift off the world
+            // behind them (only the visible strip is filled).
             if (radius > 0 && px.Width > 160 * scale && px.Height > 120 * scale && image.Color.A > 0.5f && !clipped)
             {
-                Raylib.DrawRectangleRounded(new Rectangle(px.X, px.Y + (8 * scale), px.Width, px.Height), roundness, CornerSegments, new Raylib_cs.Color(0, 0, 0, (int)(45 * alpha)));
+                var top = px.Y + px.Height - (radius * 2f);
+                var strip = new Rectangle(px.X + (2 * scale), top, px.Width - (4 * scale), px.Y + px.Height + (8 * scale) - top);
+                Raylib.DrawRectangleRounded(strip, Roundness(strip, radius), CornerSegments, new Raylib_cs.Color(0, 0, 0, (int)(60 * alpha)));
             }
 
             if (radius > 0)
