@@ -3,6 +3,13 @@ namespace Kerbside.Desktop.Rendering;
 /// <summary>The GLSL 330 programs of the renderer: one lit surface shader and a depth-only one for the sun's shadow map.</summary>
 internal static class Shaders
 {
+    /// <summary>
+    /// A variant of the lit program: sampling a texture and the shadow map cost per pixel on a
+    /// software renderer, so plain surfaces and frames without a shadow map use programs without them.
+    /// </summary>
+    public static string Variant(string source, bool textured, bool shadows) =>
+        source.Replace("#version 330\n", "#version 330\n" + (textured ? "#define TEXTURED\n" : string.Empty) + (shadows ? "#define SHADOWS\n" : string.Empty), StringComparison.Ordinal);
+
     // The library binds these attribute and matrix names by itself: vertexPosition, vertexTexCoord,
     // vertexNormal, vertexColor, mvp, matModel, matNormal, colDiffuse, texture0.
     public const string LitVertex = """
@@ -26,9 +33,17 @@ internal static class Shaders
             vec4 wp = matModel * vec4(vertexPosition, 1.0);
             fragPos = wp.xyz;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+        #ifdef TEXTURED
             fragTexCoord = vertexTexCoord * uvScale + uvOffset;
+        #else
+            fragTexCoord = vec2(0.0);
+        #endif
             fragColor = vertexColor;
+        #ifdef SHADOWS
             fragPosLight = lightVP * wp;
+        #else
+            fragPosLight = vec4(0.0);
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -52,12 +67,13 @@ internal static class Shaders
         uniform float fogDensity;
         uniform float emission;
         uniform float unlit;
-        uniform int shadowsOn;
         uniform float shadowTexel;
         out vec4 finalColor;
 
         float sunVisibility(float ndl) {
-            if (shadowsOn == 0) return 1.0;
+        #ifndef SHADOWS
+            return 1.0;
+        #else
             vec3 p = fragPosLight.xyz / fragPosLight.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = max(0.0025 * (1.0 - ndl), 0.0008);
@@ -68,10 +84,15 @@ internal static class Shaders
             lit += (p.z - bias > texture(shadowMap, p.xy + vec2( 0.7,  0.3) * shadowTexel).r) ? 0.0 : 1.0;
             lit += (p.z - bias > texture(shadowMap, p.xy + vec2(-0.3,  0.7) * shadowTexel).r) ? 0.0 : 1.0;
             return lit * 0.25;
+        #endif
         }
 
         void main() {
+        #ifdef TEXTURED
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+        #else
+            vec4 base = colDiffuse * fragColor;
+        #endif
             vec3 col;
             if (unlit > 0.5) {
                 col = base.rgb;

@@ -33,7 +33,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly Comparison<(MeshRenderer Renderer, float Distance)> farFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
     private readonly Comparison<(int Batch, float Distance)> nearFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
     private readonly List<(int Batch, float Distance)> order = [];
-    private Shader lit;
     private Shader depth;
     private Raylib_cs.Material litMaterial;
     private Raylib_cs.Material depthMaterial;
@@ -41,12 +40,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private ShadowMap? shadow;
     private int shadowSizeWanted = -1;
     private bool shadowFailed;
-    private readonly Locations loc;
+    private readonly LitProgram[] programs = new LitProgram[4];
     private float detailDistance;
-    private float lastEmission = float.NaN;
-    private float lastUnlit = float.NaN;
-    private Vector2 lastOffset = new(float.NaN);
-    private Vector2 lastScale = new(float.NaN);
+    private bool shadowsThisFrame;
 
     public WorldRenderer(ILog log)
     {
@@ -54,16 +50,19 @@ internal sealed unsafe class WorldRenderer : IDisposable
         meshes = new GpuMeshes(log);
         msaa = new MultisampleTarget(log);
         textures = new TextureCache(log);
-        lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        depth = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
-        if (!Raylib.IsShaderValid(lit) || !Raylib.IsShaderValid(depth))
+        for (var i = 0; i < programs.Length; i++)
         {
-            throw new InvalidOperationException("The lit shader did not compile on this driver (OpenGL 3.3 is needed).");
+            programs[i] = new LitProgram(textured: (i & 1) != 0, shadows: (i & 2) != 0);
         }
 
-        loc = new Locations(lit);
+        depth = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
+        if (!Raylib.IsShaderValid(depth))
+        {
+            throw new InvalidOperationException("The depth shader did not compile on this driver (OpenGL 3.3 is needed).");
+        }
+
         litMaterial = Raylib.LoadMaterialDefault();
-        litMaterial.Shader = lit;
+        litMaterial.Shader = programs[0].Shader;
         depthMaterial = Raylib.LoadMaterialDefault();
         depthMaterial.Shader = depth;
         blobMesh = GpuMeshes.Upload(BlobDisc(), Matrix4x4.Identity, null);
@@ -172,11 +171,14 @@ internal sealed unsafe class WorldRenderer : IDisposable
         // Point the materials back at the library's defaults so unloading them frees only their map arrays.
         Release(ref litMaterial);
         Release(ref depthMaterial);
-        Raylib.UnloadShader(lit);
+        foreach (var p in programs)
+        {
+            p.Dispose();
+        }
+
         Raylib.UnloadShader(depth);
         litMaterial = default;
         depthMaterial = default;
-        lit = default;
         depth = default;
     }
 
@@ -310,32 +312,40 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     private void SetFrameUniforms(SceneEnvironment env, Vector3 eye, float far, bool shadowsOn)
     {
+        shadowsThisFrame = shadowsOn;
         var sun = Vector3.Normalize(env.SunDirection);
-        Raylib.SetShaderValue(lit, loc.SunDir, sun, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, loc.SunColor, env.SunColor.Rgb(), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, loc.AmbientSky, env.Ambient.Rgb(), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, loc.AmbientGround, env.Ambient.Rgb() * new Vector3(0.62f, 0.6f, 0.55f), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, loc.ViewPos, eye, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, loc.FogColor, env.FogColor.Rgb(), ShaderUniformDataType.Vec3);
 
         // Thick enough that the draw-distance edge is lost in the fog.
         var density = MathF.Max(env.FogDensity, 1.9f / far);
-        Raylib.SetShaderValue(lit, loc.FogDensity, density, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(lit, loc.ShadowsOn, shadowsOn ? 1 : 0, ShaderUniformDataType.Int);
-        if (shadow is not null)
+        for (var i = shadowsOn ? 2 : 0; i < (shadowsOn ? 4 : 2); i++)
         {
-            Raylib.SetShaderValueMatrix(lit, loc.LightVP, shadow.LightViewProjection);
-            Raylib.SetShaderValue(lit, loc.ShadowTexel, 1.2f / shadow.Size, ShaderUniformDataType.Float);
-            Rlgl.EnableShader(lit.Id);
-            var slot = ShadowSlot;
-            Rlgl.ActiveTextureSlot(slot);
-            Rlgl.EnableTexture(shadow.DepthTextureId);
-            Rlgl.SetUniform(loc.ShadowMap, &slot, (int)ShaderUniformDataType.Int, 1);
-            Rlgl.ActiveTextureSlot(0);
+            var p = programs[i];
+            var sh = p.Shader;
+            Raylib.SetShaderValue(sh, p.SunDir, sun, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(sh, p.SunColor, env.SunColor.Rgb(), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(sh, p.AmbientSky, env.Ambient.Rgb(), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(sh, p.AmbientGround, env.Ambient.Rgb() * new Vector3(0.62f, 0.6f, 0.55f), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(sh, p.ViewPos, eye, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(sh, p.FogColor, env.FogColor.Rgb(), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(sh, p.FogDensity, density, ShaderUniformDataType.Float);
+            if (shadow is not null && shadowsOn)
+            {
+                Raylib.SetShaderValueMatrix(sh, p.LightVP, shadow.LightViewProjection);
+                Raylib.SetShaderValue(sh, p.ShadowTexel, 1.2f / shadow.Size, ShaderUniformDataType.Float);
+                Rlgl.EnableShader(sh.Id);
+                var slot = ShadowSlot;
+                Rlgl.SetUniform(p.ShadowMap, &slot, (int)ShaderUniformDataType.Int, 1);
+            }
+
+            p.Reset();
         }
 
-        lastEmission = lastUnlit = float.NaN;
-        lastOffset = lastScale = new Vector2(float.NaN);
+        if (shadow is not null && shadowsOn)
+        {
+            Rlgl.ActiveTextureSlot(ShadowSlot);
+            Rlgl.EnableTexture(shadow.DepthTextureId);
+            Rlgl.ActiveTextureSlot(0);
+        }
     }
 
     /// <summary>Casters near the map's centre: the map spans <see cref="ShadowMap.Extent"/>, so half its diagonal is the reach.</summary>
@@ -462,7 +472,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
             return;
         }
 
-        SetDrawUniforms(0f, 1f, Vector2.Zero, Vector2.One);
+        var program = programs[0];
+        litMaterial.Shader = program.Shader;
+        program.SetDrawValues(0f, 1f, Vector2.Zero, Vector2.One);
         litMaterial.Maps[0].Color = new Raylib_cs.Color(255, 255, 255, 255);
         litMaterial.Maps[0].Texture = DefaultTexture;
         Rlgl.DisableDepthMask();
@@ -489,34 +501,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
         litMaterial.Maps[0].Color = m.Color.ToRaylib();
         Texture2D? tex = m.MainTexture is { } name ? textures.Get(name) : null;
         litMaterial.Maps[0].Texture = tex ?? DefaultTexture;
-        SetDrawUniforms(m.Emission, m.Unlit ? 1f : 0f, tex is null ? Vector2.Zero : m.TextureOffset, tex is null ? Vector2.One : m.TextureScale);
-    }
-
-    private void SetDrawUniforms(float emission, float unlit, Vector2 offset, Vector2 scale)
-    {
-        if (emission != lastEmission)
-        {
-            lastEmission = emission;
-            Raylib.SetShaderValue(lit, loc.Emission, emission, ShaderUniformDataType.Float);
-        }
-
-        if (unlit != lastUnlit)
-        {
-            lastUnlit = unlit;
-            Raylib.SetShaderValue(lit, loc.Unlit, unlit, ShaderUniformDataType.Float);
-        }
-
-        if (offset != lastOffset)
-        {
-            lastOffset = offset;
-            Raylib.SetShaderValue(lit, loc.UvOffset, offset, ShaderUniformDataType.Vec2);
-        }
-
-        if (scale != lastScale)
-        {
-            lastScale = scale;
-            Raylib.SetShaderValue(lit, loc.UvScale, scale, ShaderUniformDataType.Vec2);
-        }
+        var program = programs[(tex is null ? 0 : 1) + (shadowsThisFrame ? 2 : 0)];
+        litMaterial.Shader = program.Shader;
+        program.SetDrawValues(m.Emission, m.Unlit ? 1f : 0f, tex is null ? Vector2.Zero : m.TextureOffset, tex is null ? Vector2.One : m.TextureScale);
     }
 
     private static float MaxScale(in Matrix4x4 m)
@@ -570,57 +557,5 @@ internal sealed unsafe class WorldRenderer : IDisposable
             var across = MathF.Sqrt(MathF.Max(0f, len2 - (along * along)));
             return (across * cos) - (along * sin) <= radius;
         }
-    }
-
-    private readonly struct Locations
-    {
-        public Locations(Shader s)
-        {
-            SunDir = Raylib.GetShaderLocation(s, "sunDir");
-            SunColor = Raylib.GetShaderLocation(s, "sunColor");
-            AmbientSky = Raylib.GetShaderLocation(s, "ambientSky");
-            AmbientGround = Raylib.GetShaderLocation(s, "ambientGround");
-            ViewPos = Raylib.GetShaderLocation(s, "viewPos");
-            FogColor = Raylib.GetShaderLocation(s, "fogColor");
-            FogDensity = Raylib.GetShaderLocation(s, "fogDensity");
-            Emission = Raylib.GetShaderLocation(s, "emission");
-            Unlit = Raylib.GetShaderLocation(s, "unlit");
-            UvOffset = Raylib.GetShaderLocation(s, "uvOffset");
-            UvScale = Raylib.GetShaderLocation(s, "uvScale");
-            LightVP = Raylib.GetShaderLocation(s, "lightVP");
-            ShadowMap = Raylib.GetShaderLocation(s, "shadowMap");
-            ShadowsOn = Raylib.GetShaderLocation(s, "shadowsOn");
-            ShadowTexel = Raylib.GetShaderLocation(s, "shadowTexel");
-        }
-
-        public int SunDir { get; }
-
-        public int SunColor { get; }
-
-        public int AmbientSky { get; }
-
-        public int AmbientGround { get; }
-
-        public int ViewPos { get; }
-
-        public int FogColor { get; }
-
-        public int FogDensity { get; }
-
-        public int Emission { get; }
-
-        public int Unlit { get; }
-
-        public int UvOffset { get; }
-
-        public int UvScale { get; }
-
-        public int LightVP { get; }
-
-        public int ShadowMap { get; }
-
-        public int ShadowsOn { get; }
-
-        public int ShadowTexel { get; }
     }
 }

@@ -1,0 +1,113 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Kerbside.Desktop.Rendering;
+
+/// <summary>One compiled variant of the lit shader, its uniform locations and the per-draw values last sent.</summary>
+internal sealed class LitProgram : IDisposable
+{
+    private float lastEmission = float.NaN;
+    private float lastUnlit = float.NaN;
+    private Vector2 lastOffset = new(float.NaN);
+    private Vector2 lastScale = new(float.NaN);
+
+    public LitProgram(bool textured, bool shadows)
+    {
+        Textured = textured;
+        Shader = Raylib.LoadShaderFromMemory(Shaders.Variant(Shaders.LitVertex, textured, shadows), Shaders.Variant(Shaders.LitFragment, textured, shadows));
+        if (!Raylib.IsShaderValid(Shader))
+        {
+            throw new InvalidOperationException("The lit shader did not compile on this driver (OpenGL 3.3 is needed).");
+        }
+
+        SunDir = Raylib.GetShaderLocation(Shader, "sunDir");
+        SunColor = Raylib.GetShaderLocation(Shader, "sunColor");
+        AmbientSky = Raylib.GetShaderLocation(Shader, "ambientSky");
+        AmbientGround = Raylib.GetShaderLocation(Shader, "ambientGround");
+        ViewPos = Raylib.GetShaderLocation(Shader, "viewPos");
+        FogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+        FogDensity = Raylib.GetShaderLocation(Shader, "fogDensity");
+        Emission = Raylib.GetShaderLocation(Shader, "emission");
+        Unlit = Raylib.GetShaderLocation(Shader, "unlit");
+        UvOffset = Raylib.GetShaderLocation(Shader, "uvOffset");
+        UvScale = Raylib.GetShaderLocation(Shader, "uvScale");
+        LightVP = Raylib.GetShaderLocation(Shader, "lightVP");
+        ShadowMap = Raylib.GetShaderLocation(Shader, "shadowMap");
+        ShadowTexel = Raylib.GetShaderLocation(Shader, "shadowTexel");
+    }
+
+    public Shader Shader { get; private set; }
+
+    public bool Textured { get; }
+
+    public int SunDir { get; }
+
+    public int SunColor { get; }
+
+    public int AmbientSky { get; }
+
+    public int AmbientGround { get; }
+
+    public int ViewPos { get; }
+
+    public int FogColor { get; }
+
+    public int FogDensity { get; }
+
+    public int Emission { get; }
+
+    public int Unlit { get; }
+
+    public int UvOffset { get; }
+
+    public int UvScale { get; }
+
+    public int LightVP { get; }
+
+    public int ShadowMap { get; }
+
+    public int ShadowTexel { get; }
+
+    /// <summary>Forgets the values sent, so the next draw sends them again (a new frame).</summary>
+    public void Reset()
+    {
+        lastEmission = lastUnlit = float.NaN;
+        lastOffset = lastScale = new Vector2(float.NaN);
+    }
+
+    public void SetDrawValues(float emission, float unlit, Vector2 offset, Vector2 scale)
+    {
+        if (emission != lastEmission)
+        {
+            lastEmission = emission;
+            Raylib.SetShaderValue(Shader, Emission, emission, ShaderUniformDataType.Float);
+        }
+
+        if (unlit != lastUnlit)
+        {
+            lastUnlit = unlit;
+            Raylib.SetShaderValue(Shader, Unlit, unlit, ShaderUniformDataType.Float);
+        }
+
+        if (Textured && offset != lastOffset)
+        {
+            lastOffset = offset;
+            Raylib.SetShaderValue(Shader, UvOffset, offset, ShaderUniformDataType.Vec2);
+        }
+
+        if (Textured && scale != lastScale)
+        {
+            lastScale = scale;
+            Raylib.SetShaderValue(Shader, UvScale, scale, ShaderUniformDataType.Vec2);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (Shader.Id != 0)
+        {
+            Raylib.UnloadShader(Shader);
+            Shader = default;
+        }
+    }
+}
