@@ -11,6 +11,11 @@ public static class BenchRunner
             FrameBench.Run();
         }
 
+        if (which is "physics" or "all")
+        {
+            PhysicsBench.Run();
+        }
+
         return 0;
     }
 }

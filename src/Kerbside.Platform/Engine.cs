@@ -215,6 +215,8 @@ public sealed class Engine
             Clock.InFixedStep = false;
             Clock.RestoreFrameDelta();
         }
+
+        Physics.InterpolationAlpha = dt > 0f ? (float)Math.Clamp(accumulator / dt, 0.0, 1.0) : 1f;
     }
 
     private void RunFrameTickers(List<Component> list, Phase phase)

@@ -7,7 +7,7 @@ namespace Kerbside.Game.Menu;
 /// <summary>
 /// The menu's road to a level: mode card → the mode's level screen → garage → the mode's loader.
 /// A mode opens only from the garage's play button, so the vehicle driven is always owned.
-/// Esc (or the pad's back button) goes back one panel.
+/// Esc (or the pad's back button) goes back one panel; in the garage the arrow keys step through the cars.
 /// </summary>
 public sealed class MenuNavigator : Component
 {
@@ -133,6 +133,24 @@ public sealed class MenuNavigator : Component
         if (input.WasPressed(Key.Escape) || input.WasPressed(PadButton.Back) || input.WasPressed(PadButton.FaceEast))
         {
             Back();
+            return;
+        }
+
+        // In the garage the arrow keys and the pad's d-pad step through the cars like the arrow buttons.
+        if (!IsShown(Menu.PlayersPanel) || IsShown(garage!.NotEnoughMoneyPanel) || AnyLoaderShown())
+        {
+            return;
+        }
+
+        if (input.WasPressed(Key.Left) || input.WasPressed(PadButton.DPadLeft))
+        {
+            Menu.PlayclickSound();
+            garage.Prev();
+        }
+        else if (input.WasPressed(Key.Right) || input.WasPressed(PadButton.DPadRight))
+        {
+            Menu.PlayclickSound();
+            garage.Next();
         }
     }
 

@@ -35,6 +35,7 @@ public abstract class ModeLevelScreen : Component
     public void SelectLevel(int i)
     {
         Progress.Write(CurrentLevelKey, i);
+        Engine.Vehicles.LoadStoredCustomisation();
         playbutton!.SetActive(true);
     }
 

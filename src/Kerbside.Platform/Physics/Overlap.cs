@@ -18,6 +18,9 @@ internal struct Overlap : IComparable<Overlap>
     public Vector3 Normal;
     public float Impulse;
 
+    /// <summary>The step in which the pair was last seen touching.</summary>
+    public long LastSeen;
+
     public Overlap(BoxCollisionVolume x, BoxCollisionVolume y, Vector3 point, Vector3 normalXToY, float impulse)
     {
         if (x.Order <= y.Order)

@@ -23,6 +23,9 @@ public sealed class PhysicsWorld
 {
     private const float MinExtent = 0.01f;
 
+    /// <summary>Steps a solid pair may be apart and still count as the same touch (0.1 s at 50 Hz).</summary>
+    private const int ContactHoldSteps = 5;
+
     private readonly World world;
     private readonly Dictionary<RigidBodyShape, BoxCollisionVolume> byShape = new(ReferenceEqualityComparer.Instance);
     private readonly List<BoxCollisionVolume> volumes = [];
@@ -31,8 +34,9 @@ public sealed class PhysicsWorld
     private readonly RayFilter rayFilter;
     private List<Overlap> triggersNow = [];
     private List<Overlap> triggersBefore = [];
-    private List<Overlap> touchesNow = [];
+    private readonly List<Overlap> touchesNow = [];
     private List<Overlap> touchesBefore = [];
+    private List<Overlap> merged = [];
     private bool resolveDirty;
     private long nextOrder;
     private int nextSerial;
@@ -57,6 +61,12 @@ public sealed class PhysicsWorld
         get => world.Gravity;
         set => world.Gravity = value;
     }
+
+    /// <summary>
+    /// How far the frame's time has run into the next fixed step (0 to 1): drawing bodies between
+    /// their last two poses by this share keeps motion smooth at any frame rate.
+    /// </summary>
+    public float InterpolationAlpha { get; internal set; } = 1f;
 
     /// <summary>Steps taken so far.</summary>
     public long StepCount { get; private set; }
@@ -133,8 +143,8 @@ public sealed class PhysicsWorld
         rigid.Friction = Math.Clamp(body.Friction, 0f, 10f);
         rigid.SetMassInertia(body.Mass);
         body.Rigid = rigid;
-        body.SyncedPosition = pos;
-        body.SyncedRotation = rot;
+        body.SyncedPosition = body.PreviousPosition = pos;
+        body.SyncedRotation = body.PreviousRotation = rot;
         var keepVelocity = body.Velocity;
         var keepSpin = body.AngularVelocity;
         if (body.IsFrozen)
@@ -402,8 +412,8 @@ public sealed class PhysicsWorld
             {
                 rigid.Position = pos;
                 rigid.Orientation = rot;
-                b.SyncedPosition = pos;
-                b.SyncedRotation = rot;
+                b.SyncedPosition = b.PreviousPosition = pos;
+                b.SyncedRotation = b.PreviousRotation = rot;
             }
         }
 
@@ -441,6 +451,20 @@ public sealed class PhysicsWorld
                 rigid.Velocity *= 1f / (1f + (b.Drag * dt));
             }
 
+            Vector3 p = rigid.Position;
+            if (!float.IsFinite(p.X + p.Y + p.Z))
+            {
+                // A blown-up solve must not spread NaN through the scene: back to the last good pose, at rest.
+                Engine.Log.Error($"Physics lost '{b.Owner.Path}' (its pose became invalid); it was put back where it last was.");
+                rigid.Position = b.SyncedPosition;
+                rigid.Orientation = b.SyncedRotation;
+                rigid.Velocity = JVector.Zero;
+                rigid.AngularVelocity = JVector.Zero;
+                continue;
+            }
+
+            b.PreviousPosition = b.SyncedPosition;
+            b.PreviousRotation = b.SyncedRotation;
             b.Transform.Position = rigid.Position;
             b.Transform.Rotation = rigid.Orientation;
             b.SyncedPosition = b.Transform.Position;
@@ -495,18 +519,32 @@ public sealed class PhysicsWorld
 
     private void DeliverContacts()
     {
+        // A pair counts as touching until it has been apart for a few steps: a car pressed against a
+        // wall loses and regains contact from step to step, and that is one hit, not many.
         SortUnique(touchesNow);
-        var j = 0;
-        for (var i = 0; i < touchesNow.Count; i++)
+        touchesBefore.Sort();
+        merged.Clear();
+        int i = 0, j = 0;
+        while (i < touchesNow.Count || j < touchesBefore.Count)
         {
-            var p = touchesNow[i];
-            while (j < touchesBefore.Count && touchesBefore[j].CompareTo(p) < 0)
+            var cmp = i >= touchesNow.Count ? 1 : j >= touchesBefore.Count ? -1 : touchesNow[i].CompareTo(touchesBefore[j]);
+            if (cmp > 0)
             {
-                j++;
+                var old = touchesBefore[j++];
+                if (old.IsCurrent && StepCount - old.LastSeen < ContactHoldSteps)
+                {
+                    merged.Add(old);
+                }
+
+                continue;
             }
 
-            if (j < touchesBefore.Count && touchesBefore[j].SamePair(p))
+            var p = touchesNow[i++];
+            p.LastSeen = StepCount;
+            merged.Add(p);
+            if (cmp == 0)
             {
+                j++;
                 continue;
             }
 
@@ -522,7 +560,7 @@ public sealed class PhysicsWorld
             }
         }
 
-        (touchesBefore, touchesNow) = (touchesNow, touchesBefore);
+        (touchesBefore, merged) = (merged, touchesBefore);
     }
 
     private void Record(BoxCollisionVolume a, BoxCollisionVolume b, in JVector pointA, in JVector normal)

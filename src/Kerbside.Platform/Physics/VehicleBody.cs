@@ -79,11 +79,59 @@ public sealed class VehicleBody : Component
 
     public Quaternion Rotation => Rigid is null ? Transform.Rotation : (Quaternion)Rigid.Orientation;
 
+    /// <summary>
+    /// Where to draw the body this frame: between its last two physics poses by the world's
+    /// interpolation share; the object's own pose when it is frozen or scene code has placed it since.
+    /// </summary>
+    public Vector3 VisualPosition => Interpolating ? Vector3.Lerp(PreviousPosition, SyncedPosition, Engine.Physics.InterpolationAlpha) : Transform.Position;
+
+    public Quaternion VisualRotation => Interpolating ? Quaternion.Slerp(PreviousRotation, SyncedRotation, Engine.Physics.InterpolationAlpha) : Transform.Rotation;
+
+    /// <summary>
+    /// The correction that takes the world matrix of this body's object, or of any object below it,
+    /// to where it is drawn: draw with <c>WorldMatrix * VisualCorrection</c>.
+    /// </summary>
+    public Matrix4x4 VisualCorrection
+    {
+        get
+        {
+            if (!Interpolating)
+            {
+                return Matrix4x4.Identity;
+            }
+
+            var current = Matrix4x4.CreateFromQuaternion(SyncedRotation) * Matrix4x4.CreateTranslation(SyncedPosition);
+            var visual = Matrix4x4.CreateFromQuaternion(VisualRotation) * Matrix4x4.CreateTranslation(VisualPosition);
+            return Matrix4x4.Invert(current, out var inverse) ? inverse * visual : Matrix4x4.Identity;
+        }
+    }
+
     internal RigidBody? Rigid { get; set; }
+
+    internal Vector3 PreviousPosition { get; set; }
+
+    internal Quaternion PreviousRotation { get; set; } = Quaternion.Identity;
+
+    private bool Interpolating => Rigid is not null && !IsFrozen && Owner.Scene.HasGame && PreviousRotation != default
+        && Transform.Position == SyncedPosition && Transform.Rotation == SyncedRotation;
 
     internal Vector3 SyncedPosition { get; set; }
 
     internal Quaternion SyncedRotation { get; set; }
+
+    /// <summary>The body on this object or the nearest one above it, for drawing an object with its body's interpolation.</summary>
+    public static VehicleBody? Above(SceneObject obj)
+    {
+        for (var o = obj; o is not null; o = o.Parent)
+        {
+            if (o.GetComponent<VehicleBody>() is { IsLive: true } b)
+            {
+                return b;
+            }
+        }
+
+        return null;
+    }
 
     /// <summary>Holds position and rotation on all three axes: no gravity, no push moves it; its velocity becomes zero.</summary>
     public void Freeze()

@@ -56,9 +56,11 @@ public sealed class VehicleCamera : Component
             return;
         }
 
+        // Follow where the car is drawn, not its last physics step, so the view does not judder.
         var dt = Clock.UnscaledDelta;
-        var pos = target.Transform.Position;
-        var fwd = target.Transform.Forward;
+        var body = target.GetComponent<Physics.VehicleBody>();
+        var pos = body is { IsLive: true } ? body.VisualPosition : target.Transform.Position;
+        var fwd = body is { IsLive: true } ? Vector3.Transform(Vector3.UnitZ, body.VisualRotation) : target.Transform.Forward;
         var heading = (fwd.X * fwd.X) + (fwd.Z * fwd.Z) > 1e-4f ? MathF.Atan2(fwd.X, fwd.Z) * 180f / MathF.PI : yaw;
 
         var snap = !placed || Vector3.DistanceSquared(Transform.Position, Place(pos, heading, Distance)) > 40f * 40f;
@@ -78,7 +80,6 @@ public sealed class VehicleCamera : Component
         var eye = pos + new Vector3(0f, Height * 0.6f, 0f);
         var toCamera = desired - eye;
         var reach = toCamera.Length();
-        var body = target.GetComponent<Physics.VehicleBody>();
         if (reach > 0.5f && Engine.Physics.RayCast(eye, toCamera, reach, out var hit, ignore: body))
         {
             desired = eye + (toCamera / reach * MathF.Max(0.8f, hit.Distance - 0.3f));

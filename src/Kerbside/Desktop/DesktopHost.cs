@@ -210,7 +210,9 @@ public sealed class DesktopHost : IDisposable
             screenshotPath = null;
             var done = screenshotDone;
             screenshotDone = null;
-            done?.Invoke(Screenshot.Save(path, log));
+            // Saved first: with no listener a conditional call would skip evaluating the save itself.
+            var saved = Screenshot.Save(path, log);
+            done?.Invoke(saved);
         }
 
         LibraryKeys.HoldScreenCaptureKey();

@@ -4,7 +4,7 @@ namespace Kerbside.Game.Tests.Day;
 
 public class BayTests
 {
-    [Theory(Skip = "Waits for the tween runner to move transforms.")]
+    [Theory]
     [InlineData(0, true)]
     [InlineData(3, false)]
     public void Bay_freezes_the_car_glides_it_into_the_target_and_completes_after_2_s(int level, bool cameraFollows)

@@ -55,6 +55,30 @@ public class LessonSceneTests
     }
 
     [Fact]
+    public void Restarting_replays_the_cutscene_in_full()
+    {
+        var game = new Modes.GameFixture();
+        game.Store.SetInt(StoreKeys.CurrentLevelDayMode, 2);
+        game.Open("DayMode");
+        game.Seconds(9);
+        var m = game.Find<DayModeManager>();
+        Assert.True(m.uts[2].ActiveSelf);
+
+        m.Restart();
+        game.Seconds(5.1);
+        var again = game.Find<DayModeManager>();
+        Assert.NotSame(m, again);
+        Assert.True(again.Cutscens[2].ActiveSelf);
+        var director = again.Cutscens[2].GetComponent<CutsceneDirector>()!;
+        Assert.InRange(director.Elapsed, 0f, 0.1f);
+        game.Seconds(7.8);
+        Assert.True(again.Cutscens[2].ActiveSelf);
+        game.Seconds(0.4);
+        Assert.False(again.Cutscens[2].ActiveSelf);
+        Assert.True(again.uts[2].ActiveSelf);
+    }
+
+    [Fact]
     public void Every_lesson_fits_its_cutscene_and_has_what_its_rule_needs()
     {
         for (var i = 0; i < DayLevels.All.Count; i++)
@@ -67,4 +91,28 @@ public class LessonSceneTests
             Assert.Equal(expected is null ? [] : [expected], lesson.Zones.Select(z => z.Tag).Distinct());
         }
     }
+
+    [Fact]
+    public void No_cutscene_camera_passes_through_a_building_or_below_the_road()
+    {
+        var game = new Modes.GameFixture();
+        game.Open("DayMode");
+        var solids = new List<Kerbside.Platform.Physics.BoxCollisionVolume>();
+        game.Scene.FindAll(solids);
+        solids.RemoveAll(v => v.IsTrigger || v.Owner.Name == "Ground");
+        foreach (var lesson in DayLevels.All)
+        {
+            var director = new CutsceneDirector { Shots = lesson.Shots };
+            for (var t = 0f; t <= lesson.ShotSeconds; t += 0.05f)
+            {
+                var p = director.PoseAt(t).Position;
+                Assert.True(p.Y > 1f, $"lesson {lesson.Index} at {t:0.00} s: camera at {p}");
+                foreach (var v in solids)
+                {
+                    Assert.False(TownTests.Contains(v, p, margin: 0.3f), $"lesson {lesson.Index} at {t:0.00} s: camera at {p} inside {v.Owner.Path}");
+                }
+            }
+        }
+    }
 }
+

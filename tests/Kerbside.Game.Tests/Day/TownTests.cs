@@ -89,12 +89,12 @@ public class TownTests
         }
     }
 
-    private static bool Contains(BoxCollisionVolume v, Vector3 world)
+    internal static bool Contains(BoxCollisionVolume v, Vector3 world, float margin = 0f)
     {
         var t = v.Transform;
         Matrix4x4.Invert(Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(t.Position), out var inv);
         var local = Vector3.Transform(world, inv) - v.Center;
-        var half = v.Size / 2f;
+        var half = (v.Size / 2f) + new Vector3(margin);
         return MathF.Abs(local.X) < half.X && MathF.Abs(local.Y) < half.Y && MathF.Abs(local.Z) < half.Z;
     }
 }

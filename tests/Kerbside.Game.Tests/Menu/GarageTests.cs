@@ -29,6 +29,23 @@ public sealed class GarageTests
         Assert.False(f.Shown("Canvas/PlayersPanel/BuyButton"));
     }
 
+    [Fact]
+    public void The_arrows_grey_out_at_the_ends_of_the_line_up_at_once()
+    {
+        var f = OpenGarage(new MenuFixture());
+        f.Frames(1);
+        Assert.False(f.Object("Canvas/PlayersPanel/Prev").GetComponent<Kerbside.Platform.UI.Button>()!.Interactable);
+        for (var i = 1; i < f.Garage.players.Length; i++)
+        {
+            f.Click("Canvas/PlayersPanel/Next");
+        }
+
+        f.Click("Canvas/PlayersPanel/Prev");
+        f.Click("Canvas/PlayersPanel/Next");
+        Assert.False(f.Object("Canvas/PlayersPanel/Next").GetComponent<Kerbside.Platform.UI.Button>()!.Interactable);
+        Assert.Equal(Kerbside.Game.Scenes.Kit.VehicleLineup.Names[^1], f.Object("Canvas/PlayersPanel/CarName").GetComponent<Kerbside.Platform.UI.Label>()!.Text);
+    }
+
     [Theory]
     [InlineData(0, true)]
     [InlineData(-1, false)]

@@ -190,13 +190,36 @@ public sealed class PanelTests
         Assert.False(f.Shown("Canvas/ExitPanel"));
     }
 
-    private static void Escape(MenuFixture f)
+    [Fact]
+    public void In_the_garage_the_arrow_keys_step_through_the_cars_and_escape_closes_the_refusal_first()
+    {
+        var f = new MenuFixture().AtMainPanel();
+        f.Navigator.ChooseMode((int)MenuRoute.Free);
+        Press(f, Kerbside.Platform.Input.Key.Right);
+        Press(f, Kerbside.Platform.Input.Key.Right);
+        Press(f, Kerbside.Platform.Input.Key.Left);
+        Assert.Equal(1, PlayerSelectionController.currentPlayer);
+
+        f.Click("Canvas/PlayersPanel/BuyButton");
+        Assert.True(f.Shown("Canvas/PlayersPanel/NotEnoughMoneyPanel"));
+        Press(f, Kerbside.Platform.Input.Key.Right);
+        Assert.Equal(1, PlayerSelectionController.currentPlayer);
+        Escape(f);
+        Assert.False(f.Shown("Canvas/PlayersPanel/NotEnoughMoneyPanel"));
+        Assert.True(f.Shown("Canvas/PlayersPanel"));
+        Escape(f);
+        Assert.True(f.Shown("Canvas/ModeSelection"));
+    }
+
+    private static void Escape(MenuFixture f) => Press(f, Kerbside.Platform.Input.Key.Escape);
+
+    private static void Press(MenuFixture f, Kerbside.Platform.Input.Key key)
     {
         f.Engine.Input.BeginFrame(f.Engine.Clock.UnscaledTime);
-        f.Engine.Input.SetKey(Kerbside.Platform.Input.Key.Escape, true);
+        f.Engine.Input.SetKey(key, true);
         f.Engine.Frame(MenuFixture.Frame);
         f.Engine.Input.BeginFrame(f.Engine.Clock.UnscaledTime);
-        f.Engine.Input.SetKey(Kerbside.Platform.Input.Key.Escape, false);
+        f.Engine.Input.SetKey(key, false);
         f.Engine.Frame(MenuFixture.Frame);
     }
 

@@ -1,3 +1,5 @@
+using Kerbside.Game.Modes.Parking;
+using Kerbside.Game.Modes.Shared;
 using Kerbside.Game.Store;
 
 namespace Kerbside.Game.Tests.Modes;
@@ -44,6 +46,26 @@ public sealed class IsolationTests
         if (count == 0)
         {
             Assert.Equal(All, ModeScenesFixture.Left(game.Object("Players").GetChild(0)));
+        }
+    }
+
+    [Theory]
+    [InlineData("DayMode")]
+    [InlineData("DrivingMode")]
+    [InlineData("ParkingMode")]
+    [InlineData("FeeeMode")]
+    public void One_manager_runs_each_scene_and_every_vehicle_carries_the_older_one_switched_off(string scene)
+    {
+        var game = ModeScenesFixture.Game().Open(scene);
+
+        var managers = new List<ModeRun>();
+        game.Scene.FindAll(managers, includeInactive: true);
+        Assert.Single(managers, m => m.Enabled);
+        var players = game.Object("Players");
+        for (var i = 0; i < players.ChildCount; i++)
+        {
+            // Removed by isolation where the scene's mode says so; never switched on.
+            Assert.False(players.GetChild(i).GetComponent<parkingmanager>()?.Enabled ?? false);
         }
     }
 }

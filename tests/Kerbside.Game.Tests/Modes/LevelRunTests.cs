@@ -287,17 +287,20 @@ public sealed class LevelRunTests
         Assert.Equal((0, 7), (game.Engine.Vehicles.ControlType, run.ControlIndex));
     }
 
-    [Fact]
-    public void The_collision_counter_reads_count_slash_maximum()
+    [Theory]
+    [InlineData("DayMode", "3/10")]
+    [InlineData("ParkingMode", "3/4")]
+    [InlineData(ModeScenesFixture.OldParking, "3/4")]
+    public void The_collision_counter_reads_count_slash_the_modes_maximum(string scene, string shown)
     {
-        var (game, _) = Open("DayMode");
-        var run = game.Find<DayModeManager>();
-        Assert.Equal("0/10", run.collisionText!.Text);
+        var (game, _) = Open(scene);
+        var run = game.Find<CountingLevelRun>();
+        Assert.Equal("0/" + shown[2..], run.collisionText!.Text);
 
         run.collisionCount = 3;
         run.UpdateCollisionText();
 
-        Assert.Equal("3/10", run.collisionText.Text);
+        Assert.Equal(shown, run.collisionText.Text);
     }
 
     [Fact]

@@ -189,6 +189,35 @@ public sealed class PresetTweenTests
     }
 
     [Fact]
+    public void PathTweenRunsTheLoopAtAnEvenSpeedFacingAhead()
+    {
+        var (f, o) = EngineFixture.With();
+        o.AddComponent(new PathTween { Points = [Vector3.Zero, new Vector3(0, 0, 4), new Vector3(4, 0, 4)], Speed = 2f });
+        f.Frames(16, 1f / 16f);
+        Assert.Equal(new Vector3(0, 0, 2), o.Transform.LocalPosition);
+        f.Frames(32, 1f / 16f);
+        Assert.Equal(new Vector3(2, 0, 4), o.Transform.LocalPosition);
+        Assert.Equal(90f, o.Transform.LocalEulerAngles.Y, 2);
+
+        // The closing leg runs back to the start: 4 + 4 + 5.66 m round.
+        f.Frames(16 * 5, 1f / 16f);
+        Assert.True(o.Transform.LocalPosition.Z < 4f && o.Transform.LocalPosition.X < 4f);
+    }
+
+    [Fact]
+    public void IdleAnimationLeavesAMovingBodyToPhysics()
+    {
+        var f = new Physics.PhysicsFixture();
+        var (car, body) = f.Body("Car", new Vector3(0, 5, 0), new Vector3(2, 1, 4), gravity: false);
+        car.AddComponent(new TweenAnimation { Bob = 1f });
+        f.Steps(30);
+        Assert.Equal(5f, car.Transform.Position.Y, 4);
+        body.Freeze();
+        f.Steps(30);
+        Assert.NotEqual(5f, car.Transform.Position.Y);
+    }
+
+    [Fact]
     public void IdleAnimationGivesThePoseBackWhenRemoved()
     {
         var (f, o) = EngineFixture.With();

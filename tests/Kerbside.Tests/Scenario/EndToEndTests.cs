@@ -1,21 +1,43 @@
 namespace Kerbside.Tests.Scenario;
 
+/// <summary>Every scenario file of the end-to-end folder, run against the real game headless.</summary>
 public class EndToEndTests
 {
-    [Theory]
-    [InlineData(1f)]
-    [InlineData(0f)]
-    public void LaunchReachesTheMainMenuAfterSplashAndLoadingWhateverTheTimeScaleWasLeftAt(float timeScale)
+    /// <summary>Each file with the scene it starts in (none: the game's first scene, as at launch).</summary>
+    private static readonly Dictionary<string, string?> Files = new(StringComparer.Ordinal)
     {
-        var run = ScenarioHarness.Run("launch-to-menu.scenario", before: e => e.Clock.TimeScale = timeScale);
-        Assert.True(run.ExitCode == 0, run.Output);
+        ["launch-to-menu.scenario"] = null,
+        ["parking-pause.scenario"] = "ParkingMode",
+        ["day-pause.scenario"] = "DayMode",
+        ["day-0.scenario"] = null,
+        ["day-1.scenario"] = null,
+        ["day-2.scenario"] = null,
+        ["day-3.scenario"] = null,
+        ["day-4.scenario"] = null,
+        ["new-player-day-lesson.scenario"] = null,
+    };
+
+    public static TheoryData<string> Scenarios => [.. Files.Keys];
+
+    [Theory]
+    [MemberData(nameof(Scenarios))]
+    public void TheScenarioHolds(string file)
+    {
+        var run = ScenarioHarness.Run(file, scene: Files[file]);
+        Assert.True(run.ExitCode == 0, $"{file}:\n{run.Output}");
     }
 
     [Fact]
-    public void ThePauseButtonOfAParkingLevelShowsThePausePanelWithTheBalance()
+    public void EveryScenarioFileIsRun()
     {
-        var run = ScenarioHarness.Run("parking-pause.scenario", scene: "ParkingMode");
+        var present = Directory.GetFiles(ScenarioHarness.ScenarioFolder, "*.scenario").Select(Path.GetFileName).Order(StringComparer.Ordinal);
+        Assert.Equal(Files.Keys.Order(StringComparer.Ordinal), present);
+    }
+
+    [Fact]
+    public void LaunchReachesTheMainMenuEvenWhenTheTimeScaleWasLeftAtZero()
+    {
+        var run = ScenarioHarness.Run("launch-to-menu.scenario", before: e => e.Clock.TimeScale = 0f);
         Assert.True(run.ExitCode == 0, run.Output);
-        Assert.Contains("store UserMoney=650", run.Lines);
     }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Kerbside.Tests.Window;
 
 namespace Kerbside.Tests.Scenario;
 
@@ -28,6 +29,17 @@ public sealed class ScenarioCommandLineTests : IDisposable
         var (code, _, stderr) = Run("--headless", "--scenario", Path.Combine(folder.FullName, "none.scenario"), "--data-dir", Path.Combine(folder.FullName, "data"));
         Assert.Equal(2, code);
         Assert.Contains("cannot read the scenario", stderr, StringComparison.Ordinal);
+    }
+
+    [WindowFact]
+    public void AWindowedRunClicksAndSavesItsScreenshots()
+    {
+        var shot = Path.Combine(folder.FullName, "shots", "paused.png");
+        var file = Path.Combine(folder.FullName, "window.scenario");
+        File.WriteAllText(file, $"wait 1\nclick RCCCanvas/Pause\nwait 4.2\nexpect parkingmodemanager.PausePanel.shown true\nscreenshot {shot}\n");
+        var (code, stdout, stderr) = Run("--scene", "ParkingMode", "--width", "640", "--height", "360", "--scenario", file, "--data-dir", Path.Combine(folder.FullName, "data"));
+        Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
+        Assert.True(new FileInfo(shot).Length > 1000, "the screenshot is missing or empty");
     }
 
     private (int Code, string Stdout, string Stderr) Run(params string[] args)

@@ -5,8 +5,15 @@ using Kerbside.Platform.UI;
 
 namespace Kerbside.Game.Modes.Day;
 
-/// <summary>One camera move of a cutscene: from one position and aim to another, eased, over its seconds.</summary>
-public readonly record struct CameraShot(float Seconds, Vector3 From, Vector3 To, Vector3 LookFrom, Vector3 LookTo);
+/// <summary>One camera move of a cutscene: from one position and aim to another, eased, over its seconds; optionally a demonstration car moving in view.</summary>
+public readonly record struct CameraShot(float Seconds, Vector3 From, Vector3 To, Vector3 LookFrom, Vector3 LookTo, DemoMove? Car = null);
+
+/// <summary>
+/// The demonstration car's move during one shot: it stands at <see cref="From"/> for the first
+/// <see cref="Hold"/> share of the shot, then drives a curve through <see cref="Via"/> to
+/// <see cref="To"/>, nose along the curve, with its left indicator blinking when <see cref="Blink"/>.
+/// </summary>
+public readonly record struct DemoMove(Vector3 From, Vector3 Via, Vector3 To, bool Blink = false, float Hold = 0f);
 
 /// <summary>An instructor caption shown from <see cref="Start"/> to <see cref="End"/> seconds into the cutscene.</summary>
 public readonly record struct Caption(float Start, float End, string Text);
@@ -35,6 +42,12 @@ public sealed class CutsceneDirector : Component
 
     public string Title { get; set; } = string.Empty;
 
+    /// <summary>The demonstration car, shown only during shots that move it.</summary>
+    public SceneObject? DemoCar { get; set; }
+
+    /// <summary>The demonstration car's left indicator lamps, switched on and off to blink.</summary>
+    public IReadOnlyList<SceneObject> DemoIndicators { get; set; } = [];
+
     /// <summary>Seconds since the cutscene was shown.</summary>
     public float Elapsed => elapsed;
 
@@ -49,6 +62,8 @@ public sealed class CutsceneDirector : Component
 
         Apply();
     }
+
+    protected override void OnDeactivated() => DemoCar?.SetActive(false);
 
     protected override void OnFrame()
     {
@@ -65,8 +80,10 @@ public sealed class CutsceneDirector : Component
         }
 
         var start = 0f;
-        foreach (var shot in Shots)
+        // Indexed, not foreach: the list is an interface and this runs every frame.
+        for (var i = 0; i < Shots.Count; i++)
         {
+            var shot = Shots[i];
             if (seconds < start + shot.Seconds)
             {
                 var t = Ease((seconds - start) / shot.Seconds);
@@ -97,6 +114,100 @@ public sealed class CutsceneDirector : Component
         }
 
         UpdateCaption();
+        UpdateDemoCar();
+    }
+
+    /// <summary>The demonstration car's position and heading <paramref name="seconds"/> into the cutscene, or none while no shot moves it.</summary>
+    public (Vector3 Position, float Yaw)? DemoPoseAt(float seconds)
+    {
+        var start = 0f;
+        for (var i = 0; i < Shots.Count; i++)
+        {
+            var shot = Shots[i];
+            if (seconds < start + shot.Seconds || i == Shots.Count - 1)
+            {
+                if (shot.Car is not { } move)
+                {
+                    return null;
+                }
+
+                var t = Math.Clamp((seconds - start) / shot.Seconds, 0f, 1f);
+                var u = move.Hold >= 1f ? 0f : Math.Clamp((t - move.Hold) / (1f - move.Hold), 0f, 1f);
+                // Pulling away from a hold starts gently; a running car keeps its pace.
+                if (move.Hold > 0f)
+                {
+                    u *= u;
+                }
+
+                var p = Bezier(move.From, move.Via, move.To, u);
+                var d = (2f * (1f - u) * (move.Via - move.From)) + (2f * u * (move.To - move.Via));
+                if (d.LengthSquared() < 1e-6f)
+                {
+                    d = move.To - move.From;
+                }
+
+                var yaw = d.LengthSquared() < 1e-6f ? 0f : MathF.Atan2(d.X, d.Z) * 180f / MathF.PI;
+                return (p, yaw);
+            }
+
+            start += shot.Seconds;
+        }
+
+        return null;
+    }
+
+    private static Vector3 Bezier(Vector3 a, Vector3 b, Vector3 c, float u) =>
+        ((1f - u) * (1f - u) * a) + (2f * (1f - u) * u * b) + (u * u * c);
+
+    private void UpdateDemoCar()
+    {
+        if (DemoCar is null)
+        {
+            return;
+        }
+
+        var pose = DemoPoseAt(elapsed);
+        if (pose is not { } p)
+        {
+            if (DemoCar.ActiveSelf)
+            {
+                DemoCar.SetActive(false);
+            }
+
+            return;
+        }
+
+        if (!DemoCar.ActiveSelf)
+        {
+            DemoCar.SetActive(true);
+        }
+
+        DemoCar.Transform.LocalPosition = p.Position;
+        DemoCar.Transform.LocalRotation = EulerMath.FromEuler(0f, p.Yaw, 0f);
+        var blinking = CurrentShotBlinks() && (elapsed % 0.8f) < 0.45f;
+        for (var i = 0; i < DemoIndicators.Count; i++)
+        {
+            if (DemoIndicators[i].ActiveSelf != blinking)
+            {
+                DemoIndicators[i].SetActive(blinking);
+            }
+        }
+    }
+
+    private bool CurrentShotBlinks()
+    {
+        var start = 0f;
+        for (var i = 0; i < Shots.Count; i++)
+        {
+            if (elapsed < start + Shots[i].Seconds || i == Shots.Count - 1)
+            {
+                return Shots[i].Car is { Blink: true };
+            }
+
+            start += Shots[i].Seconds;
+        }
+
+        return false;
     }
 
     private void UpdateCaption()

@@ -2,21 +2,20 @@ using System.Diagnostics.CodeAnalysis;
 using Kerbside.Game.Modes.Driving;
 using Kerbside.Game.Modes.Parking;
 using Kerbside.Game.Modes.Shared;
-using Kerbside.Game.Store;
 using Kerbside.Platform.Ads;
 using Kerbside.Platform.Core;
 using Kerbside.Platform.Timing;
-using Kerbside.Platform.UI;
 
 namespace Kerbside.Game.Modes.Day;
 
 /// <summary>
-/// Runs the Day mode's level run: the shared lifecycle with Day mode's start order, collision
-/// counter and the rewarded video of the complete panel. The lessons are in DayModeManager.Lessons.cs.
+/// Runs the Day mode's level run: the shared lifecycle with the collision counter, Day mode's
+/// start order and Next thresholds, and the rewarded video of the complete panel. The lessons are
+/// in DayModeManager.Lessons.cs.
 /// </summary>
 [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Names fixed by the game design.")]
 [SuppressMessage("Usage", "CA2211:Non-constant fields should not be visible", Justification = "Names fixed by the game design.")]
-public sealed partial class DayModeManager : LevelRun
+public sealed partial class DayModeManager : CountingLevelRun
 {
     /// <summary>From this level on the Next button is hidden at scene start.</summary>
     public const int NextHiddenFromAtStart = 9;
@@ -26,36 +25,23 @@ public sealed partial class DayModeManager : LevelRun
 
     private static readonly IsolationRule[] OtherModes =
     [
-        Isolation.PathTweenOnVehicle,
-        Isolation.VisualManagerOnVehicle,
-        Isolation.AnimationBelow,
-        Isolation.VisualManagerBelow,
-        Isolation.On<drivingmanager>(),
-        Isolation.On<drivingcollision>(),
-        Isolation.On<parkingmanager>(),
-        Isolation.On<parkingcollisioun>(),
+        .. Isolation.Tweens,
+        .. Isolation.On<drivingmanager, drivingcollision>(),
+        .. Isolation.On<parkingmanager, parkingcollisioun>(),
     ];
 
     private static DayModeManager? _instance;
 
-    /// <summary>The collision counter display.</summary>
-    public Label? collisionText;
-
-    /// <summary>Collisions counted so far in this run; the rule checks add to it.</summary>
-    public int collisionCount;
-
-    /// <summary>The number shown after the slash of the counter.</summary>
-    public int maxCollisions = 10;
+    public DayModeManager()
+        : base(maxCollisions: 10)
+    {
+    }
 
     public static DayModeManager? Instance => Singleton.Resolve(ref _instance);
 
-    protected override string LevelKey => StoreKeys.CurrentLevelDayMode;
+    protected override LevelMode Mode => LevelMode.Day;
 
-    protected override string UnlockKey => StoreKeys.UnlockLevelDayMode;
-
-    protected override string SceneName => "DayMode";
-
-    public void UpdateCollisionText() => collisionText!.Text = CollisionText.Format(collisionCount, maxCollisions);
+    protected override int CompletionHidesNextFrom => NextHiddenFromOnComplete;
 
     /// <summary>Offers a rewarded video from the complete panel; it grants nothing.</summary>
     public void xreward()
@@ -65,46 +51,12 @@ public sealed partial class DayModeManager : LevelRun
         StartRoutine(loadxreward());
     }
 
-    public void PauseGame()
-    {
-        rccanvas!.SetActive(false);
-        StartRoutine(LoadingPause());
-    }
-
-    public void ResumeGame()
-    {
-        Clock.TimeScale = 1f;
-        PausePanel!.SetActive(false);
-        rccanvas!.SetActive(true);
-        Advertising.HideBanners(BannerPosition.BottomLeft);
-    }
-
-    protected override void Complete()
-    {
-        StopDriven();
-        Pay();
-        Play(CompleteSound);
-        UnlockOne();
-        HideNextFrom(NextHiddenFromOnComplete);
-        StartRoutine(LoadComplete());
-        ShowCoins(0);
-        rccanvas!.SetActive(false);
-    }
-
-    protected override void Fail()
-    {
-        Play(FailedSound);
-        rccanvas!.SetActive(false);
-        StartRoutine(LoadFail());
-    }
-
     // The vehicle is shown by the lesson when its cutscene ends, not here.
     protected override void OnStart()
     {
         Advertising.HideBanners(BannerPosition.BottomLeft);
         Clock.TimeScale = 1f;
-        ReadLevel();
-        ActivateLevel();
+        SetUpLevel();
         PlaceAtStart();
         CountStartAndIsolate(OtherModes);
         Gameworkfunction();

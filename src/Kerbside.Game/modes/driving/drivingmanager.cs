@@ -2,8 +2,6 @@ using System.Diagnostics.CodeAnalysis;
 using Kerbside.Game.Modes.Day;
 using Kerbside.Game.Modes.Parking;
 using Kerbside.Game.Modes.Shared;
-using Kerbside.Game.Store;
-using Kerbside.Platform.Ads;
 using Kerbside.Platform.Core;
 
 namespace Kerbside.Game.Modes.Driving;
@@ -25,64 +23,23 @@ public sealed partial class drivingmanager : LevelRun
 
     private static readonly IsolationRule[] OtherModes =
     [
-        Isolation.PathTweenOnVehicle,
-        Isolation.VisualManagerOnVehicle,
-        Isolation.AnimationBelow,
-        Isolation.VisualManagerBelow,
-        Isolation.On<DayModeManager>(),
-        Isolation.On<DayModeCollision>(),
-        Isolation.On<parkingmanager>(),
-        Isolation.On<parkingcollisioun>(),
+        .. Isolation.Tweens,
+        .. Isolation.On<DayModeManager, DayModeCollision>(),
+        .. Isolation.On<parkingmanager, parkingcollisioun>(),
     ];
 
     private static drivingmanager? _instance;
 
     public static drivingmanager? Instance => Singleton.Resolve(ref _instance);
 
-    protected override string LevelKey => StoreKeys.CurrentLevelDrivingMode;
+    protected override LevelMode Mode => LevelMode.Driving;
 
-    protected override string UnlockKey => StoreKeys.UnlockLevelDrivingMode;
-
-    protected override string SceneName => "DrivingMode";
-
-    public void PauseGame()
-    {
-        rccanvas!.SetActive(false);
-        StartRoutine(LoadingPause());
-    }
-
-    public void ResumeGame()
-    {
-        Clock.TimeScale = 1f;
-        PausePanel!.SetActive(false);
-        rccanvas!.SetActive(true);
-        Advertising.HideBanners(BannerPosition.BottomLeft);
-    }
-
-    protected override void Complete()
-    {
-        StopDriven();
-        Pay();
-        Play(CompleteSound);
-        UnlockOne();
-        HideNextFrom(NextHiddenFromOnComplete);
-        StartRoutine(LoadComplete());
-        ShowCoins(0);
-        rccanvas!.SetActive(false);
-    }
-
-    protected override void Fail()
-    {
-        Play(FailedSound);
-        rccanvas!.SetActive(false);
-        StartRoutine(LoadFail());
-    }
+    protected override int CompletionHidesNextFrom => NextHiddenFromOnComplete;
 
     protected override void OnStart()
     {
         Clock.TimeScale = 1f;
-        ReadLevel();
-        ActivateLevel();
+        SetUpLevel();
         PlaceAtStart();
         CountStartAndIsolate(OtherModes);
         SetCamera(8f, 1.5f);

@@ -21,16 +21,10 @@ public sealed class freemode : ModeRun
 {
     private static readonly IsolationRule[] OtherModes =
     [
-        Isolation.PathTweenOnVehicle,
-        Isolation.VisualManagerOnVehicle,
-        Isolation.AnimationBelow,
-        Isolation.VisualManagerBelow,
-        Isolation.On<DayModeManager>(),
-        Isolation.On<DayModeCollision>(),
-        Isolation.On<drivingmanager>(),
-        Isolation.On<drivingcollision>(),
-        Isolation.On<parkingmanager>(),
-        Isolation.On<parkingcollisioun>(),
+        .. Isolation.Tweens,
+        .. Isolation.On<DayModeManager, DayModeCollision>(),
+        .. Isolation.On<drivingmanager, drivingcollision>(),
+        .. Isolation.On<parkingmanager, parkingcollisioun>(),
     ];
 
     /// <summary>The single start pose of free roaming.</summary>
@@ -43,27 +37,13 @@ public sealed class freemode : ModeRun
         PlaceDriven(position);
     }
 
-    public void PauseGame()
+    /// <summary>The driving HUD back with the standard top banner in place of the small ones.</summary>
+    protected override void Resumed()
     {
-        rccanvas!.SetActive(false);
-        StartRoutine(LoadingPause());
-    }
-
-    public void ResumeGame()
-    {
-        Clock.TimeScale = 1f;
-        PausePanel!.SetActive(false);
         rccanvas!.SetActive(true);
         Advertising.ShowBanner(BannerKind.Standard, BannerPosition.Top);
         Advertising.HideBanners(BannerPosition.TopLeft);
         Advertising.HideBanners(BannerPosition.TopRight);
-    }
-
-    public void Home()
-    {
-        PausePanel!.SetActive(false);
-        Clock.TimeScale = 1f;
-        StartRoutine(LoadHome());
     }
 
     protected override void OnStart()

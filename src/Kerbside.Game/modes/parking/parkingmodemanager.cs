@@ -1,10 +1,8 @@
 using System.Diagnostics.CodeAnalysis;
 using Kerbside.Game.Modes.Day;
 using Kerbside.Game.Modes.Shared;
-using Kerbside.Game.Store;
 using Kerbside.Platform.Ads;
 using Kerbside.Platform.Core;
-using Kerbside.Platform.UI;
 
 namespace Kerbside.Game.Modes.Parking;
 
@@ -14,12 +12,9 @@ namespace Kerbside.Game.Modes.Parking;
 /// </summary>
 [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Names fixed by the game design.")]
 #pragma warning disable CS8981 // the class name is fixed by the game design
-public sealed partial class parkingmodemanager : LevelRun
+public sealed partial class parkingmodemanager : ParkingLevelRun
 #pragma warning restore CS8981
 {
-    /// <summary>From this level on the Next button is hidden, at scene start and on completion.</summary>
-    public const int NextHiddenFrom = 9;
-
     /// <summary>The level indices that have a start pose of their own.</summary>
     public const int PlacedLevels = 10;
 
@@ -35,24 +30,9 @@ public sealed partial class parkingmodemanager : LevelRun
 
     private static parkingmodemanager? _instance;
 
-    /// <summary>The collision counter display.</summary>
-    public Label? collisionText;
-
-    /// <summary>Hurdle hits so far in this run; the rule checks add to it.</summary>
-    public int collisionCount;
-
-    /// <summary>The number shown after the slash of the counter.</summary>
-    public int maxCollisions = 4;
-
     public static parkingmodemanager? Instance => Singleton.Resolve(ref _instance);
 
-    protected override string LevelKey => StoreKeys.CurrentLevelParkingMode;
-
-    protected override string UnlockKey => StoreKeys.UnlockLevelParkingMode;
-
-    protected override string SceneName => "ParkingMode";
-
-    public void UpdateCollisionText() => collisionText!.Text = CollisionText.Format(collisionCount, maxCollisions);
+    protected override bool VanishesOnComplete => true;
 
     /// <summary>Places the vehicle at the level's start pose; other level indices keep the scene's pose.</summary>
     public void changepositions()
@@ -63,40 +43,19 @@ public sealed partial class parkingmodemanager : LevelRun
         }
     }
 
-    public void PauseGame() => StartRoutine(LoadingPause());
-
-    public void ResumeGame()
+    /// <summary>The bottom-left banners hidden before the driving HUD comes back.</summary>
+    protected override void Resumed()
     {
-        Clock.TimeScale = 1f;
-        PausePanel!.SetActive(false);
         Advertising.HideBanners(BannerPosition.BottomLeft);
         rccanvas!.SetActive(true);
-    }
-
-    protected override void Complete()
-    {
-        Pay();
-        Play(CompleteSound);
-        UnlockOne();
-        HideNextFrom(NextHiddenFrom);
-        StartRoutine(LoadComplete());
-        ShowCoins(0);
-        Driven.SetActive(false);
-    }
-
-    protected override void Fail()
-    {
-        Play(FailedSound);
-        StartRoutine(LoadFail());
     }
 
     protected override void OnStart()
     {
         Clock.TimeScale = 1f;
-        ReadLevel();
-        ActivateLevel();
+        SetUpLevel();
         ShowDriven();
-        SetCamera(9f, 2.5f, 15f);
+        SetParkingCamera();
         CountStartAndIsolate(OtherModes);
         changepositions();
         StartBanners();

@@ -12,7 +12,7 @@ namespace Kerbside.Game.Modes.Shared;
 /// <summary>
 /// The level run of the Day, Driving and Parking mode scenes: the stored level, its start pose,
 /// completion and failure, next, restart, home and the graphics quality. Each manager keeps its
-/// own scene-start order and its differences in its own file.
+/// own scene-start order in its own file and states how its other steps differ by the hooks here.
 /// <para>
 /// A run ends once: the first <see cref="CompleteGame"/> or <see cref="FailGame"/> decides it and
 /// later calls of either do nothing, so a second bay entry cannot pay twice and a completion and a
@@ -49,17 +49,20 @@ public abstract class LevelRun : ModeRun
 
     private bool levelClamped;
 
-    /// <summary>The mode's current-level key.</summary>
-    protected abstract string LevelKey { get; }
+    /// <summary>The mode's keys and scene.</summary>
+    protected abstract LevelMode Mode { get; }
 
-    /// <summary>The mode's unlock key.</summary>
-    protected abstract string UnlockKey { get; }
+    /// <summary>From this level on completion hides the Next button.</summary>
+    protected abstract int CompletionHidesNextFrom { get; }
 
-    /// <summary>The scene Next and Restart reload.</summary>
-    protected abstract string SceneName { get; }
+    /// <summary>
+    /// Whether completion shows its panel behind an interstitial (otherwise at once) and the
+    /// reload of Next and Restart hides the bottom-left banners.
+    /// </summary>
+    protected virtual bool Advertises => true;
 
-    /// <summary>Whether the reload also hides the bottom-left banners.</summary>
-    protected virtual bool ReloadHidesBanners => true;
+    /// <summary>Whether the vehicle disappears on completion instead of being stopped.</summary>
+    protected virtual bool VanishesOnComplete => false;
 
     /// <summary>True once this run has completed or failed.</summary>
     public bool RunEnded { get; private set; }
@@ -93,11 +96,11 @@ public abstract class LevelRun : ModeRun
         // A clamped level came from a damaged store: go on from the level actually played.
         if (levelClamped)
         {
-            Progress.Write(LevelKey, levelindex + 1);
+            Progress.Write(Mode.LevelKey, levelindex + 1);
         }
         else
         {
-            Progress.Add(LevelKey, 1);
+            Progress.Add(Mode.LevelKey, 1);
         }
 
         Clock.TimeScale = 1f;
@@ -116,41 +119,25 @@ public abstract class LevelRun : ModeRun
 
     public void delayrestart() => Reload();
 
-    /// <summary>Closes the panels and goes home by the manager's own way.</summary>
-    public void Home()
-    {
-        PausePanel!.SetActive(false);
-        CompletePanel!.SetActive(false);
-        FailPanel!.SetActive(false);
-        Clock.TimeScale = 1f;
-        StartRoutine(LoadHome());
-    }
-
-    /// <summary>This manager's completion steps; runs at most once per run.</summary>
-    protected abstract void Complete();
-
-    /// <summary>This manager's failure steps; runs at most once per run.</summary>
-    protected abstract void Fail();
-
     /// <summary>
-    /// Reads the mode's current level into <see cref="levelindex"/>. A value outside the level
-    /// objects or start poses is brought to the nearest valid level with a warning.
+    /// Reads the mode's current level into <see cref="levelindex"/> and activates its level object.
+    /// A stored value outside the level objects or start poses is brought to the nearest valid
+    /// level with a warning.
     /// </summary>
-    protected void ReadLevel()
+    protected void SetUpLevel()
     {
-        var stored = Progress.Read(LevelKey);
+        var stored = Progress.Read(Mode.LevelKey);
         var count = Math.Min(levels.Length, startingposition.Length);
         levelindex = stored;
         if (count > 0 && (stored < 0 || stored >= count))
         {
             levelindex = Math.Clamp(stored, 0, count - 1);
             levelClamped = true;
-            Engine.Log.Warning($"Stored level {stored} of \"{LevelKey}\" is outside the {count} levels of this scene; playing level {levelindex}.");
+            Engine.Log.Warning($"Stored level {stored} of \"{Mode.LevelKey}\" is outside the {count} levels of this scene; playing level {levelindex}.");
         }
-    }
 
-    /// <summary>Activates the level object of this run.</summary>
-    protected void ActivateLevel() => levels[levelindex]!.SetActive(true);
+        levels[levelindex]!.SetActive(true);
+    }
 
     /// <summary>Places the driven vehicle at this level's start pose.</summary>
     protected void PlaceAtStart() => PlaceDriven(startingposition[levelindex]);
@@ -187,26 +174,63 @@ public abstract class LevelRun : ModeRun
         }
     }
 
-    /// <summary>Stops the driven vehicle where it is.</summary>
-    protected void StopDriven()
-    {
-        if (Driven.GetComponent<VehicleBody>() is { } body)
-        {
-            body.Velocity = System.Numerics.Vector3.Zero;
-        }
-    }
-
-    /// <summary>Pays the level reward.</summary>
-    protected static void Pay() => Progress.Add(StoreKeys.UserMoney, StoreKeys.LevelReward);
-
-    /// <summary>Unlocks one more level of the mode, on every completion.</summary>
-    protected void UnlockOne() => Progress.Add(UnlockKey, 1);
-
     /// <summary>The complete panel behind an interstitial, 4 s after completion.</summary>
     protected IEnumerator<Wait> LoadComplete() => BehindInterstitial(CompletePanel, rectangleFirst: false);
 
     /// <summary>The fail panel behind an interstitial, 4 s after failure.</summary>
     protected virtual IEnumerator<Wait> LoadFail() => BehindInterstitial(FailPanel, rectangleFirst: true);
+
+    protected override void ClosePanels()
+    {
+        base.ClosePanels();
+        CompletePanel!.SetActive(false);
+        FailPanel!.SetActive(false);
+    }
+
+    // Pays and unlocks one more level on every completion, a replay included.
+    private void Complete()
+    {
+        if (!VanishesOnComplete && Driven.GetComponent<VehicleBody>() is { } body)
+        {
+            body.Velocity = System.Numerics.Vector3.Zero;
+        }
+
+        Progress.Add(StoreKeys.UserMoney, StoreKeys.LevelReward);
+        Play(CompleteSound);
+        Progress.Add(Mode.UnlockKey, 1);
+        HideNextFrom(CompletionHidesNextFrom);
+        if (Advertises)
+        {
+            StartRoutine(LoadComplete());
+        }
+
+        ShowCoins(0);
+        if (HudOffByOperations)
+        {
+            rccanvas!.SetActive(false);
+        }
+
+        if (VanishesOnComplete)
+        {
+            Driven.SetActive(false);
+        }
+
+        if (!Advertises)
+        {
+            CompletePanel!.SetActive(true);
+        }
+    }
+
+    private void Fail()
+    {
+        Play(FailedSound);
+        if (HudOffByOperations)
+        {
+            rccanvas!.SetActive(false);
+        }
+
+        StartRoutine(LoadFail());
+    }
 
     private bool EndRun(string operation)
     {
@@ -223,15 +247,13 @@ public abstract class LevelRun : ModeRun
     private void LeavePanels()
     {
         LoadingPanel!.SetActive(true);
-        PausePanel!.SetActive(false);
-        CompletePanel!.SetActive(false);
-        FailPanel!.SetActive(false);
+        ClosePanels();
     }
 
     private void Reload()
     {
-        Engine.LoadScene(SceneName);
-        if (ReloadHidesBanners)
+        Engine.LoadScene(Mode.SceneName);
+        if (Advertises)
         {
             Advertising.HideBanners(BannerPosition.BottomLeft);
         }

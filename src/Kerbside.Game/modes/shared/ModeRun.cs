@@ -13,7 +13,8 @@ namespace Kerbside.Game.Modes.Shared;
 
 /// <summary>
 /// What every mode scene's manager shares, free roaming included: the player vehicles, the pause
-/// and loading panels, the coin labels, the control-type cycle and the way home.
+/// and loading panels, the coin labels, pause, resume, the control-type cycle and the way home.
+/// A manager states where it differs by the hooks here and overrides the sequences it runs its own way.
 /// <para>
 /// References are scene data and are not checked: a missing one ends the operation at that step
 /// (the engine logs it), and the steps before it stay done.
@@ -53,6 +54,39 @@ public abstract class ModeRun : Component
     /// <summary>The vehicle driven in this run.</summary>
     protected SceneObject Driven => players[PlayerSelectionController.currentPlayer]!;
 
+    /// <summary>
+    /// Whether pause (and in a level run failure and completion) switch the driving HUD off
+    /// themselves; without it only the advertisement sequences hide it.
+    /// </summary>
+    protected virtual bool HudOffByOperations => true;
+
+    /// <summary>Hides the driving HUD as the manager does, then the pause sequence.</summary>
+    public void PauseGame()
+    {
+        if (HudOffByOperations)
+        {
+            rccanvas!.SetActive(false);
+        }
+
+        StartRoutine(LoadingPause());
+    }
+
+    /// <summary>Time runs again and the pause panel closes; then the manager's own resume steps.</summary>
+    public void ResumeGame()
+    {
+        Clock.TimeScale = 1f;
+        PausePanel!.SetActive(false);
+        Resumed();
+    }
+
+    /// <summary>Closes the panels and goes home by the manager's own way.</summary>
+    public void Home()
+    {
+        ClosePanels();
+        Clock.TimeScale = 1f;
+        StartRoutine(LoadHome());
+    }
+
     /// <summary>Cycles touch buttons, tilt, steering wheel; any other index does nothing.</summary>
     public void ChangeControl()
     {
@@ -74,6 +108,16 @@ public abstract class ModeRun : Component
                 break;
         }
     }
+
+    /// <summary>The resume steps after the pause panel closes; by default the driving HUD back, then the bottom-left banners hidden.</summary>
+    protected virtual void Resumed()
+    {
+        rccanvas!.SetActive(true);
+        Advertising.HideBanners(BannerPosition.BottomLeft);
+    }
+
+    /// <summary>The panels Home closes.</summary>
+    protected virtual void ClosePanels() => PausePanel!.SetActive(false);
 
     /// <summary>Writes the coin balance into <c>usermoney[slot]</c>.</summary>
     protected void ShowCoins(int slot) =>
@@ -145,8 +189,7 @@ public abstract class ModeRun : Component
             yield return steps.Current;
         }
 
-        ShowCoins(1);
-        Clock.TimeScale = 0f;
+        FreezeOnPausePanel();
     }
 
     /// <summary>Home: an interstitial, then the loading panel, then the menu 7 s after the press.</summary>
@@ -160,14 +203,25 @@ public abstract class ModeRun : Component
         yield return Wait.For(AdStep);
         Advertising.ShowBanner(BannerKind.Adaptive, BannerPosition.Top);
         ADLoading.SetActive(false);
-        LoadingPanel!.SetActive(true);
-        yield return Wait.For(HomeLoadingSeconds);
-        GoHome();
+        var steps = LoadingThenMenu();
+        while (steps.MoveNext())
+        {
+            yield return steps.Current;
+        }
     }
 
-    /// <summary>Tells the menu it is entered from a mode, then opens it.</summary>
-    protected void GoHome()
+    /// <summary>The pause panel's coin balance, then the game stands still.</summary>
+    protected void FreezeOnPausePanel()
     {
+        ShowCoins(1);
+        Clock.TimeScale = 0f;
+    }
+
+    /// <summary>The loading panel for 3 s; then the menu, told that it is entered from a mode.</summary>
+    protected IEnumerator<Wait> LoadingThenMenu()
+    {
+        LoadingPanel!.SetActive(true);
+        yield return Wait.For(HomeLoadingSeconds);
         MenuController.ishome = true;
         Engine.LoadScene(MenuScene);
     }

@@ -9,6 +9,8 @@ public static class DevScenes
     {
         ArgumentNullException.ThrowIfNull(registry);
         registry.Register(TestTrack.SceneName, TestTrack.Build);
+        registry.Register(TestTrack.DemoSceneName, TestTrack.BuildDemo);
+        registry.Register(CarShowcase.SceneName, CarShowcase.Build);
         RenderTestScene.Register(registry);
     }
 }

@@ -19,6 +19,9 @@ public static class TestTrack
 {
     public const string SceneName = "TestTrack";
 
+    /// <summary>The same track with the car driving itself round a loop.</summary>
+    public const string DemoSceneName = "TestTrackDemo";
+
     private static readonly Material Grass = new("track-grass", Color.Hex("#6FA35A"));
     private static readonly Material Tarmac = new("track-tarmac", Color.Hex("#3B3F46"));
     private static readonly Material Line = new("track-line", Color.Hex("#F2F2EA"));
@@ -27,6 +30,12 @@ public static class TestTrack
     private static readonly Material Crate = new("track-crate", Color.Hex("#C08A4A"));
     private static readonly Material Cone = new("track-cone", Color.Hex("#FF7A1A"));
     private static readonly Material Post = new("track-post", Color.Hex("#E7E9EE"));
+
+    public static void BuildDemo(Scene scene)
+    {
+        Build(scene);
+        scene.Create("DemoDriver").AddComponent(new TestTrackDemoDriver());
+    }
 
     public static void Build(Scene scene)
     {
@@ -154,5 +163,100 @@ public sealed class TestTrackHurdle : Component
     {
         Hits++;
         Owner.GetComponent<PresetTween>()?.Play();
+    }
+}
+
+/// <summary>
+/// Drives the test track's car round a loop of points through the autopilot input, with the left
+/// indicator on before each left turn, showing each control type's HUD in turn: a hands-off demo
+/// for looking at the car, camera and HUD.
+/// </summary>
+public sealed class TestTrackDemoDriver : Component
+{
+    private static readonly Vector3[] Loop =
+    [
+        new(0, 0, 40), new(-20, 0, 55), new(-24, 0, 20), new(-20, 0, -20), new(0, 0, -26), new(20, 0, -10), new(22, 0, 30),
+    ];
+
+    private int next;
+    private float showFor;
+
+    /// <summary>Pedal while cruising, 0 to 1.</summary>
+    public float Cruise { get; set; } = 0.65f;
+
+    protected override void OnFrame()
+    {
+        // Shows each control type's HUD in turn, four seconds each.
+        showFor += Clock.Delta;
+        if (showFor >= 4f)
+        {
+            showFor = 0f;
+            Engine.Vehicles.ControlType = (Engine.Vehicles.ControlType + 1) % 4;
+        }
+
+        var car = Engine.Vehicles.ActivePlayer;
+        if (car is null)
+        {
+            return;
+        }
+
+        var pos = car.Transform.Position;
+        var to = Loop[next] - pos;
+        to.Y = 0f;
+        if (to.Length() < 6f)
+        {
+            next = (next + 1) % Loop.Length;
+            car.Indicator = IndicatorState.Off;
+            return;
+        }
+
+        var fwd = car.Transform.Forward;
+        var error = MathF.Atan2((fwd.Z * to.X) - (fwd.X * to.Z), (fwd.X * to.X) + (fwd.Z * to.Z)) * 180f / MathF.PI;
+        var steer = Math.Clamp(error / 35f, -1f, 1f);
+        if (to.Length() < 18f && error < -10f)
+        {
+            car.Indicator = IndicatorState.Left;
+        }
+
+        var slow = MathF.Abs(error) > 30f && car.SpeedKmh > 25f;
+        Engine.Input.Autopilot = new Kerbside.Platform.Input.DriveCommand(slow ? 0f : Cruise, slow ? 0.4f : 0f, steer);
+    }
+
+    protected override void OnDeactivated() => Engine.Input.Autopilot = null;
+}
+
+/// <summary>The four line-up cars side by side on the pad, for looking at the models.</summary>
+public static class CarShowcase
+{
+    public const string SceneName = "CarShowcase";
+
+    public static void Build(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var ground = scene.Create("Ground");
+        ground.Transform.LocalScale = new Vector3(200, 1, 200);
+        ground.AddComponent(new MeshRenderer { Mesh = MeshShape.Plane, Material = new Material("showcase-ground", Color.Hex("#3B3F46")), Static = true });
+        for (var i = 0; i < VehicleLineup.Count; i++)
+        {
+            var car = VehicleLineup.Build(scene, i, null, drivable: false);
+            car.Transform.LocalPosition = new Vector3((i - 1.5f) * 3.2f, 0, 0);
+            car.Transform.LocalEulerAngles = new Vector3(0, 35, 0);
+
+            // Each car on another rim style, so one look shows four of the five.
+            foreach (var rim in VehicleLineup.RimStyle(car, 0))
+            {
+                rim.SetActive(false);
+            }
+
+            foreach (var rim in VehicleLineup.RimStyle(car, i + 1))
+            {
+                rim.SetActive(true);
+            }
+        }
+
+        var camera = scene.Create("Camera");
+        camera.Transform.LocalPosition = new Vector3(-2.5f, 3.2f, 9.5f);
+        camera.Transform.LocalEulerAngles = new Vector3(16, 172, 0);
+        camera.AddComponent(new Camera { FieldOfView = 55f });
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kerbside.Game.Flow;
 using Kerbside.Game.Scenes.Kit;
 using Kerbside.Platform.Scenes;
@@ -16,18 +17,21 @@ public static class FlowScenes
 
     private static void BuildSplash(Scene scene)
     {
-        var (bar, _) = TitleCard.Build(scene, "Starting up");
+        var (bar, _, car) = TitleCard.Build(scene, "Starting up");
         var o = scene.Create("Splash");
         o.AddComponent<Splashtoloading>();
-        o.AddComponent(new TimedFill { Bar = bar, Seconds = Splashtoloading.HandOverSeconds });
+
+        // The car covers the first part of the road here and the rest in the loading scene.
+        var middle = Vector2.Lerp(TitleCard.CarFrom, TitleCard.CarTo, 0.3f);
+        o.AddComponent(new TimedFill { Bar = bar, Seconds = Splashtoloading.HandOverSeconds, Mover = car, From = TitleCard.CarFrom, To = middle });
     }
 
     private static void BuildLoading(Scene scene)
     {
-        var (bar, _) = TitleCard.Build(scene, "Loading the town");
-        bar.Fill = 0f;
+        var (bar, _, car) = TitleCard.Build(scene, "Loading the town");
         var o = scene.Create("Loading");
         o.AddComponent<Loadingtomenu>();
-        o.AddComponent(new TimedFill { Bar = bar, Seconds = Loadingtomenu.MenuSeconds });
+        var middle = Vector2.Lerp(TitleCard.CarFrom, TitleCard.CarTo, 0.3f);
+        o.AddComponent(new TimedFill { Bar = bar, Seconds = Loadingtomenu.MenuSeconds, Mover = car, From = middle, To = TitleCard.CarTo });
     }
 }

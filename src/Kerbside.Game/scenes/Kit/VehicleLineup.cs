@@ -4,6 +4,7 @@ using Kerbside.Platform.Core;
 using Kerbside.Platform.Physics;
 using Kerbside.Platform.Rendering;
 using Kerbside.Platform.Scenes;
+using Kerbside.Platform.Tweens;
 using Kerbside.Platform.Vehicles;
 
 namespace Kerbside.Game.Scenes.Kit;
@@ -46,7 +47,7 @@ public static class VehicleLineup
     private const float WheelRadius = 0.34f;
     private const float Travel = 0.3f;
 
-    private static readonly Material Glass = new("car-glass", Color.Hex("#22364DE6"));
+    private static readonly Material Glass = new("car-glass", Color.Hex("#5B7A9CE0"));
     private static readonly Material Trim = new("car-trim", Color.Hex("#2A2D33"));
     private static readonly Material Tyre = new("car-tyre", Color.Hex("#1C1D20"));
     private static readonly Material Chrome = new("car-chrome", Color.Hex("#DADFE6"));
@@ -68,7 +69,7 @@ public static class VehicleLineup
     /// <summary>
     /// Builds vehicle <paramref name="index"/> under <paramref name="parent"/>. A drivable vehicle
     /// carries its body, collision volume and controller; a showcase vehicle is the model alone
-    /// (its lamps dark, its rims styled like the drivable one).
+    /// (its lamps dark, its bodywork with an idle animation).
     /// </summary>
     public static SceneObject Build(Scene scene, int index, SceneObject? parent, bool drivable)
     {
@@ -82,7 +83,18 @@ public static class VehicleLineup
 
         var sill = 0.3f;
         var bodyTop = sill + s.BodyHeight;
-        Part(model, "Body", MeshShape.Box, paint, new Vector3(0, sill + (s.BodyHeight / 2f), 0), new Vector3(s.Width, s.BodyHeight, s.Length));
+        // The lower body leaves a well round each wheel; the upper body runs the full length above them.
+        var well = MathF.Min(0.74f, bodyTop - 0.1f);
+        var halfBase = s.WheelBase / 2f;
+        const float arch = 0.44f;
+        var frontLength = (s.Length / 2f) - (halfBase + arch);
+        var rearLength = frontLength;
+        var midLength = (2f * halfBase) - (2f * arch);
+        Part(model, "BodyFront", MeshShape.Box, paint, new Vector3(0, (sill + well) / 2f, (s.Length / 2f) - (frontLength / 2f)), new Vector3(s.Width, well - sill, frontLength));
+        Part(model, "BodyMiddle", MeshShape.Box, paint, new Vector3(0, (sill + well) / 2f, 0), new Vector3(s.Width, well - sill, midLength));
+        Part(model, "BodyRear", MeshShape.Box, paint, new Vector3(0, (sill + well) / 2f, (-s.Length / 2f) + (rearLength / 2f)), new Vector3(s.Width, well - sill, rearLength));
+        Part(model, "Body", MeshShape.Box, paint, new Vector3(0, (well + bodyTop) / 2f, 0), new Vector3(s.Width, bodyTop - well, s.Length));
+        Part(model, "Underside", MeshShape.Box, Trim, new Vector3(0, (sill + well) / 2f, 0), new Vector3(s.Width - 0.7f, well - sill - 0.02f, s.Length - 0.2f));
 
         // Bonnet wedge softens the nose; the cabin is glass under a painted roof.
         Part(model, "Bonnet", Wedge, paint, new Vector3(0, bodyTop, (s.Length / 2f) - 0.55f), new Vector3(s.Width - 0.04f, 0.08f, 1.1f));
@@ -105,8 +117,8 @@ public static class VehicleLineup
         Part(model, "RearBumper", MeshShape.Box, Trim, new Vector3(0, sill + 0.1f, -front - 0.06f), new Vector3(s.Width + 0.04f, 0.22f, 0.16f));
         Part(model, "Grille", MeshShape.Box, Trim, new Vector3(0, sill + 0.36f, front + 0.005f), new Vector3(s.Width * 0.45f, 0.16f, 0.02f));
         Part(model, "Plate", MeshShape.Box, PlateMat, new Vector3(0, sill + 0.3f, -front - 0.01f), new Vector3(0.52f, 0.13f, 0.02f));
-        Part(model, "SkirtLeft", MeshShape.Box, Trim, new Vector3((s.Width / 2f) + 0.01f, sill + 0.04f, 0), new Vector3(0.04f, 0.1f, s.Length - 1.9f));
-        Part(model, "SkirtRight", MeshShape.Box, Trim, new Vector3((-s.Width / 2f) - 0.01f, sill + 0.04f, 0), new Vector3(0.04f, 0.1f, s.Length - 1.9f));
+        Part(model, "SkirtLeft", MeshShape.Box, Trim, new Vector3((s.Width / 2f) + 0.01f, sill + 0.04f, 0), new Vector3(0.04f, 0.1f, midLength));
+        Part(model, "SkirtRight", MeshShape.Box, Trim, new Vector3((-s.Width / 2f) - 0.01f, sill + 0.04f, 0), new Vector3(0.04f, 0.1f, midLength));
 
         // Lamps: one material per role and vehicle, so each car blinks and brakes on its own.
         var lampY = bodyTop - 0.16f;
@@ -136,6 +148,12 @@ public static class VehicleLineup
         if (drivable)
         {
             MakeDrivable(root, s, index, wheels, (left, right, brake, reverse));
+            root.GetComponent<VehicleController>()!.BodyModel = model;
+        }
+        else
+        {
+            // On display the bodywork breathes gently on its springs.
+            model.AddComponent(new TweenAnimation());
         }
 
         return root;
@@ -169,6 +187,7 @@ public static class VehicleLineup
             Size = new Vector3(s.Width, height - 0.3f, s.Length + 0.3f),
         });
         var tick = root.Scene.Create("IndicatorSound", root).AddComponent(new SoundSource { Volume = 0.6f });
+        var hum = root.Scene.Create("EngineSound", root).AddComponent(new SoundSource { Volume = 0.2f });
         var controller = new VehicleController
         {
             CustomisationId = Names[index],
@@ -178,13 +197,14 @@ public static class VehicleLineup
             BrakeLightMaterial = lamps.Brake,
             ReverseLightMaterial = lamps.Reverse,
             TickSound = tick,
+            EngineSound = hum,
             WheelRadius = WheelRadius,
             SuspensionTravel = Travel,
             TopSpeedKmh = index == 2 ? 55f : index == 3 ? 64f : 60f,
         };
         var mountY = WheelRadius + (0.6f * Travel);
         var halfBase = s.WheelBase / 2f;
-        var halfTrack = (s.Width / 2f) - 0.16f;
+        var halfTrack = (s.Width / 2f) - 0.12f;
         Vector3[] mounts = [new(-halfTrack, mountY, halfBase), new(halfTrack, mountY, halfBase), new(-halfTrack, mountY, -halfBase), new(halfTrack, mountY, -halfBase)];
         for (var i = 0; i < 4; i++)
         {
@@ -203,7 +223,7 @@ public static class VehicleLineup
     {
         string[] names = ["WheelFrontLeft", "WheelFrontRight", "WheelRearLeft", "WheelRearRight"];
         var halfBase = s.WheelBase / 2f;
-        var halfTrack = (s.Width / 2f) - 0.16f;
+        var halfTrack = (s.Width / 2f) - 0.12f;
         var wheels = new SceneObject[4];
         for (var i = 0; i < 4; i++)
         {

@@ -38,13 +38,15 @@ internal sealed partial class MainMenuBuilder
         garage.USERMONEY = UiKit.CoinBadge(panel, "Coins", UiKit.TopRight, new Vector2(-40, 40));
         garage.MENUMONEY = menu.UserMoney[0];
 
-        Wire(UiKit.Button(panel, "Prev", string.Empty, UiKit.Center, new Vector2(-560, -40), new Vector2(120, 120), ButtonStyle.Secondary, "arrow-left"), garage, nameof(PlayerSelectionController.Prev));
-        Wire(UiKit.Button(panel, "Next", string.Empty, UiKit.Center, new Vector2(560, -40), new Vector2(120, 120), ButtonStyle.Secondary, "arrow-right"), garage, nameof(PlayerSelectionController.Next));
+        var prev = Wire(UiKit.Button(panel, "Prev", string.Empty, UiKit.Center, new Vector2(-340, -40), new Vector2(120, 120), ButtonStyle.Secondary, "arrow-left"), garage, nameof(PlayerSelectionController.Prev));
+        var next = Wire(UiKit.Button(panel, "Next", string.Empty, UiKit.Center, new Vector2(340, -40), new Vector2(120, 120), ButtonStyle.Secondary, "arrow-right"), garage, nameof(PlayerSelectionController.Next));
 
         var name = UiKit.Label(panel, "CarName", string.Empty, Theme.TitleSize, UiKit.Bottom, new Vector2(0, -190), new Vector2(800, 80));
         name.Bold = true;
         var count = UiKit.Label(panel, "CarCount", string.Empty, Theme.BodySize, UiKit.Bottom, new Vector2(0, -130), new Vector2(400, 48), TextAlign.Center, Theme.TextDim);
-        panel.AddComponent(new GarageCarName { garage = garage, nameLabel = name, countLabel = count });
+        var readout = panel.AddComponent(new GarageReadout { garage = garage, nameLabel = name, countLabel = count, prevButton = prev, nextButton = next });
+        prev.Bind(readout, nameof(GarageReadout.Refresh));
+        next.Bind(readout, nameof(GarageReadout.Refresh));
 
         BuildStats(panel);
         BuildPurchase(panel);

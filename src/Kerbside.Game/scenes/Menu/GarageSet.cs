@@ -11,10 +11,9 @@ namespace Kerbside.Game.Scenes.Menu;
 internal static class GarageSet
 {
     private static readonly Material Floor = new("garage-floor", Color.Hex("#3A404B"));
-    private static readonly Material Wall = new("garage-wall", Color.Hex("#E3DACB"));
-    private static readonly Material WallLow = new("garage-wall-low", Color.Hex("#5B6677"));
+    private static readonly Material Wall = new("garage-wall", Color.Hex("#5C6676"));
+    private static readonly Material WallLow = new("garage-wall-low", Color.Hex("#3A414D"));
     private static readonly Material Stripe = new("garage-stripe", Theme.Accent) { Emission = 0.25f };
-    private static readonly Material Lamp = new("garage-lamp", Color.Hex("#FFF6E0")) { Emission = 1f, Unlit = true };
     private static readonly Material Platform = new("turntable", Color.Hex("#262C38"));
     private static readonly Material PlatformRing = new("turntable-ring", Theme.Accent) { Emission = 0.6f };
     private static readonly Material Marking = new("garage-marking", Color.Hex("#F2F2F2"));
@@ -48,11 +47,6 @@ internal static class GarageSet
             Box(scene, root, name + "BayLine", new Vector3(4.6f * side, 0.01f, 2), new Vector3(0.14f, 0.02f, 9), Marking);
         }
 
-        for (var i = 0; i < 5; i++)
-        {
-            Box(scene, root, "Lamp" + i, new Vector3(-8 + (i * 4), 7.2f, 9.7f), new Vector3(2.6f, 0.35f, 0.2f), Lamp);
-        }
-
         Props(scene, root);
 
         var table = scene.Create("Turntable", root);
@@ -76,9 +70,9 @@ internal static class GarageSet
         }
 
         var camera = scene.Create("MenuCamera");
-        camera.Transform.LocalPosition = new Vector3(0, 2.6f, -8.6f);
-        camera.Transform.LocalRotation = EulerMath.FromEuler(11f, 0, 0);
-        camera.AddComponent(new Camera { FieldOfView = 50f });
+        camera.Transform.LocalPosition = new Vector3(0, 3.3f, -12.5f);
+        camera.Transform.LocalRotation = EulerMath.FromEuler(12f, 0, 0);
+        camera.AddComponent(new Camera { FieldOfView = 42f });
         return cars;
     }
 
@@ -114,11 +108,12 @@ internal static class GarageSet
         }
     }
 
-    private static void Box(Scene scene, SceneObject parent, string name, Vector3 position, Vector3 size, Material material)
+    private static SceneObject Box(Scene scene, SceneObject parent, string name, Vector3 position, Vector3 size, Material material)
     {
         var o = scene.Create(name, parent);
         o.Transform.LocalPosition = position;
         o.Transform.LocalScale = size;
         o.AddComponent(new MeshRenderer { Mesh = MeshShape.Box, Material = material, Static = true });
+        return o;
     }
 }

@@ -80,7 +80,7 @@ internal sealed partial class MainMenuBuilder
         {
             var card = LevelCard(screen, i, count, noun, out var open, out var locked, lockedFirst: false);
             var selected = UiKit.Rect(card.Owner, "Selected", UiKit.Center, Vector2.Zero, new Vector2(CardSize + 16, CardSize + 16));
-            selected.AddComponent(new Image { Color = Color.Clear, CornerRadius = Theme.Radius + 8, OutlineWidth = 6f, OutlineColor = Theme.Accent, BlocksPointer = false });
+            selected.AddComponent(new Image { Color = Theme.Accent.WithAlpha(0.16f), CornerRadius = Theme.Radius + 8, OutlineWidth = 6f, OutlineColor = Theme.Accent, BlocksPointer = false });
             var tick = UiKit.Rect(selected, "Tick", UiKit.TopRight, new Vector2(-4, 4), new Vector2(56, 56), new Vector2(0.5f, 0.5f));
             tick.AddComponent(new Image { Color = Theme.Accent, CornerRadius = 28f, BlocksPointer = false });
             UiKit.Icon(tick, "Icon", "check", UiKit.Center, Vector2.Zero, new Vector2(34, 34), Theme.AccentText);

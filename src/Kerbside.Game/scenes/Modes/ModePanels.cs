@@ -12,19 +12,19 @@ namespace Kerbside.Game.Scenes.Modes;
 /// <summary>The panels every mode scene shares, bound to the scene's manager; all start hidden.</summary>
 public static class ModePanels
 {
-    private static readonly Vector2 PanelSize = new(940, 740);
+    private const float PanelWidth = 940f;
     private static readonly Vector2 WideButton = new(560, Theme.ButtonHeight);
     private static readonly Vector2 SmallButton = new(270, Theme.ButtonHeight);
     private static readonly Color Night = Color.Hex("#0E1624");
 
     /// <summary>The panels canvas; drawn over the driving HUD.</summary>
-    public static SceneObject Canvas(Scene scene) => UiKit.Canvas(scene, "PanelsCanvas", sortOrder: 10);
+    public static SceneObject Canvas(Scene scene) => UiKit.Canvas(scene, "PanelsCanvas", sortOrder: 20);
 
     /// <summary>Resume, (restart,) home, the coin balance and, for level runs, the graphics quality.</summary>
     public static (SceneObject Panel, Label Coins) Pause(SceneObject canvas, ModeRun manager)
     {
-        var (root, card) = Card(canvas, "PausePanel", "Paused", Theme.Text, "pause");
-        var coins = UiKit.CoinBadge(card, "Coins", UiKit.TopRight, new Vector2(-30, 30));
+        var (root, card) = Card(canvas, "PausePanel", "Paused", Theme.Text, "pause", manager is LevelRun ? 660f : 500f);
+        var coins = Coins(card);
         UiKit.Button(card, "Resume", "Resume", UiKit.Top, new Vector2(0, 240), WideButton, ButtonStyle.Primary, "play").Bind(manager, "ResumeGame");
         if (manager is LevelRun level)
         {
@@ -44,7 +44,7 @@ public static class ModePanels
     public static (SceneObject Panel, SceneObject NextBtn, Label Coins) Complete(SceneObject canvas, LevelRun manager, bool rewardVideo)
     {
         ArgumentNullException.ThrowIfNull(manager);
-        var (root, card) = Card(canvas, "CompletePanel", "Level complete", Theme.Good, "check");
+        var (root, card) = Card(canvas, "CompletePanel", "Level complete", Theme.Good, "check", rewardVideo ? 740f : 640f);
         for (var i = 0; i < 3; i++)
         {
             UiKit.Icon(card, "Star" + i, "star", UiKit.Top, new Vector2((i - 1) * 90, 215), new Vector2(72, 72), Theme.Coin);
@@ -53,7 +53,7 @@ public static class ModePanels
         var reward = UiKit.Rect(card, "Reward", UiKit.Top, new Vector2(0, 300), new Vector2(420, 60));
         UiKit.Icon(reward, "Coin", "coin", UiKit.Left, new Vector2(70, 0), new Vector2(48, 48), Theme.Coin, UiKit.Left);
         UiKit.Label(reward, "Amount", "+" + StoreKeys.LevelReward, Theme.HeadingSize, UiKit.Left, new Vector2(130, 0), new Vector2(260, 60), TextAlign.Left, Theme.Coin).Bold = true;
-        var coins = UiKit.CoinBadge(card, "Coins", UiKit.TopRight, new Vector2(-30, 30));
+        var coins = Coins(card);
 
         var next = UiKit.Button(card, "Next", "Next level", UiKit.Top, new Vector2(0, 385), WideButton, ButtonStyle.Primary, "next").Bind(manager, nameof(LevelRun.Next));
         UiKit.Button(card, "Restart", "Restart", UiKit.Top, new Vector2(-145, 490), SmallButton, ButtonStyle.Secondary, "restart").Bind(manager, nameof(LevelRun.Restart));
@@ -69,7 +69,7 @@ public static class ModePanels
     public static SceneObject Fail(SceneObject canvas, LevelRun manager)
     {
         ArgumentNullException.ThrowIfNull(manager);
-        var (root, card) = Card(canvas, "FailPanel", "Level failed", Theme.Bad, "cross");
+        var (root, card) = Card(canvas, "FailPanel", "Level failed", Theme.Bad, "cross", 640f);
         UiKit.Label(card, "Hint", "Every driver has an off day. Give it another go.", Theme.BodySize, UiKit.Top, new Vector2(0, 240), new Vector2(820, 90), TextAlign.Center, Theme.TextDim);
         UiKit.Button(card, "Restart", "Try again", UiKit.Top, new Vector2(0, 385), WideButton, ButtonStyle.Primary, "restart").Bind(manager, nameof(LevelRun.Restart));
         UiKit.Button(card, "Home", "Home", UiKit.Top, new Vector2(0, 490), WideButton, ButtonStyle.Secondary, "home").Bind(manager, nameof(LevelRun.Home));
@@ -103,16 +103,24 @@ public static class ModePanels
         return root;
     }
 
-    private static (SceneObject Root, SceneObject Card) Card(SceneObject canvas, string name, string heading, Color accent, string icon)
+    private static (SceneObject Root, SceneObject Card) Card(SceneObject canvas, string name, string heading, Color accent, string icon, float height)
     {
         var root = UiKit.Screen(canvas, name, Theme.Backdrop);
-        var card = UiKit.Panel(root, "Card", PanelSize);
+        var card = UiKit.Panel(root, "Card", new Vector2(PanelWidth, height));
         UiKit.Icon(card, "Badge", icon, UiKit.Top, new Vector2(0, 40), new Vector2(80, 80), accent);
         var title = UiKit.Label(card, "Title", heading, Theme.TitleSize, UiKit.Top, new Vector2(0, 125), new Vector2(820, 80));
         title.Bold = true;
         title.Color = accent;
         root.SetActive(false);
         return (root, card);
+    }
+
+    // The balance in the card's corner, a shade lighter than the card so it reads as a badge.
+    private static Label Coins(SceneObject card)
+    {
+        var coins = UiKit.CoinBadge(card, "Coins", UiKit.TopRight, new Vector2(-30, 30));
+        coins.Owner.Parent!.GetComponent<Image>()!.Color = Theme.PanelLight;
+        return coins;
     }
 
     // Three steps of the quality table; the level managers change it at once.

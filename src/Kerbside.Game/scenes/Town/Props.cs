@@ -45,8 +45,7 @@ public static class Props
         Pieces.Mesh(scene, root, "Post", MeshShape.Cylinder, new Vector3(0, 1.25f, 0), new Vector3(0.09f, 2.5f, 0.09f), TownPalette.Metal);
         Pieces.Mesh(scene, root, "Rim", TownShapes.Octagon, new Vector3(0, 2.55f, 0.08f), new Vector3(0.95f, 0.95f, 0.04f), TownPalette.SignWhite);
         Pieces.Mesh(scene, root, "Face", TownShapes.Octagon, new Vector3(0, 2.55f, 0.105f), new Vector3(0.86f, 0.86f, 0.02f), TownPalette.SignRed);
-        // The word as a white bar: at reading distance the shape and colour carry the sign.
-        Pieces.Box(scene, root, "Legend", new Vector3(0, 2.55f, 0.12f), new Vector3(0.56f, 0.13f, 0.01f), TownPalette.SignWhite);
+        Pieces.Mesh(scene, root, "Legend", TownShapes.StopLegend, new Vector3(0, 2.55f, 0.118f), new Vector3(0.62f, 0.62f, 1f), TownPalette.SignWhite);
         return root;
     }
 

@@ -109,10 +109,8 @@ public sealed record TownLayout
     /// <summary>The stop line at the stop sign.</summary>
     public StopLine StopSignLine => StopLineAt(StopJunction, Heading.North);
 
-    /// <summary>The marked bays of the car park, north row (cars face north) then south row (cars face south), west to east.</summary>
-    public IReadOnlyList<ParkingBay> Bays => bays ??= BuildBays();
-
-    private IReadOnlyList<ParkingBay>? bays;
+    /// <summary>The marked bays of the car park, north row (cars face north) then south row (cars face south), west to east; built on each call.</summary>
+    public IReadOnlyList<ParkingBay> Bays => BuildBays();
 
     public static float YawOf(Heading heading) => heading switch
     {

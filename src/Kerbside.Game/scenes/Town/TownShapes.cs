@@ -15,6 +15,45 @@ public static class TownShapes
     /// <summary>A cone of unit diameter and height, base at y −0.5, apex at y 0.5.</summary>
     public static MeshShape Cone { get; } = MeshShape.Custom(BuildCone(12));
 
+    /// <summary>
+    /// The word STOP in block letters on a plate facing +Z, about 1 unit wide and 0.3 tall, centred;
+    /// it reads left to right for someone looking at its face (whose right is the plate's −X).
+    /// </summary>
+    public static MeshShape StopLegend { get; } = MeshShape.Custom(BuildStopLegend());
+
+    private static MeshData BuildStopLegend()
+    {
+        const float w = 0.8f, h = 1.2f, st = 0.22f, gap = 0.28f;
+        // Segments: T top, M middle, B bottom, U upper left, L lower left, R upper right, r lower right, C centre stem.
+        string[] glyphs = ["TUMrB", "TC", "TBULRr", "TMULR"];
+        var b = new FlatMeshBuilder();
+        var total = (glyphs.Length * w) + ((glyphs.Length - 1) * gap);
+        var scale = 1f / total;
+        for (var g = 0; g < glyphs.Length; g++)
+        {
+            var x0 = (g * (w + gap)) - (total / 2f);
+            foreach (var seg in glyphs[g])
+            {
+                var (a0, b0, a1, b1) = seg switch
+                {
+                    'T' => (0f, h - st, w, h),
+                    'M' => (0f, (h / 2f) - (st / 2f), w, (h / 2f) + (st / 2f)),
+                    'B' => (0f, 0f, w, st),
+                    'U' => (0f, h / 2f, st, h),
+                    'L' => (0f, 0f, st, h / 2f),
+                    'R' => (w - st, h / 2f, w, h),
+                    'r' => (w - st, 0f, w, h / 2f),
+                    _ => ((w / 2f) - (st / 2f), 0f, (w / 2f) + (st / 2f), h),
+                };
+                // The reader's x runs along the plate's −X.
+                Vector3 P(float x, float y) => new(-(x0 + x) * scale, (y - (h / 2f)) * scale, 0f);
+                b.Quad(P(a0, b0), P(a0, b1), P(a1, b1), P(a1, b0));
+            }
+        }
+
+        return b.Build();
+    }
+
     private static MeshData BuildGable()
     {
         var b = new FlatMeshBuilder { Inside = new Vector3(0, 0.3f, 0) };

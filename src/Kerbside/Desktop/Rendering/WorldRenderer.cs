@@ -72,6 +72,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
     public int DrawCalls { get; private set; }
 
     /// <summary>The view of the last frame, for tests and the benchmark.</summary>
+    // rlgl's cull-face modes.
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
     public Camera3D LastView { get; private set; }
 
     public bool LastFrameHadCamera { get; private set; }
@@ -138,12 +142,14 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
         Rlgl.SetClipPlanes(camera.Near, far);
         Raylib.BeginMode3D(view);
+        MirrorToLeftHanded();
         SetFrameUniforms(env, eye, far, shadowsOn);
 
         DrawOpaque(cull);
         DrawBlobs(shadowsOn);
         DrawTransparent(eye);
 
+        Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
         Rlgl.SetClipPlanes(0.01, 1000.0);
         if (multisampled)
@@ -185,6 +191,19 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     private static Texture2D DefaultTexture =>
         new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
+    /// <summary>
+    /// The engine's world is left-handed (+X is right of a viewer facing +Z); the library's view is
+    /// right-handed. Mirroring X in the projection shows the world the right way round; the mirror
+    /// flips every triangle's winding, so front faces are culled until the pass ends.
+    /// </summary>
+    private static void MirrorToLeftHanded()
+    {
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.Scalef(-1f, 1f, 1f);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.SetCullFace(CullFront);
+    }
 
     private static Vector3 Flat(Vector3 v)
     {
@@ -355,7 +374,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 continue;
             }
 
-            var world = r.Transform.WorldMatrix;
+            var world = DrawMatrix(r);
             if (Vector3.Distance(world.Translation, focus) - (entry.Radius * MaxScale(world)) < Reach)
             {
                 Raylib.DrawMesh(entry.Mesh, depthMaterial, Matrix4x4.Transpose(world));
@@ -398,7 +417,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 continue;
             }
 
-            var world = r.Transform.WorldMatrix;
+            var world = DrawMatrix(r);
             var centre = world.Translation;
             if (!cull.Visible(centre, entry.Radius * MaxScale(world)))
             {
@@ -431,11 +450,18 @@ internal sealed unsafe class WorldRenderer : IDisposable
         foreach (var (r, _) in transparent)
         {
             Use(r.Material ?? Fallback);
-            Raylib.DrawMesh(meshes.Get(r.Mesh).Mesh, litMaterial, Matrix4x4.Transpose(r.Transform.WorldMatrix));
+            Raylib.DrawMesh(meshes.Get(r.Mesh).Mesh, litMaterial, Matrix4x4.Transpose(DrawMatrix(r)));
             DrawCalls++;
         }
 
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>A renderer's world matrix, moved to where its vehicle body is drawn between physics steps.</summary>
+    private static Matrix4x4 DrawMatrix(MeshRenderer r)
+    {
+        var world = r.Transform.WorldMatrix;
+        return Kerbside.Platform.Physics.VehicleBody.Above(r.Owner) is { } body ? world * body.VisualCorrection : world;
     }
 
     private void DrawBlobs(bool shadowMapOn)
@@ -458,6 +484,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
             var f = Flat(t.Forward);
             var yaw = f == Vector3.Zero ? 0f : MathF.Atan2(f.X, f.Z);
             var world = Matrix4x4.CreateScale(b.Width, 1f, b.Length) * Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(t.Position + new Vector3(0, BlobLift, 0));
+            if (Kerbside.Platform.Physics.VehicleBody.Above(b.Owner) is { } body)
+            {
+                world *= body.VisualCorrection;
+            }
+
             Raylib.DrawMesh(blobMesh, litMaterial, Matrix4x4.Transpose(world));
             DrawCalls++;
         }

@@ -131,10 +131,33 @@ public static class DayContent
     {
         var cut = scene.Create($"Cutscene{lesson.Index + 1}", root);
         cut.AddComponent(new Camera { Priority = CutsceneCameraPriority, FieldOfView = 55f });
-        cut.AddComponent(new CutsceneDirector { Shots = lesson.Shots, Captions = lesson.Captions, Title = lesson.Title, TitleLabel = title, CaptionLabel = caption });
+        var director = cut.AddComponent(new CutsceneDirector { Shots = lesson.Shots, Captions = lesson.Captions, Title = lesson.Title, TitleLabel = title, CaptionLabel = caption });
+        if (lesson.Shots.Any(s => s.Car is not null))
+        {
+            (director.DemoCar, director.DemoIndicators) = DemoCar(scene, root, lesson.Index);
+        }
+
         cut.SetActive(false);
         return cut;
     }
+
+    /// <summary>The instructor's car that shows the manoeuvre in the cutscene: a town car with amber left indicators.</summary>
+    private static (SceneObject Car, SceneObject[] Indicators) DemoCar(Scene scene, SceneObject root, int index)
+    {
+        var car = Props.Car(scene, root, Vector3.Zero, 0f, TownPalette.CarPaints[(index + 2) % TownPalette.CarPaints.Length], isStatic: false);
+        car.Name = $"DemoCar{index + 1}";
+        var lamps = new SceneObject[2];
+        for (var i = 0; i < 2; i++)
+        {
+            lamps[i] = Pieces.Mesh(scene, car, "IndicatorLeft", MeshShape.Box, new Vector3(-0.8f, 0.72f, i == 0 ? 2.14f : -2.14f), new Vector3(0.22f, 0.14f, 0.05f), DemoIndicator, 0f, isStatic: false);
+            lamps[i].SetActive(false);
+        }
+
+        car.SetActive(false);
+        return (car, lamps);
+    }
+
+    private static readonly Material DemoIndicator = new("demo-indicator", Color.Hex("#FFA21F")) { Emission = 1f };
 
     /// <summary>The level's play objects, shown when its cutscene ends: checkpoints, cones, rule zones, the bay and its target.</summary>
     private static SceneObject PlayObjects(Scene scene, SceneObject root, DayLevel lesson, TownLayout town, DayModeManager manager)

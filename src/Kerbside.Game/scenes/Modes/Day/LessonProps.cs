@@ -11,8 +11,8 @@ namespace Kerbside.Game.Scenes.Modes.Day;
 /// <summary>The lesson pieces placed on the town: checkpoint gates, cones, bays, arrows and the stop box.</summary>
 internal static class LessonProps
 {
-    public static readonly SoundClip CheckpointClip = new("checkpoint", 0.6f);
-    public static readonly SoundClip ArrivedClip = new("bay-arrived", 1.1f);
+    public static readonly SoundClip CheckpointClip = new("checkpoint-chime", 1.1f);
+    public static readonly SoundClip ArrivedClip = new("checkpoint-chime", 1.1f);
 
     private const float Lift = 0.012f;
 
