@@ -13,12 +13,13 @@ namespace Kerbside.Desktop.Rendering;
 internal sealed class StaticBatches : IDisposable
 {
     /// <summary>Edge of a ground cell in metres: small enough to cull by draw distance, big enough to keep draws few.</summary>
-    public const float CellSize = 64f;
+    public const float CellSize = 128f;
 
     /// <summary>Pieces smaller than this radius (metres) go into detail batches, drawn only near the eye.</summary>
     public const float DetailRadius = 1.25f;
 
     private readonly List<Batch> batches = [];
+    private readonly Dictionary<Platform.Rendering.Material, int> materialOrder = new(ReferenceEqualityComparer.Instance);
     private long fingerprint = long.MinValue;
     private int count = -1;
 
@@ -37,6 +38,9 @@ internal sealed class StaticBatches : IDisposable
         public required bool CastsShadows { get; init; }
 
         public required bool Detail { get; init; }
+
+        /// <summary>Sorts batches that share a shader and a material next to each other.</summary>
+        public required int StateOrder { get; init; }
 
         public required Vector3 Center { get; init; }
 
@@ -101,8 +105,14 @@ internal sealed class StaticBatches : IDisposable
             list.Add((data, world));
         }
 
+        materialOrder.Clear();
         foreach (var ((material, shadows, detail, _, _), list) in groups)
         {
+            if (!materialOrder.ContainsKey(material))
+            {
+                materialOrder[material] = materialOrder.Count + (material.MainTexture is null ? 0 : 1 << 20);
+            }
+
             var buffer = new GpuMeshes.MeshBuffer(1024, 2048);
             var min = new Vector3(float.MaxValue);
             var max = new Vector3(float.MinValue);
@@ -151,6 +161,7 @@ internal sealed class StaticBatches : IDisposable
             Material = material,
             CastsShadows = shadows,
             Detail = detail,
+            StateOrder = materialOrder[material],
             Center = (min + max) / 2f,
             Radius = Vector3.Distance(min, max) / 2f,
         });

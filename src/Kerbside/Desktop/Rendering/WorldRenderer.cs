@@ -31,8 +31,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly List<(MeshRenderer Renderer, float Distance)> transparent = [];
     private readonly List<BlobShadow> blobs = [];
     private readonly Comparison<(MeshRenderer Renderer, float Distance)> farFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
-    private readonly Comparison<(int Batch, float Distance)> nearFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
-    private readonly List<(int Batch, float Distance)> order = [];
+    private readonly Comparison<(int Batch, int State, float Distance)> byState = static (a, b) => a.State != b.State ? a.State.CompareTo(b.State) : a.Distance.CompareTo(b.Distance);
+    private readonly List<(int Batch, int State, float Distance)> order = [];
     private Shader depth;
     private Raylib_cs.Material litMaterial;
     private Raylib_cs.Material depthMaterial;
@@ -385,7 +385,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     private void DrawOpaque(in Cull cull)
     {
-        // Near batches first: hidden pixels behind them then fail the depth test before shading.
+        // Grouped by shader and material (a state change costs more than a draw on a software
+        // renderer), near first within a group.
         order.Clear();
         var batches = statics.Batches;
         for (var i = 0; i < batches.Count; i++)
@@ -396,11 +397,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 continue;
             }
 
-            order.Add((i, Vector3.DistanceSquared(b.Center, cull.Eye)));
+            order.Add((i, b.StateOrder, Vector3.DistanceSquared(b.Center, cull.Eye)));
         }
 
-        order.Sort(nearFirst);
-        foreach (var (i, _) in order)
+        order.Sort(byState);
+        foreach (var (i, _, _) in order)
         {
             var b = batches[i];
             Use(b.Material);
