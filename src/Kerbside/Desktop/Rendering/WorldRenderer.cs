@@ -19,6 +19,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Metres a blob shadow sits above its object's origin: clear of road surfaces and markings laid on the ground.</summary>
     private const float BlobLift = 0.08f;
 
+    /// <summary>Moving pieces smaller than this radius in metres cast no shadow.</summary>
+    private const float MinCasterRadius = 0.4f;
+
     private static readonly PMaterial Fallback = new("fallback", new PColor(0.72f, 0.72f, 0.74f));
 
     private readonly ILog log;
@@ -374,8 +377,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 continue;
             }
 
+            // Small parts (lamps, badges, bumpers) add draws but no shadow anyone sees.
             var world = DrawMatrix(r);
-            if (Vector3.Distance(world.Translation, focus) - (entry.Radius * MaxScale(world)) < Reach)
+            var radius = entry.Radius * MaxScale(world);
+            if (radius >= MinCasterRadius && Vector3.Distance(world.Translation, focus) - radius < Reach)
             {
                 Raylib.DrawMesh(entry.Mesh, depthMaterial, Matrix4x4.Transpose(world));
                 DrawCalls++;
