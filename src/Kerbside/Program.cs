@@ -111,6 +111,11 @@ using (host)
             }
         }
     }
+    catch (WindowUnavailableException e)
+    {
+        Console.Error.WriteLine(e.Message);
+        exitCode = 4;
+    }
     finally
     {
         // Also when the window closes or a host fault escapes: progress is never lost.

@@ -54,6 +54,10 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(settings.Width, settings.Height, "Kerbside");
+        if (!Raylib.IsWindowReady())
+        {
+            throw new WindowUnavailableException("The window could not be opened (OpenGL 3.3 is needed).");
+        }
         LibraryKeys.DisableExitKey();
         Raylib.SetWindowMinSize(640, 360);
 
@@ -66,7 +70,17 @@ public sealed class DesktopHost : IDisposable
         }
 
         textures = new TextureCache(log);
-        world = new WorldRenderer(log);
+        try
+        {
+            world = new WorldRenderer(log);
+        }
+        catch (WindowUnavailableException)
+        {
+            textures.Dispose();
+            Raylib.CloseWindow();
+            throw;
+        }
+
         ui = new UiRenderer(log, textures);
         draw = Draw;
         if (vibration is not null)

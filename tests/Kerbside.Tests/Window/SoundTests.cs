@@ -40,6 +40,18 @@ public sealed class SoundTests
     [Fact]
     public void AnUnknownClipIsNotSynthesised() => Assert.Null(ClipSynth.Render("no-such-clip"));
 
+    [Theory]
+    [InlineData("ui-click", 0.08f)]
+    [InlineData("level-complete", 2.4f)]
+    [InlineData("purchase", 0.9f)]
+    [InlineData("refused", 0.5f)]
+    public void OneShotsAreAsLongAsTheirClipSays(string name, float seconds)
+    {
+        var samples = ClipSynth.Render(new SoundClip(name, seconds))!;
+        Assert.True(samples.Length >= (int)(seconds * ClipSynth.SampleRate) - 1, $"{name}: {samples.Length} samples for {seconds} s");
+        Assert.Contains(samples, v => MathF.Abs(v) > 0.1f);
+    }
+
     [Fact]
     public void WavImagesCarryTheHeaderAndClampSamples()
     {

@@ -11,16 +11,38 @@ internal static class ClipSynth
     /// <summary>Mono samples −1…1 for a clip name, or none for a name this synthesiser does not know.</summary>
     public static float[]? Render(string name) => name switch
     {
-        "click" => Click(),
+        "click" or "ui-click" => Click(),
         "indicator-tick" => Tick(),
         "checkpoint-chime" => Chime(),
         "hit" => Hit(),
-        "complete" => Complete(),
-        "fail" => Fail(),
+        "complete" or "level-complete" => Complete(),
+        "fail" or "level-failed" => Fail(),
+        "purchase" => Purchase(),
+        "refused" => Refused(),
         "engine-hum" => EngineHum(),
-        "music-loop" => Music(),
+        "music-loop" or "menu-music" => Music(),
         _ => null,
     };
+
+    /// <summary>Whether the clip is made to repeat seamlessly (its length is one cycle, never padded).</summary>
+    public static bool IsLoop(string name) => name is "engine-hum" or "music-loop" or "menu-music";
+
+    /// <summary>
+    /// The clip's sound, a one-shot padded with silence to the length the clip declares (sound sources
+    /// time "is playing" by that length), or none for an unknown name.
+    /// </summary>
+    public static float[]? Render(Platform.Audio.SoundClip clip)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        var samples = Render(clip.Name);
+        if (samples is null || IsLoop(clip.Name))
+        {
+            return samples;
+        }
+
+        var declared = (int)(clip.LengthSeconds * SampleRate);
+        return declared > samples.Length ? [.. samples, .. new float[declared - samples.Length]] : samples;
+    }
 
     private static float[] Buffer(float seconds) => new float[(int)(seconds * SampleRate)];
 
@@ -101,6 +123,33 @@ internal static class ClipSynth
         }
 
         return Normalize(b, 0.6f);
+    }
+
+    private static float[] Purchase()
+    {
+        // Two bright coin pings a fifth apart.
+        var b = Buffer(0.9f);
+        Bell(b, 0f, 1568.0, 0.7f);
+        Bell(b, 0.09f, 2349.3, 0.8f);
+        return Normalize(b, 0.6f);
+    }
+
+    private static float[] Refused()
+    {
+        // A soft low double buzz.
+        var b = Buffer(0.5f);
+        for (var n = 0; n < 2; n++)
+        {
+            var from = (int)(n * 0.2f * SampleRate);
+            var len = (int)(0.16f * SampleRate);
+            for (var k = 0; k < len && from + k < b.Length; k++)
+            {
+                var env = MathF.Sin(MathF.PI * k / len);
+                b[from + k] += env * ((0.6f * Sin(147, k)) + (0.3f * Sin(294, k)) + (0.15f * Sin(441, k)));
+            }
+        }
+
+        return Normalize(b, 0.5f);
     }
 
     private static float[] EngineHum()

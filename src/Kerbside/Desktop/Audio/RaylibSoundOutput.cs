@@ -246,7 +246,7 @@ internal sealed unsafe class RaylibSoundOutput : ISoundOutput, IDisposable
             return c;
         }
 
-        var samples = ClipSynth.Render(clip.Name);
+        var samples = ClipSynth.Render(clip);
         if (samples is null)
         {
             if (unknown.Add(clip.Name))

@@ -21,6 +21,9 @@ internal static class RenderBench
     public const string Name = "render";
 
     private const int WarmUp = 90;
+
+    /// <summary>Seconds along the fly-through; every level starts it again, so all levels see the same views.</summary>
+    private static float pathTime;
     private const int Measured = 600;
 
     public static int Run(LaunchOptions options)
@@ -34,7 +37,18 @@ internal static class RenderBench
         game.LoadImmediately("RenderBench");
 
         var settings = WindowSettings.From(options) with { Vsync = false };
-        using var host = new DesktopHost(game, settings, log, null, null);
+        DesktopHost host;
+        try
+        {
+            host = new DesktopHost(game, settings, log, null, null);
+        }
+        catch (WindowUnavailableException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 4;
+        }
+
+        using var owned = host;
         Console.WriteLine($"render: {Raylib_cs.Raylib.GetScreenWidth()}×{Raylib_cs.Raylib.GetScreenHeight()}, {WarmUp} warm-up and {Measured} measured frames per level, vsync off");
         foreach (var level in (ReadOnlySpan<int>)[1, 3, 4, 5])
         {
@@ -67,9 +81,10 @@ internal static class RenderBench
                 bytes = GC.GetAllocatedBytesForCurrentThread();
             }
 
+            // A fixed step per frame: every run flies the same path whatever the speed.
+            pathTime = Math.Max(0, i - WarmUp) / 60f;
             sw.Restart();
 
-            // A fixed step per frame: every run flies the same path whatever the speed.
             host.Step(1f / 60f);
             sw.Stop();
             if (i >= WarmUp)
@@ -117,7 +132,7 @@ internal static class RenderBench
 
         protected internal override void OnFrame()
         {
-            var t = ((float)Clock.Time * 0.12f) + (Lane * MathF.PI / 2f);
+            var t = (pathTime * 0.12f) + (Lane * MathF.PI / 2f);
             var r = 24f + (Lane % 2 * 3f);
             var (s, c) = MathF.SinCos(t);
             Transform.LocalPosition = new Vector3(c * r, 0f, s * r);
@@ -130,7 +145,7 @@ internal static class RenderBench
     {
         protected internal override void OnFrame()
         {
-            var t = (float)Clock.Time;
+            var t = pathTime;
             var z = -200f + (MathF.IEEERemainder(t * 25f, 400f) + 200f);
             var eye = new Vector3(-5f + (MathF.Sin(t * 0.5f) * 2f), 1.6f + (MathF.Sin(t * 0.3f) * 0.6f), z - 200f);
             var ahead = eye + new Vector3(MathF.Sin(t * 0.4f) * 12f, -1f, 30f);

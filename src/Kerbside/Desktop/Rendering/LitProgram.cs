@@ -17,7 +17,7 @@ internal sealed class LitProgram : IDisposable
         Shader = Raylib.LoadShaderFromMemory(Shaders.Variant(Shaders.LitVertex, textured, shadows), Shaders.Variant(Shaders.LitFragment, textured, shadows));
         if (!Raylib.IsShaderValid(Shader))
         {
-            throw new InvalidOperationException("The lit shader did not compile on this driver (OpenGL 3.3 is needed).");
+            throw new WindowUnavailableException("The lit shader did not compile on this driver (OpenGL 3.3 is needed).");
         }
 
         SunDir = Raylib.GetShaderLocation(Shader, "sunDir");

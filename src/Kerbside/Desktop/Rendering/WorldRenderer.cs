@@ -58,7 +58,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         depth = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
         if (!Raylib.IsShaderValid(depth))
         {
-            throw new InvalidOperationException("The depth shader did not compile on this driver (OpenGL 3.3 is needed).");
+            throw new WindowUnavailableException("The depth shader did not compile on this driver (OpenGL 3.3 is needed).");
         }
 
         litMaterial = Raylib.LoadMaterialDefault();

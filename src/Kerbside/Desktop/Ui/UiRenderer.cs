@@ -23,6 +23,7 @@ internal sealed class UiRenderer : IDisposable
     private readonly IconPainter icons;
     private readonly TextureCache pictures;
     private readonly Dictionary<Label, string> seenText = new(ReferenceEqualityComparer.Instance);
+    private Platform.Scenes.Scene? seenScene;
 
     public UiRenderer(ILog log, TextureCache pictures)
     {
@@ -39,6 +40,13 @@ internal sealed class UiRenderer : IDisposable
         var scale = UiCanvas.ScaleFor(game.Input.WindowSize);
         game.Ui.Collect(items);
 
+        // Labels of an unloaded scene are let go with it.
+        if (!ReferenceEquals(seenScene, game.Scene))
+        {
+            seenScene = game.Scene;
+            seenText.Clear();
+        }
+
         // New texts may bring characters the atlases lack; load them before drawing this frame.
         foreach (var item in items)
         {
@@ -50,10 +58,6 @@ internal sealed class UiRenderer : IDisposable
         }
 
         fonts.Refresh();
-        if (seenText.Count > 4096)
-        {
-            seenText.Clear();
-        }
 
         foreach (var item in items)
         {
