@@ -78,6 +78,12 @@ public sealed class InputState
 
     public bool IsDown(PadButton button) => pad[(int)button];
 
+    /// <summary>Marks this frame's press as used, so one press does not act twice (resume, then pause again).</summary>
+    public void Consume(Key key) => keysBefore[(int)key] = true;
+
+    /// <inheritdoc cref="Consume(Key)"/>
+    public void Consume(PadButton button) => padBefore[(int)button] = true;
+
     public bool WasPressed(PadButton button) => pad[(int)button] && !padBefore[(int)button];
 
     /// <summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Kerbside.Game.Modes.Shared;
 using Kerbside.Game.Scenes.Kit;
 using Kerbside.Platform.Core;
+using Kerbside.Platform.Input;
 using Kerbside.Platform.Scenes;
 using Kerbside.Platform.UI;
 
@@ -18,7 +19,8 @@ public static class ModeHud
         var hud = DrivingHud.Build(scene, CanvasName);
 
         // Where the HUD keeps the pause slot, as a button of the canvas itself.
-        UiKit.Button(hud, "Pause", string.Empty, UiKit.TopRight, new Vector2(-36, 36), new Vector2(120, 120), ButtonStyle.Secondary, "pause").Bind(manager, "PauseGame");
+        UiKit.Button(hud, "Pause", string.Empty, UiKit.TopRight, new Vector2(-36, 36), new Vector2(120, 120), ButtonStyle.Secondary, "pause").Bind(manager, "PauseGame")
+            .Owner.AddComponent(new KeyShortcut { Key = Key.Escape, Pad = PadButton.Start });
         UiKit.Button(hud, "Controls", "Controls", UiKit.TopLeft, new Vector2(36, 36), new Vector2(300, 96), ButtonStyle.Secondary, "gear").Bind(manager, nameof(ModeRun.ChangeControl));
         Label? collisions = null;
         if (maxCollisions is { } max)

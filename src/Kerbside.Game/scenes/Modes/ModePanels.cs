@@ -3,6 +3,7 @@ using Kerbside.Game.Modes.Shared;
 using Kerbside.Game.Scenes.Kit;
 using Kerbside.Game.Store;
 using Kerbside.Platform.Core;
+using Kerbside.Platform.Input;
 using Kerbside.Platform.Rendering;
 using Kerbside.Platform.Scenes;
 using Kerbside.Platform.UI;
@@ -25,7 +26,8 @@ public static class ModePanels
     {
         var (root, card) = Card(canvas, "PausePanel", "Paused", Theme.Text, "pause", manager is LevelRun ? 660f : 500f);
         var coins = Coins(card);
-        UiKit.Button(card, "Resume", "Resume", UiKit.Top, new Vector2(0, 240), WideButton, ButtonStyle.Primary, "play").Bind(manager, "ResumeGame");
+        UiKit.Button(card, "Resume", "Resume", UiKit.Top, new Vector2(0, 240), WideButton, ButtonStyle.Primary, "play").Bind(manager, "ResumeGame")
+            .Owner.AddComponent(new KeyShortcut { Key = Key.Escape, Pad = PadButton.Start });
         if (manager is LevelRun level)
         {
             UiKit.Button(card, "Restart", "Restart", UiKit.Top, new Vector2(-145, 350), SmallButton, ButtonStyle.Secondary, "restart").Bind(level, nameof(LevelRun.Restart));
