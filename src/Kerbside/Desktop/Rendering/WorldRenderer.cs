@@ -74,11 +74,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Draw calls of the last frame (batches, meshes and blobs).</summary>
     public int DrawCalls { get; private set; }
 
-    /// <summary>The view of the last frame, for tests and the benchmark.</summary>
     // rlgl's cull-face modes.
     private const int CullFront = 0;
     private const int CullBack = 1;
 
+    /// <summary>The view of the last frame, for tests and the benchmark.</summary>
     public Camera3D LastView { get; private set; }
 
     public bool LastFrameHadCamera { get; private set; }
