@@ -66,7 +66,7 @@ public static class RenderTestScene
 
         // Looking against the sun's travel, so the faces in view are the sunlit ones.
         var cam = scene.Create("Camera");
-        Look(cam.Transform, new Vector3(4.5f, 3.4f, -1f), CarPosition + new Vector3(0, 0.6f, 0));
+        Look(cam.Transform, CarPosition + new Vector3(3f, 3.4f, 8f), CarPosition + new Vector3(0, 0.6f, 0));
         cam.AddComponent(new Camera { FieldOfView = 50f, Priority = 1 });
 
         BuildWidgets(scene);
