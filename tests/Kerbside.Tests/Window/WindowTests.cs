@@ -34,6 +34,9 @@ public sealed class WindowTests : IDisposable
         // A strip of sky above the roofs.
         Assert.True(img.Fraction(0, 2, 1280, 2, c => c.B > 150 && c.B > c.R + 30) > 0.1, "No sky along the top edge.");
 
+        // The music slider is filled in the accent colour up to its value (0.7).
+        Assert.True(IsAccent(img.At(SliderProbeX, SliderY)), $"The slider fill is not drawn: {img.At(SliderProbeX, SliderY)}.");
+
         // The UI panel's dark translucent fill darkens what lies behind it.
         var panel = img.At(40, 600);
         Assert.True(panel.R < 90 && panel.G < 90 && panel.B < 100, $"The panel is not drawn: {panel}.");
@@ -95,6 +98,47 @@ public sealed class WindowTests : IDisposable
         Assert.Empty(Directory.GetFiles(cwd));
         Assert.True(File.Exists(shot), "The window closed before its time: Escape still quits.");
     }
+
+    [WindowFact(Tool = "xdotool")]
+    public void TheSliderFollowsAMouseDrag()
+    {
+        var shot = Path.Combine(work, "dragged.png");
+        var p = GameProcess.Start("--scene", RenderTestScene.Name, "--seconds", "6", "--screenshot", shot, "--data-dir", Path.Combine(work, "data"));
+        try
+        {
+            var window = WaitForWindow(p.Id, TimeSpan.FromSeconds(30));
+            Run("xdotool", "mousemove", "--window", window, "320", SliderY.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Thread.Sleep(300);
+            Run("xdotool", "mousedown", "1");
+            Thread.Sleep(200);
+            foreach (var x in (int[])[280, 230, 180, 140, 120])
+            {
+                Run("xdotool", "mousemove", "--window", window, x.ToString(System.Globalization.CultureInfo.InvariantCulture), SliderY.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                Thread.Sleep(100);
+            }
+
+            Run("xdotool", "mouseup", "1");
+            Run("xdotool", "mousemove", "--window", window, "900", "600");
+        }
+        finally
+        {
+            var (code, output) = GameProcess.Finish(p, TimeSpan.FromSeconds(90));
+            Assert.True(code == 0, output);
+        }
+
+        CopyForLooking(shot, "dragged");
+        using var img = new Png(shot);
+
+        // Dragged past the left end: the value is 0 and no fill is left where it was drawn before.
+        Assert.False(IsAccent(img.At(SliderProbeX, SliderY)), $"The slider did not follow the drag: {img.At(SliderProbeX, SliderY)}.");
+    }
+
+    /// <summary>Window pixels of the music slider's track in the test scene (1280×720).</summary>
+    private const int SliderY = 481;
+
+    private const int SliderProbeX = 250;
+
+    private static bool IsAccent(Color c) => c.R > 200 && c.G is > 130 and < 210 && c.B < 110;
 
     private static (int R, int G, int B) Rgb(Platform.Rendering.Color c) => ((int)MathF.Round(c.R * 255), (int)MathF.Round(c.G * 255), (int)MathF.Round(c.B * 255));
 

@@ -116,8 +116,8 @@ public static class RenderTestScene
             Static(scene, root, "RoadZ", MeshShape.Box, Asphalt, new Vector3(c, 0.025f, 0), new Vector3(Road, 0.04f, span + Road));
             for (var d = -half; d < half; d += 6f)
             {
-                Static(scene, root, "Dash", MeshShape.Plane, Marking, new Vector3(d, 0.045f, c), new Vector3(3f, 1f, 0.22f), shadows: false);
-                Static(scene, root, "Dash", MeshShape.Plane, Marking, new Vector3(c, 0.05f, d), new Vector3(0.22f, 1f, 3f), shadows: false);
+                Static(scene, root, "Dash", MeshShape.Plane, Marking, new Vector3(d, 0.06f, c), new Vector3(3f, 1f, 0.22f), shadows: false);
+                Static(scene, root, "Dash", MeshShape.Plane, Marking, new Vector3(c, 0.065f, d), new Vector3(0.22f, 1f, 3f), shadows: false);
             }
         }
 
