@@ -328,7 +328,7 @@ public sealed class LevelRunTests
         var game = ModeScenesFixture.Game();
         game.Open("ParkingMode");
 
-        game.Click("RCCCanvas/Pause");
+        game.Click("DrivingHud/Pause");
         game.Seconds(4.1);
         Assert.True(game.Shown("PanelsCanvas/PausePanel"));
         game.Click("PanelsCanvas/PausePanel/Card/GraphicsLow");
@@ -336,7 +336,7 @@ public sealed class LevelRunTests
         game.Click("PanelsCanvas/PausePanel/Card/Resume");
 
         Assert.False(game.Shown("PanelsCanvas/PausePanel"));
-        Assert.True(game.Shown("RCCCanvas"));
+        Assert.True(game.Shown("DrivingHud"));
         Assert.Equal(1f, game.Engine.Clock.TimeScale);
         Assert.False(game.HasErrors, game.Errors);
     }

@@ -36,7 +36,7 @@ public sealed class ScenarioCommandLineTests : IDisposable
     {
         var shot = Path.Combine(folder.FullName, "shots", "paused.png");
         var file = Path.Combine(folder.FullName, "window.scenario");
-        File.WriteAllText(file, $"wait 1\nclick RCCCanvas/Pause\nwait 4.2\nexpect parkingmodemanager.PausePanel.shown true\nscreenshot {shot}\n");
+        File.WriteAllText(file, $"wait 1\nclick DrivingHud/Pause\nwait 4.2\nexpect parkingmodemanager.PausePanel.shown true\nscreenshot {shot}\n");
         var (code, stdout, stderr) = Run("--scene", "ParkingMode", "--width", "640", "--height", "360", "--scenario", file, "--data-dir", Path.Combine(folder.FullName, "data"));
         Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
         Assert.True(new FileInfo(shot).Length > 1000, "the screenshot is missing or empty");

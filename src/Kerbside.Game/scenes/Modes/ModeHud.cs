@@ -11,7 +11,7 @@ namespace Kerbside.Game.Scenes.Modes;
 /// <summary>The driving HUD of the mode scenes with their own buttons: pause, the control-type cycle and, where counted, the collision counter.</summary>
 public static class ModeHud
 {
-    public const string CanvasName = "RCCCanvas";
+    public const string CanvasName = "DrivingHud";
 
     public static (SceneObject Hud, Label? Collisions) Build(Scene scene, ModeRun manager, int? maxCollisions)
     {

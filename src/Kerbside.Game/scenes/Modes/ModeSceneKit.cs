@@ -50,7 +50,7 @@ public static class ModeSceneKit
     /// <summary>The vehicle camera, aimed at the selected vehicle until the manager sets it up.</summary>
     public static SceneObject Camera(Scene scene, SceneObject?[] players)
     {
-        var rig = scene.Create("RCCCamera");
+        var rig = scene.Create("VehicleCameraRig");
         rig.AddComponent(new Camera { Priority = 1 });
         var index = PlayerSelectionController.currentPlayer;
         rig.AddComponent(new VehicleCamera { Target = index >= 0 && index < players.Length ? players[index] : null });
