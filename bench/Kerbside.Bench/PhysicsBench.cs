@@ -74,20 +74,30 @@ public static class PhysicsBench
             engine.Frame(dt);
         }
 
-        // Two measured rounds: the second shows the steady state once every pool has grown.
+        // Two measured rounds: the second shows the steady state once every pool has grown. Bytes are
+        // read round every step, so a rare allocation shows as the step count and largest step it is,
+        // not hidden in an average; timing uses raw timestamps so the measurement allocates nothing itself.
         for (var round = 1; round <= 2; round++)
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            var sw = Stopwatch.StartNew();
+            long bytes = 0, largest = 0;
+            var allocating = 0;
+            var start = Stopwatch.GetTimestamp();
             for (var i = 0; i < Steps; i++)
             {
                 Push(cars, i);
+                var before = GC.GetAllocatedBytesForCurrentThread();
                 engine.Frame(dt);
+                var step = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (step != 0)
+                {
+                    bytes += step;
+                    largest = Math.Max(largest, step);
+                    allocating++;
+                }
             }
 
-            sw.Stop();
-            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            Console.WriteLine($"physics round {round}: {engine.Physics.VolumeCount} volumes (500 static, 30 triggers, 4 cars), one fixed step a frame: {sw.Elapsed.TotalMilliseconds * 1000 / Steps:F1} us/step, {(double)bytes / Steps:F2} bytes/step allocated, {ZoneCounter.Events} trigger events so far");
+            var elapsed = Stopwatch.GetElapsedTime(start);
+            Console.WriteLine($"physics round {round}: {engine.Physics.VolumeCount} volumes (500 static, 30 triggers, 4 cars), one fixed step a frame: {elapsed.TotalMilliseconds * 1000 / Steps:F1} us/step, {(double)bytes / Steps:F2} bytes/step allocated ({allocating} of {Steps} steps allocated, largest {largest} bytes), {ZoneCounter.Events} trigger events so far");
         }
     }
 

@@ -26,17 +26,29 @@ public sealed class PhysicsWorld
     /// <summary>Steps a solid pair may be apart and still count as the same touch (0.1 s at 50 Hz).</summary>
     private const int ContactHoldSteps = 5;
 
+    /// <summary>Contact pairs made ready at load: far more than a town's cars ever touch at once.</summary>
+    private const int ContactPoolSize = 256;
+
+    /// <summary>Touching pairs a vehicle body has room for from the start (each of its volumes against each thing it meets).</summary>
+    private const int BodyContactRoom = 16;
+
+    /// <summary>Touching pairs a static box has room for from the start: a few cars at once.</summary>
+    private const int StaticContactRoom = 4;
+
+    private const int OverlapRoom = 64;
+
     private readonly World world;
     private readonly Dictionary<RigidBodyShape, BoxCollisionVolume> byShape = new(ReferenceEqualityComparer.Instance);
     private readonly List<BoxCollisionVolume> volumes = [];
     private readonly List<VehicleBody> bodies = [];
     private readonly OverlapFilter filter;
     private readonly RayFilter rayFilter;
-    private List<Overlap> triggersNow = [];
-    private List<Overlap> triggersBefore = [];
-    private readonly List<Overlap> touchesNow = [];
-    private List<Overlap> touchesBefore = [];
-    private List<Overlap> merged = [];
+    // Sized up front so the first overlaps of a game do not grow them mid-step.
+    private List<Overlap> triggersNow = new(OverlapRoom);
+    private List<Overlap> triggersBefore = new(OverlapRoom);
+    private readonly List<Overlap> touchesNow = new(OverlapRoom);
+    private List<Overlap> touchesBefore = new(OverlapRoom);
+    private List<Overlap> merged = new(OverlapRoom);
     private bool resolveDirty;
     private long nextOrder;
     private int nextSerial;
@@ -51,9 +63,13 @@ public sealed class PhysicsWorld
         filter = new OverlapFilter(this, world.NarrowPhaseFilter);
         world.NarrowPhaseFilter = filter;
         rayFilter = new RayFilter(byShape);
+        Prewarm = new SolverPrewarm(world, ContactPoolSize);
     }
 
     public Engine Engine { get; }
+
+    /// <summary>How the solver's storage was grown at creation.</summary>
+    internal SolverPrewarm Prewarm { get; }
 
     /// <summary>Gravity in m/s² (default 9.81 down).</summary>
     public Vector3 Gravity
@@ -142,6 +158,7 @@ public sealed class PhysicsWorld
         rigid.AffectedByGravity = body.UseGravity;
         rigid.Friction = Math.Clamp(body.Friction, 0f, 10f);
         rigid.SetMassInertia(body.Mass);
+        SolverPrewarm.Body(rigid, BodyContactRoom);
         body.Rigid = rigid;
         body.SyncedPosition = body.PreviousPosition = pos;
         body.SyncedRotation = body.PreviousRotation = rot;
@@ -356,6 +373,7 @@ public sealed class PhysicsWorld
             sb.AddShape(box);
             sb.MotionType = MotionType.Static;
             sb.Tag = v;
+            SolverPrewarm.Body(sb, StaticContactRoom);
             v.Shape = box;
             v.StaticBody = sb;
             v.AttachedBody = null;
