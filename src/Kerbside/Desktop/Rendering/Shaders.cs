@@ -12,6 +12,11 @@ internal static class Shaders
 
     // The library binds these attribute and matrix names by itself: vertexPosition, vertexTexCoord,
     // vertexNormal, vertexColor, mvp, matModel, matNormal, colDiffuse, texture0.
+    //
+    // Lighting is diffuse only, so it is worked out per vertex: on flat faces that is exact, on round
+    // ones the difference does not show, and a software renderer spends most of a frame in the
+    // fragment stage. Fog stays per pixel (long road triangles would fog wrongly per vertex) but
+    // needs no square root: the eye vector interpolates exactly, its squared length is enough.
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -24,21 +29,37 @@ internal static class Shaders
         uniform mat4 lightVP;
         uniform vec2 uvOffset;
         uniform vec2 uvScale;
-        out vec3 fragPos;
-        out vec3 fragNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec3 viewPos;
+        uniform float emission;
+        uniform float unlit;
+        out vec3 fragToEye;
         out vec2 fragTexCoord;
         out vec4 fragColor;
+        out vec3 fragLight;
+        out vec3 fragSun;
+        out float fragNdl;
         out vec4 fragPosLight;
         void main() {
             vec4 wp = matModel * vec4(vertexPosition, 1.0);
-            fragPos = wp.xyz;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragToEye = viewPos - wp.xyz;
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            float ndl = max(dot(n, -sunDir), 0.0);
+            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            bool plain = unlit > 0.5;
+            fragLight = plain ? vec3(1.0) : ambient + vec3(emission);
+            fragSun = plain ? vec3(0.0) : sunColor * ndl;
+            fragNdl = ndl;
         #ifdef TEXTURED
             fragTexCoord = vertexTexCoord * uvScale + uvOffset;
         #else
             fragTexCoord = vec2(0.0);
         #endif
-            fragColor = vertexColor;
+            fragColor = vertexColor * colDiffuse;
         #ifdef SHADOWS
             fragPosLight = lightVP * wp;
         #else
@@ -50,23 +71,17 @@ internal static class Shaders
 
     public const string LitFragment = """
         #version 330
-        in vec3 fragPos;
-        in vec3 fragNormal;
+        in vec3 fragToEye;
         in vec2 fragTexCoord;
         in vec4 fragColor;
+        in vec3 fragLight;
+        in vec3 fragSun;
+        in float fragNdl;
         in vec4 fragPosLight;
         uniform sampler2D texture0;
         uniform sampler2D shadowMap;
-        uniform vec4 colDiffuse;
-        uniform vec3 sunDir;
-        uniform vec3 sunColor;
-        uniform vec3 ambientSky;
-        uniform vec3 ambientGround;
-        uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform float fogDensity;
-        uniform float emission;
-        uniform float unlit;
         uniform float shadowTexel;
         out vec4 finalColor;
 
@@ -89,23 +104,16 @@ internal static class Shaders
 
         void main() {
         #ifdef TEXTURED
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec4 base = texture(texture0, fragTexCoord) * fragColor;
         #else
-            vec4 base = colDiffuse * fragColor;
+            vec4 base = fragColor;
         #endif
-            vec3 col;
-            if (unlit > 0.5) {
-                col = base.rgb;
-            } else {
-                vec3 n = normalize(fragNormal);
-                float ndl = max(dot(n, -sunDir), 0.0);
-                float hemi = n.y * 0.5 + 0.5;
-                vec3 ambient = mix(ambientGround, ambientSky, hemi);
-                vec3 light = ambient + sunColor * ndl * sunVisibility(ndl);
-                col = base.rgb * light + base.rgb * emission;
-            }
-            float d = length(viewPos - fragPos) * fogDensity;
-            float fog = clamp(exp(-d * d), 0.0, 1.0);
+        #ifdef SHADOWS
+            vec3 col = base.rgb * (fragLight + fragSun * sunVisibility(fragNdl));
+        #else
+            vec3 col = base.rgb * (fragLight + fragSun);
+        #endif
+            float fog = exp(-dot(fragToEye, fragToEye) * fogDensity * fogDensity);
             finalColor = vec4(mix(fogColor, col, fog), base.a);
         }
         """;

@@ -124,7 +124,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var view = new Camera3D(eye, eye + forward, t.Up, camera.FieldOfView, CameraProjection.Perspective);
         LastView = view;
         var far = MathF.Min(camera.Far, profile.DrawDistance);
-        var cull = new Cull(eye, forward, camera.FieldOfView, (float)w / Math.Max(1, h), far);
+        var cull = new Cull(eye, forward, t.Up, camera.FieldOfView, (float)w / Math.Max(1, h), far);
         detailDistance = MathF.Min(far, profile.DetailDistance);
 
         UpdateShadowMap(profile.ShadowMapSize);
@@ -406,13 +406,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
 
         order.Sort(byState);
-        foreach (var (i, _, _) in order)
-        {
-            var b = batches[i];
-            Use(b.Material);
-            Raylib.DrawMesh(b.Mesh, litMaterial, Matrix4x4.Identity);
-            DrawCalls++;
-        }
+        DrawBatches(batches);
 
         transparent.Clear();
         foreach (var r in dynamicRenderers)
@@ -441,6 +435,50 @@ internal sealed unsafe class WorldRenderer : IDisposable
             Raylib.DrawMesh(entry.Mesh, litMaterial, Matrix4x4.Transpose(world));
             DrawCalls++;
         }
+    }
+
+    /// <summary>
+    /// The sorted static batches, drawn straight through the library's low-level calls: they share
+    /// one model matrix (identity), so the shader stays bound and only the colour and texture change
+    /// between draws, where a full mesh draw rebinds everything each time.
+    /// </summary>
+    private void DrawBatches(IReadOnlyList<StaticBatches.Batch> batches)
+    {
+        var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        uint bound = 0;
+        foreach (var (i, _, _) in order)
+        {
+            var b = batches[i];
+            Use(b.Material);
+            var sh = litMaterial.Shader;
+            if (sh.Id != bound)
+            {
+                bound = sh.Id;
+                Rlgl.EnableShader(sh.Id);
+                Rlgl.SetUniformMatrix(sh.Locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
+                Rlgl.SetUniformMatrix(sh.Locs[(int)ShaderLocationIndex.MatrixModel], Matrix4x4.Identity);
+                Rlgl.SetUniformMatrix(sh.Locs[(int)ShaderLocationIndex.MatrixNormal], Matrix4x4.Identity);
+                var unit = 0;
+                Rlgl.SetUniform(sh.Locs[(int)ShaderLocationIndex.MapAlbedo], &unit, (int)ShaderUniformDataType.Int, 1);
+            }
+
+            var c = litMaterial.Maps[0].Color;
+            var colour = new Vector4(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
+            Rlgl.SetUniform(sh.Locs[(int)ShaderLocationIndex.ColorDiffuse], &colour, (int)ShaderUniformDataType.Vec4, 1);
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(litMaterial.Maps[0].Texture.Id);
+            if (!Rlgl.EnableVertexArray(b.Mesh.VaoId))
+            {
+                continue;
+            }
+
+            Rlgl.DrawVertexArrayElements(0, b.Mesh.TriangleCount * 3, null);
+            DrawCalls++;
+        }
+
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
     }
 
     private void DrawTransparent(Vector3 eye)
@@ -520,24 +558,33 @@ internal sealed unsafe class WorldRenderer : IDisposable
         return MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
     }
 
-    /// <summary>Draw-distance and view-cone culling of bounding spheres.</summary>
+    /// <summary>
+    /// Draw-distance and view-frustum culling of bounding spheres against the four side planes
+    /// through the eye: a wide view's cone would keep the cells under and over the picture.
+    /// </summary>
     private readonly struct Cull
     {
         private readonly Vector3 forward;
+        private readonly Vector3 right;
+        private readonly Vector3 up;
         private readonly float far;
-        private readonly float sin;
-        private readonly float cos;
+        private readonly float sinX;
+        private readonly float cosX;
+        private readonly float sinY;
+        private readonly float cosY;
 
-        public Cull(Vector3 eye, Vector3 forward, float fovY, float aspect, float far)
+        public Cull(Vector3 eye, Vector3 forward, Vector3 up, float fovY, float aspect, float far)
         {
             Eye = eye;
             this.forward = forward;
+            var side = Vector3.Cross(forward, up);
+            right = side.LengthSquared() < 1e-8f ? Vector3.Zero : Vector3.Normalize(side);
+            this.up = Vector3.Cross(right, forward);
             this.far = far;
 
-            // Half-angle of a cone that holds the whole frustum (through its corners).
             var ty = MathF.Tan(fovY * MathF.PI / 360f);
-            var half = MathF.Atan(ty * MathF.Sqrt(1f + (aspect * aspect)));
-            (sin, cos) = MathF.SinCos(MathF.Min(half, 1.55f));
+            (sinY, cosY) = MathF.SinCos(MathF.Min(MathF.Atan(ty), 1.55f));
+            (sinX, cosX) = MathF.SinCos(MathF.Min(MathF.Atan(ty * aspect), 1.55f));
         }
 
         public Vector3 Eye { get; }
@@ -553,15 +600,16 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 return true;
             }
 
-            var len = MathF.Sqrt(len2);
-            if (len - radius > far)
+            if (MathF.Sqrt(len2) - radius > far)
             {
                 return false;
             }
 
+            // Signed distances to the side planes (normals pointing out), mirrored so one test serves both sides.
             var along = Vector3.Dot(d, forward);
-            var across = MathF.Sqrt(MathF.Max(0f, len2 - (along * along)));
-            return (across * cos) - (along * sin) <= radius;
+            var x = MathF.Abs(Vector3.Dot(d, right));
+            var y = MathF.Abs(Vector3.Dot(d, up));
+            return along > -radius && (x * cosX) - (along * sinX) <= radius && (y * cosY) - (along * sinY) <= radius;
         }
     }
 }
