@@ -238,8 +238,8 @@ public static class DayContent
             for (var k = 0; k < 2; k++)
             {
                 var car = Props.Car(scene, traffic, from, TownLayout.YawOf(heading), TownPalette.CarPaints[(k * 2) + (heading == Heading.North ? 0 : 1)], isStatic: false);
-                var hit = Pieces.Trigger(scene, car, "Hit", "Hit", new Vector3(0, 0.8f, 0), new Vector3(1.9f, 1.6f, 4.3f));
-                _ = hit;
+                // Running into cross traffic counts as a hit, like a cone.
+                Pieces.Trigger(scene, car, "Hit", "Hit", new Vector3(0, 0.8f, 0), new Vector3(1.9f, 1.6f, 4.3f));
                 var driver = car.AddComponent(new TrafficCar { Light = light, Heading = heading, From = from, Length = length, StopLine = stop, StartDistance = 10f + (k * 30f) });
                 first ??= driver;
                 if (previous is not null)
