@@ -6,6 +6,7 @@ cd "$(dirname "$0")/.."
 
 need_packages=()
 command -v xvfb-run >/dev/null 2>&1 || need_packages+=(xvfb xauth)
+command -v xdotool >/dev/null 2>&1 || need_packages+=(xdotool)
 dpkg-query -W -f='${Status}' libgl1-mesa-dri 2>/dev/null | grep -q 'ok installed' || need_packages+=(libgl1-mesa-dri)
 fc-list 2>/dev/null | grep -qi dejavu || need_packages+=(fonts-dejavu-core)
 if [ ${#need_packages[@]} -gt 0 ]; then

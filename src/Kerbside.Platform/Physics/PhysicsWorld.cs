@@ -451,6 +451,18 @@ public sealed class PhysicsWorld
                 rigid.Velocity *= 1f / (1f + (b.Drag * dt));
             }
 
+            Vector3 p = rigid.Position;
+            if (!float.IsFinite(p.X + p.Y + p.Z))
+            {
+                // A blown-up solve must not spread NaN through the scene: back to the last good pose, at rest.
+                Engine.Log.Error($"Physics lost '{b.Owner.Path}' (its pose became invalid); it was put back where it last was.");
+                rigid.Position = b.SyncedPosition;
+                rigid.Orientation = b.SyncedRotation;
+                rigid.Velocity = JVector.Zero;
+                rigid.AngularVelocity = JVector.Zero;
+                continue;
+            }
+
             b.PreviousPosition = b.SyncedPosition;
             b.PreviousRotation = b.SyncedRotation;
             b.Transform.Position = rigid.Position;

@@ -35,9 +35,9 @@ public sealed class MeshShape
 
     public static MeshShape Box { get; } = new(MeshKind.Box, null, 0);
 
-    public static MeshShape Cylinder { get; } = new(MeshKind.Cylinder, null, 20);
+    public static MeshShape Cylinder { get; } = new(MeshKind.Cylinder, null, 16);
 
-    public static MeshShape Sphere { get; } = new(MeshKind.Sphere, null, 16);
+    public static MeshShape Sphere { get; } = new(MeshKind.Sphere, null, 12);
 
     public static MeshShape Plane { get; } = new(MeshKind.Plane, null, 0);
 

@@ -109,7 +109,8 @@ public sealed class TweenAnimation : Component
 
     protected internal override void OnFrame()
     {
-        if (Period <= 0f)
+        // Physics owns the pose of a moving body; an idle animation there would fight it.
+        if (Period <= 0f || Physics.VehicleBody.Above(Owner) is { IsFrozen: false })
         {
             return;
         }
@@ -163,7 +164,7 @@ public sealed class TweenVisualManager : Component
             return;
         }
 
-        if (SpinDegreesPerSecond != 0f)
+        if (SpinDegreesPerSecond != 0f && Owner.GetComponent<Physics.VehicleBody>() is not { IsLive: true, IsFrozen: false })
         {
             var step = SpinDegreesPerSecond * dt;
             turn = EulerMath.Wrap(turn + step);

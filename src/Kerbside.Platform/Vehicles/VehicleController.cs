@@ -38,6 +38,13 @@ public sealed class VehicleController : Component
     private float blinkClock;
     private bool lampsLit;
     private float flippedSeconds;
+    private Vector3 lastGoodPosition;
+    private Quaternion lastGoodRotation = Quaternion.Identity;
+    private bool hasGoodPose;
+    private Vector3 lastVelocity;
+    private Vector2 leanTarget;
+    private Vector2 lean;
+    private Vector2 leanRate;
 
     /// <summary>Turn-indicator state; changing it restarts the blink with the lamps lit.</summary>
     public IndicatorState Indicator
@@ -114,6 +121,15 @@ public sealed class VehicleController : Component
     public SoundSource? TickSound { get; set; }
 
     public SoundClip TickClip { get; set; } = new("indicator-tick", 0.06f);
+
+    /// <summary>The car's bodywork model (not its wheels): it dips under braking, squats under power and leans in turns.</summary>
+    public SceneObject? BodyModel { get; set; }
+
+    /// <summary>Degrees of lean per m/s² of acceleration.</summary>
+    public float LeanPerAcceleration { get; set; } = 0.45f;
+
+    /// <summary>Metres below its last place on the road at which a car counts as fallen off the world.</summary>
+    public float FallLimit { get; set; } = 40f;
 
     /// <summary>Loops the engine hum of the player's car; louder with speed and throttle.</summary>
     public SoundSource? EngineSound { get; set; }
@@ -208,6 +224,8 @@ public sealed class VehicleController : Component
         if (b is null || !b.IsLive || b.IsFrozen)
         {
             ForwardSpeed = SpeedKmh = 0f;
+            leanTarget = Vector2.Zero;
+            lastVelocity = Vector3.Zero;
             IsBraking = false;
             IsReversing = false;
             ApplyDriveLamps();
@@ -263,6 +281,15 @@ public sealed class VehicleController : Component
         var holdStill = drive == 0f && MathF.Abs(vf) < 0.35f;
 
         StepWheels(b, pos, rot, up, engine, brake, input.Handbrake, holdStill, steerAngle, dt);
+        // Lean from the car's own acceleration (pitch from forwards, roll from sideways).
+        var v = b.Velocity;
+        var accel = (v - lastVelocity) / dt;
+        lastVelocity = v;
+        var right = Vector3.Transform(Vector3.UnitX, rot);
+        leanTarget = new Vector2(
+            Math.Clamp(Vector3.Dot(accel, fwd) * LeanPerAcceleration, -4f, 4f),
+            Math.Clamp(Vector3.Dot(accel, right) * LeanPerAcceleration, -4.5f, 4.5f));
+
         vf = Vector3.Dot(b.Velocity, fwd);
         ForwardSpeed = vf;
         SpeedKmh = MathF.Abs(vf) * 3.6f;
@@ -379,6 +406,15 @@ public sealed class VehicleController : Component
 
     protected internal override void OnAfterFrame()
     {
+        if (BodyModel is not null && Clock.Delta > 0f)
+        {
+            // An underdamped spring, so the body settles with a little bounce, as on real springs.
+            var dt = MathF.Min(Clock.Delta, 0.05f);
+            leanRate += (((leanTarget - lean) * 90f) - (leanRate * 11f)) * dt;
+            lean += leanRate * dt;
+            BodyModel.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -lean.X * MathF.PI / 180f) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, lean.Y * MathF.PI / 180f);
+        }
+
         // Wheel models follow suspension, steering and rolling after the frame's physics.
         var travelTop = SuspensionTravel;
         foreach (var w in Wheels)
@@ -412,9 +448,34 @@ public sealed class VehicleController : Component
         steer = MathF.Abs(target - steer) <= step ? target : steer + (MathF.Sign(target - steer) * step);
     }
 
-    /// <summary>A car on its side or roof for a while is set back on its wheels where it lies.</summary>
+    /// <summary>
+    /// A car on its side or roof for a while is set back on its wheels where it lies; one that has
+    /// fallen off the world goes back to where it last stood on all four wheels.
+    /// </summary>
     private void RecoverFromRoll(VehicleBody b, Vector3 up, float dt)
     {
+        var grounded = Wheels.Count > 0;
+        foreach (var w in Wheels)
+        {
+            grounded &= w.Grounded;
+        }
+
+        if (grounded && up.Y > 0.9f)
+        {
+            lastGoodPosition = b.Position;
+            lastGoodRotation = b.Rotation;
+            hasGoodPose = true;
+        }
+        else if (hasGoodPose && b.Position.Y < lastGoodPosition.Y - FallLimit)
+        {
+            Transform.Position = lastGoodPosition + new Vector3(0f, 0.3f, 0f);
+            Transform.Rotation = lastGoodRotation;
+            b.Velocity = Vector3.Zero;
+            b.AngularVelocity = Vector3.Zero;
+            Engine.Log.Warning($"{Owner.Name} fell off the world and was put back on the road.");
+            return;
+        }
+
         if (up.Y > 0.35f || b.Velocity.Length() > 2f)
         {
             flippedSeconds = 0f;

@@ -27,7 +27,7 @@ public sealed class DesktopHost : IDisposable
     private readonly Multisampling msaa;
     private string? screenshotPath;
     private Action<bool>? screenshotDone;
-    private System.Numerics.Vector3 eyeOffset;
+    private float frameDelta;
     private bool disposed;
 
     /// <summary>Opens the window. Needs a display: without one the library ends the process, so callers check first.</summary>
@@ -54,7 +54,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(settings.Width, settings.Height, "Kerbside");
-        Raylib.SetExitKey(KeyboardKey.Null);
+        LibraryKeys.DisableExitKey();
         Raylib.SetWindowMinSize(640, 360);
 
         // Vsync does not pace every display (a virtual screen has no vertical blank): pace to the monitor too.
@@ -146,7 +146,7 @@ public sealed class DesktopHost : IDisposable
             return false;
         }
 
-        eyeOffset = shake.Advance(dt);
+        frameDelta = dt;
         game.Frame(dt, draw);
         sound?.Update();
         Frames++;
@@ -187,7 +187,7 @@ public sealed class DesktopHost : IDisposable
         msaa.Apply(QualityProfile.For(quality).Msaa);
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
-        world.Draw(game, quality, eyeOffset);
+        world.Draw(game, quality, shake, frameDelta);
         var afterWorld = System.Diagnostics.Stopwatch.GetTimestamp();
         ui.Draw(game);
         var afterUi = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -203,6 +203,7 @@ public sealed class DesktopHost : IDisposable
             done?.Invoke(saved);
         }
 
+        LibraryKeys.HoldScreenCaptureKey();
         Raylib.EndDrawing();
     }
 }

@@ -16,14 +16,14 @@ namespace Kerbside.Game.Tests.Kit;
 /// <summary>A flat test ground with one drivable line-up car on it, stepped at 60 frames a second.</summary>
 internal sealed class DrivingRig
 {
-    public DrivingRig(int vehicle = 0)
+    public DrivingRig(int vehicle = 0, float groundSize = 600f)
     {
         var registry = new SceneRegistry();
         registry.Register("Flat", scene =>
         {
             var ground = scene.Create("Ground");
             ground.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
-            ground.AddComponent(new BoxCollisionVolume { Size = new Vector3(600, 1, 600) });
+            ground.AddComponent(new BoxCollisionVolume { Size = new Vector3(groundSize, 1, groundSize) });
             Car = VehicleLineup.Build(scene, vehicle, null, drivable: true);
         });
         Engine = new Engine(registry, new GameServices { Log = Log, Store = Store });
@@ -197,6 +197,40 @@ public sealed class DrivingTests
         r.Seconds(2);
         Assert.Equal(at, r.Car.Transform.Position);
         Assert.Equal(0f, r.Controller.SpeedKmh);
+    }
+
+    [Fact]
+    public void TheBodyworkDipsUnderBrakingAndSettlesAtRest()
+    {
+        var r = new DrivingRig();
+        var model = r.Car.Find("Model")!.Transform;
+        r.Engine.Input.SetKey(Key.W, true);
+        r.Seconds(4);
+        r.Engine.Input.SetKey(Key.W, false);
+        r.Engine.Input.SetKey(Key.Space, true);
+        r.Seconds(0.4);
+
+        // Nose down: the model's forward axis points below the horizon.
+        Assert.True(model.Forward.Y < -0.02f, $"forward {model.Forward}");
+        r.Seconds(6);
+        r.Engine.Input.SetKey(Key.Space, false);
+        r.Seconds(3);
+        Assert.True(r.Controller.SpeedKmh < 0.5f);
+        Assert.InRange(model.Forward.Y, -0.005f, 0.005f);
+        Assert.InRange(model.Right.Y, -0.005f, 0.005f);
+    }
+
+    [Fact]
+    public void ACarDrivenOffTheWorldIsPutBackOnTheRoad()
+    {
+        var r = new DrivingRig(groundSize: 30f);
+        r.Engine.Input.SetKey(Key.W, true);
+        r.Seconds(3);
+        r.Engine.Input.SetKey(Key.W, false);
+        r.Seconds(5);
+        Assert.InRange(r.Car.Transform.Position.Y, -0.2f, 0.5f);
+        Assert.InRange(r.Car.Transform.Position.Z, 10f, 15.5f);
+        Assert.True(r.Log.Contains(LogLevel.Warning, "fell off the world"));
     }
 
     [Fact]

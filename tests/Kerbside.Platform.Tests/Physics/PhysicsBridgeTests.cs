@@ -313,3 +313,58 @@ public sealed class DeterminismTests
         Assert.Contains(a, p => p.Y < 1f);
     }
 }
+
+public sealed class VolumePlacementTests
+{
+    [Fact]
+    public void AVolumeOnAChildRidesWithTheBodyAndItsEventsReachTheBodysObject()
+    {
+        var f = new PhysicsFixture();
+        f.Box("Gate", new Vector3(0, 1, 10), new Vector3(4, 2, 2), trigger: true);
+        var car = f.Engine.Scene.Create("Car");
+        car.Transform.LocalPosition = new Vector3(0, 1, 0);
+        var body = car.AddComponent(new VehicleBody { UseGravity = false });
+        var carLog = car.AddComponent(new EventLog());
+
+        // A nose box 3 m ahead of the body, on a scaled child.
+        var nose = f.Engine.Scene.Create("Nose", car);
+        nose.Transform.LocalPosition = new Vector3(0, 0, 3);
+        nose.Transform.LocalScale = new Vector3(2, 2, 2);
+        nose.AddComponent(new BoxCollisionVolume { Size = new Vector3(0.5f, 0.5f, 0.5f) });
+        var noseLog = nose.AddComponent(new EventLog());
+
+        body.Velocity = new Vector3(0, 0, 4);
+        f.Steps(80);
+
+        // The nose's front (z = 3.5 from the body) meets the gate's back (z = 9) after 5.5 m.
+        Assert.Equal(["enter Gate"], noseLog.Events);
+        Assert.Equal(["enter Gate"], carLog.Events);
+        Assert.Same(body, nose.GetComponent<BoxCollisionVolume>()!.AttachedBody);
+        Assert.InRange(car.Transform.Position.Z, 6.3f, 6.5f);
+    }
+
+    [Fact]
+    public void AStaticVolumeFollowsItsMovedObject()
+    {
+        var f = new PhysicsFixture();
+        var zone = f.Box("Zone", new Vector3(0, 1, 20), new Vector3(3, 2, 3), trigger: true);
+        var (car, _) = f.Body("Car", new Vector3(0, 1, 0), new Vector3(2, 1, 2), gravity: false);
+        f.Steps(5);
+        Assert.Empty(car.GetComponent<EventLog>()!.Events);
+        zone.Transform.Position = new Vector3(0, 1, 0.5f);
+        f.Steps(2);
+        Assert.Equal(["enter Zone"], car.GetComponent<EventLog>()!.Events);
+    }
+
+    [Fact]
+    public void ResizingAVolumeTakesEffectAtTheNextStep()
+    {
+        var f = new PhysicsFixture();
+        var zone = f.Box("Zone", new Vector3(0, 1, 5), new Vector3(1, 1, 1), trigger: true);
+        var (car, _) = f.Body("Car", new Vector3(0, 1, 0), new Vector3(2, 1, 2), gravity: false);
+        f.Steps(3);
+        zone.GetComponent<BoxCollisionVolume>()!.Size = new Vector3(1, 1, 10);
+        f.Steps(1);
+        Assert.Equal(["enter Zone"], car.GetComponent<EventLog>()!.Events);
+    }
+}

@@ -205,6 +205,19 @@ public sealed class PresetTweenTests
     }
 
     [Fact]
+    public void IdleAnimationLeavesAMovingBodyToPhysics()
+    {
+        var f = new Physics.PhysicsFixture();
+        var (car, body) = f.Body("Car", new Vector3(0, 5, 0), new Vector3(2, 1, 4), gravity: false);
+        car.AddComponent(new TweenAnimation { Bob = 1f });
+        f.Steps(30);
+        Assert.Equal(5f, car.Transform.Position.Y, 4);
+        body.Freeze();
+        f.Steps(30);
+        Assert.NotEqual(5f, car.Transform.Position.Y);
+    }
+
+    [Fact]
     public void IdleAnimationGivesThePoseBackWhenRemoved()
     {
         var (f, o) = EngineFixture.With();

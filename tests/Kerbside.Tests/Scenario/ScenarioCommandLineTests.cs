@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Kerbside.Tests.Window;
 
 namespace Kerbside.Tests.Scenario;
 

@@ -23,9 +23,11 @@ internal static class GameProcess
         return File.Exists(dll) ? dll : throw new FileNotFoundException("Build the game first.", dll);
     }
 
-    public static Process Start(params string[] args)
+    public static Process Start(params string[] args) => StartIn(null, args);
+
+    public static Process StartIn(string? workingDirectory, params string[] args)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = workingDirectory ?? string.Empty };
         psi.ArgumentList.Add(GameDll());
         foreach (var a in args)
         {

@@ -39,15 +39,9 @@ public sealed class WindowTests : IDisposable
         Assert.True(panel.R < 90 && panel.G < 90 && panel.B < 100, $"The panel is not drawn: {panel}.");
     }
 
-    [WindowFact]
+    [WindowFact(Tool = "xdotool")]
     public void AMouseClickOnPlayReachesTheButton()
     {
-        if (Which("xdotool") is null)
-        {
-            // The script installs it; a developer machine without it still runs the drawing test.
-            return;
-        }
-
         var shot = Path.Combine(work, "clicked.png");
         var p = GameProcess.Start("--scene", RenderTestScene.Name, "--seconds", "6", "--screenshot", shot, "--data-dir", Path.Combine(work, "data"));
         try
@@ -75,6 +69,33 @@ public sealed class WindowTests : IDisposable
         AssertNear(Rgb(RenderTestScene.ClickedColor), img.At(34, 34), 6);
     }
 
+    [WindowFact(Tool = "xdotool")]
+    public void TheLibrarysF12CaptureAndEscapeExitAreOff()
+    {
+        var cwd = Directory.CreateDirectory(Path.Combine(work, "cwd")).FullName;
+        var shot = Path.Combine(work, "end.png");
+        var p = GameProcess.StartIn(cwd, "--scene", RenderTestScene.Name, "--seconds", "5", "--screenshot", shot, "--data-dir", Path.Combine(work, "data"));
+        try
+        {
+            var window = WaitForWindow(p.Id, TimeSpan.FromSeconds(30));
+            foreach (var key in (string[])["F12", "Escape"])
+            {
+                Run("xdotool", "keydown", "--window", window, key);
+                Thread.Sleep(300);
+                Run("xdotool", "keyup", "--window", window, key);
+                Thread.Sleep(200);
+            }
+        }
+        finally
+        {
+            var (code, output) = GameProcess.Finish(p, TimeSpan.FromSeconds(90));
+            Assert.True(code == 0, output);
+        }
+
+        Assert.Empty(Directory.GetFiles(cwd));
+        Assert.True(File.Exists(shot), "The window closed before its time: Escape still quits.");
+    }
+
     private static (int R, int G, int B) Rgb(Platform.Rendering.Color c) => ((int)MathF.Round(c.R * 255), (int)MathF.Round(c.G * 255), (int)MathF.Round(c.B * 255));
 
     private static void AssertNear((int R, int G, int B) want, Color got, int tolerance) =>
@@ -88,9 +109,6 @@ public sealed class WindowTests : IDisposable
             File.Copy(shot, Path.Combine(folder, $"host-window-{name}.png"), overwrite: true);
         }
     }
-
-    private static string? Which(string tool) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(Path.PathSeparator).Select(d => Path.Combine(d, tool)).FirstOrDefault(File.Exists);
 
     private static string Run(string tool, params string[] args)
     {

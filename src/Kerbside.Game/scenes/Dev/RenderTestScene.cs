@@ -72,6 +72,9 @@ public static class RenderTestScene
         BuildWidgets(scene);
     }
 
+    /// <summary>The sheet of UI widgets (panel, buttons, slider, bars, icons) over whatever the scene shows.</summary>
+    public static void BuildWidgetSheet(Scene scene) => BuildWidgets(scene);
+
     /// <summary>Points a transform from <paramref name="eye"/> at <paramref name="target"/> (forward is +Z, up is +Y).</summary>
     public static void Look(Transform t, Vector3 eye, Vector3 target)
     {

@@ -168,7 +168,8 @@ public sealed class TestTrackHurdle : Component
 
 /// <summary>
 /// Drives the test track's car round a loop of points through the autopilot input, with the left
-/// indicator on before each left turn: a hands-off demo for looking at the car, camera and HUD.
+/// indicator on before each left turn, showing each control type's HUD in turn: a hands-off demo
+/// for looking at the car, camera and HUD.
 /// </summary>
 public sealed class TestTrackDemoDriver : Component
 {
@@ -178,12 +179,21 @@ public sealed class TestTrackDemoDriver : Component
     ];
 
     private int next;
+    private float showFor;
 
     /// <summary>Pedal while cruising, 0 to 1.</summary>
     public float Cruise { get; set; } = 0.65f;
 
     protected override void OnFrame()
     {
+        // Shows each control type's HUD in turn, four seconds each.
+        showFor += Clock.Delta;
+        if (showFor >= 4f)
+        {
+            showFor = 0f;
+            Engine.Vehicles.ControlType = (Engine.Vehicles.ControlType + 1) % 4;
+        }
+
         var car = Engine.Vehicles.ActivePlayer;
         if (car is null)
         {

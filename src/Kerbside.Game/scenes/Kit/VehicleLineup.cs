@@ -4,6 +4,7 @@ using Kerbside.Platform.Core;
 using Kerbside.Platform.Physics;
 using Kerbside.Platform.Rendering;
 using Kerbside.Platform.Scenes;
+using Kerbside.Platform.Tweens;
 using Kerbside.Platform.Vehicles;
 
 namespace Kerbside.Game.Scenes.Kit;
@@ -68,7 +69,7 @@ public static class VehicleLineup
     /// <summary>
     /// Builds vehicle <paramref name="index"/> under <paramref name="parent"/>. A drivable vehicle
     /// carries its body, collision volume and controller; a showcase vehicle is the model alone
-    /// (its lamps dark, its rims styled like the drivable one).
+    /// (its lamps dark, its bodywork with an idle animation).
     /// </summary>
     public static SceneObject Build(Scene scene, int index, SceneObject? parent, bool drivable)
     {
@@ -147,6 +148,12 @@ public static class VehicleLineup
         if (drivable)
         {
             MakeDrivable(root, s, index, wheels, (left, right, brake, reverse));
+            root.GetComponent<VehicleController>()!.BodyModel = model;
+        }
+        else
+        {
+            // On display the bodywork breathes gently on its springs.
+            model.AddComponent(new TweenAnimation());
         }
 
         return root;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kerbside.Game.Scenes.Town;
 
 namespace Kerbside.Game.Scenes.Modes;
 
@@ -6,30 +7,62 @@ namespace Kerbside.Game.Scenes.Modes;
 public sealed record LevelLayout(Vector3 Start, float StartYaw, Vector3 Bay, float BayYaw);
 
 /// <summary>
-/// The placeholder layouts of each mode's levels, one record per level index: a start on the
-/// town's main street and a marked bay a short drive ahead. The mode issues replace them with
-/// their routes and courses.
+/// The placeholder layouts of each mode's levels, one record per level index: a start in a lane
+/// of the town's road grid and a marked bay ahead, between two junctions; in Parking mode the
+/// car park's free bays. The mode issues replace them with their routes and courses.
 /// </summary>
 public static class ModeLayouts
 {
-    public static readonly LevelLayout[] Day = Row(5, new Vector3(-40, 0, -60), 0f);
+    private static readonly TownLayout Grid = TownLayout.Default;
 
-    public static readonly LevelLayout[] Driving = Row(5, new Vector3(-40, 0, 20), 90f);
+    public static readonly LevelLayout[] Day =
+    [
+        Straight(Heading.North, -30f, -80f, -45f),
+        Straight(Heading.East, 30f, -80f, -45f),
+        Straight(Heading.South, 30f, 80f, 45f),
+        Straight(Heading.West, -30f, 80f, 45f),
+        Straight(Heading.North, 90f, -20f, 15f),
+    ];
 
-    public static readonly LevelLayout[] Parking = Row(10, new Vector3(-90, 0, 80), 180f);
+    public static readonly LevelLayout[] Driving =
+    [
+        Straight(Heading.North, -30f, -20f, 20f),
+        Straight(Heading.East, -90f, -20f, 20f),
+        Straight(Heading.South, 90f, 20f, -20f),
+        Straight(Heading.West, 90f, 20f, -20f),
+        Straight(Heading.North, -90f, -20f, 20f),
+    ];
 
-    /// <summary>The single start of free roaming: the northbound lane of a west street, clear road ahead.</summary>
-    public static readonly (Vector3 Position, float Yaw) Free = (Town.TownLayout.Default.Lane(Town.Heading.North, -30f, -60f), 0f);
+    public static readonly LevelLayout[] Parking = CarPark(10);
 
-    private static LevelLayout[] Row(int count, Vector3 first, float yaw)
+    /// <summary>The single start of free roaming.</summary>
+    public static readonly (Vector3 Position, float Yaw) Free = (Grid.Lane(Heading.North, -30f, -60f), TownLayout.YawOf(Heading.North));
+
+    private static LevelLayout Straight(Heading heading, float road, float from, float to)
     {
-        var forward = Vector3.Transform(Vector3.UnitZ, Quaternion.CreateFromYawPitchRoll(yaw * MathF.PI / 180f, 0, 0));
-        var side = new Vector3(forward.Z, 0, -forward.X);
+        var yaw = TownLayout.YawOf(heading);
+        return new LevelLayout(Grid.Lane(heading, road, from), yaw, Grid.Lane(heading, road, to), yaw);
+    }
+
+    // Starts alternate between the lanes beside the car park's two entrances; bays skip the ones parked cars hold.
+    private static LevelLayout[] CarPark(int count)
+    {
         var layouts = new LevelLayout[count];
+        var bay = 0;
         for (var i = 0; i < count; i++)
         {
-            var start = first + (side * (20f * i));
-            layouts[i] = new LevelLayout(start, yaw, start + (forward * (25f + (3f * i))), yaw);
+            while (Grid.ReservedBays.Contains(bay))
+            {
+                bay++;
+            }
+
+            var target = Grid.Bays[bay % Grid.Bays.Count];
+            bay++;
+            var west = i % 2 == 0;
+            var start = west
+                ? Straight(Heading.North, Grid.CarParkBlock.X, Grid.CarParkWestEntranceZ - 25f, 0f)
+                : Straight(Heading.South, Grid.CarParkBlock.Z, Grid.CarParkEastEntranceZ + 25f, 0f);
+            layouts[i] = new LevelLayout(start.Start, start.StartYaw, target.Center, target.Yaw);
         }
 
         return layouts;

@@ -12,8 +12,9 @@ namespace Kerbside.Desktop.Bench;
 
 /// <summary>
 /// <c>--bench render</c>: a town of about 400 buildings and props, 40 lamp posts and 4 moving cars,
-/// flown through along a fixed path for a fixed number of frames with vsync off, at the quality
-/// levels that matter; prints frames per second, p50/p99 frame time, draw calls and managed bytes per frame.
+/// with a sheet of UI widgets on top, flown through along a fixed path for a fixed number of frames
+/// with vsync off, at the quality levels that matter; prints frames per second, p50/p99 frame time,
+/// draw calls and managed bytes per frame.
 /// </summary>
 internal static class RenderBench
 {
@@ -51,6 +52,7 @@ internal static class RenderBench
     {
         var times = new double[Measured];
         var submit = 0.0;
+        var ui = 0.0;
         var sw = new Stopwatch();
         long bytes = 0;
         for (var i = 0; i < WarmUp + Measured; i++)
@@ -74,6 +76,7 @@ internal static class RenderBench
             {
                 times[i - WarmUp] = sw.Elapsed.TotalMilliseconds;
                 submit += host.WorldSubmitMs;
+                ui += host.UiSubmitMs;
             }
         }
 
@@ -95,7 +98,7 @@ internal static class RenderBench
         var mean = times.Average();
         Console.WriteLine(
             $"render [{level}]: {1000.0 / mean:F1} fps, p50 {Percentile(sorted, 0.5):F2} ms, p99 {Percentile(sorted, 0.99):F2} ms, max {sorted[^1]:F2} ms, " +
-            $"{submit / Measured:F2} ms submitting the world, {host.World.DrawCalls} draw calls, {host.World.StaticVertices / 1000}k static vertices, shadow map {(host.World.ShadowMapActive ? "on" : "off")}, {(double)bytes / Measured:F0} bytes/frame allocated");
+            $"{submit / Measured:F2} ms submitting the world and {ui / Measured:F2} ms the UI, {host.World.DrawCalls} draw calls, {host.World.StaticVertices / 1000}k static vertices, shadow map {(host.World.ShadowMapActive ? "on" : "off")}, {(double)bytes / Measured:F0} bytes/frame allocated");
         return true;
     }
 
@@ -110,6 +113,9 @@ internal static class RenderBench
             var car = RenderTestScene.BuildCar(scene, $"Car{i}", paints[i]);
             car.AddComponent(new CircuitDriver { Lane = i });
         }
+
+        // A HUD's worth of UI on top, as every mode scene has.
+        RenderTestScene.BuildWidgetSheet(scene);
 
         var cam = scene.Create("BenchCamera");
         cam.AddComponent(new Camera { FieldOfView = 60f, Priority = 1 });

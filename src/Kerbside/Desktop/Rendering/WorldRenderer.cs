@@ -82,8 +82,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Vertices in the static batches.</summary>
     public int StaticVertices => statics.VertexCount;
 
-    /// <summary>Draws the world into the current target; <paramref name="shake"/> moves the eye (vibration).</summary>
-    public void Draw(Engine game, int qualityLevel, Vector3 shake)
+    /// <summary>Draws the world into the current target; <paramref name="shake"/> jitters the eye (vibration).</summary>
+    public void Draw(Engine game, int qualityLevel, CameraShake shake, float dt)
     {
         var env = game.Scene.Environment;
         var profile = QualityProfile.For(qualityLevel);
@@ -109,7 +109,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         statics.Update(staticRenderers);
 
         var t = camera.Transform;
-        var eye = t.Position + shake;
+        var eye = t.Position + shake.Advance(camera, dt);
         var forward = t.Forward;
         var view = new Camera3D(eye, eye + forward, t.Up, camera.FieldOfView, CameraProjection.Perspective);
         LastView = view;
@@ -439,6 +439,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
             var f = Flat(t.Forward);
             var yaw = f == Vector3.Zero ? 0f : MathF.Atan2(f.X, f.Z);
             var world = Matrix4x4.CreateScale(b.Width, 1f, b.Length) * Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(t.Position + new Vector3(0, BlobLift, 0));
+            if (Kerbside.Platform.Physics.VehicleBody.Above(b.Owner) is { } body)
+            {
+                world *= body.VisualCorrection;
+            }
+
             Raylib.DrawMesh(blobMesh, litMaterial, Matrix4x4.Transpose(world));
             DrawCalls++;
         }
