@@ -30,8 +30,11 @@ public class LessonSceneTests
         Assert.False(m.rccanvas!.ActiveSelf);
         Assert.False(m.uts[level].ActiveSelf);
         Assert.False(m.trafic1!.ActiveSelf);
+        var preview = game.Object($"DayLessons/Preview{level + 1}");
+        Assert.True(preview.ActiveSelf);
 
         game.Seconds(0.1);
+        Assert.False(preview.ActiveSelf);
         Assert.False(m.Cutscens[level].ActiveSelf);
         Assert.False(m.Cutscenemain.ActiveSelf);
         Assert.True(car.ActiveSelf);

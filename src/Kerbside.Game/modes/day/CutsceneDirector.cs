@@ -45,6 +45,9 @@ public sealed class CutsceneDirector : Component
     /// <summary>The demonstration car, shown only during shots that move it.</summary>
     public SceneObject? DemoCar { get; set; }
 
+    /// <summary>Look-alikes of the level's gates and cones, shown only while the cutscene runs (the real ones appear with the level).</summary>
+    public SceneObject? Preview { get; set; }
+
     /// <summary>The demonstration car's left indicator lamps, switched on and off to blink.</summary>
     public IReadOnlyList<SceneObject> DemoIndicators { get; set; } = [];
 
@@ -60,10 +63,16 @@ public sealed class CutsceneDirector : Component
             TitleLabel.Text = Title;
         }
 
+        Preview?.SetActive(true);
+
         Apply();
     }
 
-    protected override void OnDeactivated() => DemoCar?.SetActive(false);
+    protected override void OnDeactivated()
+    {
+        DemoCar?.SetActive(false);
+        Preview?.SetActive(false);
+    }
 
     protected override void OnFrame()
     {

@@ -132,7 +132,7 @@ internal static class Roads
             {
                 var min = new Vector2(xs[i] + h, zs[k] + h);
                 var max = new Vector2(xs[i + 1] - h, zs[k + 1] - h);
-                Ring(scene, walks, layout, min, max, inward: true, Gaps(layout, min, max));
+                Ring(scene, walks, layout, min, max, inward: true, Gaps(layout, min));
             }
         }
 
@@ -141,11 +141,10 @@ internal static class Roads
     }
 
     /// <summary>Driveway gaps (z ranges on the west or east edge) for the car-park block.</summary>
-    private static (bool East, float Z)[] Gaps(TownLayout layout, Vector2 min, Vector2 max)
+    private static (bool East, float Z)[] Gaps(TownLayout layout, Vector2 min)
     {
         var block = layout.CarParkBlock;
         var isCarPark = MathF.Abs(min.X - (block.X + layout.HalfRoad)) < 0.01f && MathF.Abs(min.Y - (block.Y + layout.HalfRoad)) < 0.01f;
-        _ = max;
         return isCarPark ? [(false, layout.CarParkWestEntranceZ), (true, layout.CarParkEastEntranceZ)] : [];
     }
 

@@ -47,7 +47,7 @@ public static class DayContent
             var lesson = lessons[i];
             levels[i] = LevelObject(scene, root, lesson, town, manager);
             poses[i] = StartPose(scene, root, lesson);
-            cutscenes[i] = Cutscene(scene, root, lesson, title, caption);
+            cutscenes[i] = Cutscene(scene, root, lesson, town, title, caption);
             plays[i] = PlayObjects(scene, root, lesson, town, manager);
         }
 
@@ -127,7 +127,7 @@ public static class DayContent
         return route;
     }
 
-    private static SceneObject Cutscene(Scene scene, SceneObject root, DayLevel lesson, Kerbside.Platform.UI.Label title, Kerbside.Platform.UI.Label caption)
+    private static SceneObject Cutscene(Scene scene, SceneObject root, DayLevel lesson, TownLayout town, Kerbside.Platform.UI.Label title, Kerbside.Platform.UI.Label caption)
     {
         var cut = scene.Create($"Cutscene{lesson.Index + 1}", root);
         cut.AddComponent(new Camera { Priority = CutsceneCameraPriority, FieldOfView = 55f });
@@ -137,8 +137,28 @@ public static class DayContent
             (director.DemoCar, director.DemoIndicators) = DemoCar(scene, root, lesson.Index);
         }
 
+        director.Preview = Preview(scene, root, lesson, town);
+
         cut.SetActive(false);
         return cut;
+    }
+
+    /// <summary>What the level's gates and cones will look like, for the cutscene to fly past.</summary>
+    private static SceneObject Preview(Scene scene, SceneObject root, DayLevel lesson, TownLayout town)
+    {
+        var preview = scene.Create($"Preview{lesson.Index + 1}", root);
+        foreach (var cp in lesson.Checkpoints)
+        {
+            LessonProps.GateLook(scene, preview, cp, town.LaneWidth + 0.4f);
+        }
+
+        foreach (var cone in lesson.Cones)
+        {
+            Props.Cone(scene, preview, cone, isStatic: false);
+        }
+
+        preview.SetActive(false);
+        return preview;
     }
 
     /// <summary>The instructor's car that shows the manoeuvre in the cutscene: a town car with amber left indicators.</summary>
@@ -218,8 +238,8 @@ public static class DayContent
             for (var k = 0; k < 2; k++)
             {
                 var car = Props.Car(scene, traffic, from, TownLayout.YawOf(heading), TownPalette.CarPaints[(k * 2) + (heading == Heading.North ? 0 : 1)], isStatic: false);
-                var hit = Pieces.Trigger(scene, car, "Hit", "Hit", new Vector3(0, 0.8f, 0), new Vector3(1.9f, 1.6f, 4.3f));
-                _ = hit;
+                // Running into cross traffic counts as a hit, like a cone.
+                Pieces.Trigger(scene, car, "Hit", "Hit", new Vector3(0, 0.8f, 0), new Vector3(1.9f, 1.6f, 4.3f));
                 var driver = car.AddComponent(new TrafficCar { Light = light, Heading = heading, From = from, Length = length, StopLine = stop, StartDistance = 10f + (k * 30f) });
                 first ??= driver;
                 if (previous is not null)

@@ -224,7 +224,7 @@ public static class DayLevels
             Shots =
             [
                 new(4f, new(92f, 30f, 122f), new(40f, 24f, 122f), new(60f, 0f, 92f), new(0f, 0f, 90f)),
-                new(4f, new(-8f, 12f, 102f), new(-46f, 10f, 62f), new(-30f, 0f, 90f), new(-31f, 0f, 40f), new DemoMove(new(-12f, 0f, 91.75f), new(-31.75f, 0f, 91.75f), new(-31.75f, 0f, 66f), Blink: true)),
+                new(4f, new(-46f, 11f, 106f), new(-45f, 9f, 78f), new(-20f, 0f, 92f), new(-31f, 0f, 68f), new DemoMove(new(-12f, 0f, 91.75f), new(-31.75f, 0f, 91.75f), new(-31.75f, 0f, 66f), Blink: true)),
                 new(4f, new(-22f, 9f, 34.5f), new(18f, 9f, 34.5f), new(-30f, 0f, 28f), new(30f, 0f, 27f)),
                 new(3f, new(56f, 9f, 2f), new(63f, 7f, 8f), new(bay.Center.X, 0f, bay.Center.Z - 1f), new(bay.Center.X, 0f, bay.Center.Z)),
             ],

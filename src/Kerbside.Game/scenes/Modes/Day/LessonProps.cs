@@ -34,6 +34,16 @@ internal static class LessonProps
         return cp;
     }
 
+    /// <summary>The look of a checkpoint gate without its trigger, for the cutscene's preview.</summary>
+    public static SceneObject GateLook(Scene scene, SceneObject parent, Pose pose, float laneWidth)
+    {
+        var o = scene.Create("GateLook", parent);
+        o.Transform.LocalPosition = pose.Position + new Vector3(0, 1.5f, 0);
+        o.Transform.LocalRotation = EulerMath.FromEuler(0f, pose.Yaw, 0f);
+        Gate(scene, o, "Ahead", laneWidth, GateAhead, 1f);
+        return o;
+    }
+
     private static SceneObject Gate(Scene scene, SceneObject cp, string name, float width, Material glow, float bannerHeight)
     {
         var g = scene.Create(name, cp);
