@@ -12,7 +12,7 @@ namespace Kerbside.Game.Scenes.Menu;
 internal sealed partial class MainMenuBuilder
 {
     /// <summary>Level buttons per screen: as many as each mode scene has levels.</summary>
-    private static readonly int DayLevels = Modes.ModeLayouts.Day.Length;
+    private static readonly int DayLevels = Modes.Day.DayLevels.All.Count;
     private static readonly int DrivingLevels = Modes.ModeLayouts.Driving.Length;
     private static readonly int ParkingLevels = Modes.ModeLayouts.Parking.Length;
     private const int CityLevels = 5;

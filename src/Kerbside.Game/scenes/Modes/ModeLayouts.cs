@@ -7,22 +7,13 @@ namespace Kerbside.Game.Scenes.Modes;
 public sealed record LevelLayout(Vector3 Start, float StartYaw, Vector3 Bay, float BayYaw);
 
 /// <summary>
-/// The placeholder layouts of each mode's levels, one record per level index: a start in a lane
+/// The placeholder layouts of the Driving and Parking levels, one record per level index: a start in a lane
 /// of the town's road grid and a marked bay ahead, between two junctions; in Parking mode the
 /// car park's free bays. The mode issues replace them with their routes and courses.
 /// </summary>
 public static class ModeLayouts
 {
     private static readonly TownLayout Grid = TownLayout.Default;
-
-    public static readonly LevelLayout[] Day =
-    [
-        Straight(Heading.North, -30f, -80f, -45f),
-        Straight(Heading.East, 30f, -80f, -45f),
-        Straight(Heading.South, 30f, 80f, 45f),
-        Straight(Heading.West, -30f, 80f, 45f),
-        Straight(Heading.North, 90f, -20f, 15f),
-    ];
 
     public static readonly LevelLayout[] Driving =
     [

@@ -23,7 +23,8 @@ public static class ModeScenes
     {
         _ = Town.Town.Build(scene);
         var manager = Manager<DayModeManager>(scene);
-        ModeSceneKit.LevelRun(scene, manager, ModeLayouts.Day, manager.maxCollisions, rewardVideo: true, out var collisions);
+        // The lessons bring their own level objects and start poses.
+        ModeSceneKit.LevelRun(scene, manager, [], manager.maxCollisions, rewardVideo: true, out var collisions);
         manager.collisionText = collisions;
         Day.DayContent.Build(scene, manager);
     }

@@ -28,7 +28,6 @@ public static class DayContent
         ArgumentNullException.ThrowIfNull(manager);
         ArgumentNullException.ThrowIfNull(lessons);
         ArgumentNullException.ThrowIfNull(town);
-        ReplacePlaceholders(manager);
 
         var (band, title, caption) = LessonUi.CutsceneBand(scene);
         manager.Cutscenemain = band;
@@ -56,18 +55,6 @@ public static class DayContent
         manager.Cutscens = cutscenes;
         manager.uts = plays;
         manager.trafic1 = Traffic(scene, root, town);
-    }
-
-    /// <summary>The level run's shell gives every mode plain placeholder levels; the lessons bring their own.</summary>
-    private static void ReplacePlaceholders(DayModeManager manager)
-    {
-        foreach (var list in (SceneObject?[][])[manager.levels, manager.startingposition])
-        {
-            if (list.Length > 0 && list[0]?.Parent is { } parent)
-            {
-                parent.Destroy();
-            }
-        }
     }
 
     private static SceneObject StartPose(Scene scene, SceneObject root, DayLevel lesson)
