@@ -1,4 +1,5 @@
 using Kerbside.Platform;
+using Kerbside.Platform.Device;
 
 namespace Kerbside.Game.Menu;
 
@@ -33,12 +34,12 @@ public static class MenuLinks
     {
         ArgumentNullException.ThrowIfNull(engine);
         var address = AddressOf(engine.Services, link);
-        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
+        if (!WebAddress.TryParse(address, out var web, out _))
         {
             engine.Log.Warning($"Link '{link}' was not opened: '{address}' is not an http or https address.");
             return false;
         }
 
-        return engine.Services.Links.Open(uri.AbsoluteUri);
+        return engine.Services.Links.Open(web);
     }
 }

@@ -32,7 +32,7 @@ public sealed class SystemLinkOpener : ILinkOpener
 
     public bool Open(string url)
     {
-        if (!TryValidate(url, out var address, out var reason))
+        if (!WebAddress.TryParse(url, out var address, out var reason))
         {
             log.Warning($"Refused to open link '{url}': {reason}.");
             return false;
@@ -55,33 +55,6 @@ public sealed class SystemLinkOpener : ILinkOpener
         }
 
         return false;
-    }
-
-    /// <summary>Passes the normalised form on, which is escaped and always begins with the scheme.</summary>
-    private static bool TryValidate(string? url, out string address, out string reason)
-    {
-        address = string.Empty;
-        if (string.IsNullOrWhiteSpace(url))
-        {
-            reason = "it is empty";
-            return false;
-        }
-
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri))
-        {
-            reason = "it is not an absolute address";
-            return false;
-        }
-
-        if (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp)
-        {
-            reason = $"only http and https addresses are opened, not {uri.Scheme}";
-            return false;
-        }
-
-        address = uri.AbsoluteUri;
-        reason = string.Empty;
-        return true;
     }
 
     private static bool StartProcess(ProcessStartInfo info)
