@@ -15,6 +15,11 @@ public class EndToEndTests
         ["day-3.scenario"] = null,
         ["day-4.scenario"] = null,
         ["new-player-day-lesson.scenario"] = null,
+        ["driving-0.scenario"] = null,
+        ["driving-1.scenario"] = null,
+        ["driving-2.scenario"] = null,
+        ["driving-3.scenario"] = null,
+        ["driving-4.scenario"] = null,
     };
 
     public static TheoryData<string> Scenarios => [.. Files.Keys];

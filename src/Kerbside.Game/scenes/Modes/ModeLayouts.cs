@@ -7,22 +7,12 @@ namespace Kerbside.Game.Scenes.Modes;
 public sealed record LevelLayout(Vector3 Start, float StartYaw, Vector3 Bay, float BayYaw);
 
 /// <summary>
-/// The placeholder layouts of the Driving and Parking levels, one record per level index: a start in a lane
-/// of the town's road grid and a marked bay ahead, between two junctions; in Parking mode the
-/// car park's free bays. The mode issues replace them with their routes and courses.
+/// The placeholder layouts of the Parking levels, one record per level index: a start in a lane
+/// of the town's road grid and one of the car park's free bays. The Parking courses replace them.
 /// </summary>
 public static class ModeLayouts
 {
     private static readonly TownLayout Grid = TownLayout.Default;
-
-    public static readonly LevelLayout[] Driving =
-    [
-        Straight(Heading.North, -30f, -20f, 20f),
-        Straight(Heading.East, -90f, -20f, 20f),
-        Straight(Heading.South, 90f, 20f, -20f),
-        Straight(Heading.West, 90f, 20f, -20f),
-        Straight(Heading.North, -90f, -20f, 20f),
-    ];
 
     public static readonly LevelLayout[] Parking = CarPark(10);
 

@@ -33,7 +33,9 @@ public static class ModeScenes
     {
         _ = Town.Town.Build(scene);
         var manager = Manager<drivingmanager>(scene);
-        ModeSceneKit.LevelRun(scene, manager, ModeLayouts.Driving, maxCollisions: null, rewardVideo: false, out _);
+        // The routes bring their own level objects and start poses.
+        ModeSceneKit.LevelRun(scene, manager, [], maxCollisions: null, rewardVideo: false, out _);
+        Driving.DrivingContent.Build(scene, manager);
     }
 
     private static void BuildParking(Scene scene)

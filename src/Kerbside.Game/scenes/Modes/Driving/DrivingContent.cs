@@ -1,0 +1,123 @@
+using System.Numerics;
+using Kerbside.Game.Modes.Day;
+using Kerbside.Game.Modes.Driving;
+using Kerbside.Game.Scenes.Modes.Day;
+using Kerbside.Game.Scenes.Town;
+using Kerbside.Platform.Audio;
+using Kerbside.Platform.Core;
+using Kerbside.Platform.Input;
+using Kerbside.Platform.Rendering;
+using Kerbside.Platform.Scenes;
+using Kerbside.Platform.Vehicles;
+
+namespace Kerbside.Game.Scenes.Modes.Driving;
+
+/// <summary>
+/// The Driving mode's level content: per route its level object (checkpoint gates, the bay and its
+/// target, the autopilot's line and the guide), its start pose, and the first route's cutscene.
+/// </summary>
+public static class DrivingContent
+{
+    /// <summary>Adds the Driving mode's own objects to the scene and sets the manager's Driving fields.</summary>
+    public static void Build(Scene scene, drivingmanager manager) => Build(scene, manager, DrivingLevels.All, TownLayout.Default);
+
+    public static void Build(Scene scene, drivingmanager manager, IReadOnlyList<DrivingLevel> routes, TownLayout town)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(manager);
+        ArgumentNullException.ThrowIfNull(routes);
+        ArgumentNullException.ThrowIfNull(town);
+
+        var (band, title, caption) = LessonUi.CutsceneBand(scene);
+        manager.cutscene_main = band;
+        var chime = scene.Create("CheckSound");
+        chime.AddComponent(new SoundSource { Clip = LessonProps.CheckpointClip });
+        manager.checksound = chime;
+        var guide = GuideLook.Build(scene, manager.rccanvas!);
+        var light = Town.Town.LightOf(scene.Find("Town") ?? band);
+
+        var root = scene.Create("DrivingRoutes");
+        var levels = new SceneObject?[routes.Count];
+        var poses = new SceneObject?[routes.Count];
+        var cutscenes = new List<SceneObject>();
+        for (var i = 0; i < routes.Count; i++)
+        {
+            var route = routes[i];
+            levels[i] = LevelObject(scene, root, route, town, guide, light);
+            poses[i] = ModeSceneKit.StartPose(scene, root, $"Start{route.Index + 1}", route.Start.Position, route.Start.Yaw);
+            if (route.Shots.Count > 0)
+            {
+                cutscenes.Add(Cutscene(scene, root, route, title, caption));
+            }
+        }
+
+        manager.levels = levels;
+        manager.startingposition = poses;
+        manager.cutscenes = [.. cutscenes];
+    }
+
+    private static SceneObject LevelObject(Scene scene, SceneObject root, DrivingLevel route, TownLayout town, GuideLook guide, TrafficLight? light)
+    {
+        var level = scene.Create($"Level{route.Index + 1}", root);
+        var gates = new SceneObject[route.Checkpoints.Count];
+        for (var i = 0; i < gates.Length; i++)
+        {
+            gates[i] = LessonProps.Checkpoint(scene, level, route.Checkpoints[i], town.LaneWidth + 0.4f);
+        }
+
+        var bay = route.BayIn(town);
+        LessonProps.BayMarker(scene, level, bay);
+        var park = LessonProps.Bay(scene, level, bay);
+        var target = scene.Create("Target", level);
+        target.Tag = "Target";
+        target.Transform.LocalPosition = bay.Center;
+        target.Transform.LocalRotation = EulerMath.FromEuler(0f, bay.Yaw, 0f);
+
+        level.AddComponent(Autopilot(route, light));
+        level.AddComponent(guide.For(gates, park));
+        if (route.LightApproach is not null && light is null)
+        {
+            scene.Engine.Log.Error($"Driving route {route.Index + 1} crosses the traffic light, but the town has none; the autopilot will not wait at it.");
+        }
+
+        level.SetActive(false);
+        return level;
+    }
+
+    private static AutopilotRoute Autopilot(DrivingLevel level, TrafficLight? light)
+    {
+        var route = new AutopilotRoute { TargetTag = "park", CruiseSpeed = 9f };
+        var approach = level.LightApproach ?? Heading.North;
+        foreach (var p in level.Route)
+        {
+            var w = route.Add(p.Position);
+            switch (p.Action)
+            {
+                case RouteAction.WaitForGreen when light is not null:
+                    // Amber counts as not green: a careful driver does not start on it.
+                    w.WaitWhile = () => light.AspectFor(approach) != SignalAspect.Green;
+                    break;
+                case RouteAction.StopAtSign:
+                    w.StopFor(DayModeCollision.StopSeconds + 0.6f);
+                    break;
+                case RouteAction.Creep:
+                    w.Limit(3f);
+                    break;
+                case RouteAction.IndicateLeft:
+                    w.Indicate(IndicatorState.Left);
+                    break;
+            }
+        }
+
+        return route;
+    }
+
+    private static SceneObject Cutscene(Scene scene, SceneObject root, DrivingLevel route, Kerbside.Platform.UI.Label title, Kerbside.Platform.UI.Label caption)
+    {
+        var cut = scene.Create($"Cutscene{route.Index + 1}", root);
+        cut.AddComponent(new Camera { Priority = DayContent.CutsceneCameraPriority, FieldOfView = 55f });
+        cut.AddComponent(new CutsceneDirector { Shots = route.Shots, Captions = route.Captions, Title = route.Title, TitleLabel = title, CaptionLabel = caption });
+        cut.SetActive(false);
+        return cut;
+    }
+}
