@@ -10,6 +10,7 @@ public sealed class InputState
 {
     private readonly bool[] keys = new bool[(int)Key.Count];
     private readonly bool[] keysBefore = new bool[(int)Key.Count];
+    private readonly bool[] keyTapped = new bool[(int)Key.Count];
     private readonly bool[] pad = new bool[(int)PadButton.Count];
     private readonly bool[] padBefore = new bool[(int)PadButton.Count];
     private readonly double[] heldUntil = new double[(int)DriveAction.Count];
@@ -17,6 +18,7 @@ public sealed class InputState
     private readonly bool[] heldNow = new bool[(int)DriveAction.Count];
     private bool mouseDown;
     private bool mouseDownBefore;
+    private bool mouseTapped;
     private double now;
 
     /// <summary>Pointer position in window pixels.</summary>
@@ -46,9 +48,10 @@ public sealed class InputState
 
     public bool MouseDown => mouseDown;
 
-    public bool MousePressed => mouseDown && !mouseDownBefore;
+    /// <summary>The button went down this frame, also when it came up again before the frame (a quick tap).</summary>
+    public bool MousePressed => mouseTapped || (mouseDown && !mouseDownBefore);
 
-    public bool MouseReleased => !mouseDown && mouseDownBefore;
+    public bool MouseReleased => !mouseDown && (mouseDownBefore || mouseTapped);
 
     /// <summary>Called by the host once per frame before it sets this frame's device state.</summary>
     public void BeginFrame(double unscaledTime)
@@ -62,7 +65,9 @@ public sealed class InputState
             heldNow[i] = heldUntil[i] > now;
         }
 
+        Array.Clear(keyTapped);
         mouseDownBefore = mouseDown;
+        mouseTapped = false;
         MouseWheel = 0f;
     }
 
@@ -72,14 +77,28 @@ public sealed class InputState
 
     public void SetMouseButton(bool down) => mouseDown = down;
 
+    /// <summary>
+    /// A press seen in the window's event stream this frame. A tap whose release came before the frame
+    /// leaves no trace in the sampled state, so the host reports the press itself; it counts as pressed
+    /// this frame whatever the key's state.
+    /// </summary>
+    public void NotePress(Key key) => keyTapped[(int)key] = true;
+
+    /// <inheritdoc cref="NotePress(Key)"/>
+    public void NoteMousePress() => mouseTapped = true;
+
     public bool IsDown(Key key) => keys[(int)key];
 
-    public bool WasPressed(Key key) => keys[(int)key] && !keysBefore[(int)key];
+    public bool WasPressed(Key key) => keyTapped[(int)key] || (keys[(int)key] && !keysBefore[(int)key]);
 
     public bool IsDown(PadButton button) => pad[(int)button];
 
     /// <summary>Marks this frame's press as used, so one press does not act twice (resume, then pause again).</summary>
-    public void Consume(Key key) => keysBefore[(int)key] = true;
+    public void Consume(Key key)
+    {
+        keysBefore[(int)key] = true;
+        keyTapped[(int)key] = false;
+    }
 
     /// <inheritdoc cref="Consume(Key)"/>
     public void Consume(PadButton button) => padBefore[(int)button] = true;
@@ -108,7 +127,9 @@ public sealed class InputState
         Array.Clear(keys);
         Array.Clear(pad);
         Array.Clear(heldUntil);
+        Array.Clear(keyTapped);
         mouseDown = false;
+        mouseTapped = false;
         LeftStick = RightStick = Vector2.Zero;
         LeftTrigger = RightTrigger = 0f;
     }

@@ -139,7 +139,9 @@ public sealed class UiSystem
                 hitButton.RaisePress();
             }
         }
-        else if (input.MouseReleased && pressed is not null)
+
+        // Not an else: a tap pressed and released before the frame presses and clicks in this one.
+        if (pressed is not null && !input.MouseDown)
         {
             var p = pressed;
             pressed = null;

@@ -59,6 +59,7 @@ public sealed class DesktopHost : IDisposable
             throw new WindowUnavailableException("The window could not be opened (OpenGL 3.3 is needed).");
         }
         LibraryKeys.DisableExitKey();
+        Input.MouseButtonEvents.Install(log);
         Raylib.SetWindowMinSize(640, 360);
 
         // Vsync does not pace every display (a virtual screen has no vertical blank): pace to the monitor too.
@@ -151,9 +152,13 @@ public sealed class DesktopHost : IDisposable
     /// <summary>One frame: devices, the scenario hook, the engine frame with drawing, sound.</summary>
     public bool Step(float dt)
     {
-        HandleWindowKeys();
         game.Input.BeginFrame(game.Clock.UnscaledTime);
         input.Fill(game.Input);
+        if (input.FullScreenToggled)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
         if (BeforeFrame is { } before && !before(game))
         {
             return false;
@@ -183,15 +188,6 @@ public sealed class DesktopHost : IDisposable
         world.Dispose();
         textures.Dispose();
         Raylib.CloseWindow();
-    }
-
-    private void HandleWindowKeys()
-    {
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
-        {
-            Raylib.ToggleBorderlessWindowed();
-        }
     }
 
     private void Draw()

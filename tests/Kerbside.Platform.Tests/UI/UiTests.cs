@@ -49,6 +49,33 @@ public class UiTests
     }
 
     [Fact]
+    public void TapsPressedAndReleasedBetweenFramesStillCount()
+    {
+        var (f, _, front) = Stack();
+        var shortcut = front.Owner.AddComponent<KeyShortcut>();
+        shortcut.Key = Input.Key.Enter;
+
+        // The devices' sampled state shows nothing held; only the event stream saw the presses.
+        f.Engine.Input.BeginFrame(f.Engine.Clock.UnscaledTime);
+        f.Engine.Input.MousePosition = new Vector2(706, 360);
+        f.Engine.Input.NoteMousePress();
+        f.Engine.Frame(1f / 60f);
+        Assert.Equal(1, front.ClickCount);
+        Assert.False(front.IsPressed);
+
+        f.Engine.Input.BeginFrame(f.Engine.Clock.UnscaledTime);
+        f.Engine.Input.NotePress(Input.Key.Enter);
+        Assert.True(f.Engine.Input.WasPressed(Input.Key.Enter));
+        f.Engine.Frame(1f / 60f);
+        Assert.Equal(2, front.ClickCount);
+
+        // A press counts in its own frame only.
+        Press(f, new Vector2(706, 360), false);
+        Assert.Equal(2, front.ClickCount);
+        Assert.False(f.Engine.Input.WasPressed(Input.Key.Enter));
+    }
+
+    [Fact]
     public void ReleasingOffTheButtonRaisesReleaseButNoClick()
     {
         var (f, _, front) = Stack();

@@ -6,7 +6,9 @@ namespace Kerbside.Desktop.Input;
 
 /// <summary>
 /// Fills the engine's input state from the keyboard, mouse and first gamepad once per frame. The pad
-/// is polled, never waited for: one plugged in mid-game is picked up on the next frame.
+/// is polled, never waited for: one plugged in mid-game is picked up on the next frame. Key and mouse
+/// presses also come from the window's event queue, so a tap pressed and released between two frames
+/// still counts. The one map from the devices onto the game's keys and buttons is here.
 /// </summary>
 internal sealed class DeviceInput
 {
@@ -33,6 +35,9 @@ internal sealed class DeviceInput
     private readonly TriggerAxis right = new();
     private bool hadPad;
 
+    /// <summary>F11, or Enter while Alt is (or was, in this frame's events) held: switch full screen.</summary>
+    public bool FullScreenToggled { get; private set; }
+
     /// <summary>Copies this frame's device state into <paramref name="input"/> (after its BeginFrame).</summary>
     public void Fill(InputState input)
     {
@@ -47,6 +52,12 @@ internal sealed class DeviceInput
         input.MousePosition = Raylib.GetMousePosition();
         input.HasPointer = Raylib.IsCursorOnScreen();
         input.SetMouseButton(focused && Raylib.IsMouseButtonDown(MouseButton.Left));
+        if (MouseButtonEvents.TakePresses() > 0 && focused)
+        {
+            input.NoteMousePress();
+        }
+
+        ReadKeyPresses(input, focused);
         input.MouseWheel = Raylib.GetMouseWheelMove();
 
         var pad = Raylib.IsGamepadAvailable(0);
@@ -72,6 +83,42 @@ internal sealed class DeviceInput
         input.RightStick = DeadZone(new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY)));
         input.LeftTrigger = left.Read(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger));
         input.RightTrigger = right.Read(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger));
+    }
+
+    private void ReadKeyPresses(InputState input, bool focused)
+    {
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        FullScreenToggled = false;
+        // The library queues each press as it arrives; draining it every frame keeps it from filling.
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            var key = (KeyboardKey)code;
+            if (key is KeyboardKey.LeftAlt or KeyboardKey.RightAlt)
+            {
+                alt = true;
+                continue;
+            }
+
+            if (!focused)
+            {
+                continue;
+            }
+
+            if (key == KeyboardKey.F11 || (alt && key == KeyboardKey.Enter))
+            {
+                FullScreenToggled = true;
+                continue;
+            }
+
+            foreach (var (from, to) in KeyMap)
+            {
+                if (from == key)
+                {
+                    input.NotePress(to);
+                    break;
+                }
+            }
+        }
     }
 
     internal static Vector2 DeadZone(Vector2 v)
