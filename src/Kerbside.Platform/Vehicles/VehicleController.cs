@@ -13,7 +13,7 @@ namespace Kerbside.Platform.Vehicles;
 /// its object. Each fixed step every wheel casts a ray down its suspension; a spring and damper hold
 /// the body up, and tyre grip (a friction circle per wheel) turns throttle, brake, handbrake and the
 /// speed-sensitive steering into impulses at the contact patches. Only the package's active player
-/// vehicle reads the driver's input; the others coast to a stop.
+/// vehicle reads the driver's input, and only while the driving HUD is shown; the others coast to a stop.
 /// <para>
 /// Brake at a standstill reverses. The turn indicators blink in scaled game time with a tick at each
 /// change of the lamps; lamp materials show indicators, brake and reversing lights.
@@ -199,7 +199,7 @@ public sealed class VehicleController : Component
 
     protected internal override void OnFrame()
     {
-        if (IsPlayer)
+        if (IsPlayer && Engine.Vehicles.DriverInputAllowed)
         {
             ReadIndicatorPresses();
         }
@@ -233,7 +233,7 @@ public sealed class VehicleController : Component
         }
 
         var dt = Clock.Delta;
-        var input = IsPlayer ? DriverInput.Read(Engine.Input, Engine.Vehicles.Screen) : default;
+        var input = IsPlayer && Engine.Vehicles.DriverInputAllowed ? DriverInput.Read(Engine.Input, Engine.Vehicles.Screen) : default;
         var rot = b.Rotation;
         var pos = b.Position;
         var up = Vector3.Transform(Vector3.UnitY, rot);

@@ -1,3 +1,4 @@
+using Kerbside.Platform.Core;
 using Kerbside.Platform.Rendering;
 
 namespace Kerbside.Platform.Vehicles;
@@ -15,6 +16,7 @@ public sealed class VehiclePackage
 
     private int controlType;
     private VehicleController? activePlayer;
+    private SceneObject? drivingHud;
 
     internal VehiclePackage(Engine engine) => Engine = engine;
 
@@ -32,6 +34,20 @@ public sealed class VehiclePackage
         get => activePlayer is { IsAlive: true } ? activePlayer : null;
         set => activePlayer = value;
     }
+
+    /// <summary>
+    /// The driving HUD of the scene, when it has one. The player's driving input (keys, pad, on-screen
+    /// controls, tilt, a scenario's holds) reaches the car only while it is shown, so nothing is driven
+    /// blind during a cutscene, a panel or an advertisement. A HUD of an unloaded scene counts as none.
+    /// </summary>
+    public SceneObject? DrivingHud
+    {
+        get => drivingHud is { IsDestroyed: false } ? drivingHud : null;
+        set => drivingHud = value;
+    }
+
+    /// <summary>Whether the player's driving input reaches the car now.</summary>
+    public bool DriverInputAllowed => DrivingHud is not { } hud || hud.ActiveInHierarchy;
 
     /// <summary>The on-screen driving controls' requests.</summary>
     public ScreenControls Screen { get; } = new();

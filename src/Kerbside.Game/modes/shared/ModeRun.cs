@@ -60,6 +60,16 @@ public abstract class ModeRun : Component
     /// </summary>
     protected virtual bool HudOffByOperations => true;
 
+    /// <summary>The driving HUD gates the player's input to the car in every mode scene.</summary>
+    protected override void OnActivated()
+    {
+        // The older parking manager rides on the vehicles without a HUD of its own: it leaves the gate alone.
+        if (rccanvas is not null)
+        {
+            Engine.Vehicles.DrivingHud = rccanvas;
+        }
+    }
+
     /// <summary>Hides the driving HUD as the manager does, then the pause sequence.</summary>
     public void PauseGame()
     {
