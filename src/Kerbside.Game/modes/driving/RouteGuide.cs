@@ -18,6 +18,9 @@ public sealed class RouteGuide : Component
     /// <summary>Longest distance written in full; anything further reads as this many metres and more.</summary>
     public const int MaxMetres = 999;
 
+    /// <summary>Metres within which the place is in plain view and the beacon over it would only be in the way.</summary>
+    public const float BeaconFrom = 30f;
+
     private static readonly string[] MetreTexts = new string[MaxMetres + 1];
 
     private string[] checkpointTitles = [];
@@ -125,14 +128,10 @@ public sealed class RouteGuide : Component
             Panel.SetActive(shown);
         }
 
-        if (Beacon is not null && Beacon.ActiveSelf != shown)
-        {
-            Beacon.SetActive(shown);
-        }
-
         if (current is null)
         {
             distance = 0f;
+            ShowBeacon(false);
             return;
         }
 
@@ -140,6 +139,7 @@ public sealed class RouteGuide : Component
         var to = current.Transform.Position - t.Position;
         to.Y = 0f;
         distance = to.Length();
+        ShowBeacon(shown && distance > BeaconFrom);
         Bearing = MathF.Atan2(Vector3.Dot(to, t.Right), Vector3.Dot(to, t.Forward)) * 180f / MathF.PI;
         if (!shown)
         {
@@ -159,6 +159,14 @@ public sealed class RouteGuide : Component
         {
             var p = current.Transform.Position;
             Beacon.Transform.Position = new Vector3(p.X, 0f, p.Z);
+        }
+    }
+
+    private void ShowBeacon(bool show)
+    {
+        if (Beacon is not null && Beacon.ActiveSelf != show)
+        {
+            Beacon.SetActive(show);
         }
     }
 

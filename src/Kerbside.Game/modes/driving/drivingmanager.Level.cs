@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using Kerbside.Platform.Ads;
 using Kerbside.Platform.Core;
 using Kerbside.Platform.Logging;
 
@@ -86,6 +87,21 @@ public sealed partial class drivingmanager
         {
             rccanvas!.SetActive(true);
         }
+    }
+
+    /// <summary>
+    /// Resuming during the opening cutscene leaves the driving HUD to the cutscene's end, so the
+    /// controls do not appear over the fly-through.
+    /// </summary>
+    protected override void Resumed()
+    {
+        if (levelindex == 0 && IsScheduled(nameof(offcutscene)))
+        {
+            Advertising.HideBanners(BannerPosition.BottomLeft);
+            return;
+        }
+
+        base.Resumed();
     }
 
     private bool Present(SceneObject? o, string field)

@@ -35,8 +35,8 @@ public static class DrivingLevels
             Route = route.Points,
             Shots =
             [
-                new(3.5f, new(21f, 15f, 100f), new(23f, 11f, 86f), new(28f, 0f, 70f), new(28f, 0f, 48f)),
-                new(3.5f, new(26.4f, 3.2f, 70f), new(26.4f, 3f, 32f), new(28.25f, 1.5f, 56f), new(28.25f, 1f, 14f)),
+                new(3.5f, new(30f, 20f, 104f), new(30f, 15f, 92f), new(28.5f, 0f, 72f), new(28.5f, 0f, 46f)),
+                new(3.5f, new(32.2f, 4.6f, 74f), new(32.2f, 4.2f, 36f), new(28.25f, 1.5f, 58f), new(28.25f, 1f, 16f)),
                 new(3f, new(36f, 10f, 2f), new(43f, 8f, 5f), new(48f, 0f, 15f), new(bay.Center.X, 0f, bay.Center.Z)),
             ],
             Captions =

@@ -19,9 +19,8 @@ public sealed class GuideLook
     private const float DialSize = 128f;
 
     private static readonly Material BeaconGlow = new("guide-beacon", Color.Hex("#FFC85799")) { Emission = 1f, Unlit = true };
-    private static readonly Material BeaconCore = new("guide-beacon-core", Color.Hex("#FFE3A6")) { Emission = 1f, Unlit = true };
 
-    private static readonly float[] Radii = [26f, 38f, 51f];
+    private static readonly float[] Radii = [22f, 36f, 52f];
 
     private GuideLook(SceneObject panel, Label title, Label distance, UiRect[] pointer, SceneObject beacon)
     {
@@ -54,7 +53,7 @@ public sealed class GuideLook
         var pointer = new UiRect[Radii.Length];
         for (var i = 0; i < pointer.Length; i++)
         {
-            var size = 12f + (i * 6f);
+            var size = 8f + (i * i * 4f);
             var dot = UiKit.Rect(dial, $"Pointer{i}", UiKit.Center, new Vector2(0, -Radii[i]), new Vector2(size, size));
             dot.AddComponent(new Image { Color = Theme.Accent, CornerRadius = size / 2f, BlocksPointer = false });
             pointer[i] = dot.GetComponent<UiRect>()!;
@@ -69,7 +68,6 @@ public sealed class GuideLook
 
         var beacon = scene.Create("GuideBeacon");
         Pieces.Mesh(scene, beacon, "Glow", MeshShape.Cylinder, new Vector3(0, 11f, 0), new Vector3(1.1f, 14f, 1.1f), BeaconGlow, isStatic: false).GetComponent<MeshRenderer>()!.CastsShadows = false;
-        Pieces.Mesh(scene, beacon, "Core", MeshShape.Cylinder, new Vector3(0, 11f, 0), new Vector3(0.3f, 14f, 0.3f), BeaconCore, isStatic: false).GetComponent<MeshRenderer>()!.CastsShadows = false;
         beacon.SetActive(false);
         return new GuideLook(panel, title, distance, pointer, beacon);
     }
