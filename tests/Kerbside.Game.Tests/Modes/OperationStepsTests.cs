@@ -18,7 +18,8 @@ public sealed class OperationStepsTests
     [InlineData(ModeScenesFixture.OldParking, "PauseGame", "", "hud car pause")]
     [InlineData("FeeeMode", "PauseGame", Interstitial + "|banner Adaptive Top|banner Rectangle BottomLeft", "car pause")]
     [InlineData("DayMode", "PauseGame ResumeGame", "hide BottomLeft", "hud")]
-    [InlineData("DrivingMode", "PauseGame ResumeGame", "hide BottomLeft", "hud car")]
+    // Driving level 0 is still in its cutscene: the controls wait for its end.
+    [InlineData("DrivingMode", "PauseGame ResumeGame", "hide BottomLeft", "car")]
     [InlineData("ParkingMode", "PauseGame ResumeGame", "hide BottomLeft", "hud car")]
     [InlineData(ModeScenesFixture.OldParking, "PauseGame ResumeGame", "", "hud car")]
     [InlineData("FeeeMode", "PauseGame ResumeGame", "banner Standard Top|hide TopLeft|hide TopRight", "hud car")]
