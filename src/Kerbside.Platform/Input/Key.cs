@@ -21,6 +21,7 @@ public enum Key
     Enter,
     Tab,
     F11,
+    B,
     Count,
 }
 

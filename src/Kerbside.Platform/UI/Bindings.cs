@@ -17,6 +17,24 @@ public static class Bindings
         return button;
     }
 
+    /// <summary>Binds the press of a button (pointer down on it) to an operation without arguments.</summary>
+    public static Button BindPress(this Button button, Component target, string operation)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        var m = Find(target, operation, Type.EmptyTypes);
+        button.OnPress(() => Invoke(target, m, null));
+        return button;
+    }
+
+    /// <summary>Binds the release of a button (wherever the pointer is) to an operation without arguments.</summary>
+    public static Button BindRelease(this Button button, Component target, string operation)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        var m = Find(target, operation, Type.EmptyTypes);
+        button.OnRelease(() => Invoke(target, m, null));
+        return button;
+    }
+
     public static Button Bind(this Button button, Component target, string operation, int argument) =>
         BindWith(button, target, operation, typeof(int), argument);
 

@@ -5,7 +5,8 @@ namespace Kerbside.Platform.UI;
 
 /// <summary>
 /// A UI button. A press starts on the topmost interactable button under the pointer; releasing
-/// anywhere raises the release; releasing over the same button raises the click.
+/// anywhere raises the release; releasing over the same button raises the click. A held button that
+/// is hidden or switched off lets go at once, so a release it can no longer receive is not lost.
 /// </summary>
 public sealed class Button : Component
 {
@@ -40,6 +41,14 @@ public sealed class Button : Component
 
     /// <summary>True when a press would be accepted now.</summary>
     public bool AcceptsPointer => Interactable && IsLive;
+
+    protected internal override void OnDeactivated()
+    {
+        if (IsPressed)
+        {
+            RaiseRelease();
+        }
+    }
 
     internal void RaisePress()
     {

@@ -100,6 +100,14 @@ public sealed class UiSystem
     {
         if (!input.HasPointer)
         {
+            // Let go of a held button when the mouse is released outside the window (no click).
+            if (pressed is not null && !input.MouseDown)
+            {
+                var held = pressed;
+                pressed = null;
+                Release(held);
+            }
+
             return;
         }
 
@@ -145,11 +153,20 @@ public sealed class UiSystem
         {
             var p = pressed;
             pressed = null;
-            p.RaiseRelease();
+            Release(p);
             if (p == hitButton && p.AcceptsPointer)
             {
                 p.RaiseClick();
             }
+        }
+    }
+
+    // A button hidden while held has already raised its release.
+    private static void Release(Button button)
+    {
+        if (button.IsPressed)
+        {
+            button.RaiseRelease();
         }
     }
 

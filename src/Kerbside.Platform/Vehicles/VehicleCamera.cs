@@ -32,6 +32,12 @@ public sealed class VehicleCamera : Component
     /// <summary>How quickly the camera swings round behind a turning car, per second.</summary>
     public float TurnRate { get; set; } = 4f;
 
+    /// <summary>
+    /// Fixed to the car (a bonnet view): no smoothing and no pull-in, so the view never lags behind
+    /// the bonnet; a negative <see cref="Distance"/> puts it ahead of the target's origin.
+    /// </summary>
+    public bool Mounted { get; set; }
+
     /// <summary>The object actually followed now.</summary>
     public SceneObject? Followed => Target is { IsDestroyed: false } t ? t : Engine.Vehicles.ActivePlayer?.Owner;
 
@@ -62,6 +68,15 @@ public sealed class VehicleCamera : Component
         var pos = body is { IsLive: true } ? body.VisualPosition : target.Transform.Position;
         var fwd = body is { IsLive: true } ? Vector3.Transform(Vector3.UnitZ, body.VisualRotation) : target.Transform.Forward;
         var heading = (fwd.X * fwd.X) + (fwd.Z * fwd.Z) > 1e-4f ? MathF.Atan2(fwd.X, fwd.Z) * 180f / MathF.PI : yaw;
+
+        if (Mounted)
+        {
+            placed = false;
+            yaw = heading;
+            Transform.Position = Place(pos, heading, Distance);
+            Transform.Rotation = EulerMath.FromEuler(Pitch, heading, 0f);
+            return;
+        }
 
         var snap = !placed || Vector3.DistanceSquared(Transform.Position, Place(pos, heading, Distance)) > 40f * 40f;
         if (snap)

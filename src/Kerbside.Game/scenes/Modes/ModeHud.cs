@@ -5,10 +5,11 @@ using Kerbside.Platform.Core;
 using Kerbside.Platform.Input;
 using Kerbside.Platform.Scenes;
 using Kerbside.Platform.UI;
+using Kerbside.Platform.Vehicles;
 
 namespace Kerbside.Game.Scenes.Modes;
 
-/// <summary>The driving HUD of the mode scenes with their own buttons: pause, the control-type cycle and, where counted, the collision counter.</summary>
+/// <summary>The driving HUD of the mode scenes with their own buttons: pause, the control-type cycle, the mode controls and, where counted, the collision counter.</summary>
 public static class ModeHud
 {
     public const string CanvasName = "DrivingHud";
@@ -22,6 +23,7 @@ public static class ModeHud
         UiKit.Button(hud, "Pause", string.Empty, UiKit.TopRight, new Vector2(-36, 36), new Vector2(120, 120), ButtonStyle.Secondary, "pause").Bind(manager, "PauseGame")
             .Owner.AddComponent(new KeyShortcut { Key = Key.Escape, Pad = PadButton.Start });
         UiKit.Button(hud, "Controls", "Controls", UiKit.TopLeft, new Vector2(36, 36), new Vector2(300, 96), ButtonStyle.Secondary, "gear").Bind(manager, nameof(ModeRun.ChangeControl));
+        ModeControls.Build(hud, manager, scene.Find(ModeSceneKit.CameraRigName)?.GetComponent<VehicleCamera>());
         Label? collisions = null;
         if (maxCollisions is { } max)
         {

@@ -17,6 +17,9 @@ namespace Kerbside.Game.Scenes.Modes;
 /// <summary>The pieces every mode scene is built from: town, vehicles, camera, HUD, panels and level placeholders.</summary>
 public static class ModeSceneKit
 {
+    /// <summary>The object that carries the vehicle camera.</summary>
+    public const string CameraRigName = "VehicleCameraRig";
+
     public static readonly SoundClip CompleteClip = new("level-complete", 2.4f);
     public static readonly SoundClip FailedClip = new("level-failed", 2.0f);
 
@@ -50,7 +53,7 @@ public static class ModeSceneKit
     /// <summary>The vehicle camera, aimed at the selected vehicle until the manager sets it up.</summary>
     public static SceneObject Camera(Scene scene, SceneObject?[] players)
     {
-        var rig = scene.Create("VehicleCameraRig");
+        var rig = scene.Create(CameraRigName);
         rig.AddComponent(new Camera { Priority = 1 });
         var index = PlayerSelectionController.currentPlayer;
         rig.AddComponent(new VehicleCamera { Target = index >= 0 && index < players.Length ? players[index] : null });

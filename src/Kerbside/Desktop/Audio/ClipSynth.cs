@@ -18,6 +18,7 @@ internal static class ClipSynth
         "complete" or "level-complete" => Complete(),
         "fail" or "level-failed" => Fail(),
         "purchase" => Purchase(),
+        "horn" => Horn(),
         "refused" => Refused(),
         "engine-hum" => EngineHum(),
         "music-loop" or "menu-music" => Music(),
@@ -80,6 +81,27 @@ internal static class ClipSynth
         Bell(b, 0f, 1318.5, 0.9f);
         Bell(b, 0.14f, 1975.5, 0.8f);
         return Normalize(b, 0.6f);
+    }
+
+    // Two slightly detuned buzzy tones a major third apart, as a car horn sounds.
+    private static float[] Horn()
+    {
+        var b = Buffer(0.45f);
+        for (var i = 0; i < b.Length; i++)
+        {
+            var t = (float)i / SampleRate;
+            var envelope = MathF.Min(1f, t * 60f) * MathF.Min(1f, (0.45f - t) * 30f);
+            var tone = 0f;
+            foreach (var hz in (ReadOnlySpan<double>)[410, 413, 516])
+            {
+                var x = Sin(hz, i);
+                tone += x + (0.45f * Sin(hz * 2, i)) + (0.25f * Sin(hz * 3, i));
+            }
+
+            b[i] = MathF.Tanh(tone * 0.9f) * envelope;
+        }
+
+        return Normalize(b, 0.5f);
     }
 
     private static float[] Hit()

@@ -18,7 +18,7 @@ internal sealed class IconPainter
     public static IReadOnlyList<string> Names { get; } =
     [
         "arrow-left", "arrow-right", "arrow-up", "arrow-down", "lock", "unlock", "coin", "check", "cross", "pause", "play",
-        "home", "restart", "next", "gear", "car", "star", "sound", "music", "plus", "minus", "menu", "flag", "wheel", "info",
+        "home", "restart", "next", "gear", "car", "star", "sound", "music", "plus", "minus", "menu", "flag", "wheel", "info", "camera", "horn",
     ];
 
     /// <summary>Draws icon <paramref name="name"/> in the square centred in the rectangle.</summary>
@@ -126,6 +126,17 @@ internal sealed class IconPainter
                 Raylib.DrawRing(centre, s * 0.78f, (s * 0.78f) + (t * 0.8f), 0, 360, 36, c);
                 Raylib.DrawCircleV(centre + new Vector2(0, -0.38f) * s, t * 0.75f, c);
                 Line(centre + new Vector2(0, -0.12f) * s, centre + new Vector2(0, 0.45f) * s, t, c);
+                break;
+            case "camera":
+                Camera(centre, s, c);
+                break;
+            case "horn":
+                // A trumpet bell with two sound arcs.
+                Raylib.DrawRectangleRec(new Rectangle(centre.X - (0.85f * s), centre.Y - (0.14f * s), 0.5f * s, 0.28f * s), c);
+                Triangle(centre + new Vector2(-0.4f, -0.14f) * s, centre + new Vector2(-0.4f, 0.14f) * s, centre + new Vector2(0.25f, 0.55f) * s, c);
+                Triangle(centre + new Vector2(-0.4f, -0.14f) * s, centre + new Vector2(0.25f, 0.55f) * s, centre + new Vector2(0.25f, -0.55f) * s, c);
+                Raylib.DrawRing(centre + new Vector2(0.1f, 0) * s, s * 0.45f, (s * 0.45f) + (t * 0.7f), -40f, 40f, 12, c);
+                Raylib.DrawRing(centre + new Vector2(0.1f, 0) * s, s * 0.75f, (s * 0.75f) + (t * 0.7f), -40f, 40f, 16, c);
                 break;
             default:
                 if (reported.Add(name))
@@ -246,6 +257,15 @@ internal sealed class IconPainter
             Raylib.DrawCircleV(w, 0.24f * s, rim);
             Raylib.DrawCircleV(w, 0.14f * s, c);
         }
+    }
+
+    private static void Camera(Vector2 centre, float s, Color c)
+    {
+        // Body, viewfinder hump and a lens cut out with a darker ring.
+        Raylib.DrawRectangleRounded(new Rectangle(centre.X - (0.85f * s), centre.Y - (0.45f * s), 1.7f * s, 1.05f * s), 0.25f, 6, c);
+        Raylib.DrawRectangleRounded(new Rectangle(centre.X - (0.35f * s), centre.Y - (0.7f * s), 0.7f * s, 0.35f * s), 0.3f, 6, c);
+        Raylib.DrawCircleV(centre + (new Vector2(0, 0.08f) * s), 0.36f * s, Darker(c, 0.35f));
+        Raylib.DrawCircleV(centre + (new Vector2(0, 0.08f) * s), 0.22f * s, c);
     }
 
     private static void Speaker(Vector2 centre, float s, Color c)

@@ -1,0 +1,116 @@
+using Kerbside.Platform.Core;
+using Kerbside.Platform.UI;
+using Kerbside.Platform.Vehicles;
+
+namespace Kerbside.Game.Modes.Controls;
+
+/// <summary>
+/// The camera set on the camera button, in every mode: near, far, bonnet and top view in turn, the
+/// choice named on the HUD for a moment. Where the mode has a camera-view toggle, the near and far
+/// views are the toggle's own (it is switched on the way into each, so its flag "up" is true in the
+/// far and top views); without one (free roaming) near is the camera as the scene started it and
+/// far the Day and Driving modes' far view.
+/// </summary>
+public sealed class CameraViewSet : Component
+{
+    /// <summary>Seconds of real time the view's name stays on the HUD.</summary>
+    public const float NoticeSeconds = 1.6f;
+
+    /// <summary>The views in the order the button goes through them.</summary>
+    public const int NearIndex = 0, FarIndex = 1, BonnetIndex = 2, TopIndex = 3, Count = 4;
+
+    /// <summary>The vehicle camera the views are set on.</summary>
+    public VehicleCamera? Camera { get; set; }
+
+    /// <summary>The mode's near/far toggle; none in free roaming.</summary>
+    public CameraViewToggle? Toggle { get; set; }
+
+    /// <summary>The HUD notice shown for a moment, and its text.</summary>
+    public SceneObject? Notice { get; set; }
+
+    public Label? NoticeText { get; set; }
+
+    /// <summary>The view shown now, 0 to 3.</summary>
+    public int View { get; private set; }
+
+    /// <summary>The camera as the scene started it, taken at the first change.</summary>
+    public CameraView? StartView { get; private set; }
+
+    private float noticeLeft;
+
+    /// <summary>Bound to the click of the camera button: the next view of the set.</summary>
+    public void NextView()
+    {
+        if (Camera is not { IsAlive: true } camera)
+        {
+            Engine.Log.Warning("The camera button has no vehicle camera to change.");
+            return;
+        }
+
+        StartView ??= new CameraView("Near view", camera.Distance, camera.Height, camera.Pitch, camera.Mounted);
+        var start = StartView.Value;
+        var next = (View + 1) % Count;
+        CameraView view;
+        if (Toggle is { } toggle)
+        {
+            if (!toggle.Switch())
+            {
+                return;
+            }
+
+            // Near and bonnet sit on the toggle's near side, far and top on its far side; a toggle
+            // switched from elsewhere moves the set on to the next view of its side.
+            if (next % 2 != toggle.i)
+            {
+                next = (next + 1) % Count;
+            }
+
+            // The toggle keeps the pitch where its view gives none: the scene's pitch, not the top view's.
+            var own = toggle.Current;
+            view = own with { Pitch = own.Pitch ?? start.Pitch };
+        }
+        else
+        {
+            view = next == FarIndex ? CameraView.Far with { Pitch = start.Pitch } : start;
+        }
+
+        if (next == BonnetIndex)
+        {
+            view = CameraView.Bonnet;
+        }
+        else if (next == TopIndex)
+        {
+            view = CameraView.Top;
+        }
+
+        view.ApplyTo(camera);
+        camera.Snap();
+        View = next;
+        ShowNotice(view.Name);
+    }
+
+    protected override void OnFrame()
+    {
+        if (noticeLeft <= 0f)
+        {
+            return;
+        }
+
+        noticeLeft -= Clock.UnscaledDelta;
+        if (noticeLeft <= 0f)
+        {
+            Notice?.SetActive(false);
+        }
+    }
+
+    private void ShowNotice(string text)
+    {
+        if (NoticeText is not null)
+        {
+            NoticeText.Text = text;
+        }
+
+        Notice?.SetActive(true);
+        noticeLeft = NoticeSeconds;
+    }
+}
