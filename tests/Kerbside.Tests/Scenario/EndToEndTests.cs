@@ -20,6 +20,10 @@ public class EndToEndTests
         ["driving-2.scenario"] = null,
         ["driving-3.scenario"] = null,
         ["driving-4.scenario"] = null,
+        ["camera-day.scenario"] = "DayMode",
+        ["camera-driving.scenario"] = "DrivingMode",
+        ["camera-parking.scenario"] = "ParkingMode",
+        ["camera-free.scenario"] = "FeeeMode",
     };
 
     public static TheoryData<string> Scenarios => [.. Files.Keys];
