@@ -14,11 +14,11 @@ public sealed class ControlsTests
     private const string Brake = "DrivingHud/Brake";
     private const string CameraButton = "DrivingHud/CameraSlot/CameraView";
 
-    /// <summary>Day mode's first lesson opens with a 15 s cutscene while the HUD is hidden.</summary>
+    /// <summary>The first Day lesson and the first Driving route open with a cutscene (15 s and 10 s) while the HUD is hidden.</summary>
     private static readonly Dictionary<string, double> HudAfter = new()
     {
         ["DayMode"] = 15.5,
-        ["DrivingMode"] = 0,
+        ["DrivingMode"] = 10.5,
         ["ParkingMode"] = 0,
         ["FeeeMode"] = 0,
     };
