@@ -37,7 +37,7 @@ public sealed class LevelsController : Component
         }
 
         levelsUnlockedCity = Progress.Read(StoreKeys.UnlockLevelCityMode);
-        for (var i = 0; i <= levelsUnlockedCity && i < levelButtons.Length; i++)
+        for (var i = 0; i <= Math.Max(0, levelsUnlockedCity) && i < levelButtons.Length; i++)
         {
             var button = levelButtons[i];
             button.GetComponent<Button>()!.Interactable = true;

@@ -55,7 +55,14 @@ public abstract class ModeLevelScreen : Component
         }
 
         levelsUnlockedCity = Progress.Read(UnlockKey);
-        for (var i = 0; i < levelButtons.Length && i <= levelsUnlockedCity; i++)
+        if (levelsUnlockedCity < 0)
+        {
+            Engine.Log.Warning($"Stored \"{UnlockKey}\" is {levelsUnlockedCity}; the first level stays playable.");
+        }
+
+        // The first level is always playable, whatever a damaged store says.
+        var unlocked = Math.Max(0, levelsUnlockedCity);
+        for (var i = 0; i < levelButtons.Length && i <= unlocked; i++)
         {
             var button = levelButtons[i];
             button.GetComponent<Button>()!.Interactable = true;

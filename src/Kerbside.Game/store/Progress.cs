@@ -17,10 +17,13 @@ public static class Progress
 
     public static void Write(string key, int value) => Store.SetInt(key, value);
 
-    /// <summary>Reads, adds <paramref name="step"/> and writes back; returns the new value.</summary>
+    /// <summary>
+    /// Reads, adds <paramref name="step"/> and writes back; returns the new value. The sum stops at the
+    /// 32-bit limits instead of wrapping: a balance at the top stays rich, an unlock count stays unlocked.
+    /// </summary>
     public static int Add(string key, int step)
     {
-        var value = Store.GetInt(key) + step;
+        var value = (int)Math.Clamp((long)Store.GetInt(key) + step, int.MinValue, int.MaxValue);
         Store.SetInt(key, value);
         return value;
     }

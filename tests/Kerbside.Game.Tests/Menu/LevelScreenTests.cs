@@ -12,7 +12,9 @@ public sealed class LevelScreenTests
     [InlineData(MenuRoute.Day, StoreKeys.UnlockLevelDayMode, 0, 5, 1)]
     [InlineData(MenuRoute.Parking, StoreKeys.UnlockLevelParkingMode, 3, 10, 4)]
     [InlineData(MenuRoute.Driving, StoreKeys.UnlockLevelDrivingMode, 12, 5, 5)]
-    [InlineData(MenuRoute.Day, StoreKeys.UnlockLevelDayMode, -1, 5, 0)]
+    [InlineData(MenuRoute.Day, StoreKeys.UnlockLevelDayMode, -1, 5, 1)]
+    [InlineData(MenuRoute.Driving, StoreKeys.UnlockLevelDrivingMode, int.MinValue, 5, 1)]
+    [InlineData(MenuRoute.Parking, StoreKeys.UnlockLevelParkingMode, int.MaxValue, 10, 10)]
     public void A_screen_unlocks_levels_0_up_to_the_stored_value_bounded_by_its_buttons(MenuRoute route, string key, int stored, int buttons, int unlocked)
     {
         var f = new MenuFixture();

@@ -120,6 +120,20 @@ public sealed class LevelRunTests
         Assert.Equal(0, run.levelindex);
     }
 
+    [Fact]
+    public void Completing_at_the_32_bit_limit_saturates_the_balance_and_the_unlock_count()
+    {
+        var (game, run) = Open("DayMode", money: int.MaxValue - 100);
+        game.Store.SetInt(StoreKeys.UnlockLevelDayMode, int.MaxValue);
+
+        run.CompleteGame();
+        game.Seconds(4.1);
+
+        Assert.Equal(int.MaxValue, game.Store.GetInt(StoreKeys.UserMoney));
+        Assert.Equal(int.MaxValue, game.Store.GetInt(StoreKeys.UnlockLevelDayMode));
+        Assert.Equal(int.MaxValue.ToString(System.Globalization.CultureInfo.InvariantCulture), run.usermoney[0]!.Text);
+    }
+
     [Theory]
     [InlineData("DayMode", 3, true, true)]
     [InlineData("DayMode", 4, true, false)]
