@@ -186,6 +186,9 @@ public sealed class MenuController : Component
         ModeSelection!.SetActive(panel == ModeSelection);
         LevelsPanel!.SetActive(panel == LevelsPanel);
         PlayersPanel!.SetActive(panel == PlayersPanel);
+
+        // A purchase in the garage changed the balance the other panels' badges show.
+        UpdateCoins();
     }
 
     private IEnumerator<Wait> delaymode()
@@ -197,6 +200,7 @@ public sealed class MenuController : Component
         yield return Wait.For(ModeShownAfter);
         Engine.Services.Ads?.ShowBanner(BannerKind.Adaptive, BannerPosition.Top);
         adpanel!.SetActive(false);
+        UpdateCoins();
         ModeSelection!.SetActive(true);
     }
 }

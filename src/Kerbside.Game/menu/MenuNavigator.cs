@@ -75,7 +75,7 @@ public sealed class MenuNavigator : Component
     public void Back()
     {
         var m = Menu;
-        if (IsShown(m.Startingloading) || IsShown(m.adpanel) || AnyLoaderShown())
+        if (OverlayCovers(m) || IsShown(m.adpanel) || AnyLoaderShown())
         {
             return;
         }
@@ -157,6 +157,11 @@ public sealed class MenuNavigator : Component
     private MenuController Menu => menu ?? throw new InvalidOperationException("The menu navigator needs the menu controller on its object.");
 
     private static bool IsShown(SceneObject? o) => o is { ActiveInHierarchy: true };
+
+    // Coming home the overlay's visible parts are hidden at once and the main panel is in use,
+    // though the overlay object itself waits out its 7.5 s.
+    private static bool OverlayCovers(MenuController m) =>
+        IsShown(m.Startingloading) && (IsShown(m.loadings0) || IsShown(m.loadings1));
 
     private SceneObject? ScreenOf(MenuRoute route) => (int)route < levelScreens.Length ? levelScreens[(int)route] : null;
 

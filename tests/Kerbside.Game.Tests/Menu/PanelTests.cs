@@ -211,6 +211,42 @@ public sealed class PanelTests
         Assert.True(f.Shown("Canvas/ModeSelection"));
     }
 
+    [Fact]
+    public void Escape_works_at_once_on_the_main_panel_after_coming_home_but_not_under_the_cold_start_overlay()
+    {
+        var cold = new MenuFixture().Start();
+        cold.Frames(1);
+        Escape(cold);
+        Assert.False(cold.Shown("Canvas/ExitPanel"));
+
+        var f = new MenuFixture();
+        MenuController.ishome = true;
+        f.Start();
+        f.Frames(1);
+        Escape(f);
+        Assert.True(f.Shown("Canvas/ExitPanel"));
+        Escape(f);
+        Assert.True(f.Shown("Canvas/MainMenuPanel"));
+    }
+
+    [Fact]
+    public void The_mode_selection_badge_shows_the_balance_left_after_a_purchase()
+    {
+        var f = new MenuFixture().AtMainPanel();
+        f.Click("Canvas/MainMenuPanel/Play");
+        f.Seconds(4.1);
+        f.Click("Canvas/ModeSelection/Free");
+        f.Click("Canvas/PlayersPanel/Next");
+        f.Store.SetInt(Kerbside.Game.Store.StoreKeys.UserMoney, f.Garage.CarPrice[1] + 25);
+
+        f.Click("Canvas/PlayersPanel/BuyButton");
+        Escape(f);
+
+        Assert.True(f.Shown("Canvas/ModeSelection"));
+        Assert.Equal("25", f.Menu.UserMoney[1].Text);
+        Assert.Equal("25", f.Menu.UserMoney[0].Text);
+    }
+
     private static void Escape(MenuFixture f) => Press(f, Kerbside.Platform.Input.Key.Escape);
 
     private static void Press(MenuFixture f, Kerbside.Platform.Input.Key key)

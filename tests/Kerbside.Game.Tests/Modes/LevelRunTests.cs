@@ -252,6 +252,29 @@ public sealed class LevelRunTests
     }
 
     [Theory]
+    [InlineData("DayMode", "Home", "MainMenu")]
+    [InlineData("FeeeMode", "Home", "MainMenu")]
+    [InlineData(ModeScenesFixture.OldParking, "Home", "MainMenu")]
+    [InlineData("ParkingMode", "Restart", "ParkingMode")]
+    public void Leaving_while_the_pause_is_on_its_way_is_not_held_still_by_the_pause_panel(string scene, string leave, string reached)
+    {
+        var game = ModeScenesFixture.Game();
+        game.Open(scene);
+        var run = game.Find<ModeRun>();
+        Invoke(run, "PauseGame");
+        game.Seconds(1);
+
+        Invoke(run, leave);
+        game.Seconds(3.5);
+        Assert.Equal(1f, game.Engine.Clock.TimeScale);
+        Assert.False(run.PausePanel!.ActiveSelf);
+
+        game.Seconds(4);
+        Assert.Equal(reached, game.Scene.Name);
+        Assert.NotSame(run, game.Engine.FindFirstActive<ModeRun>());
+    }
+
+    [Theory]
     [InlineData("DayMode", true)]
     [InlineData("ParkingMode", false)]
     [InlineData(ModeScenesFixture.OldParking, true)]

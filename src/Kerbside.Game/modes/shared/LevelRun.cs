@@ -246,6 +246,7 @@ public abstract class LevelRun : ModeRun
 
     private void LeavePanels()
     {
+        CancelPause();
         LoadingPanel!.SetActive(true);
         ClosePanels();
     }

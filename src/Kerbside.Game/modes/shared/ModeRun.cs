@@ -51,6 +51,8 @@ public abstract class ModeRun : Component
     /// <summary>The mobile control type the next <see cref="ChangeControl"/> selects.</summary>
     public int ControlIndex;
 
+    private Routine? pausing;
+
     /// <summary>The vehicle driven in this run.</summary>
     protected SceneObject Driven => players[PlayerSelectionController.currentPlayer]!;
 
@@ -78,7 +80,7 @@ public abstract class ModeRun : Component
             rccanvas!.SetActive(false);
         }
 
-        StartRoutine(LoadingPause());
+        pausing = StartRoutine(LoadingPause());
     }
 
     /// <summary>Time runs again and the pause panel closes; then the manager's own resume steps.</summary>
@@ -92,6 +94,7 @@ public abstract class ModeRun : Component
     /// <summary>Closes the panels and goes home by the manager's own way.</summary>
     public void Home()
     {
+        CancelPause();
         ClosePanels();
         Clock.TimeScale = 1f;
         StartRoutine(LoadHome());
@@ -218,6 +221,21 @@ public abstract class ModeRun : Component
         {
             yield return steps.Current;
         }
+    }
+
+    /// <summary>
+    /// Ends a pause sequence still on its way: leaving the scene while it runs must not have its panel
+    /// arrive afterwards and stop time, which would hold the way out still for good.
+    /// </summary>
+    protected void CancelPause()
+    {
+        if (pausing is { IsRunning: true })
+        {
+            StopRoutine(pausing);
+            ADLoading?.SetActive(false);
+        }
+
+        pausing = null;
     }
 
     /// <summary>The pause panel's coin balance, then the game stands still.</summary>
