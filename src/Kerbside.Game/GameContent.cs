@@ -15,6 +15,7 @@ public static class GameContent
         Scenes.Flow.FlowScenes.Register(registry);
         Scenes.Menu.MenuScenes.Register(registry);
         Scenes.Modes.ModeScenes.Register(registry);
+        Scenes.Quiz.QuizScene.Register(registry);
         Scenes.Dev.DevScenes.Register(registry);
         if (!registry.Contains(FirstScene))
         {

@@ -1,12 +1,15 @@
 using System.Diagnostics.CodeAnalysis;
 using Kerbside.Platform.Audio;
 using Kerbside.Platform.Core;
+using Kerbside.Platform.UI;
 
 namespace Kerbside.Game.Audio;
 
 /// <summary>
-/// The sound settings: the sound switch and the button click the menus play. Survives scene
-/// changes; a later copy (the menu scene loaded again) removes itself so only one ever lives.
+/// The sound settings: the sound switch, the button click the menus play, and the music and click
+/// volume sliders. Survives scene changes; a later copy (the menu scene loaded again) hands its
+/// scene's sliders and music over to the surviving one and removes itself, so only one ever lives
+/// and the volumes chosen hold for the whole run (they are not stored).
 /// </summary>
 [SuppressMessage("Usage", "CA2211:Non-constant fields should not be visible", Justification = "Names fixed by the game design.")]
 [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Names fixed by the game design.")]
@@ -20,8 +23,23 @@ public sealed class SoundController : Component
     /// <summary>The button-click sound.</summary>
     public SoundSource? click;
 
+    /// <summary>Music volume slider.</summary>
+    public Slider? bgslider;
+
+    /// <summary>The background music.</summary>
+    public SoundSource? bgaudiosource;
+
+    /// <summary>Click volume slider.</summary>
+    public Slider? clickslider;
+
+    /// <summary>The click sound whose volume <see cref="clickslider"/> sets.</summary>
+    public SoundSource? clicksound;
+
     /// <summary>The surviving sound-settings component of the running game.</summary>
     public static SoundController? Instance => Singleton.Resolve(ref instance);
+
+    /// <summary>The music volume the player set with the slider this run; none until the slider first moves.</summary>
+    public float? ChosenMusicVolume { get; private set; }
 
     /// <summary>Plays the click from its start while the switch is on.</summary>
     public void PlayClick()
@@ -32,16 +50,65 @@ public sealed class SoundController : Component
         }
     }
 
+    public void OnVolumeChanged()
+    {
+        var volume = bgslider!.Value;
+        ChosenMusicVolume = volume;
+        bgaudiosource!.Volume = volume;
+    }
+
+    public void OnVolumeChanged222222() => clicksound!.Volume = clickslider!.Value;
+
     protected override void OnStart()
     {
         var first = Instance;
         if (first is not null && first != this && first.Owner.SurvivesSceneChange)
         {
+            first.TakeOver(this);
             Owner.Destroy();
             return;
         }
 
         instance = this;
         Owner.SurvivesSceneChange = true;
+        Listen();
+    }
+
+    /// <summary>Takes the sliders and music of a newly loaded scene's copy; the music plays at the volume chosen earlier.</summary>
+    private void TakeOver(SoundController copy)
+    {
+        bgslider = copy.bgslider;
+        clickslider = copy.clickslider;
+        bgaudiosource = copy.bgaudiosource;
+        if (ChosenMusicVolume is { } volume && bgaudiosource is not null)
+        {
+            bgaudiosource.Volume = volume;
+        }
+
+        Listen();
+    }
+
+    private void Listen()
+    {
+        if (bgslider is not null)
+        {
+            // The slider shows the volume the music really has before it is first moved.
+            if (bgaudiosource is not null)
+            {
+                bgslider.SetWithoutNotify(bgaudiosource.Volume);
+            }
+
+            bgslider.OnValueChanged(_ => OnVolumeChanged());
+        }
+
+        if (clickslider is not null)
+        {
+            if (clicksound is not null)
+            {
+                clickslider.SetWithoutNotify(clicksound.Volume);
+            }
+
+            clickslider.OnValueChanged(_ => OnVolumeChanged222222());
+        }
     }
 }

@@ -15,6 +15,9 @@ public sealed class Slider : Component
 
     public bool WholeNumbers { get; set; }
 
+    /// <summary>Values snap to whole steps of this size from <see cref="Min"/>; 0 for none.</summary>
+    public float Step { get; set; }
+
     public bool Interactable { get; set; } = true;
 
     public Color TrackColor { get; set; } = new(1f, 1f, 1f, 0.25f);
@@ -49,6 +52,11 @@ public sealed class Slider : Component
         }
 
         v = Math.Clamp(v, MathF.Min(Min, Max), MathF.Max(Min, Max));
+        if (Step > 0f)
+        {
+            v = Math.Clamp(Min + (MathF.Round((v - Min) / Step) * Step), MathF.Min(Min, Max), MathF.Max(Min, Max));
+        }
+
         if (WholeNumbers)
         {
             v = MathF.Round(v);

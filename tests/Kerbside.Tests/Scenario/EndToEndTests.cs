@@ -24,6 +24,7 @@ public class EndToEndTests
         ["camera-driving.scenario"] = "DrivingMode",
         ["camera-parking.scenario"] = "ParkingMode",
         ["camera-free.scenario"] = "FeeeMode",
+        ["theory-test.scenario"] = "MainMenu",
     };
 
     public static TheoryData<string> Scenarios => [.. Files.Keys];

@@ -52,7 +52,8 @@ internal sealed partial class MainMenuBuilder
             UiKit.Label(o, "Count", count, Theme.BodySize, UiKit.Bottom, new Vector2(0, -44), new Vector2(360, 48), TextAlign.Center, Theme.Accent).Bold = true;
         }
 
-        Wire(UiKit.Button(panel, "City", "City Tour", UiKit.Bottom, new Vector2(0, -60), new Vector2(420, 84), ButtonStyle.Secondary, "home"), navigator, nameof(MenuNavigator.ChooseMode), (int)MenuRoute.City);
+        Wire(UiKit.Button(panel, "City", "City Tour", UiKit.Bottom, new Vector2(-230, -60), new Vector2(420, 84), ButtonStyle.Secondary, "home"), navigator, nameof(MenuNavigator.ChooseMode), (int)MenuRoute.City);
+        theoryTest = UiKit.Button(panel, "Theory", "Theory Test", UiKit.Bottom, new Vector2(230, -60), new Vector2(420, 84), ButtonStyle.Secondary, "info");
         return panel;
     }
 

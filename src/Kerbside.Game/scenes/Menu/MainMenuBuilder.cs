@@ -1,4 +1,5 @@
 using Kerbside.Game.Audio;
+using Kerbside.Game.Flow;
 using Kerbside.Game.Menu;
 using Kerbside.Game.Scenes.Kit;
 using Kerbside.Platform.Audio;
@@ -26,6 +27,8 @@ internal sealed partial class MainMenuBuilder
     private readonly MenuNavigator navigator;
     private SceneObject canvas = null!;
     private SceneObject music = null!;
+    private SoundController sound = null!;
+    private Button theoryTest = null!;
 
     public MainMenuBuilder(Scene scene)
     {
@@ -58,6 +61,10 @@ internal sealed partial class MainMenuBuilder
         menu.Startingloading = BuildOverlay();
         menu.dummyloading = null;
 
+        // The quiz opens behind the loading screen, which lies over everything else.
+        menu._loading = LoadingScreen.Build(canvas);
+        Wire(theoryTest, menu._loading, nameof(Loading.Scene), Quiz.QuizScene.Name);
+
         // Everything but the overlay waits for its operation to show it.
         menu.MainMenuPanel.SetActive(false);
         menu.ExitPanel.SetActive(false);
@@ -70,13 +77,14 @@ internal sealed partial class MainMenuBuilder
 
     private void BuildSound()
     {
-        var sound = scene.Create("SoundController");
-        var click = sound.AddComponent(new SoundSource { Clip = Click, Volume = 0.8f });
-        sound.AddComponent(new SoundController { click = click });
-
+        var o = scene.Create("SoundController");
+        var click = o.AddComponent(new SoundSource { Clip = Click, Volume = 0.8f });
         music = scene.Create("MenuMusic");
-        music.AddComponent(new SoundSource { Clip = MenuMusic, Loop = true, PlayOnStart = true, Volume = 0.5f });
+        var theme = music.AddComponent(new SoundSource { Clip = MenuMusic, Loop = true, PlayOnStart = true, Volume = 0.5f });
         music.SetActive(false);
+
+        // The sliders are added with the settings panel.
+        sound = o.AddComponent(new SoundController { click = click, clicksound = click, bgaudiosource = theme });
     }
 
     /// <summary>A button that clicks, then calls the operation.</summary>
@@ -87,6 +95,12 @@ internal sealed partial class MainMenuBuilder
     }
 
     private Button Wire(Button button, Component target, string operation, int argument)
+    {
+        button.Bind(menu, nameof(MenuController.PlayclickSound));
+        return button.Bind(target, operation, argument);
+    }
+
+    private Button Wire(Button button, Component target, string operation, string argument)
     {
         button.Bind(menu, nameof(MenuController.PlayclickSound));
         return button.Bind(target, operation, argument);

@@ -41,17 +41,17 @@ internal sealed partial class MainMenuBuilder
 
     private SceneObject BuildSettingsPanel()
     {
-        var (panel, dialog) = UiKit.Dialog(canvas, "SettingsPanel", new Vector2(1440, 820));
+        var (panel, dialog) = UiKit.Dialog(canvas, "SettingsPanel", new Vector2(1440, 1000));
         UiKit.Label(dialog, "Title", "Settings", Theme.TitleSize, UiKit.Top, new Vector2(0, 50), new Vector2(1300, 80)).Bold = true;
 
-        var controls = Choices(dialog, "Controls", "Controls", -190, ControlNames, 220, nameof(MenuController.ChangeControl));
+        var controls = Choices(dialog, "Controls", "Controls", -290, ControlNames, 220, nameof(MenuController.ChangeControl));
         controls.current = () => menu.Engine.Vehicles.ControlType;
 
-        var quality = Choices(dialog, "Graphics", "Graphics", -40, [.. QualitySettings.LevelNames], 158, nameof(MenuController.GraphicChange));
+        var quality = Choices(dialog, "Graphics", "Graphics", -170, [.. QualitySettings.LevelNames], 158, nameof(MenuController.GraphicChange));
         quality.current = () => menu.Engine.Services.Quality.Level;
 
-        RowLabel(dialog, "SoundLabel", "Sound", 110);
-        var toggle = UiKit.Button(dialog, "Sound", "Sound: On", UiKit.Left, new Vector2(330, 110), new Vector2(340, 84), ButtonStyle.Secondary, "sound");
+        RowLabel(dialog, "SoundLabel", "Sound", -50);
+        var toggle = UiKit.Button(dialog, "Sound", "Sound: On", UiKit.Left, new Vector2(330, -50), new Vector2(340, 84), ButtonStyle.Secondary, "sound");
         var sound = toggle.Owner.AddComponent(new SoundSwitch
         {
             stateLabel = toggle.Owner.Find("Text")!.GetComponent<Label>(),
@@ -59,6 +59,7 @@ internal sealed partial class MainMenuBuilder
         });
         toggle.Bind(sound, nameof(SoundSwitch.Toggle));
         toggle.Bind(menu, nameof(MenuController.PlayclickSound));
+        SoundSliders(dialog, 70, 190);
 
         Wire(UiKit.Button(dialog, "Back", "Done", UiKit.Bottom, new Vector2(0, -50), new Vector2(360, 96), ButtonStyle.Primary, "check"), menu, nameof(MenuController.LoadMenu));
         return panel;

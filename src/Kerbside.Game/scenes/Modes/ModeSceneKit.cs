@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kerbside.Game.Audio;
 using Kerbside.Game.Menu;
 using Kerbside.Game.Modes.Day;
 using Kerbside.Game.Modes.Driving;
@@ -117,6 +118,7 @@ public static class ModeSceneKit
         manager.PausePanel = pause;
         manager.LoadingPanel = ModePanels.Loading(panels);
         manager.ADLoading = ModePanels.AdLoading(panels);
+        Music(scene);
         return hud;
     }
 
@@ -137,6 +139,14 @@ public static class ModeSceneKit
         manager.usermoney = [completeCoins, pauseCoins];
         manager.CompleteSound = Sound(manager.Owner, "CompleteSound", CompleteClip);
         manager.FailedSound = Sound(manager.Owner, "FailedSound", FailedClip);
+    }
+
+    /// <summary>The lighter in-game loop, which starts a few seconds into the scene.</summary>
+    private static void Music(Scene scene)
+    {
+        var o = scene.Create("GameMusic");
+        var loop = o.AddComponent(new SoundSource { Clip = SoundClips.MusicLoop, Loop = true, Volume = 0.4f });
+        o.AddComponent(new soundpp { mm = loop });
     }
 
     private static SoundSource Sound(SceneObject owner, string name, SoundClip clip)

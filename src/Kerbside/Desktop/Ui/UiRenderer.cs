@@ -21,6 +21,7 @@ internal sealed class UiRenderer : IDisposable
     private readonly FontLibrary fonts;
     private readonly TextRenderer text;
     private readonly IconPainter icons;
+    private readonly RoadPictures roadPictures;
     private readonly TextureCache pictures;
     private readonly Dictionary<Label, string> seenText = new(ReferenceEqualityComparer.Instance);
     private Platform.Scenes.Scene? seenScene;
@@ -30,6 +31,7 @@ internal sealed class UiRenderer : IDisposable
         fonts = new FontLibrary(log);
         text = new TextRenderer(fonts);
         icons = new IconPainter(log);
+        roadPictures = new RoadPictures(log, fonts);
         this.pictures = pictures;
     }
 
@@ -263,6 +265,12 @@ internal sealed class UiRenderer : IDisposable
             return;
         }
 
+        if (picture.StartsWith(RoadPicturePrefix, StringComparison.Ordinal))
+        {
+            roadPictures.Draw(PictureName(picture, RoadPicturePrefix.Length), new Vector2(px.X + (px.Width / 2f), px.Y + (px.Height / 2f)), MathF.Min(px.Width, px.Height), alpha);
+            return;
+        }
+
         if (pictures.Get(picture) is { } tex)
         {
             Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), px, Vector2.Zero, 0f, color);
@@ -275,11 +283,16 @@ internal sealed class UiRenderer : IDisposable
 
     private readonly Dictionary<string, string> iconNames = new(StringComparer.Ordinal);
 
-    private string IconName(string picture)
+    private const string RoadPicturePrefix = "road:";
+
+    private string IconName(string picture) => PictureName(picture, 5);
+
+    /// <summary>The name after a picture's prefix, cut once per picture so drawing allocates nothing.</summary>
+    private string PictureName(string picture, int prefixLength)
     {
         if (!iconNames.TryGetValue(picture, out var name))
         {
-            name = picture[5..];
+            name = picture[prefixLength..];
             iconNames[picture] = name;
         }
 

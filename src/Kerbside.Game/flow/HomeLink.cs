@@ -3,8 +3,8 @@ using Kerbside.Platform.Core;
 
 namespace Kerbside.Game.Flow;
 
-/// <summary>Leaves the city tour for the main menu behind the loading screen; the menu then opens on its main panel.</summary>
-public sealed class CityTourHome : Component
+/// <summary>Leaves a scene outside the modes (the city tour, the quiz) for the main menu behind the loading screen; the menu then opens on its main panel.</summary>
+public sealed class HomeLink : Component
 {
     public Loading? loading;
 
