@@ -109,5 +109,8 @@ internal static class ModeScenesFixture
 
         current.Remove();
         owner.AddComponent(older);
+
+        // The scene's music restores the game speed on its own; what is measured here is the older manager.
+        scene.Find("GameMusic")?.GetComponent<Kerbside.Game.Audio.soundpp>()?.Remove();
     }
 }

@@ -118,7 +118,6 @@ public static class ModeSceneKit
         manager.PausePanel = pause;
         manager.LoadingPanel = ModePanels.Loading(panels);
         manager.ADLoading = ModePanels.AdLoading(panels);
-        Music(scene);
         return hud;
     }
 
@@ -142,8 +141,9 @@ public static class ModeSceneKit
     }
 
     /// <summary>The lighter in-game loop, which starts a few seconds into the scene.</summary>
-    private static void Music(Scene scene)
+    public static void Music(Scene scene)
     {
+        ArgumentNullException.ThrowIfNull(scene);
         var o = scene.Create("GameMusic");
         var loop = o.AddComponent(new SoundSource { Clip = SoundClips.MusicLoop, Loop = true, Volume = 0.4f });
         o.AddComponent(new soundpp { mm = loop });

@@ -22,6 +22,7 @@ public static class ModeScenes
     private static void BuildDay(Scene scene)
     {
         _ = Town.Town.Build(scene);
+        ModeSceneKit.Music(scene);
         var manager = Manager<DayModeManager>(scene);
         // The lessons bring their own level objects and start poses.
         ModeSceneKit.LevelRun(scene, manager, [], manager.maxCollisions, rewardVideo: true, out var collisions);
@@ -32,6 +33,7 @@ public static class ModeScenes
     private static void BuildDriving(Scene scene)
     {
         _ = Town.Town.Build(scene);
+        ModeSceneKit.Music(scene);
         var manager = Manager<drivingmanager>(scene);
         // The routes bring their own level objects and start poses.
         ModeSceneKit.LevelRun(scene, manager, [], maxCollisions: null, rewardVideo: false, out _);
@@ -41,6 +43,7 @@ public static class ModeScenes
     private static void BuildParking(Scene scene)
     {
         _ = Town.Town.Build(scene);
+        ModeSceneKit.Music(scene);
         var manager = Manager<parkingmodemanager>(scene);
         ModeSceneKit.LevelRun(scene, manager, ModeLayouts.Parking, manager.maxCollisions, rewardVideo: false, out var collisions);
         manager.collisionText = collisions;
@@ -49,6 +52,7 @@ public static class ModeScenes
     private static void BuildFree(Scene scene)
     {
         _ = Town.Town.Build(scene);
+        ModeSceneKit.Music(scene);
         var manager = Manager<freemode>(scene);
         var players = ModeSceneKit.Vehicles(scene);
         _ = ModeSceneKit.Camera(scene, players);
