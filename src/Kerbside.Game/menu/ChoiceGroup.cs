@@ -39,11 +39,14 @@ public sealed class ChoiceGroup : Component
         }
     }
 
-    protected override void OnActivated()
+    /// <summary>Marks the option the setting holds now.</summary>
+    public void Refresh()
     {
         if (current is not null)
         {
             Select(current());
         }
     }
+
+    protected override void OnActivated() => Refresh();
 }

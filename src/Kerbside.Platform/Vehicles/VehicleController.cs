@@ -185,6 +185,15 @@ public sealed class VehicleController : Component
 
     public void ToggleHazard() => Indicator = Indicator == IndicatorState.All ? IndicatorState.Off : IndicatorState.All;
 
+    protected internal override void OnCreate()
+    {
+        // The rims chosen in the garage in this run show on every copy of the vehicle.
+        if (CustomisationId.Length > 0 && Engine.Vehicles.TryGetChosenRims(CustomisationId, out var style))
+        {
+            ShowRimStyle(style);
+        }
+    }
+
     protected internal override void OnActivated()
     {
         // A vehicle shown while none is driven takes the wheel, so a scene works without wiring.

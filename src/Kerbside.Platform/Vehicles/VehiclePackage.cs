@@ -14,6 +14,7 @@ public sealed class VehiclePackage
     public const int SteeringWheel = 2;
     public const int Joystick = 3;
 
+    private readonly Dictionary<string, int> chosenRims = new(StringComparer.Ordinal);
     private int controlType;
     private VehicleController? activePlayer;
     private SceneObject? drivingHud;
@@ -57,6 +58,19 @@ public sealed class VehiclePackage
 
     /// <summary>Store key of a vehicle's stored rim style (0-based).</summary>
     public static string RimsKey(string vehicleId) => $"VehiclePackage.{vehicleId}.Rims";
+
+    /// <summary>
+    /// Remembers for the rest of this run (never stored) the rim style chosen for a vehicle, −1 for
+    /// none shown; every vehicle with that customisation id wears it when it first appears.
+    /// </summary>
+    public void RememberRims(string vehicleId, int style)
+    {
+        ArgumentNullException.ThrowIfNull(vehicleId);
+        chosenRims[vehicleId] = style;
+    }
+
+    /// <summary>The rim style chosen in this run for a vehicle, if one was.</summary>
+    public bool TryGetChosenRims(string vehicleId, out int style) => chosenRims.TryGetValue(vehicleId, out style);
 
     /// <summary>
     /// Applies the stored customisation (paint, rim style) to <paramref name="vehicle"/>, or to the active

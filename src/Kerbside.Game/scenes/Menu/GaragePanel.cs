@@ -49,6 +49,7 @@ internal sealed partial class MainMenuBuilder
         next.Bind(readout, nameof(GarageReadout.Refresh));
 
         BuildStats(panel);
+        BuildCustomisation(panel, garage.players);
         BuildPurchase(panel);
         BuildNotEnoughMoney(panel);
         return panel;

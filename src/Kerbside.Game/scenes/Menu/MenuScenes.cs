@@ -1,3 +1,4 @@
+using Kerbside.Platform.Rendering;
 using Kerbside.Platform.Scenes;
 
 namespace Kerbside.Game.Scenes.Menu;
@@ -11,6 +12,7 @@ public static class MenuScenes
     public static void Register(SceneRegistry registry)
     {
         ArgumentNullException.ThrowIfNull(registry);
+        TextureLibrary.Declare(Game.Menu.T_Color.PaintTexture);
         registry.Register(MainMenu, static scene => new MainMenuBuilder(scene).Build());
         registry.Register(CityTour, CityTourScene.Build);
     }

@@ -15,7 +15,7 @@ internal sealed class TextureCache : IDisposable
     public TextureCache(ILog log) => this.log = log;
 
     /// <summary>Names this cache can paint.</summary>
-    public static IReadOnlyList<string> Painted { get; } = ["asphalt", "pavement", "grass", "bricks", "windows", "stripes"];
+    public static IReadOnlyList<string> Painted { get; } = ["asphalt", "pavement", "grass", "bricks", "windows", "stripes", "NewTexture"];
 
     /// <summary>The texture of that name, or none (draw the flat colour).</summary>
     public Texture2D? Get(string name)
@@ -119,9 +119,37 @@ internal sealed class TextureCache : IDisposable
                 return img;
             }
 
+            case "NewTexture":
+                return PaintFinish(S);
             default:
                 return null;
         }
+    }
+
+    /// <summary>
+    /// The garage's metallic paint: white at the top of every panel (roofs and bonnets sample that
+    /// edge) shading down the panel, with a fine seeded flake.
+    /// </summary>
+    private static Image PaintFinish(int size)
+    {
+        var img = Raylib.GenImageColor(size, size, new Color(255, 255, 255, 255));
+        var state = 0x9E3779B9u;
+        for (var y = 0; y < size; y++)
+        {
+            var t = y / (float)(size - 1);
+            var shade = 255f - (46f * t * t) - (10f * MathF.Max(0f, MathF.Sin(t * MathF.PI * 2.2f)));
+            for (var x = 0; x < size; x++)
+            {
+                state ^= state << 13;
+                state ^= state >> 17;
+                state ^= state << 5;
+                var flake = state % 23u == 0 ? 0f : (state % 7u) * 1.6f;
+                var v = (byte)Math.Clamp(shade - flake, 0f, 255f);
+                Raylib.ImageDrawPixel(ref img, x, y, new Color(v, v, v, (byte)255));
+            }
+        }
+
+        return img;
     }
 
     /// <summary>White with a soft, seeded speckle of <paramref name="amount"/> levels below white.</summary>

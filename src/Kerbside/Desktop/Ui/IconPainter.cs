@@ -19,6 +19,7 @@ internal sealed class IconPainter
     [
         "arrow-left", "arrow-right", "arrow-up", "arrow-down", "lock", "unlock", "coin", "check", "cross", "pause", "play",
         "home", "restart", "next", "gear", "car", "star", "sound", "music", "plus", "minus", "menu", "flag", "wheel", "info", "camera", "horn",
+        "rim0", "rim1", "rim2", "rim3", "rim4", "rim-bare",
     ];
 
     /// <summary>Draws icon <paramref name="name"/> in the square centred in the rectangle.</summary>
@@ -137,6 +138,14 @@ internal sealed class IconPainter
                 Triangle(centre + new Vector2(-0.4f, -0.14f) * s, centre + new Vector2(0.25f, 0.55f) * s, centre + new Vector2(0.25f, -0.55f) * s, c);
                 Raylib.DrawRing(centre + new Vector2(0.1f, 0) * s, s * 0.45f, (s * 0.45f) + (t * 0.7f), -40f, 40f, 12, c);
                 Raylib.DrawRing(centre + new Vector2(0.1f, 0) * s, s * 0.75f, (s * 0.75f) + (t * 0.7f), -40f, 40f, 16, c);
+                break;
+            case "rim0":
+            case "rim1":
+            case "rim2":
+            case "rim3":
+            case "rim4":
+            case "rim-bare":
+                Rim(centre, s, t, name, c);
                 break;
             default:
                 if (reported.Add(name))
@@ -266,6 +275,52 @@ internal sealed class IconPainter
         Raylib.DrawRectangleRounded(new Rectangle(centre.X - (0.35f * s), centre.Y - (0.7f * s), 0.7f * s, 0.35f * s), 0.3f, 6, c);
         Raylib.DrawCircleV(centre + (new Vector2(0, 0.08f) * s), 0.36f * s, Darker(c, 0.35f));
         Raylib.DrawCircleV(centre + (new Vector2(0, 0.08f) * s), 0.22f * s, c);
+    }
+
+    /// <summary>The garage's five rim styles as seen from the side, and a bare wheel: disc, five spokes, deep dish, cross, turbine.</summary>
+    private static void Rim(Vector2 centre, float s, float t, string name, Color c)
+    {
+        var dark = Darker(c, 0.45f);
+        void Spokes(int count, float offset, float thick)
+        {
+            for (var k = 0; k < count; k++)
+            {
+                Line(centre, centre + (Polar(offset + (k * 360f / count)) * (0.8f * s)), thick, c);
+            }
+        }
+
+        switch (name)
+        {
+            case "rim0":
+                Raylib.DrawCircleV(centre, 0.92f * s, c);
+                Raylib.DrawRing(centre, 0.5f * s, 0.58f * s, 0, 360, 32, dark);
+                Raylib.DrawCircleV(centre, 0.26f * s, Darker(c, 0.8f));
+                break;
+            case "rim1":
+                Raylib.DrawRing(centre, 0.8f * s, 0.95f * s, 0, 360, 36, c);
+                Spokes(5, -90f, t * 1.1f);
+                Raylib.DrawCircleV(centre, 0.28f * s, c);
+                break;
+            case "rim2":
+                Raylib.DrawCircleV(centre, 0.95f * s, c);
+                Raylib.DrawCircleV(centre, 0.7f * s, dark);
+                Raylib.DrawCircleV(centre, 0.24f * s, c);
+                break;
+            case "rim3":
+                Raylib.DrawRing(centre, 0.8f * s, 0.95f * s, 0, 360, 36, c);
+                Spokes(4, 45f, t * 1.5f);
+                Raylib.DrawCircleV(centre, 0.32f * s, c);
+                break;
+            case "rim4":
+                Raylib.DrawRing(centre, 0.78f * s, 0.95f * s, 0, 360, 36, c);
+                Spokes(8, 0f, t * 0.6f);
+                Raylib.DrawCircleV(centre, 0.22f * s, c);
+                break;
+            default:
+                Raylib.DrawRing(centre, 0.42f * s, 0.5f * s, 0, 360, 32, dark);
+                Raylib.DrawCircleV(centre, 0.16f * s, dark);
+                break;
+        }
     }
 
     private static void Speaker(Vector2 centre, float s, Color c)
