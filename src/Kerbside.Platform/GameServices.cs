@@ -2,6 +2,7 @@ using Kerbside.Platform.Ads;
 using Kerbside.Platform.Audio;
 using Kerbside.Platform.Device;
 using Kerbside.Platform.Logging;
+using Kerbside.Platform.Services;
 using Kerbside.Platform.Store;
 
 namespace Kerbside.Platform;
@@ -27,6 +28,16 @@ public sealed class GameServices
 
     /// <summary>The one shared advertising instance, or none: every ad call is then skipped.</summary>
     public IAdvertising? Ads { get; set; }
+
+    /// <summary>The user-consent service; headless by default: nothing answered, no form, no ads.</summary>
+    public IConsentService Consent { get; init; } = new LocalConsent(PrivacyChoices.InMemory(), formsShown: false);
+
+    /// <summary>What the analytics and crash-reporting services share (their dependency check).</summary>
+    public IServiceApp ServiceApp { get; init; } = new ReadyServiceApp();
+
+    public IAnalytics Analytics { get; init; } = new MemoryAnalytics();
+
+    public ICrashReporting Crashes { get; init; } = new CrashReporter(null, TimeProvider.System);
 
     /// <summary>Configuration values (link addresses and the like), by name.</summary>
     public IDictionary<string, string> Settings { get; init; } = new Dictionary<string, string>(StringComparer.Ordinal);

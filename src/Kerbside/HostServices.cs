@@ -1,7 +1,9 @@
 using Kerbside.Cli;
 using Kerbside.Desktop.Audio;
+using Kerbside.Platform.Ads;
 using Kerbside.Platform.Audio;
 using Kerbside.Platform;
+using Kerbside.Platform.Services;
 using Kerbside.Platform.Device;
 using Kerbside.Platform.Store;
 
@@ -17,9 +19,10 @@ public sealed class HostServices : IDisposable
     {
         Memory = new MemoryLog();
         var log = new Log(new ConsoleLog(), Memory);
+        string? stateDir = null;
         try
         {
-            var stateDir = DataPaths.EnsureFolder(DataPaths.StateFolder());
+            stateDir = DataPaths.EnsureFolder(DataPaths.StateFolder());
             fileLog = new FileLog(System.IO.Path.Combine(stateDir, "kerbside.log"));
             log.Add(fileLog);
         }
@@ -37,6 +40,20 @@ public sealed class HostServices : IDisposable
             DesktopSound = new RaylibSoundOutput(log);
         }
 
+        // The consent question is put to the player only in a window; a headless run keeps to the recorded answer.
+        var choices = PrivacyChoices.At(store.Folder, log);
+        try
+        {
+            choices.Reload();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"The privacy choices could not be read: {e.Message}");
+        }
+
+        var consent = new LocalConsent(choices, formsShown: !headless);
+        var servicesDir = stateDir ?? System.IO.Path.Combine(store.Folder, "state");
+
         Services = new GameServices
         {
             Log = log,
@@ -46,6 +63,11 @@ public sealed class HostServices : IDisposable
             Vibration = Vibration,
             Links = headless ? new RecordingLinkOpener() : new SystemLinkOpener(log),
             Sound = (ISoundOutput?)DesktopSound ?? new RecordingSoundOutput(),
+            Consent = consent,
+            Ads = new HouseAdvertising(() => consent.CanRequestAds),
+            ServiceApp = new LocalServiceApp(servicesDir),
+            Analytics = new JsonLinesAnalytics(System.IO.Path.Combine(servicesDir, JsonLinesAnalytics.FileName), () => choices.Statistics, TimeProvider.System, log),
+            Crashes = new CrashReporter(System.IO.Path.Combine(servicesDir, CrashReporter.FolderName), TimeProvider.System),
         };
     }
 

@@ -50,6 +50,7 @@ catch (StoreLockedException e)
 }
 
 var exitCode = 0;
+CrashHandler.Install(host);
 using (host)
 {
     var registry = new SceneRegistry();
@@ -115,6 +116,12 @@ using (host)
     {
         Console.Error.WriteLine(e.Message);
         exitCode = 4;
+    }
+#pragma warning disable CA1031 // the outermost catch: whatever escaped is reported before the game ends
+    catch (Exception e) when (CrashHandler.Report(e, host))
+#pragma warning restore CA1031
+    {
+        exitCode = CrashHandler.ExitCode;
     }
     finally
     {

@@ -33,6 +33,22 @@ public sealed class MemoryLog : ILog
         }
     }
 
+    /// <summary>The last <paramref name="n"/> lines as "[LEVEL] message", oldest first.</summary>
+    public IReadOnlyList<string> Tail(int n)
+    {
+        lock (entries)
+        {
+            var from = Math.Max(0, entries.Count - n);
+            var lines = new List<string>(entries.Count - from);
+            for (var i = from; i < entries.Count; i++)
+            {
+                lines.Add($"[{entries[i].Level.ToString().ToUpperInvariant()}] {entries[i].Message}");
+            }
+
+            return lines;
+        }
+    }
+
     public int Count(LogLevel level)
     {
         lock (entries)

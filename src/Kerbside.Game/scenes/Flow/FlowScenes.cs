@@ -1,6 +1,8 @@
 using System.Numerics;
 using Kerbside.Game.Flow;
 using Kerbside.Game.Scenes.Kit;
+using Kerbside.Game.Scenes.Services;
+using Kerbside.Game.Services;
 using Kerbside.Platform.Scenes;
 
 namespace Kerbside.Game.Scenes.Flow;
@@ -20,6 +22,13 @@ public static class FlowScenes
         var (bar, _, car) = TitleCard.Build(scene, "Starting up");
         var o = scene.Create("Splash");
         o.AddComponent<Splashtoloading>();
+
+        // The outside services start with the game, once per run.
+        var services = scene.Create("Services");
+        services.AddComponent<ConsentManager>();
+        services.AddComponent<analyics_int_inliz>();
+        services.AddComponent<CrashReportingInit>();
+        ServicesUi.Build(scene);
 
         // The car covers the first part of the road here and the rest in the loading scene.
         var middle = Vector2.Lerp(TitleCard.CarFrom, TitleCard.CarTo, 0.3f);

@@ -2,6 +2,7 @@ using Kerbside.Game.Audio;
 using Kerbside.Game.Flow;
 using Kerbside.Game.Menu;
 using Kerbside.Game.Scenes.Kit;
+using Kerbside.Game.Scenes.Services;
 using Kerbside.Platform.Audio;
 using Kerbside.Platform.Core;
 using Kerbside.Platform.Scenes;
@@ -59,6 +60,7 @@ internal sealed partial class MainMenuBuilder
         menu.adpanel = BuildAdNotice();
         BuildLoaders();
         menu.Startingloading = BuildOverlay();
+        ServicesUi.Build(scene);
         menu.dummyloading = null;
 
         // The quiz opens behind the loading screen, which lies over everything else.

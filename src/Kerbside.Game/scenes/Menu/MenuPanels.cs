@@ -2,6 +2,8 @@ using System.Numerics;
 using Kerbside.Game.Audio;
 using Kerbside.Game.Menu;
 using Kerbside.Game.Scenes.Kit;
+using Kerbside.Game.Scenes.Services;
+using Kerbside.Game.Services;
 using Kerbside.Platform.Core;
 using Kerbside.Platform.Device;
 using Kerbside.Platform.UI;
@@ -26,6 +28,7 @@ internal sealed partial class MainMenuBuilder
         Wire(UiKit.Button(panel, "Privacy", "Privacy", UiKit.Left, new Vector2(386, 190), new Vector2(254, 84), ButtonStyle.Secondary), menu, nameof(MenuController.Privacy));
         Wire(UiKit.Button(panel, "MoreGames", "More Games", UiKit.Left, new Vector2(120, 290), new Vector2(254, 84), ButtonStyle.Secondary), menu, nameof(MenuController.MoreGames));
         Wire(UiKit.Button(panel, "Exit", "Exit", UiKit.Left, new Vector2(386, 290), new Vector2(254, 84), ButtonStyle.Danger, "cross"), menu, nameof(MenuController.LoadExit));
+        ServicesUi.CrashNoticeLine(panel);
         return panel;
     }
 
@@ -60,6 +63,9 @@ internal sealed partial class MainMenuBuilder
         toggle.Bind(sound, nameof(SoundSwitch.Toggle));
         toggle.Bind(menu, nameof(MenuController.PlayclickSound));
         SoundSliders(dialog, 70, 190);
+
+        var privacy = UiKit.Button(dialog, "Privacy", "Privacy choices", UiKit.Left, new Vector2(690, 110), new Vector2(400, 84), ButtonStyle.Secondary, "gear");
+        Wire(privacy, privacy.Owner.AddComponent<PrivacyChoicesLink>(), nameof(PrivacyChoicesLink.OpenPrivacyChoices));
 
         Wire(UiKit.Button(dialog, "Back", "Done", UiKit.Bottom, new Vector2(0, -50), new Vector2(360, 96), ButtonStyle.Primary, "check"), menu, nameof(MenuController.LoadMenu));
         return panel;

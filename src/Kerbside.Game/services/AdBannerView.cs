@@ -1,0 +1,38 @@
+using Kerbside.Platform.Ads;
+using Kerbside.Platform.Core;
+using Kerbside.Platform.UI;
+
+namespace Kerbside.Game.Services;
+
+/// <summary>One banner place of the house-ad overlay: shown while a banner of its kind and position is up.</summary>
+public sealed class AdBannerView
+{
+    public BannerKind Kind { get; init; }
+
+    public BannerPosition Position { get; init; }
+
+    public required SceneObject Root { get; init; }
+
+    public required Label Title { get; init; }
+
+    public required Label Line { get; init; }
+
+    public required Image Icon { get; init; }
+
+    public required Image Badge { get; init; }
+
+    /// <summary>Shows the promotion, or hides the place for none.</summary>
+    public void Show(HousePromotion? promotion)
+    {
+        Root.SetActive(promotion is not null);
+        if (promotion is null)
+        {
+            return;
+        }
+
+        Title.Text = promotion.Title;
+        Line.Text = promotion.Line;
+        Icon.Picture = "icon:" + promotion.Icon;
+        Badge.Color = promotion.Accent;
+    }
+}

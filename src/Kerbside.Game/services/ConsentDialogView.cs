@@ -1,0 +1,90 @@
+using Kerbside.Platform.Ads;
+using Kerbside.Platform.Core;
+using Kerbside.Platform.Services;
+using Kerbside.Platform.UI;
+
+namespace Kerbside.Game.Services;
+
+/// <summary>
+/// The consent dialog: shown while the consent service waits for the player's answer, on the first
+/// run and when the settings open the privacy choices. The statistics switch sits in it too.
+/// </summary>
+public sealed class ConsentDialogView : Component
+{
+    private ConsentForm? shown;
+
+    public SceneObject? layer;
+    public Label? title;
+    public Label? status;
+    public Label? statisticsLabel;
+
+    /// <summary>The "Allow house ads" button's operation.</summary>
+    public void Accept() => Consent?.Respond(accept: true);
+
+    /// <summary>The "No ads" button's operation.</summary>
+    public void Decline()
+    {
+        Consent?.Respond(accept: false);
+
+        // Declined means no ads of any kind, from this moment on.
+        if (Engine.Services.Ads is HouseAdvertising ads)
+        {
+            ads.Dismiss();
+        }
+    }
+
+    /// <summary>The statistics switch's operation.</summary>
+    public void ToggleStatistics()
+    {
+        if (Consent is { } consent)
+        {
+            consent.Choices.SetStatistics(!consent.Choices.Statistics);
+            ShowState(consent);
+        }
+    }
+
+    protected override void OnStart() => layer?.SetActive(false);
+
+    protected override void OnFrame()
+    {
+        var form = Consent?.PendingForm;
+        if (form == shown)
+        {
+            return;
+        }
+
+        shown = form;
+        layer?.SetActive(form is not null);
+        if (form is not null && Consent is { } consent)
+        {
+            if (title is not null)
+            {
+                title.Text = form.FirstRun ? "Before you drive" : "Privacy choices";
+            }
+
+            ShowState(consent);
+        }
+    }
+
+    private LocalConsent? Consent => Engine.Services.Consent as LocalConsent;
+
+    private void ShowState(LocalConsent consent)
+    {
+        if (statisticsLabel is not null)
+        {
+            statisticsLabel.Text = consent.Choices.Statistics ? "Play statistics: On" : "Play statistics: Off";
+        }
+
+        if (status is not null)
+        {
+            var started = Engine.Services.Ads is { IsStarted: true };
+            status.Text = consent.Answer switch
+            {
+                ConsentAnswer.Accepted when started => "Now: house ads allowed.",
+                ConsentAnswer.Accepted => "Now: house ads allowed; they begin at the next start.",
+                ConsentAnswer.Declined => "Now: no ads.",
+                _ => string.Empty,
+            };
+        }
+    }
+}

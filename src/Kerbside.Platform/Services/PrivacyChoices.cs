@@ -1,0 +1,124 @@
+using System.Globalization;
+using System.Text;
+using Kerbside.Platform.Store;
+
+namespace Kerbside.Platform.Services;
+
+/// <summary>
+/// The player's privacy choices — the consent answer and the play-statistics switch — kept in their
+/// own small file of the data folder ("ads=accepted", "statistics=off"), apart from the progress.
+/// Without a path they live in memory only (tests, headless runs that must not write).
+/// </summary>
+public sealed class PrivacyChoices
+{
+    public const string FileName = "privacy.cfg";
+
+    private readonly ILog log;
+
+    private PrivacyChoices(string? path, ILog log)
+    {
+        Path = path;
+        this.log = log;
+    }
+
+    /// <summary>The file, or none for choices that are never written.</summary>
+    public string? Path { get; }
+
+    public ConsentAnswer Ads { get; private set; }
+
+    /// <summary>Whether play events are recorded; on unless the player turned it off.</summary>
+    public bool Statistics { get; private set; } = true;
+
+    public static PrivacyChoices InMemory(ConsentAnswer ads = ConsentAnswer.Unknown, ILog? log = null) =>
+        new(null, log ?? new MemoryLog()) { Ads = ads };
+
+    /// <summary>The choices of the file in <paramref name="folder"/>, not read yet (see <see cref="Reload"/>).</summary>
+    public static PrivacyChoices At(string folder, ILog log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        return new PrivacyChoices(System.IO.Path.Combine(folder, FileName), log);
+    }
+
+    /// <summary>Reads the file; a missing file means nothing was chosen yet; unknown lines are reported and ignored.</summary>
+    /// <exception cref="IOException">The file is there but cannot be read.</exception>
+    /// <exception cref="UnauthorizedAccessException">The file may not be read.</exception>
+    public void Reload()
+    {
+        if (Path is null || !File.Exists(Path))
+        {
+            return;
+        }
+
+        Ads = ConsentAnswer.Unknown;
+        Statistics = true;
+        var number = 0;
+        foreach (var raw in File.ReadAllLines(Path))
+        {
+            number++;
+            var line = raw.Trim();
+            if (line.Length == 0 || line[0] == '#')
+            {
+                continue;
+            }
+
+            var eq = line.IndexOf('=', StringComparison.Ordinal);
+            var key = eq < 0 ? line : line[..eq].Trim();
+            var value = eq < 0 ? string.Empty : line[(eq + 1)..].Trim();
+            switch (key, value)
+            {
+                case ("ads", "accepted"):
+                    Ads = ConsentAnswer.Accepted;
+                    break;
+                case ("ads", "declined"):
+                    Ads = ConsentAnswer.Declined;
+                    break;
+                case ("statistics", "on"):
+                    Statistics = true;
+                    break;
+                case ("statistics", "off"):
+                    Statistics = false;
+                    break;
+                default:
+                    log.Warning(string.Create(CultureInfo.InvariantCulture, $"{Path}:{number}: '{line}' is not a privacy choice; it is ignored."));
+                    break;
+            }
+        }
+    }
+
+    /// <summary>Records the consent answer; false when it could not be saved (it holds for this run).</summary>
+    public bool SetAds(ConsentAnswer answer)
+    {
+        Ads = answer;
+        return Save();
+    }
+
+    public bool SetStatistics(bool on)
+    {
+        Statistics = on;
+        return Save();
+    }
+
+    private bool Save()
+    {
+        if (Path is null)
+        {
+            return true;
+        }
+
+        var text = new StringBuilder()
+            .Append("# Kerbside privacy choices, changed from the game's settings.\n")
+            .Append("ads=").Append(Ads switch { ConsentAnswer.Accepted => "accepted", ConsentAnswer.Declined => "declined", _ => "unknown" }).Append('\n')
+            .Append("statistics=").Append(Statistics ? "on" : "off").Append('\n')
+            .ToString();
+        try
+        {
+            AtomicFile.Write(Path, text);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Could not save the privacy choices to {Path}: {e.Message}");
+            return false;
+        }
+    }
+}
