@@ -108,7 +108,9 @@ public sealed class HouseAdvertising(Func<bool> allowed) : IAdvertising
     {
         if (Card is { } card && card.Remaining > 0f)
         {
-            card.Remaining = MathF.Max(0f, card.Remaining - seconds);
+            // Frames of 1/60 s do not add up to whole seconds in floats: a hair left is none.
+            var left = card.Remaining - seconds;
+            card.Remaining = left < 1e-4f ? 0f : left;
         }
     }
 

@@ -44,7 +44,7 @@ public sealed class PrivacyChoices
     /// <exception cref="UnauthorizedAccessException">The file may not be read.</exception>
     public void Reload()
     {
-        if (Path is null || !File.Exists(Path))
+        if (Path is null || !System.IO.Path.Exists(Path))
         {
             return;
         }

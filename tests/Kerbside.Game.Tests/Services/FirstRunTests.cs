@@ -1,0 +1,100 @@
+using Kerbside.Game.Scenes.Services;
+using Kerbside.Platform;
+using Kerbside.Platform.Ads;
+using Kerbside.Platform.Logging;
+using Kerbside.Platform.Scenes;
+using Kerbside.Platform.Services;
+using Kerbside.Platform.UI;
+
+namespace Kerbside.Game.Tests.Services;
+
+/// <summary>The real start-up scenes with the desktop's consent and house-ad services, headless.</summary>
+public sealed class FirstRunTests
+{
+    private readonly LocalConsent consent = new(PrivacyChoices.InMemory(), formsShown: true);
+    private readonly HouseAdvertising ads;
+    private readonly MemoryLog log = new();
+    private readonly Engine engine;
+
+    public FirstRunTests()
+    {
+        ads = new HouseAdvertising(() => consent.CanRequestAds);
+        var registry = new SceneRegistry();
+        var services = new GameServices { Log = log, Consent = consent, Ads = ads };
+        GameContent.Register(registry, services);
+        engine = new Engine(registry, services);
+        engine.LoadImmediately("Splash");
+    }
+
+    [Fact]
+    public void The_first_run_asks_and_an_accepted_answer_brings_the_loading_scene_banners()
+    {
+        Seconds(0.3);
+        Assert.True(Shown("ConsentDialog"));
+        Assert.Equal("Before you drive", Find("ConsentDialog/Dialog/Title").GetComponent<Label>()!.Text);
+
+        Click("ConsentDialog/Dialog/Accept");
+        Seconds(2);
+
+        Assert.Equal("Loading", engine.Scene.Name);
+        Assert.False(Shown("ConsentDialog"));
+        Assert.True(ads.IsStarted);
+        Assert.True(Shown("AdaptiveTop"));
+        Assert.True(Shown("RectangleBottomLeft"));
+    }
+
+    [Fact]
+    public void A_declined_answer_shows_no_ads_of_any_kind()
+    {
+        Seconds(0.3);
+        Click("ConsentDialog/Dialog/Decline");
+        Seconds(2 + 7.2);
+
+        Assert.Equal("MainMenu", engine.Scene.Name);
+        Assert.False(ads.IsStarted);
+        Assert.Equal(ConsentAnswer.Declined, consent.Answer);
+        Assert.Empty(ads.Banners);
+        Assert.Null(ads.Card);
+        Assert.Equal(0, log.Count(LogLevel.Error));
+    }
+
+    [Fact]
+    public void The_settings_reopen_the_dialog_to_change_the_answer_and_the_statistics_switch()
+    {
+        Seconds(0.3);
+        Click("ConsentDialog/Dialog/Accept");
+        Seconds(2 + 7.2 + 7.6);
+        Assert.Equal("MainMenu", engine.Scene.Name);
+
+        Click("Canvas/MainMenuPanel/Settings", fromScene: true);
+        Click("Canvas/SettingsPanel/Dialog/Privacy", fromScene: true);
+        Seconds(0.1);
+        Assert.True(Shown("ConsentDialog"));
+        Assert.Equal("Privacy choices", Find("ConsentDialog/Dialog/Title").GetComponent<Label>()!.Text);
+        Click("ConsentDialog/Dialog/Statistics");
+        Assert.Equal("Play statistics: Off", Find("ConsentDialog/Dialog/Statistics/Text").GetComponent<Label>()!.Text);
+        Click("ConsentDialog/Dialog/Decline");
+        Seconds(0.1);
+
+        Assert.False(Shown("ConsentDialog"));
+        Assert.False(consent.Choices.Statistics);
+        Assert.False(ads.IsShowing);
+        Assert.False(Shown("AdaptiveTop"));
+    }
+
+    private bool Shown(string path) => Find(path).ActiveInHierarchy;
+
+    private Platform.Core.SceneObject Find(string path, bool fromScene = false) =>
+        engine.Scene.Find(fromScene ? path : ServicesUi.CanvasName + "/" + path) ?? throw new InvalidOperationException($"No '{path}'.");
+
+    private void Click(string path, bool fromScene = false) =>
+        Assert.True(engine.Ui.Click(Find(path, fromScene).GetComponent<Button>()!), $"'{path}' took no click.");
+
+    private void Seconds(double s)
+    {
+        for (var i = 0; i < (int)Math.Round(s * 60); i++)
+        {
+            engine.Frame(1f / 60f);
+        }
+    }
+}

@@ -1,0 +1,155 @@
+using Kerbside.Game.Scenes.Kit;
+using Kerbside.Game.Scenes.Services;
+using Kerbside.Platform;
+using Kerbside.Platform.Ads;
+using Kerbside.Platform.Core;
+using Kerbside.Platform.Scenes;
+using Kerbside.Platform.UI;
+
+namespace Kerbside.Game.Tests.Services;
+
+public sealed class HouseAdOverlayTests
+{
+    private readonly HouseAdvertising ads;
+    private readonly Engine engine;
+    private bool allowed = true;
+
+    public HouseAdOverlayTests()
+    {
+        ads = new HouseAdvertising(() => allowed);
+        var registry = new SceneRegistry();
+        registry.Register("Screen", static scene => ServicesUi.Build(scene));
+        registry.Register("Level", static scene => DrivingHud.Build(scene));
+        registry.Register("Next", static scene => scene.Create("Loader").AddComponent<LoadThenAd>());
+        engine = new Engine(registry, new GameServices { Ads = ads });
+        engine.LoadImmediately("Screen");
+        ads.Start();
+        Frames(1);
+    }
+
+    [Fact]
+    public void Banners_show_a_promotion_at_their_place_until_hidden()
+    {
+        ads.ShowBanner(BannerKind.Adaptive, BannerPosition.Top);
+        ads.ShowBanner(BannerKind.Rectangle, BannerPosition.BottomLeft);
+        Frames(1);
+
+        Assert.True(Shown("AdaptiveTop"));
+        Assert.True(Shown("RectangleBottomLeft"));
+        Assert.False(Shown("StandardTop"));
+        Assert.Equal("Day mode", Text("AdaptiveTop/Title"));
+
+        ads.HideBanners(BannerPosition.BottomLeft);
+        Frames(1);
+
+        Assert.True(Shown("AdaptiveTop"));
+        Assert.False(Shown("RectangleBottomLeft"));
+    }
+
+    [Fact]
+    public void A_card_counts_down_then_closes_with_its_button()
+    {
+        ads.ShowInterstitial();
+        Frames(1);
+        Assert.True(Shown("AdCard"));
+        Assert.Equal("Close in 5 s", Text("AdCard/Card/Countdown"));
+        Assert.False(Shown("AdCard/Card/Close"));
+
+        Frames(300);
+
+        Assert.True(Shown("AdCard/Card/Close"));
+        Assert.False(Shown("AdCard/Card/Countdown"));
+        Assert.True(engine.Ui.Click(Find("AdCard/Card/Close").GetComponent<Button>()!));
+        Frames(1);
+        Assert.False(Shown("AdCard"));
+    }
+
+    [Fact]
+    public void The_card_runs_on_real_time_while_the_game_is_paused()
+    {
+        engine.Clock.TimeScale = 0f;
+        ads.ShowRewardedVideo();
+
+        Frames((int)(HouseAdvertising.RewardedSeconds * 60) + 1);
+
+        Assert.True(Shown("AdCard/Card/Close"));
+        Assert.Equal(1f, Find("AdCard/Card/Video/Fill").GetComponent<Image>()!.Fill);
+    }
+
+    [Fact]
+    public void A_level_in_play_takes_the_card_and_the_corner_banners_down_and_keeps_the_top_banner()
+    {
+        ads.ShowBanner(BannerKind.Adaptive, BannerPosition.Top);
+        ads.ShowBanner(BannerKind.Small, BannerPosition.TopRight);
+        ads.ShowInterstitial();
+        Frames(1);
+        engine.LoadScene("Level");
+        Frames(2);
+
+        Assert.Null(ads.Card);
+        Assert.False(Shown("AdCard"));
+        Assert.False(Shown("SmallTopRight"));
+        Assert.True(Shown("AdaptiveTop"));
+
+        ads.ShowInterstitial();
+        Frames(1);
+        Assert.False(Shown("AdCard"));
+    }
+
+    [Fact]
+    public void A_card_goes_with_its_screen_but_one_asked_for_in_the_frame_of_the_change_stays()
+    {
+        ads.ShowInterstitial();
+        Frames(2);
+        engine.LoadScene("Next");
+        Frames(1);
+
+        // "Next" asks for a card in the frame it loads "Screen" again.
+        Assert.Equal("Screen", engine.Scene.Name);
+        Assert.NotNull(ads.Card);
+        Assert.Equal(2, ads.Card.Id);
+        Frames(1);
+        Assert.True(Shown("AdCard"));
+    }
+
+    [Fact]
+    public void Withdrawn_consent_takes_everything_down()
+    {
+        ads.ShowBanner(BannerKind.Adaptive, BannerPosition.Top);
+        ads.ShowAppOpen();
+        Frames(1);
+
+        allowed = false;
+        Frames(1);
+
+        Assert.False(Shown("AdaptiveTop"));
+        Assert.False(Shown("AdCard"));
+    }
+
+    private bool Shown(string path) => Find(path).ActiveInHierarchy;
+
+    private string Text(string path) => Find(path).GetComponent<Label>()!.Text;
+
+    private SceneObject Find(string path) =>
+        engine.Scene.Find(ServicesUi.CanvasName + "/" + path) ?? throw new InvalidOperationException($"No '{path}'.");
+
+    private void Frames(int n)
+    {
+        for (var i = 0; i < n; i++)
+        {
+            engine.Frame(1f / 60f);
+        }
+    }
+
+    /// <summary>Loads "Screen" and asks for an interstitial after every other update of its first frame, as the loading scene's hand-over does.</summary>
+    private sealed class LoadThenAd : Component
+    {
+        protected override void OnStart() => Schedule(nameof(Go), 0f);
+
+        public void Go()
+        {
+            Engine.LoadScene("Screen");
+            Advertising.ShowInterstitial();
+        }
+    }
+}
