@@ -21,7 +21,7 @@ public readonly record struct CameraView(string Name, float Distance, float Heig
     public static readonly CameraView ParkingFar = new("Far view", 15.5f, 10f, 34.8f);
 
     /// <summary>Fixed just behind the windscreen, over the bonnet (a negative distance is ahead of the car's centre).</summary>
-    public static readonly CameraView Bonnet = new("Bonnet view", -0.9f, 1.45f, 3f, Mounted: true);
+    public static readonly CameraView Bonnet = new("Bonnet view", -0.6f, 1.4f, 3f, Mounted: true);
 
     /// <summary>High above and a little behind, looking almost straight down: the bay lines and the car's corners in one view.</summary>
     public static readonly CameraView Top = new("Top view", 3.5f, 16f, 76f);

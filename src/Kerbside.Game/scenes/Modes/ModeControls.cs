@@ -86,7 +86,7 @@ public static class ModeControls
 
     private static (SceneObject Notice, Label Text) Notice(SceneObject hud)
     {
-        var pill = UiKit.Panel(hud, "CameraNotice", new Vector2(380, 72), UiKit.Top, new Vector2(0, 140));
+        var pill = UiKit.Panel(hud, "CameraNotice", new Vector2(380, 72), UiKit.Top, new Vector2(0, 215));
         pill.GetComponent<Image>()!.BlocksPointer = false;
         UiKit.Icon(pill, "Icon", "camera", UiKit.Left, new Vector2(26, 0), new Vector2(40, 40), Theme.Accent, UiKit.Left);
         var text = UiKit.Label(pill, "Text", string.Empty, Theme.BodySize, UiKit.Left, new Vector2(84, 0), new Vector2(280, 60), TextAlign.Left);
