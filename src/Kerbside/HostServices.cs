@@ -15,7 +15,7 @@ public sealed class HostServices : IDisposable
     private readonly FileLog? fileLog;
     private readonly FileProgressStore store;
 
-    private HostServices(LaunchOptions options, bool headless)
+    private HostServices(LaunchOptions options, bool headless, IAppLifetime app)
     {
         Memory = new MemoryLog();
         var log = new Log(new ConsoleLog(), Memory);
@@ -32,7 +32,16 @@ public sealed class HostServices : IDisposable
         }
 
         Log = log;
-        store = new FileProgressStore(log, options.DataDir);
+        try
+        {
+            store = new FileProgressStore(log, options.DataDir);
+        }
+        catch
+        {
+            fileLog?.Dispose();
+            throw;
+        }
+
         Quality = new QualitySettings();
         Vibration = new CountingVibration();
         if (!headless)
@@ -68,6 +77,7 @@ public sealed class HostServices : IDisposable
             ServiceApp = new LocalServiceApp(servicesDir),
             Analytics = new JsonLinesAnalytics(System.IO.Path.Combine(servicesDir, JsonLinesAnalytics.FileName), () => choices.Statistics, TimeProvider.System, log),
             Crashes = new CrashReporter(System.IO.Path.Combine(servicesDir, CrashReporter.FolderName), TimeProvider.System),
+            App = app,
         };
     }
 
@@ -84,8 +94,10 @@ public sealed class HostServices : IDisposable
     /// <summary>The audio device of a windowed run; none headless.</summary>
     internal RaylibSoundOutput? DesktopSound { get; }
 
+    /// <param name="app">The game's wish to end, shared with whatever else may ask it to (signals).</param>
     /// <exception cref="StoreLockedException">Another instance holds the data folder.</exception>
-    public static HostServices Create(LaunchOptions options, bool headless) => new(options, headless);
+    /// <exception cref="StoreUnavailableException">The data folder cannot hold the store.</exception>
+    public static HostServices Create(LaunchOptions options, bool headless, IAppLifetime? app = null) => new(options, headless, app ?? new AppLifetime());
 
     public void Dispose()
     {

@@ -1,14 +1,23 @@
+using System.Reflection;
 using Kerbside;
 using Kerbside.Cli;
 using Kerbside.Desktop;
 using Kerbside.Desktop.Bench;
 using Kerbside.Headless;
+using Kerbside.Lifetime;
 using Kerbside.Platform;
+using Kerbside.Platform.Device;
 using Kerbside.Platform.Scenes;
 using Kerbside.Platform.Store;
 using Kerbside.Scenario;
 
 var (options, error) = CommandLine.Parse(args);
+if (args.Contains("--version"))
+{
+    Console.WriteLine($"Kerbside {typeof(CommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion}");
+    return 0;
+}
+
 if (options is null)
 {
     Console.Error.WriteLine(error);
@@ -24,7 +33,7 @@ if (args.Contains("--help") || args.Contains("-h") || args.Contains("-?"))
 if (!options.Headless && DisplayCheck.Missing() is { } noDisplay)
 {
     Console.Error.WriteLine(noDisplay);
-    return 4;
+    return ExitCodes.NoWindow;
 }
 
 if (options.Bench is { } bench)
@@ -38,15 +47,30 @@ if (options.Bench is { } bench)
     return RenderBench.Run(options);
 }
 
+// Everything the command line names is checked before the store is opened: a refused run writes nothing.
+var (first, script, refused) = LaunchChecks.Check(options);
+if (refused is not null)
+{
+    Console.Error.WriteLine(refused);
+    return 2;
+}
+
+var app = new AppLifetime();
+using var signals = QuitSignals.Register(app);
 HostServices host;
 try
 {
-    host = HostServices.Create(options, options.Headless);
+    host = HostServices.Create(options, options.Headless, app);
 }
 catch (StoreLockedException e)
 {
     Console.Error.WriteLine(e.Message);
-    return 3;
+    return ExitCodes.StoreInUse;
+}
+catch (StoreUnavailableException e)
+{
+    Console.Error.WriteLine(e.Message);
+    return ExitCodes.StoreUnusable;
 }
 
 var exitCode = 0;
@@ -56,27 +80,6 @@ using (host)
     var registry = new SceneRegistry();
     Kerbside.Game.GameContent.Register(registry, host.Services);
     var game = new Engine(registry, host.Services);
-    var first = options.Scene ?? registry.FirstScene ?? throw new InvalidOperationException("No scene is registered.");
-    if (!registry.Contains(first))
-    {
-        Console.Error.WriteLine(new UnknownSceneException(first, registry.Names).Message);
-        return 2;
-    }
-
-    ScenarioScript? script = null;
-    if (options.Scenario is not null)
-    {
-        try
-        {
-            script = ScenarioRunner.Load(options.Scenario, new ScenarioParser(ScenarioTypes.Game, registry.Contains));
-        }
-        catch (ScenarioParseException e)
-        {
-            Console.Error.WriteLine(e.Message);
-            return ScenarioExit.Unreadable;
-        }
-    }
-
     game.LoadImmediately(first);
     try
     {
@@ -115,7 +118,7 @@ using (host)
     catch (WindowUnavailableException e)
     {
         Console.Error.WriteLine(e.Message);
-        exitCode = 4;
+        exitCode = ExitCodes.NoWindow;
     }
 #pragma warning disable CA1031 // the outermost catch: whatever escaped is reported before the game ends
     catch (Exception e) when (CrashHandler.Report(e, host))
@@ -125,9 +128,10 @@ using (host)
     }
     finally
     {
-        // Also when the window closes or a host fault escapes: progress is never lost.
+        // Also when the window closes, a signal asks to quit or a host fault escapes: progress is never lost.
         game.Shutdown();
     }
 }
 
-return exitCode;
+// Ended by a signal: the shell's convention, 128 + its number, after the same clean end as closing the window.
+return signals.Received != 0 ? 128 + signals.Received : exitCode;

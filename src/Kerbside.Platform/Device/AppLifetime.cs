@@ -1,8 +1,11 @@
 namespace Kerbside.Platform.Device;
 
+/// <summary>The game's wish to end. <see cref="Quit"/> may come from another thread (a signal handler).</summary>
 public sealed class AppLifetime : IAppLifetime
 {
-    public bool QuitRequested { get; private set; }
+    private volatile bool quitRequested;
 
-    public void Quit() => QuitRequested = true;
+    public bool QuitRequested => quitRequested;
+
+    public void Quit() => quitRequested = true;
 }

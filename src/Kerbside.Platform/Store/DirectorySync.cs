@@ -1,6 +1,4 @@
-using System.ComponentModel;
-using System.Runtime.InteropServices;
-using System.Text;
+using Kerbside.Platform.Files;
 
 namespace Kerbside.Platform.Store;
 
@@ -10,9 +8,6 @@ namespace Kerbside.Platform.Store;
 /// </summary>
 internal static class DirectorySync
 {
-    private const int ReadOnly = 0;
-    private const int InvalidArgument = 22;
-
     /// <exception cref="IOException">The folder could not be opened or flushed.</exception>
     public static void Flush(string folder)
     {
@@ -22,45 +17,16 @@ internal static class DirectorySync
             return;
         }
 
-        var path = Encoding.UTF8.GetBytes(folder + "\0");
-        var fd = Native.Open(path, ReadOnly);
-        if (fd < 0)
+        using var handle = Posix.Open(folder, Posix.ReadCloseOnExec);
+        if (handle.IsInvalid)
         {
-            throw Failure("open", folder);
+            throw new IOException($"open of folder {folder} failed: {Posix.Describe(Posix.LastError)}");
         }
 
-        try
+        // EINVAL: the file system cannot sync folders; there is nothing more to be done there.
+        if (Posix.Sync(handle) is var errno and not 0 and not Posix.EINVAL)
         {
-            // EINVAL: the file system cannot sync folders; there is nothing more to be done there.
-            if (Native.FSync(fd) != 0 && Marshal.GetLastPInvokeError() != InvalidArgument)
-            {
-                throw Failure("fsync", folder);
-            }
+            throw new IOException($"fsync of folder {folder} failed: {Posix.Describe(errno)}", errno);
         }
-        finally
-        {
-            _ = Native.Close(fd);
-        }
-    }
-
-    private static IOException Failure(string call, string folder)
-    {
-        var errno = Marshal.GetLastPInvokeError();
-        return new IOException($"{call} of folder {folder} failed: {new Win32Exception(errno).Message}", errno);
-    }
-
-    private static class Native
-    {
-        [DllImport("libc", EntryPoint = "open", SetLastError = true)]
-        [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-        public static extern int Open(byte[] path, int flags);
-
-        [DllImport("libc", EntryPoint = "fsync", SetLastError = true)]
-        [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-        public static extern int FSync(int fd);
-
-        [DllImport("libc", EntryPoint = "close", SetLastError = true)]
-        [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-        public static extern int Close(int fd);
     }
 }

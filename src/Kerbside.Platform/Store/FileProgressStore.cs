@@ -1,3 +1,4 @@
+using Kerbside.Platform.Files;
 using Kerbside.Platform.Logging;
 
 namespace Kerbside.Platform.Store;
@@ -5,34 +6,44 @@ namespace Kerbside.Platform.Store;
 /// <summary>
 /// The progress store on disk, in the data folder. Reads and writes work on memory; <see cref="Flush"/>
 /// replaces the file atomically (temporary file, fsync, rename, folder fsync) and keeps the file it
-/// replaces as <see cref="BackupFileName"/>. A damaged file is moved aside, never overwritten or deleted.
-/// A failed save is logged and retried by the next flush; it never throws into the game.
-/// The data folder is locked for the store's lifetime so a second game cannot write over it.
-/// Not thread-safe: the game uses it from its main loop only.
+/// replaces as <see cref="BackupFileName"/>. A damaged file is moved aside, never overwritten or deleted;
+/// one that exists but cannot be read turns saving off for the run, so newer progress in it is never
+/// replaced by older. A failed save is logged, shown through <see cref="SaveProblem"/> and retried by the
+/// next flush; it never throws into the game. The data folder is locked for the store's lifetime so a
+/// second game cannot write over it. Not thread-safe: the game uses it from its main loop only.
 /// </summary>
 public sealed class FileProgressStore : IProgressStore, IDisposable
 {
     public const string FileName = "progress.dat";
     public const string BackupFileName = "progress.bak";
-    public const string LockFileName = "kerbside.lock";
 
-    private const string TempSuffix = ".tmp";
+    /// <summary>Far beyond what the game's keys take (a few hundred bytes); a larger file is not read as progress.</summary>
+    public const long MaxFileBytes = 16 << 20;
+
+    private const int TempNames = 8;
 
     private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
     private readonly ILog log;
     private readonly Func<string, Stream> openTemp;
-    private readonly FileStream lockFile;
+    private readonly FolderLock folderLock;
     private readonly string storePath;
     private readonly string backupPath;
     private readonly HashSet<string> stuckInPlace = new(StringComparer.Ordinal);
 
     // The bytes the store file holds now, known good; they become the backup at the next flush.
     private byte[]? storeFileBytes;
+
+    // Why saving is off for this run (a store file that exists but cannot be read), or null.
+    private string? savesOff;
+    private bool folderSyncPending;
+    private bool backupFailing;
+    private string? lastFailure;
     private bool disposed;
 
     /// <param name="log">Where damage and failed saves are reported.</param>
     /// <param name="dataDir">The --data-dir override; null for the user's data folder.</param>
     /// <exception cref="StoreLockedException">Another game holds the data folder.</exception>
+    /// <exception cref="StoreUnavailableException">The data folder cannot hold the store.</exception>
     public FileProgressStore(ILog log, string? dataDir = null)
         : this(log, dataDir, null)
     {
@@ -44,17 +55,18 @@ public sealed class FileProgressStore : IProgressStore, IDisposable
         ArgumentNullException.ThrowIfNull(log);
         this.log = log;
         this.openTemp = openTemp ?? OpenTempFile;
-        Folder = DataPaths.EnsureFolder(DataPaths.DataFolder(dataDir));
+        Folder = OpenFolder(dataDir);
         storePath = Path.Combine(Folder, FileName);
         backupPath = Path.Combine(Folder, BackupFileName);
-        lockFile = Lock(Folder);
+        folderLock = FolderLock.Take(Folder);
         try
         {
+            ProbeWritable();
             Load();
         }
         catch
         {
-            lockFile.Dispose();
+            folderLock.Dispose();
             throw;
         }
     }
@@ -62,6 +74,8 @@ public sealed class FileProgressStore : IProgressStore, IDisposable
     public string Folder { get; }
 
     public bool IsDirty { get; private set; }
+
+    public SaveProblem? SaveProblem { get; private set; }
 
     public int GetInt(string key)
     {
@@ -88,43 +102,46 @@ public sealed class FileProgressStore : IProgressStore, IDisposable
     public void Flush()
     {
         ObjectDisposedException.ThrowIf(disposed, this);
-        if (!IsDirty)
+        if (savesOff is not null || (!IsDirty && !folderSyncPending))
         {
             return;
         }
 
         var bytes = ProgressFileFormat.Encode(values);
-        if (storeFileBytes is not null && bytes.AsSpan().SequenceEqual(storeFileBytes))
-        {
-            // Nothing changed on disk; rotating would only replace the older backup with a copy of the same file.
-            IsDirty = false;
-            return;
-        }
-
-        var storeTemp = storePath + TempSuffix;
-        var backupTemp = backupPath + TempSuffix;
+        string? storeTemp = null;
         try
         {
-            // Every step before the last rename leaves the store file as it was.
-            WriteDurably(storeTemp, bytes);
-            if (storeFileBytes is not null)
+            // Nothing changed on disk: rotating would only replace the older backup with a copy of the same file.
+            if (storeFileBytes is null || !bytes.AsSpan().SequenceEqual(storeFileBytes))
             {
-                WriteDurably(backupTemp, storeFileBytes);
-                ClearWayFor(backupPath);
-                File.Move(backupTemp, backupPath, overwrite: true);
+                // Every step before the last rename leaves the store file as it was.
+                storeTemp = TempPathFor(storePath);
+                WriteDurably(storeTemp, bytes);
+                RotateBackup();
+                ClearWayFor(storePath);
+                File.Move(storeTemp, storePath, overwrite: true);
+                storeTemp = null;
+                storeFileBytes = bytes;
+                folderSyncPending = true;
             }
 
-            ClearWayFor(storePath);
-            File.Move(storeTemp, storePath, overwrite: true);
-            storeFileBytes = bytes;
-            DirectorySync.Flush(Folder);
+            // Until the folder is flushed the rename itself may not survive a power cut: a failed sync is retried.
+            if (folderSyncPending)
+            {
+                DirectorySync.Flush(Folder);
+                folderSyncPending = false;
+            }
+
             IsDirty = false;
+            Saved();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Error($"Could not save progress to {storePath}: {e.Message} The progress is kept in memory and saved again at the next flush.");
-            DeleteQuietly(storeTemp);
-            DeleteQuietly(backupTemp);
+            Failed(e);
+            if (storeTemp is not null)
+            {
+                DeleteQuietly(storeTemp);
+            }
         }
     }
 
@@ -137,45 +154,81 @@ public sealed class FileProgressStore : IProgressStore, IDisposable
         }
 
         Flush();
+        if (IsDirty || folderSyncPending)
+        {
+            log.Error($"Progress of this run was not saved to {storePath}{(savesOff is null ? string.Empty : $": {savesOff}")}.");
+        }
+
         disposed = true;
-        lockFile.Dispose();
+        folderLock.Dispose();
     }
 
-    private static FileStream Lock(string folder)
+    private static string OpenFolder(string? dataDir)
     {
+        string folder;
         try
         {
-            // On Unix .NET backs FileShare.None with flock, which the kernel drops when the holder dies.
-            return new FileStream(Path.Combine(folder, LockFileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            folder = DataPaths.DataFolder(dataDir);
         }
-        catch (IOException e) when (IsHeldByAnother(e))
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or IOException or InvalidOperationException or System.Security.SecurityException)
         {
-            throw StoreLockedException.ForFolder(folder, e);
-        }
-    }
-
-    private static bool IsHeldByAnother(IOException e)
-    {
-        if (OperatingSystem.IsWindows())
-        {
-            const int sharingViolation = unchecked((int)0x80070020);
-            const int lockViolation = unchecked((int)0x80070021);
-            return e.HResult is sharingViolation or lockViolation;
+            throw new StoreUnavailableException($"The data folder cannot be used: {e.Message}", e);
         }
 
-        // .NET reports flock's EWOULDBLOCK errno as the HResult.
-        return e.HResult == (OperatingSystem.IsLinux() ? 11 : 35);
+        try
+        {
+            return DataPaths.EnsureFolder(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            var reason = File.Exists(folder) ? "a file is in its place, not a folder." : $"it cannot be created ({e.Message}).";
+            throw StoreUnavailableException.ForFolder(folder, reason, e);
+        }
     }
 
     private static FileStream OpenTempFile(string path)
     {
-        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
+        // A new file only: whatever else appears at the name (a link, a pipe) is never written through.
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
         if (!OperatingSystem.IsWindows())
         {
             options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
         }
 
         return new FileStream(path, options);
+    }
+
+    private static bool IsDiskFull(Exception e) => !OperatingSystem.IsWindows() && e.HResult is Posix.ENOSPC or Posix.EDQUOT;
+
+    private static string PlayerReason(Exception e) => e switch
+    {
+        UnauthorizedAccessException => "the data folder may not be written",
+        _ when IsDiskFull(e) => "the disk is full",
+        _ when !OperatingSystem.IsWindows() && e.HResult == Posix.EROFS => "the disk is read-only",
+        _ => "the disk refused it",
+    };
+
+    /// <summary>Removes whatever sits at a path (a folder only when empty); false when it stays.</summary>
+    private static bool TryClear(string path)
+    {
+        try
+        {
+            var entry = new FileInfo(path);
+            if (entry.LinkTarget is null && Directory.Exists(path))
+            {
+                Directory.Delete(path);
+            }
+            else
+            {
+                File.Delete(path);
+            }
+
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     private static void DeleteQuietly(string path)
@@ -186,7 +239,78 @@ public sealed class FileProgressStore : IProgressStore, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // A stale temporary file is harmless: the next flush truncates it.
+            // A stale temporary file is harmless: the next flush clears it or takes another name.
+        }
+    }
+
+    private static bool EntryExists(string path) =>
+        File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget is not null;
+
+    private static string MoveAside(string path)
+    {
+        var stem = $"{path}.damaged-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}";
+        for (var n = 0; ; n++)
+        {
+            var candidate = n == 0 ? stem : $"{stem}-{n}";
+            if (EntryExists(candidate))
+            {
+                continue;
+            }
+
+            if (OperatingSystem.IsWindows())
+            {
+                File.Move(path, candidate, overwrite: false);
+            }
+            else if (Posix.Rename(path, candidate) is var errno and not 0)
+            {
+                // Any kind of entry moves the same way: a file, a link, a pipe, a folder.
+                throw Posix.Failure(errno, $"rename of {path}");
+            }
+
+            return candidate;
+        }
+    }
+
+    /// <summary>A fresh name for a temporary file beside <paramref name="target"/>: a stale one is cleared, one that cannot be is passed by.</summary>
+    private static string TempPathFor(string target)
+    {
+        for (var n = 0; n < TempNames; n++)
+        {
+            var candidate = n == 0 ? target + ".tmp" : $"{target}.tmp-{n}";
+            if (TryClear(candidate))
+            {
+                return candidate;
+            }
+        }
+
+        throw new IOException($"no temporary file can be made beside {target}: every name for one is taken by something that cannot be removed");
+    }
+
+    /// <summary>A folder the game may not write in cannot keep progress: better to say so at once than to play for nothing.</summary>
+    private void ProbeWritable()
+    {
+        foreach (var target in new[] { storePath, backupPath })
+        {
+            for (var n = 1; n < TempNames; n++)
+            {
+                TryClear($"{target}.tmp-{n}");
+            }
+        }
+
+        try
+        {
+            var probe = TempPathFor(storePath);
+            OpenTempFile(probe).Dispose();
+            File.Delete(probe);
+        }
+        catch (Exception e) when (IsDiskFull(e))
+        {
+            log.Warning($"The disk holding {Folder} is full; progress is saved once there is room.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            var reason = e is UnauthorizedAccessException ? "it may not be written (permission denied)." : $"nothing can be written in it ({e.Message}).";
+            throw StoreUnavailableException.ForFolder(Folder, reason, e);
         }
     }
 
@@ -204,9 +328,65 @@ public sealed class FileProgressStore : IProgressStore, IDisposable
         }
     }
 
+    /// <summary>The file being replaced becomes the backup; when that cannot be written the main file is still saved.</summary>
+    private void RotateBackup()
+    {
+        if (storeFileBytes is null)
+        {
+            return;
+        }
+
+        string? backupTemp = null;
+        try
+        {
+            backupTemp = TempPathFor(backupPath);
+            WriteDurably(backupTemp, storeFileBytes);
+            ClearWayFor(backupPath);
+            File.Move(backupTemp, backupPath, overwrite: true);
+            backupTemp = null;
+            backupFailing = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!backupFailing)
+            {
+                log.Warning($"The backup copy {backupPath} could not be written ({e.Message}); progress is saved without it.");
+            }
+
+            backupFailing = true;
+            if (backupTemp is not null)
+            {
+                DeleteQuietly(backupTemp);
+            }
+        }
+    }
+
+    private void Failed(Exception e)
+    {
+        // Said once per reason: a full disk would otherwise fill the log at every retry.
+        if (e.Message != lastFailure)
+        {
+            log.Error($"Could not save progress to {storePath}: {e.Message} The progress is kept in memory and saved again at the next flush.");
+            lastFailure = e.Message;
+        }
+
+        SaveProblem ??= new SaveProblem($"Progress is not being saved: {PlayerReason(e)}.");
+    }
+
+    private void Saved()
+    {
+        if (SaveProblem is not null)
+        {
+            log.Info($"Progress is saved again to {storePath}.");
+        }
+
+        SaveProblem = null;
+        lastFailure = null;
+    }
+
     private void Load()
     {
-        var store = TryRead(storePath, out var stored, out var bytes);
+        var store = TryRead(storePath, out var stored, out var bytes, out var storeReason);
         if (store == FileState.Good)
         {
             Use(stored);
@@ -214,7 +394,22 @@ public sealed class FileProgressStore : IProgressStore, IDisposable
             return;
         }
 
-        var backup = TryRead(backupPath, out var backedUp, out _);
+        var backup = TryRead(backupPath, out var backedUp, out _, out var backupReason);
+        if (store == FileState.Unreadable || backup == FileState.Unreadable)
+        {
+            // Saving would replace a file that may hold newer progress than anything readable.
+            var (path, reason) = store == FileState.Unreadable ? (storePath, storeReason) : (backupPath, backupReason);
+            savesOff = $"{path} cannot be read ({reason})";
+            log.Error($"Progress file {path} exists but cannot be read ({reason}). It is left as it is and nothing is saved in this run; make it readable and start again.");
+            SaveProblem = new SaveProblem("Progress is not being saved: the saved progress cannot be read.");
+            if (backup == FileState.Good)
+            {
+                Use(backedUp);
+            }
+
+            return;
+        }
+
         if (backup == FileState.Good)
         {
             log.Warning($"Progress restored from the backup {backupPath}; the last save before it may be missing.");
@@ -241,28 +436,37 @@ public sealed class FileProgressStore : IProgressStore, IDisposable
         }
     }
 
-    /// <summary>Reads and checks one file; a damaged or unreadable one is logged and moved aside.</summary>
-    private FileState TryRead(string path, out Dictionary<string, int> loaded, out byte[] bytes)
+    /// <summary>Reads and checks one file; a damaged one (or something else in its place) is logged and moved aside.</summary>
+    private FileState TryRead(string path, out Dictionary<string, int> loaded, out byte[] bytes, out string reason)
     {
         loaded = [];
         bytes = [];
-        if (!File.Exists(path))
-        {
-            return FileState.Absent;
-        }
-
-        string reason;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = BoundedFile.ReadAll(path, MaxFileBytes);
             if (ProgressFileFormat.TryDecode(bytes, out loaded, out reason))
             {
                 return FileState.Good;
             }
         }
+        catch (FileNotFoundException) when (!EntryExists(path))
+        {
+            reason = string.Empty;
+            return FileState.Absent;
+        }
+        catch (FileNotFoundException)
+        {
+            reason = "it is a link to nothing";
+        }
+        catch (NotADataFileException e)
+        {
+            reason = e.Message;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            reason = $"it could not be read ({e.Message})";
+            // Not damage: the file may hold the newest progress and must not be set aside or replaced.
+            reason = e.Message;
+            return FileState.Unreadable;
         }
 
         string outcome;
@@ -291,24 +495,11 @@ public sealed class FileProgressStore : IProgressStore, IDisposable
         }
     }
 
-    private static string MoveAside(string path)
-    {
-        var stem = $"{path}.damaged-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}";
-        for (var n = 0; ; n++)
-        {
-            var candidate = n == 0 ? stem : $"{stem}-{n}";
-            if (!File.Exists(candidate) && !Directory.Exists(candidate))
-            {
-                File.Move(path, candidate, overwrite: false);
-                return candidate;
-            }
-        }
-    }
-
     private enum FileState
     {
         Absent,
         Good,
         Damaged,
+        Unreadable,
     }
 }

@@ -19,6 +19,9 @@ public interface IProgressStore
 
     void Flush();
 
+    /// <summary>While saves fail, what the player should be told; none while they work.</summary>
+    SaveProblem? SaveProblem => null;
+
     /// <summary>The platform's own persisting of writes not yet flushed (scene change, quit, timer); not a game flush.</summary>
     void Persist()
     {

@@ -7,6 +7,9 @@ public sealed class MemoryProgressStore : IProgressStore
 
     public int FlushCount { get; private set; }
 
+    /// <summary>Set by a test to play a store whose saves fail.</summary>
+    public SaveProblem? SaveProblem { get; set; }
+
     public bool IsDirty { get; private set; }
 
     public int GetInt(string key) => values.TryGetValue(key, out var v) ? v : 0;

@@ -34,7 +34,9 @@ public static class CommandLine
     public static (LaunchOptions? Options, string? Error) Parse(string[] args)
     {
         var root = CreateRoot();
-        var result = root.Parse(args);
+
+        // An argument such as "@notes.txt" is a value like any other, never a file to splice in.
+        var result = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
         if (result.Errors.Count > 0)
         {
             return (null, string.Join(Environment.NewLine, result.Errors.Select(e => e.Message)) + Environment.NewLine + Environment.NewLine + Usage());
@@ -82,9 +84,20 @@ public static class CommandLine
 
     private static string? Validate(LaunchOptions o)
     {
-        if (o.Seconds is < 0 or double.NaN)
+        if (o.Seconds is { } seconds && (!double.IsFinite(seconds) || seconds < 0))
         {
-            return "--seconds must be 0 or more.";
+            return "--seconds must be a finite number, 0 or more.";
+        }
+
+        // An empty value would quietly mean the default folder: the one place a test run must not touch.
+        if (o.DataDir is { } dataDir && (string.IsNullOrWhiteSpace(dataDir) || dataDir.Contains('\0', StringComparison.Ordinal)))
+        {
+            return "--data-dir needs a folder name.";
+        }
+
+        if (o.Scene is { Length: 0 } || o.Scenario is { Length: 0 } || o.Screenshot is { Length: 0 })
+        {
+            return "--scene, --scenario and --screenshot need a value.";
         }
 
         if (o.MemoryMb is <= 0)

@@ -82,7 +82,7 @@ public sealed class FileProgressStoreTests : IDisposable
         Assert.False(store.IsDirty);
         Assert.Equal(first, File.ReadAllBytes(folder.File(FileProgressStore.BackupFileName)));
         Assert.Equal(
-            [FileProgressStore.LockFileName, FileProgressStore.BackupFileName, FileProgressStore.FileName],
+            [FileProgressStore.BackupFileName, FileProgressStore.FileName],
             folder.Names());
     }
 

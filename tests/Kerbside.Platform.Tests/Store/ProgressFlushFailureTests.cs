@@ -46,7 +46,7 @@ public sealed class ProgressFlushFailureTests : IDisposable
 
         Assert.Equal(storeBefore, File.ReadAllBytes(folder.File(FileProgressStore.FileName)));
         Assert.Equal(backupBefore, File.ReadAllBytes(folder.File(FileProgressStore.BackupFileName)));
-        Assert.Equal([FileProgressStore.LockFileName, FileProgressStore.BackupFileName, FileProgressStore.FileName], folder.Names());
+        Assert.Equal([FileProgressStore.BackupFileName, FileProgressStore.FileName], folder.Names());
         Assert.True(store.IsDirty);
         Assert.Equal(3, store.GetInt("level"));
         Assert.Equal(9, store.GetInt("new key"));

@@ -1,0 +1,103 @@
+using Kerbside.Platform.Files;
+using Microsoft.Win32.SafeHandles;
+
+namespace Kerbside.Platform.Store;
+
+/// <summary>
+/// Keeps a second game off the data folder. On Unix the folder itself is locked (flock on an open
+/// descriptor), so no lock file can be deleted from under a running game and the runtime's switch
+/// that turns its own file locking off changes nothing. The kernel drops the lock when the holder dies.
+/// </summary>
+internal sealed class FolderLock : IDisposable
+{
+    /// <summary>Locked instead of the folder where the file system cannot lock folders (some network shares), and on Windows.</summary>
+    public const string FallbackFileName = "kerbside.lock";
+
+    private readonly IDisposable held;
+
+    private FolderLock(IDisposable held) => this.held = held;
+
+    /// <exception cref="StoreLockedException">Another game holds the folder.</exception>
+    /// <exception cref="StoreUnavailableException">The folder cannot be opened or locked.</exception>
+    public static FolderLock Take(string folder)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return new FolderLock(LockFileOnWindows(folder));
+        }
+
+        var handle = Posix.Open(folder, Posix.ReadCloseOnExec);
+        if (handle.IsInvalid)
+        {
+            var errno = Posix.LastError;
+            handle.Dispose();
+            throw StoreUnavailableException.ForFolder(folder, $"it cannot be opened ({Posix.Describe(errno)}).");
+        }
+
+        var result = Posix.TryLock(handle);
+        if (result == 0)
+        {
+            return new FolderLock(handle);
+        }
+
+        handle.Dispose();
+        if (result == Posix.WouldBlock)
+        {
+            throw StoreLockedException.ForFolder(folder, new IOException(Posix.Describe(result), result));
+        }
+
+        return new FolderLock(LockFile(folder));
+    }
+
+    public void Dispose() => held.Dispose();
+
+    private static SafeFileHandle LockFile(string folder)
+    {
+        var path = Path.Combine(folder, FallbackFileName);
+        SafeFileHandle handle;
+        try
+        {
+            // Shared as far as .NET goes: the lock that counts is the flock below, which no switch turns off.
+            handle = File.OpenHandle(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw StoreUnavailableException.ForFolder(folder, $"its lock file {path} cannot be opened ({e.Message}).", e);
+        }
+
+        if (Posix.Describe(handle) is { Kind: not FileKind.Regular })
+        {
+            handle.Dispose();
+            throw StoreUnavailableException.ForFolder(folder, $"its lock file {path} is not a regular file.");
+        }
+
+        var result = Posix.TryLock(handle);
+        if (result == 0)
+        {
+            return handle;
+        }
+
+        handle.Dispose();
+        throw result == Posix.WouldBlock
+            ? StoreLockedException.ForFolder(folder, new IOException(Posix.Describe(result), result))
+            : StoreUnavailableException.ForFolder(folder, $"it cannot be locked ({Posix.Describe(result)}).");
+    }
+
+    private static FileStream LockFileOnWindows(string folder)
+    {
+        const int sharingViolation = unchecked((int)0x80070020);
+        const int lockViolation = unchecked((int)0x80070021);
+        try
+        {
+            return new FileStream(Path.Combine(folder, FallbackFileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (IOException e) when (e.HResult is sharingViolation or lockViolation)
+        {
+            throw StoreLockedException.ForFolder(folder, e);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw StoreUnavailableException.ForFolder(folder, $"its lock file cannot be opened ({e.Message}).", e);
+        }
+    }
+}
