@@ -1,5 +1,6 @@
 using Kerbside.Headless;
 using Kerbside.Platform;
+using Kerbside.Platform.Files;
 
 namespace Kerbside.Scenario;
 
@@ -14,6 +15,9 @@ public static class ScenarioExit
 /// <summary>Reads scenario files and runs sessions headless, at fixed 1/60 s frames.</summary>
 public static class ScenarioRunner
 {
+    /// <summary>A scenario is a page of commands; far more is not a scenario.</summary>
+    public const long MaxFileBytes = 4 << 20;
+
     /// <summary>Reads and checks a scenario file.</summary>
     /// <exception cref="ScenarioParseException">The file cannot be read, or a line of it cannot.</exception>
     public static ScenarioScript Load(string file, ScenarioParser parser)
@@ -23,7 +27,9 @@ public static class ScenarioRunner
         string text;
         try
         {
-            text = File.ReadAllText(file);
+            // A pipe or a device named as the scenario is refused, not waited on or read forever.
+            using var reader = new StreamReader(new MemoryStream(BoundedFile.ReadAll(file, MaxFileBytes)), detectEncodingFromByteOrderMarks: true);
+            text = reader.ReadToEnd();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
