@@ -57,13 +57,6 @@ public static class ScenarioRunner
                 break;
             }
 
-            // As the window's loop does: a quit (the game's own or a signal's) ends the run.
-            if (game.Services.App.QuitRequested)
-            {
-                session.Stop(game, "the game quit");
-                break;
-            }
-
             if (!session.Advance(game))
             {
                 break;
