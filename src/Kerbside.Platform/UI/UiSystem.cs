@@ -23,6 +23,9 @@ public sealed class UiSystem
 
     internal UiSystem(Engine game) => this.game = game;
 
+    /// <summary>Whether the pointer was over a button or slider that takes it, at the last pointer update.</summary>
+    public bool PointerOverControl { get; private set; }
+
     /// <summary>The canvas size for the current window.</summary>
     public Vector2 CanvasSize => UiCanvas.CanvasSize(game.Input.WindowSize);
 
@@ -100,6 +103,8 @@ public sealed class UiSystem
     {
         if (!input.HasPointer)
         {
+            PointerOverControl = false;
+
             // Let go of a held button when the mouse is released outside the window (no click).
             if (pressed is not null && !input.MouseDown)
             {
@@ -131,6 +136,7 @@ public sealed class UiSystem
         var hitSlider = FindUp<Slider>(hit);
 
         SetHovered(hitButton is { AcceptsPointer: true } ? hitButton : null);
+        PointerOverControl = hitButton is { AcceptsPointer: true } || hitSlider is { Interactable: true };
 
         if (input.MousePressed)
         {

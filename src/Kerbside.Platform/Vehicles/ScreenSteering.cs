@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kerbside.Platform.Core;
+using Kerbside.Platform.Input;
 using Kerbside.Platform.UI;
 
 namespace Kerbside.Platform.Vehicles;
@@ -9,7 +10,7 @@ public enum SteeringStyle
     /// <summary>Two buttons, left and right (control type 0).</summary>
     Buttons,
 
-    /// <summary>The pointer's horizontal place in the window, like tilting a phone (control type 1).</summary>
+    /// <summary>The pointer's sideways movement since the control was shown, like tilting a phone (control type 1).</summary>
     Tilt,
 
     /// <summary>A wheel turned by dragging round its centre (control type 2).</summary>
@@ -29,6 +30,7 @@ public sealed class ScreenSteering : Component
     private const float WheelLock = 135f;
     private float steer;
     private bool dragging;
+    private float? tiltOrigin;
 
     public SteeringStyle Style { get; set; }
 
@@ -62,13 +64,7 @@ public sealed class ScreenSteering : Component
                 screen.SteerIsAnalog = false;
                 break;
             case SteeringStyle.Tilt:
-                // While a button is held the pointer is on the HUD, not tilting: keep the last tilt.
-                if (input.HasPointer && !input.MouseDown && input.WindowSize.X > 0)
-                {
-                    var x = ((input.MousePosition.X / input.WindowSize.X) - 0.5f) / MathF.Max(0.05f, TiltSpan);
-                    steer = MathF.Abs(x) < 0.08f ? 0f : Math.Clamp(x, -1f, 1f);
-                }
-
+                Tilt(input);
                 screen.SteerIsAnalog = true;
                 break;
             default:
@@ -81,10 +77,13 @@ public sealed class ScreenSteering : Component
         PlaceKnob();
     }
 
+    protected internal override void OnActivated() => tiltOrigin = null;
+
     protected internal override void OnDeactivated()
     {
         steer = 0f;
         dragging = false;
+        tiltOrigin = null;
         if (Engine.Vehicles.Screen is { } s)
         {
             s.Steer = 0f;
@@ -92,6 +91,39 @@ public sealed class ScreenSteering : Component
         }
 
         PlaceKnob();
+    }
+
+    /// <summary>
+    /// Tilt starts level wherever the pointer rests when the control is shown and follows only the
+    /// pointer's movement from there. On a HUD control, or with the button held, the pointer is
+    /// working that control, not tilting, and outside the window it is not tilting either: the tilt is
+    /// kept and the origin moves along, so leaving the control or coming back does not jerk the wheel.
+    /// </summary>
+    private void Tilt(InputState input)
+    {
+        var span = MathF.Max(0.05f, TiltSpan) * input.WindowSize.X;
+        if (!input.HasPointer || span <= 0f)
+        {
+            tiltOrigin = null;
+            return;
+        }
+
+        var x = input.MousePosition.X;
+        if (tiltOrigin is not { } origin || input.MouseDown || Engine.Ui.PointerOverControl)
+        {
+            tiltOrigin = x - (steer * span);
+            return;
+        }
+
+        var tilt = (x - origin) / span;
+        if (MathF.Abs(tilt) > 1f)
+        {
+            // Beyond full tilt the origin is dragged along, so moving back steers back at once.
+            tiltOrigin = x - (MathF.Sign(tilt) * span);
+            tilt = MathF.Sign(tilt);
+        }
+
+        steer = MathF.Abs(tilt) < 0.08f ? 0f : tilt;
     }
 
     private void DragSteer(Vector2 pointer)

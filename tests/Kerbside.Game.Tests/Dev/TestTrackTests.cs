@@ -139,19 +139,32 @@ public sealed class DrivingHudTests
     }
 
     [Fact]
-    public void TiltSteersByTheMouseSideAndOnlyOneGroupShows()
+    public void TiltStartsLevelWhereverThePointerRestsAndFollowsOnlyItsMovement()
     {
         var r = new TrackRig();
+        r.Engine.Input.MousePosition = new Vector2(1800, 500);
         r.Engine.Vehicles.ControlType = VehiclePackage.Tilt;
-        r.Seconds(0.2);
+        r.Seconds(0.3);
         Assert.True(r.Engine.Scene.Find("rccanvas/SteerTilt")!.ActiveSelf);
         Assert.False(r.Engine.Scene.Find("rccanvas/SteerButtons")!.ActiveSelf);
-        r.Engine.Input.MousePosition = new Vector2(200, 500);
-        r.Seconds(0.3);
-        Assert.True(r.Car.SteerInput < -0.9f);
-        r.Engine.Input.MousePosition = new Vector2(960, 500);
-        r.Seconds(0.3);
         Assert.Equal(0f, r.Car.SteerInput);
+
+        // 0.3 of the width is full tilt: 288 px of 1920 is half.
+        r.Engine.Input.MousePosition = new Vector2(1800 - 288, 500);
+        r.Seconds(0.3);
+        Assert.Equal(-0.5f, r.Car.SteerInput, 2);
+
+        // Reaching for a HUD button and letting go there keeps the tilt.
+        r.PressAt(r.CentreOf("rccanvas/IndicatorLeft"));
+        r.Release();
+        r.Seconds(0.2);
+        Assert.Equal(-0.5f, r.Car.SteerInput, 2);
+
+        // The keyboard wins over the tilt while it steers.
+        r.Seconds(0.5, () => r.Engine.Input.SetKey(Key.D, true));
+        Assert.True(r.Car.SteerInput > 0.9f, $"steer {r.Car.SteerInput}");
+        r.Seconds(0.5, () => r.Engine.Input.SetKey(Key.D, false));
+        Assert.Equal(-0.5f, r.Car.SteerInput, 2);
     }
 
     [Fact]
