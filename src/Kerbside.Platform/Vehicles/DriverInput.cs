@@ -7,7 +7,8 @@ namespace Kerbside.Platform.Vehicles;
 /// drives (it replaces pedals and steering), else keyboard, gamepad, scripted holds and the on-screen
 /// controls together. Pedals 0 to 1, steer −1 (left) to 1 (right).
 /// </summary>
-internal readonly record struct DriverInput(float Throttle, float Brake, float Steer, bool SteerIsAnalog, bool Handbrake, bool Autopilot)
+/// <remarks><see cref="BrakeIsDigital"/>: the brake comes from a key or an on-screen pedal, all or nothing, so the car eases it in as a foot would.</remarks>
+internal readonly record struct DriverInput(float Throttle, float Brake, float Steer, bool SteerIsAnalog, bool Handbrake, bool Autopilot, bool BrakeIsDigital = false)
 {
     private const float StickDeadZone = 0.12f;
 
@@ -22,10 +23,8 @@ internal readonly record struct DriverInput(float Throttle, float Brake, float S
             input.IsDown(Key.W) || input.IsDown(Key.Up) || input.IsHeld(DriveAction.Throttle) ? 1f : 0f,
             input.RightTrigger,
             screen.Throttle);
-        var brake = Max(
-            input.IsDown(Key.S) || input.IsDown(Key.Down) || input.IsHeld(DriveAction.Brake) ? 1f : 0f,
-            input.LeftTrigger,
-            screen.Brake);
+        var brakeKey = input.IsDown(Key.S) || input.IsDown(Key.Down) || input.IsHeld(DriveAction.Brake) || screen.Brake >= 1f;
+        var brake = Max(brakeKey ? 1f : 0f, input.LeftTrigger, screen.Brake);
 
         var digital = 0f;
         if (input.IsDown(Key.A) || input.IsDown(Key.Left) || input.IsHeld(DriveAction.Left) || input.IsDown(PadButton.DPadLeft))
@@ -58,7 +57,7 @@ internal readonly record struct DriverInput(float Throttle, float Brake, float S
         }
 
         var handbrake = input.IsDown(Key.Space) || input.IsHeld(DriveAction.Handbrake) || input.IsDown(PadButton.FaceSouth) || screen.Handbrake;
-        return new DriverInput(Clamp01(throttle), Clamp01(brake), Math.Clamp(steer, -1f, 1f), analog, handbrake, false);
+        return new DriverInput(Clamp01(throttle), Clamp01(brake), Math.Clamp(steer, -1f, 1f), analog, handbrake, false, brakeKey && input.LeftTrigger < 0.99f);
     }
 
     private static float Clamp01(float v) => float.IsNaN(v) ? 0f : Math.Clamp(v, 0f, 1f);

@@ -35,6 +35,7 @@ public sealed class VehicleController : Component
     private IndicatorState indicator;
     private VehicleBody? body;
     private float steer;
+    private float brakePedal;
     private float blinkClock;
     private bool lampsLit;
     private float flippedSeconds;
@@ -91,8 +92,19 @@ public sealed class VehicleController : Component
     /// <summary>Front wheel angle at top speed, degrees.</summary>
     public float HighSpeedSteerAngle { get; set; } = 9f;
 
-    /// <summary>How fast keyboard steering reaches full lock, per second.</summary>
+    /// <summary>How fast keyboard steering reaches full lock, per second, after its first bite.</summary>
     public float SteerRate { get; set; } = 3.2f;
+
+    /// <summary>The steer a key press gives at once, so a short tap still nudges the car.</summary>
+    public float SteerBite { get; set; } = 0.22f;
+
+    /// <summary>How quickly the wheel centres on its own once the keys are let go, per second.</summary>
+    public float SteerReturnRate { get; set; } = 7f;
+
+    /// <summary>The brake a key press gives at once, and how fast it builds to full, per second.</summary>
+    public float BrakeBite { get; set; } = 0.3f;
+
+    public float BrakeBuildRate { get; set; } = 1.4f;
 
     public float WheelRadius { get; set; } = 0.34f;
 
@@ -269,11 +281,12 @@ public sealed class VehicleController : Component
             }
         }
 
+        var pedal = EaseBrake(input, dt);
         if (input.Brake > 0f)
         {
             if (vf > 0.8f || input.Autopilot)
             {
-                brake = MathF.Max(brake, input.Brake);
+                brake = MathF.Max(brake, pedal);
             }
             else if (input.Throttle <= 0f)
             {
@@ -369,7 +382,8 @@ public sealed class VehicleController : Component
             var jLong = engine / count * dt;
             // Rolling resistance plus engine braking when off the throttle.
             var resistance = load * (engine == 0f ? 0.06f : 0.015f);
-            var braking = (brake * BrakeForce / count) + (locked ? BrakeForce * 0.6f / count : 0f) + resistance;
+            // A pulled handbrake locks the rear wheels: they brake as hard as their grip allows.
+            var braking = (brake * BrakeForce / count) + (locked ? BrakeForce : 0f) + resistance;
             if (holdStill && !locked)
             {
                 jLong = -vLong * share;
@@ -452,9 +466,37 @@ public sealed class VehicleController : Component
         }
 
         var target = input.Steer;
-        var rate = (target == 0f || MathF.Sign(target) != MathF.Sign(steer)) ? SteerRate * 1.6f : SteerRate;
-        var step = rate * dt;
+        if (target == 0f)
+        {
+            // Centring eases out as the wheel comes straight, with a floor so it does arrive.
+            var back = MathF.Max(MathF.Abs(steer) * (1f - MathF.Exp(-SteerReturnRate * dt)), 0.4f * dt);
+            steer = MathF.Abs(steer) <= back ? 0f : steer - (MathF.Sign(steer) * back);
+            return;
+        }
+
+        var dir = MathF.Sign(target);
+        var along = steer * dir;
+        if (along > -SteerBite && along < SteerBite)
+        {
+            // Near the centre a key press bites at once, so a short tap still steers.
+            steer = dir * MathF.Min(SteerBite, MathF.Abs(target));
+        }
+
+        // Winding back across the centre is quicker than winding on.
+        var step = (along < 0f ? SteerRate * 1.6f : SteerRate) * dt;
         steer = MathF.Abs(target - steer) <= step ? target : steer + (MathF.Sign(target - steer) * step);
+    }
+
+    private float EaseBrake(DriverInput input, float dt)
+    {
+        if (!input.BrakeIsDigital || input.Brake <= 0f)
+        {
+            brakePedal = input.Brake;
+            return brakePedal;
+        }
+
+        brakePedal = MathF.Min(1f, MathF.Max(brakePedal, BrakeBite) + (BrakeBuildRate * dt));
+        return brakePedal;
     }
 
     /// <summary>

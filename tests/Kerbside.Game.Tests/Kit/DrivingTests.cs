@@ -128,6 +128,56 @@ public sealed class DrivingTests
     }
 
     [Fact]
+    public void KeyboardSteeringBitesAtOnceReachesFullLockQuicklyAndCentresSmoothly()
+    {
+        var r = new DrivingRig();
+        r.Engine.Input.SetKey(Key.W, true);
+        r.Seconds(1.5);
+
+        // A two-frame tap steers in its first physics step.
+        r.Seconds(2.0 / 60, () => r.Engine.Input.SetKey(Key.D, true));
+        Assert.True(r.Controller.SteerInput >= 0.2f, $"tap gave {r.Controller.SteerInput}");
+        r.Engine.Input.SetKey(Key.D, false);
+        r.Seconds(1);
+        Assert.Equal(0f, r.Controller.SteerInput);
+
+        r.Engine.Input.SetKey(Key.A, true);
+        r.Seconds(0.4);
+        Assert.Equal(-1f, r.Controller.SteerInput);
+
+        r.Engine.Input.SetKey(Key.A, false);
+        var trace = new List<float>();
+        r.Seconds(0.6, () => trace.Add(r.Controller.SteerInput));
+        Assert.Equal(0f, trace[^1]);
+        for (var i = 1; i < trace.Count; i++)
+        {
+            Assert.True(trace[i] >= trace[i - 1] && trace[i] <= 0f, "centres without a jump past the middle");
+            Assert.True(trace[i] - trace[i - 1] < 0.2f, $"centres smoothly, not in one jump ({trace[i - 1]} to {trace[i]})");
+        }
+    }
+
+    [Theory]
+    [InlineData(Key.S, 5f, 3.5f, 9.5f)]
+    [InlineData(Key.Space, 8f, 4f, 9.5f)]
+    public void BrakesBuildUpLikeAFootAndTheHandbrakeBites(Key key, float maxFirstBite, float minAverage, float maxAverage)
+    {
+        var r = new DrivingRig();
+        r.Engine.Input.SetKey(Key.W, true);
+        r.Seconds(7);
+        r.Engine.Input.SetKey(Key.W, false);
+        var v0 = r.Controller.ForwardSpeed;
+        r.Engine.Input.SetKey(key, true);
+        r.Seconds(0.1);
+        var firstBite = (v0 - r.Controller.ForwardSpeed) / 0.1f;
+        r.Seconds(0.9);
+        var average = (v0 - r.Controller.ForwardSpeed) / 1f;
+
+        Assert.True(firstBite < maxFirstBite, $"the first tenth of a second already brakes at {firstBite} m/s²");
+        Assert.InRange(average, minAverage, maxAverage);
+        Assert.True(r.Car.Transform.Up.Y > 0.95f);
+    }
+
+    [Fact]
     public void BrakeStopsThenReversesWithReversingLamps()
     {
         var r = new DrivingRig();
