@@ -219,6 +219,21 @@ public sealed class ControlsTests
         Assert.False(game.HasErrors, game.Errors);
     }
 
+    [Fact]
+    public void A_toggle_switched_from_elsewhere_moves_the_set_on_to_a_view_of_the_toggles_side()
+    {
+        var game = Open("ParkingMode");
+        var toggle = game.Find<CameraViewToggle>();
+        var set = game.Find<CameraViewSet>();
+        toggle.Gare();
+
+        // The toggle is on its far side already: the next click brings it near, and the set shows its near-side extra.
+        game.Click(CameraButton);
+        Assert.Equal((0, CameraViewSet.BonnetIndex, true), (toggle.i, set.View, Camera(game).Mounted));
+        game.Click(CameraButton);
+        Assert.Equal((1, CameraViewSet.TopIndex, 76f), (toggle.i, set.View, Camera(game).Pitch));
+    }
+
     [Theory]
     [InlineData("DrivingMode", Platform.Input.Key.C, null)]
     [InlineData("FeeeMode", null, PadButton.FaceWest)]
