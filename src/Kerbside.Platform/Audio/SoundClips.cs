@@ -22,7 +22,9 @@ public static class SoundClips
 
     public static readonly SoundClip Fail = new("fail", 1.3f);
 
-    public static IReadOnlyList<SoundClip> All { get; } = [Click, MusicLoop, EngineHum, IndicatorTick, CheckpointChime, Hit, Complete, Fail];
+    public static readonly SoundClip Horn = new("horn", 0.45f);
+
+    public static IReadOnlyList<SoundClip> All { get; } = [Click, MusicLoop, EngineHum, IndicatorTick, CheckpointChime, Hit, Complete, Fail, Horn];
 
     /// <summary>The clip of that name, or none.</summary>
     public static SoundClip? Find(string name)

@@ -21,8 +21,6 @@ namespace Kerbside.Game.Scenes.Modes;
 /// </summary>
 public static class ModeControls
 {
-    public static readonly SoundClip HornClip = new("horn", 0.5f);
-
     private static readonly Vector2 RaisedOffset = new(0, -14);
 
     public static void Build(SceneObject hud, ModeRun manager, VehicleCamera? camera)
@@ -100,7 +98,7 @@ public static class ModeControls
         var button = UiKit.Button(hud, "Horn", string.Empty, UiKit.BottomRight, new Vector2(-60, -540), new Vector2(120, 120), ButtonStyle.Secondary, "horn");
         var o = button.Owner;
         var vibration = o.AddComponent(new VibrationController());
-        var sound = o.AddComponent(new SoundSource { Clip = HornClip });
+        var sound = o.AddComponent(new SoundSource { Clip = SoundClips.Horn });
         o.AddComponent(new KeyShortcut { Key = Key.B, Pad = PadButton.FaceEast });
         button.Bind(vibration, nameof(VibrationController.VibratePhone));
         button.OnClick(sound.Play);
