@@ -8,7 +8,7 @@ public static class SoundClips
 {
     public static readonly SoundClip Click = new("click", 0.09f);
 
-    public static readonly SoundClip MusicLoop = new("music-loop", 16f);
+    public static readonly SoundClip MusicLoop = new("music-loop", 40f);
 
     public static readonly SoundClip EngineHum = new("engine-hum", 1f);
 

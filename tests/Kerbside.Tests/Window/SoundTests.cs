@@ -27,6 +27,7 @@ public sealed class SoundTests
     [Theory]
     [InlineData("engine-hum")]
     [InlineData("music-loop")]
+    [InlineData("menu-music")]
     public void LoopsJoinWithoutAClick(string name)
     {
         var s = ClipSynth.Render(name)!;
@@ -45,6 +46,9 @@ public sealed class SoundTests
     [InlineData("level-complete", 2.4f)]
     [InlineData("purchase", 0.9f)]
     [InlineData("refused", 0.5f)]
+    [InlineData("slider-tick", 0.05f)]
+    [InlineData("panel-chime", 0.7f)]
+    [InlineData("quiz-result", 1.6f)]
     public void OneShotsAreAsLongAsTheirClipSays(string name, float seconds)
     {
         var samples = ClipSynth.Render(new SoundClip(name, seconds))!;

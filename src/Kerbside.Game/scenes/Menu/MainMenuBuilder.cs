@@ -20,7 +20,7 @@ internal sealed partial class MainMenuBuilder
     public static readonly SoundClip Click = new("ui-click", 0.08f);
     public static readonly SoundClip Purchased = new("purchase", 0.9f);
     public static readonly SoundClip Refused = new("refused", 0.5f);
-    public static readonly SoundClip MenuMusic = new("menu-music", 60f);
+    public static readonly SoundClip MenuMusic = new("menu-music", 53.3f);
 
     private readonly Scene scene;
     private readonly MenuController menu;

@@ -21,9 +21,16 @@ internal static class ClipSynth
         "horn" => Horn(),
         "refused" => Refused(),
         "engine-hum" => EngineHum(),
-        "music-loop" or "menu-music" => Music(),
+        "slider-tick" => SliderTick(),
+        "panel-chime" => PanelChime(),
+        "quiz-result" => QuizResult(),
+        "music-loop" => MusicSynth.DrivingLoop(),
+        "menu-music" => MusicSynth.MenuTheme(),
         _ => null,
     };
+
+    /// <summary>The music loops, slow enough to make that the host makes them ahead of need.</summary>
+    public static IReadOnlyList<string> MusicNames { get; } = ["menu-music", "music-loop"];
 
     /// <summary>Whether the clip is made to repeat seamlessly (its length is one cycle, never padded).</summary>
     public static bool IsLoop(string name) => name is "engine-hum" or "music-loop" or "menu-music";
@@ -187,36 +194,53 @@ internal static class ClipSynth
         return Normalize(b, 0.5f);
     }
 
-    private static float[] Music()
+    private static float[] SliderTick()
     {
-        // Eight bars of 2 s (120 bpm, 4/4): C – Am – F – G, twice; soft pad, bass and a plucked arpeggio.
-        var b = Buffer(16f);
-        double[][] chords =
-        [
-            [261.63, 329.63, 392.00],
-            [220.00, 261.63, 329.63],
-            [174.61, 220.00, 261.63],
-            [196.00, 246.94, 293.66],
-        ];
-        double[] bass = [65.41, 55.00, 87.31, 98.00];
-        for (var bar = 0; bar < 8; bar++)
+        // A soft wooden tock, short enough to sound once per volume step while dragging.
+        var b = Buffer(0.05f);
+        for (var i = 0; i < b.Length; i++)
         {
-            var chord = chords[bar % 4];
-            var start = bar * 2f;
-            foreach (var hz in chord)
-            {
-                Pad(b, start, 2f, hz, 0.12f);
-            }
-
-            Pluck(b, start, bass[bar % 4] * 2, 1.8f, 0.35f, soft: true);
-            for (var step = 0; step < 8; step++)
-            {
-                var hz = chord[(step * 2 + (step / 4)) % 3] * 2;
-                Pluck(b, start + (step * 0.25f), hz, 0.22f, step % 2 == 0 ? 0.16f : 0.1f);
-            }
+            var t = (float)i / SampleRate;
+            b[i] = MathF.Min(1f, t * 1500f) * MathF.Exp(-t * 110f) * ((0.8f * Sin(1180, i)) + (0.2f * Sin(2360, i)));
         }
 
-        return Normalize(b, 0.45f);
+        return Normalize(b, 0.32f);
+    }
+
+    private static float[] PanelChime()
+    {
+        // Two soft notes a fourth apart: a panel opening, never louder than the click.
+        var b = Buffer(0.7f);
+        SoftBell(b, 0f, 987.77, 0.8f);
+        SoftBell(b, 0.07f, 1318.5, 0.6f);
+        return Normalize(b, 0.35f);
+    }
+
+    private static float[] QuizResult()
+    {
+        // A warm rising arpeggio that settles on the octave.
+        var b = Buffer(1.6f);
+        double[] notes = [523.25, 659.25, 783.99, 1046.5];
+        for (var n = 0; n < notes.Length; n++)
+        {
+            SoftBell(b, n * 0.11f, notes[n], n == notes.Length - 1 ? 0.9f : 0.6f);
+        }
+
+        return Normalize(b, 0.5f);
+    }
+
+    /// <summary>A bell with a slow attack and only gentle overtones, for chimes heard often.</summary>
+    private static void SoftBell(float[] b, float at, double hz, float amp)
+    {
+        var from = (int)(at * SampleRate);
+        for (var i = from; i < b.Length; i++)
+        {
+            var k = i - from;
+            var t = (float)k / SampleRate;
+            var release = MathF.Min(1f, (b.Length - i) / (0.05f * SampleRate));
+            var env = MathF.Min(1f, t * 120f) * MathF.Exp(-t * 5f) * release;
+            b[i] += amp * env * ((0.85f * Sin(hz, k)) + (0.12f * Sin(hz * 2, k)) + (0.03f * Sin(hz * 3, k)));
+        }
     }
 
     private static void Bell(float[] b, float at, double hz, float amp)
@@ -246,19 +270,6 @@ internal static class ClipSynth
         }
     }
 
-    private static void Pad(float[] b, float at, float length, double hz, float amp)
-    {
-        var from = (int)(at * SampleRate);
-        var to = Math.Min(b.Length, from + (int)(length * SampleRate));
-        var n = to - from;
-        for (var i = from; i < to; i++)
-        {
-            var k = i - from;
-            var env = MathF.Sin(MathF.PI * k / n);
-            b[i] += amp * env * ((0.6f * Sin(hz, k)) + (0.25f * Sin(hz * 1.003, k)) + (0.15f * Sin(hz * 2, k)));
-        }
-    }
-
     private static float[] Normalize(float[] b, float peak)
     {
         var max = 0f;
@@ -280,7 +291,7 @@ internal static class ClipSynth
     }
 
     /// <summary>Seeded white noise, so every start sounds the same.</summary>
-    private struct Noise(uint seed)
+    internal struct Noise(uint seed)
     {
         private uint state = (seed * 2654435761u) | 1u;
 

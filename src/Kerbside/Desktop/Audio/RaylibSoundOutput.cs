@@ -18,6 +18,7 @@ internal sealed unsafe class RaylibSoundOutput : ISoundOutput, IDisposable
     private readonly Dictionary<SoundSource, Voice> voices = new(ReferenceEqualityComparer.Instance);
     private readonly List<SoundSource> gone = [];
     private readonly HashSet<string> unknown = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Task<float[]?>> rendering = new(StringComparer.Ordinal);
     private int sweep;
 
     public RaylibSoundOutput(ILog log)
@@ -29,6 +30,14 @@ internal sealed unsafe class RaylibSoundOutput : ISoundOutput, IDisposable
         if (!Ready)
         {
             log.Warning("No audio device could be opened; the game runs silent.");
+            return;
+        }
+
+        // The music loops take a few tenths of a second to synthesise: make them while the game starts,
+        // so the menu does not stall when its music comes in.
+        foreach (var name in ClipSynth.MusicNames)
+        {
+            rendering[name] = Task.Run(() => ClipSynth.Render(name));
         }
     }
 
@@ -246,7 +255,7 @@ internal sealed unsafe class RaylibSoundOutput : ISoundOutput, IDisposable
             return c;
         }
 
-        var samples = ClipSynth.Render(clip);
+        var samples = rendering.Remove(clip.Name, out var made) ? made.GetAwaiter().GetResult() : ClipSynth.Render(clip);
         if (samples is null)
         {
             if (unknown.Add(clip.Name))
