@@ -10,7 +10,7 @@ namespace Kerbside.Game.Modes.Driving;
 /// Shows the player where to go next on a route level: the first checkpoint not yet passed after
 /// the last one passed, then the bay. A dial on the driving HUD points at it from the car's
 /// heading, a label names it with its distance in metres, and a beacon of light stands over it in
-/// the town. It only reads the route (a checkpoint or bay counts as passed once its collision
+/// the town while it is more than <see cref="BeaconFrom"/> metres away. It only reads the route (a checkpoint or bay counts as passed once its collision
 /// volume is off, as the rule checks leave it) and changes nothing the rule checks use.
 /// </summary>
 public sealed class RouteGuide : Component
@@ -43,11 +43,11 @@ public sealed class RouteGuide : Component
 
     public Label? DistanceLabel { get; set; }
 
-    /// <summary>The dial's pointer: marks from the centre outwards, laid along the bearing to the place.</summary>
+    /// <summary>The dial's pointer: marks that together draw an arrowhead, turned to the bearing of the place.</summary>
     public IReadOnlyList<UiRect> Pointer { get; set; } = [];
 
-    /// <summary>Distance from the dial's centre of each pointer mark, in canvas units.</summary>
-    public IReadOnlyList<float> PointerRadii { get; set; } = [];
+    /// <summary>Where each pointer mark sits for a place straight ahead: distance from the dial's centre (canvas units) and degrees to the side.</summary>
+    public IReadOnlyList<Vector2> PointerMarks { get; set; } = [];
 
     /// <summary>The column of light placed over the place pointed at.</summary>
     public SceneObject? Beacon { get; set; }
@@ -148,11 +148,10 @@ public sealed class RouteGuide : Component
 
         SetText(TitleLabel, checkpoint >= 0 && checkpoint < checkpointTitles.Length ? checkpointTitles[checkpoint] : "Parking bay");
         SetText(DistanceLabel, MetresText(distance));
-        var a = Bearing * MathF.PI / 180f;
-        var direction = new Vector2(MathF.Sin(a), -MathF.Cos(a));
-        for (var i = 0; i < Pointer.Count && i < PointerRadii.Count; i++)
+        for (var i = 0; i < Pointer.Count && i < PointerMarks.Count; i++)
         {
-            Pointer[i].Position = direction * PointerRadii[i];
+            var a = (Bearing + PointerMarks[i].Y) * MathF.PI / 180f;
+            Pointer[i].Position = new Vector2(MathF.Sin(a), -MathF.Cos(a)) * PointerMarks[i].X;
         }
 
         if (Beacon is not null)

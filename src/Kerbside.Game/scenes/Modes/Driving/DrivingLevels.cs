@@ -119,15 +119,17 @@ public static class DrivingLevels
         };
     }
 
-    // Level 4: right round the town, with the stop sign, the light and four more turns.
+    // Level 4: right round the town, with the stop sign, the light and six turns, never on the same street twice.
     private static DrivingLevel AcrossTown()
     {
-        var start = StartIn(Heading.West, -90f, 70f);
+        var start = StartIn(Heading.North, -90f, -75f);
         var stop = T.StopSignLine;
         var light = T.StopLineAt(T.LightJunction, Heading.South);
         var route = new RoutePlanner(T, start)
-            .Lane(Heading.West, -90f, -18f)
-            .Turn(new Vector2(-30f, -90f), Heading.West, Heading.North)
+            .Lane(Heading.North, -90f, -42f)
+            .Turn(new Vector2(-90f, -30f), Heading.North, Heading.East)
+            .Lane(Heading.East, -30f, -42f)
+            .Turn(new Vector2(-30f, -30f), Heading.East, Heading.North)
             .Lane(Heading.North, -30f, stop.Center.Z - 12f)
             .Point(stop.Center - (Vector3.UnitZ * 2.4f), RouteAction.StopAtSign)
             .Turn(new Vector2(-30f, 30f), Heading.North, Heading.East)
@@ -149,7 +151,7 @@ public static class DrivingLevels
             Start = start,
             Checkpoints =
             [
-                Gate(Heading.West, -90f, 30f), Gate(Heading.North, -30f, -60f), Gate(Heading.North, -30f, 0f), Gate(Heading.East, 30f, 0f),
+                Gate(Heading.North, -90f, -60f), Gate(Heading.East, -30f, -60f), Gate(Heading.North, -30f, 0f), Gate(Heading.East, 30f, 0f),
                 Gate(Heading.South, 30f, 0f), Gate(Heading.South, 30f, -60f), Gate(Heading.East, -90f, 60f), Gate(Heading.North, 90f, -50f),
             ],
             Bay = 17,

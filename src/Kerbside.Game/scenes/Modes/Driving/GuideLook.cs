@@ -20,7 +20,9 @@ public sealed class GuideLook
 
     private static readonly Material BeaconGlow = new("guide-beacon", Color.Hex("#FFC85799")) { Emission = 1f, Unlit = true };
 
-    private static readonly float[] Radii = [22f, 36f, 52f];
+    // An arrowhead of dots: the tip on the rim, two pairs of wings falling back from it.
+    private static readonly Vector2[] Marks = [new(52f, 0f), new(42f, -15f), new(42f, 15f), new(33f, -27f), new(33f, 27f)];
+    private static readonly float[] MarkSizes = [20f, 16f, 16f, 13f, 13f];
 
     private GuideLook(SceneObject panel, Label title, Label distance, UiRect[] pointer, SceneObject beacon)
     {
@@ -50,11 +52,11 @@ public sealed class GuideLook
         var dial = UiKit.Rect(panel, "Dial", UiKit.Left, new Vector2(18, 0), new Vector2(DialSize, DialSize), UiKit.Left);
         dial.AddComponent(new Image { Color = Theme.PanelLight, CornerRadius = DialSize / 2f, OutlineWidth = 3f, OutlineColor = Color.Hex("#FFFFFF40"), BlocksPointer = false });
         UiKit.Icon(dial, "Car", "car", UiKit.Center, Vector2.Zero, new Vector2(34, 34), Theme.TextDim);
-        var pointer = new UiRect[Radii.Length];
+        var pointer = new UiRect[Marks.Length];
         for (var i = 0; i < pointer.Length; i++)
         {
-            var size = 8f + (i * i * 4f);
-            var dot = UiKit.Rect(dial, $"Pointer{i}", UiKit.Center, new Vector2(0, -Radii[i]), new Vector2(size, size));
+            var size = MarkSizes[i];
+            var dot = UiKit.Rect(dial, $"Pointer{i}", UiKit.Center, new Vector2(0, -Marks[i].X), new Vector2(size, size));
             dot.AddComponent(new Image { Color = Theme.Accent, CornerRadius = size / 2f, BlocksPointer = false });
             pointer[i] = dot.GetComponent<UiRect>()!;
         }
@@ -82,7 +84,7 @@ public sealed class GuideLook
         TitleLabel = Title,
         DistanceLabel = Distance,
         Pointer = Pointer,
-        PointerRadii = Radii,
+        PointerMarks = Marks,
         Beacon = Beacon,
     };
 }
