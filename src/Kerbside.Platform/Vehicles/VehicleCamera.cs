@@ -7,13 +7,21 @@ namespace Kerbside.Platform.Vehicles;
 /// <summary>
 /// The third-person vehicle camera: follows its target (or the active player vehicle) from behind at a
 /// distance and height, looking down by a pitch, smoothing position and heading; pulls in when a
-/// solid volume stands between it and the car. Switched off it stops following and the view stays
+/// solid volume stands between it and the car, and looks a little ahead in turns. Switched off it stops following and the view stays
 /// where it was. It moves its own object, whose <see cref="Camera"/> draws the view.
 /// </summary>
 public sealed class VehicleCamera : Component
 {
+    /// <summary>Metres the view keeps clear of a solid, so its near plane never cuts into it.</summary>
+    private const float Clearance = 0.35f;
+
+    /// <summary>Seconds of turning the view leads by, and the most it leads, degrees.</summary>
+    private const float LookAheadSeconds = 0.25f;
+    private const float MaxLookAhead = 12f;
+
     private bool placed;
     private float yaw;
+    private float lookAhead;
 
     public SceneObject? Target { get; set; }
 
@@ -91,18 +99,49 @@ public sealed class VehicleCamera : Component
 
         var desired = Place(pos, yaw, Distance);
 
-        // Keep a wall from hiding the car: stop short of the first solid between them.
+        // Keep walls, trunks and hedges from hiding the car: the camera eases out to its place but
+        // never through a solid, so the smoothed place is pulled in too, at once.
         var eye = pos + new Vector3(0f, Height * 0.6f, 0f);
-        var toCamera = desired - eye;
+        desired = PullIn(eye, desired, body);
+        var next = snap ? desired : Vector3.Lerp(Transform.Position, desired, 1f - MathF.Exp(-FollowRate * dt));
+        Transform.Position = PullIn(eye, next, body);
+
+        // Look a little into the turn: lead by where the heading will be a moment from now.
+        var rate = body is { IsLive: true } ? body.AngularVelocity.Y * 180f / MathF.PI : 0f;
+        var lead = Math.Clamp(rate * LookAheadSeconds, -MaxLookAhead, MaxLookAhead);
+        lookAhead = snap ? lead : lookAhead + ((lead - lookAhead) * (1f - MathF.Exp(-TurnRate * dt)));
+        Transform.Rotation = EulerMath.FromEuler(Pitch, yaw + lookAhead, 0f);
+    }
+
+    /// <summary>
+    /// The place on the line from <paramref name="eye"/> to <paramref name="place"/> that keeps the
+    /// near plane clear of the first solid: a centre ray and four rays offset round it stand in for
+    /// the camera's own size.
+    /// </summary>
+    private Vector3 PullIn(Vector3 eye, Vector3 place, Physics.VehicleBody? ignore)
+    {
+        var toCamera = place - eye;
         var reach = toCamera.Length();
-        if (reach > 0.5f && Engine.Physics.RayCast(eye, toCamera, reach, out var hit, ignore: body))
+        if (reach < 0.3f)
         {
-            desired = eye + (toCamera / reach * MathF.Max(0.8f, hit.Distance - 0.3f));
+            return place;
         }
 
-        Transform.Position = snap ? desired : Vector3.Lerp(Transform.Position, desired, 1f - MathF.Exp(-FollowRate * dt));
-        Transform.Rotation = EulerMath.FromEuler(Pitch, yaw, 0f);
+        var dir = toCamera / reach;
+        var side = Vector3.Cross(Vector3.UnitY, dir);
+        side = side.LengthSquared() > 1e-6f ? Vector3.Normalize(side) * Clearance : new Vector3(Clearance, 0f, 0f);
+        var up = Vector3.Normalize(Vector3.Cross(dir, side)) * Clearance;
+        var free = reach;
+        free = Nearest(eye, toCamera, free, ignore);
+        free = Nearest(eye + side, toCamera, free, ignore);
+        free = Nearest(eye - side, toCamera, free, ignore);
+        free = Nearest(eye + up, toCamera, free, ignore);
+        free = Nearest(eye - up, toCamera, free, ignore);
+        return free >= reach ? place : eye + (dir * MathF.Max(0.25f, free - Clearance));
     }
+
+    private float Nearest(Vector3 from, Vector3 direction, float free, Physics.VehicleBody? ignore) =>
+        Engine.Physics.RayCast(from, direction, free, out var hit, ignore: ignore) ? MathF.Min(free, hit.Distance) : free;
 
     private Vector3 Place(Vector3 target, float headingDegrees, float distance)
     {

@@ -65,6 +65,45 @@ public sealed class VehicleCameraTests
     }
 
     [Fact]
+    public void NeverEasesIntoABuildingWhileSwingingRoundACorner()
+    {
+        var (f, car, cam) = Rig();
+        f.Steps(2);
+        Assert.Equal(-8f, cam.Transform.Position.X, 2);
+
+        // A building at the corner the camera swings past as the car turns from +X to +Z.
+        f.Box("Building", new Vector3(-5, 3, -4), new Vector3(4, 6, 6));
+        car.Transform.LocalEulerAngles = new Vector3(0, 0, 0);
+        for (var i = 0; i < 120; i++)
+        {
+            f.Steps(1);
+            var p = cam.Transform.Position;
+            var inside = p.X > -7.2f && p.X < -2.8f && p.Z > -7.2f && p.Z < -0.8f;
+            Assert.False(inside, $"frame {i}: camera at {p}, in the building or touching it");
+        }
+
+        Assert.True(cam.Transform.Position.Z < -0.5f, "ends up behind the car");
+    }
+
+    [Fact]
+    public void LooksALittleIntoATurn()
+    {
+        var f = new PhysicsFixture();
+        var (car, body) = f.Body("Car", new Vector3(0, 5, 0), new Vector3(2, 1, 4), gravity: false);
+        var cam = f.Engine.Scene.Create("rccamera").AddComponent(new VehicleCamera { Target = car });
+        f.Steps(2);
+        var straight = cam.Transform.Forward;
+
+        // Turning right (heading growing), the view leads to the right of the camera's own heading.
+        body.AngularVelocity = new Vector3(0, 1f, 0);
+        f.Steps(3);
+        var fwd = cam.Transform.Forward;
+        var behind = Vector3.Normalize(new Vector3(car.Transform.Position.X - cam.Transform.Position.X, 0, car.Transform.Position.Z - cam.Transform.Position.Z));
+        var lead = MathF.Atan2(fwd.X, fwd.Z) - MathF.Atan2(behind.X, behind.Z);
+        Assert.True(lead > 0.02f, $"lead {lead} rad; straight view was {straight}");
+    }
+
+    [Fact]
     public void DrawsABodyBetweenItsLastTwoStepsAndFollowsThat()
     {
         var f = new PhysicsFixture();

@@ -8,7 +8,10 @@ namespace Kerbside.Game.Scenes.Town;
 /// <summary>Street furniture and scenery: trees, lamps, the stop sign, benches, cones and town cars.</summary>
 public static class Props
 {
-    /// <summary>A round tree: trunk and one or two canopy balls; only the trunk is solid.</summary>
+    /// <summary>
+    /// A round tree: trunk and one or two canopy balls. The trunk is solid, and so is the heart of the
+    /// lower canopy, high above any car's roof, so the vehicle camera stays out of the leaves.
+    /// </summary>
     internal static SceneObject Tree(Scene scene, SceneObject parent, Vector3 ground, TownRandom random, float scale = 1f)
     {
         var size = random.Range(0.85f, 1.2f) * scale;
@@ -16,6 +19,7 @@ public static class Props
         Pieces.Mesh(scene, root, "Trunk", MeshShape.Cylinder, new Vector3(0, 1.3f * size, 0), new Vector3(0.36f, 2.6f, 0.36f) * size, TownPalette.Trunk);
         var leaves = random.Pick(TownPalette.Leaves);
         Pieces.Mesh(scene, root, "Canopy", MeshShape.Sphere, new Vector3(0, 3.6f * size, 0), new Vector3(3.4f, 3.1f, 3.4f) * size, leaves);
+        Pieces.Solid(scene, root, "Leaves", new Vector3(0, 3.6f * size, 0), new Vector3(2.4f, 2f, 2.4f) * size);
         if (random.Unit() < 0.5f)
         {
             Pieces.Mesh(scene, root, "Canopy", MeshShape.Sphere, new Vector3(0.7f, 4.6f, -0.4f) * size, new Vector3(2.2f, 2f, 2.2f) * size, leaves);
