@@ -15,7 +15,8 @@ public sealed class AdBannerView
 
     public required Label Title { get; init; }
 
-    public required Label Line { get; init; }
+    /// <summary>The promotion's sentence; small banners have room for the title only.</summary>
+    public Label? Line { get; init; }
 
     public required Image Icon { get; init; }
 
@@ -31,8 +32,13 @@ public sealed class AdBannerView
         }
 
         Title.Text = promotion.Title;
-        Line.Text = promotion.Line;
-        Icon.Picture = "icon:" + promotion.Icon;
+        if (Line is not null)
+        {
+            Line.Text = promotion.Line;
+        }
+
+        Icon.Picture = promotion.Picture;
+        Icon.Color = promotion.IconColor;
         Badge.Color = promotion.Accent;
     }
 }

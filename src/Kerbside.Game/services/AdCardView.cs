@@ -49,7 +49,8 @@ public sealed class AdCardView
         };
         Title.Text = promotion.Title;
         Line.Text = promotion.Line;
-        Icon.Picture = "icon:" + promotion.Icon;
+        Icon.Picture = promotion.Picture;
+        Icon.Color = promotion.IconColor;
         Badge.Color = promotion.Accent;
         Progress.Owner.Parent!.SetActive(card.Kind == AdCardKind.Rewarded);
         Tick(card);

@@ -9,7 +9,8 @@ namespace Kerbside.Game.Services;
 /// Draws the house-ad service's banners and cards with the game's UI. A card never covers a level in
 /// play: it is taken down when the driving HUD is shown, and when the screen it was shown on is
 /// replaced by another scene (a card asked for in the frame of the change belongs to the new scene).
-/// While a level is in play only the banners across the top are shown, clear of the driving controls.
+/// Banners stand aside while a level is in play (the HUD fills the screen's edges) and come back
+/// when it is not: on the pause, complete and fail panels.
 /// </summary>
 public sealed class HouseAdOverlay : Component
 {
@@ -96,7 +97,7 @@ public sealed class HouseAdOverlay : Component
         foreach (var view in banners)
         {
             HousePromotion? shown = null;
-            if (ads is not null && (!inPlay || view.Position == BannerPosition.Top))
+            if (ads is not null && !inPlay)
             {
                 foreach (var b in ads.Banners)
                 {

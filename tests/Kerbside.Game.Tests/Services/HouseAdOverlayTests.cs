@@ -77,7 +77,7 @@ public sealed class HouseAdOverlayTests
     }
 
     [Fact]
-    public void A_level_in_play_takes_the_card_and_the_corner_banners_down_and_keeps_the_top_banner()
+    public void A_level_in_play_takes_the_card_down_and_puts_the_banners_aside()
     {
         ads.ShowBanner(BannerKind.Adaptive, BannerPosition.Top);
         ads.ShowBanner(BannerKind.Small, BannerPosition.TopRight);
@@ -89,11 +89,17 @@ public sealed class HouseAdOverlayTests
         Assert.Null(ads.Card);
         Assert.False(Shown("AdCard"));
         Assert.False(Shown("SmallTopRight"));
-        Assert.True(Shown("AdaptiveTop"));
+        Assert.False(Shown("AdaptiveTop"));
 
         ads.ShowInterstitial();
         Frames(1);
         Assert.False(Shown("AdCard"));
+
+        // The level's panels are no play: the banners come back.
+        engine.Scene.Find("rccanvas")!.SetActive(false);
+        Frames(1);
+        Assert.True(Shown("AdaptiveTop"));
+        Assert.True(Shown("SmallTopRight"));
     }
 
     [Fact]

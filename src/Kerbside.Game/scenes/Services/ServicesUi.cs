@@ -54,10 +54,18 @@ public static class ServicesUi
         var h = size.Y;
         var (badge, icon) = Badge(root, UiKit.Left, new Vector2(12, 0), h - 24, UiKit.Left);
         var textLeft = h + 4;
-        var title = UiKit.Label(root, "Title", string.Empty, h >= 100 ? 36 : 30, UiKit.TopLeft, new Vector2(textLeft, 10), new Vector2(size.X - textLeft - 70, 40), TextAlign.Left);
+        var roomy = h >= 100;
+        var title = roomy
+            ? UiKit.Label(root, "Title", string.Empty, 36, UiKit.TopLeft, new Vector2(textLeft, 10), new Vector2(size.X - textLeft - 70, 40), TextAlign.Left)
+            : UiKit.Label(root, "Title", string.Empty, 34, UiKit.Left, new Vector2(textLeft, 0), new Vector2(size.X - textLeft - 70, 48), TextAlign.Left);
         title.Bold = true;
-        var line = UiKit.Label(root, "Line", string.Empty, h >= 100 ? 24 : 20, UiKit.TopLeft, new Vector2(textLeft, 52), new Vector2(size.X - textLeft - 20, h - 58), TextAlign.Left, Theme.TextDim);
-        line.VerticalAlign = TextVerticalAlign.Top;
+        Label? line = null;
+        if (roomy)
+        {
+            line = UiKit.Label(root, "Line", string.Empty, 24, UiKit.TopLeft, new Vector2(textLeft, 52), new Vector2(size.X - textLeft - 20, h - 58), TextAlign.Left, Theme.TextDim);
+            line.VerticalAlign = TextVerticalAlign.Top;
+        }
+
         AdChip(root);
         return new AdBannerView { Kind = kind, Position = position, Root = root, Title = title, Line = line, Icon = icon, Badge = badge };
     }

@@ -1,0 +1,42 @@
+using Kerbside.Platform;
+using Kerbside.Platform.Scenes;
+using Kerbside.Platform.Services;
+using Kerbside.Platform.UI;
+
+namespace Kerbside.Game.Tests.Services;
+
+public sealed class CrashNoticeTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("kerbside-crashes-").FullName;
+
+    [Fact]
+    public void The_menu_after_a_crash_says_so_in_one_line_once()
+    {
+        var report = new CrashReporter(folder, TimeProvider.System).Write(new InvalidOperationException("boom"), [])!;
+
+        var first = Menu();
+        Assert.True(first.Find("Canvas/MainMenuPanel/CrashNotice/Line")!.ActiveInHierarchy);
+        Assert.Equal($"The last run ended in a crash; the report is in {report}", first.Find("Canvas/MainMenuPanel/CrashNotice/Line")!.GetComponent<Label>()!.Text);
+
+        var next = Menu();
+        Assert.False(next.Find("Canvas/MainMenuPanel/CrashNotice/Line")!.ActiveInHierarchy);
+    }
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    /// <summary>A fresh start of the game at the menu, with the main panel shown.</summary>
+    private Scene Menu()
+    {
+        var registry = new SceneRegistry();
+        var services = new GameServices { Crashes = new CrashReporter(folder, TimeProvider.System) };
+        GameContent.Register(registry, services);
+        var engine = new Engine(registry, services);
+        engine.LoadImmediately("MainMenu");
+        for (var i = 0; i < 8 * 60; i++)
+        {
+            engine.Frame(1f / 60f);
+        }
+
+        return engine.Scene;
+    }
+}
