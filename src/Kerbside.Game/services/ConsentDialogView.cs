@@ -17,6 +17,7 @@ public sealed class ConsentDialogView : Component
     public Label? title;
     public Label? status;
     public Label? statisticsLabel;
+    public Image? statisticsIcon;
 
     /// <summary>The "Allow house ads" button's operation.</summary>
     public void Accept() => Consent?.Respond(accept: true);
@@ -73,6 +74,11 @@ public sealed class ConsentDialogView : Component
         if (statisticsLabel is not null)
         {
             statisticsLabel.Text = consent.Choices.Statistics ? "Play statistics: On" : "Play statistics: Off";
+        }
+
+        if (statisticsIcon is not null)
+        {
+            statisticsIcon.Picture = consent.Choices.Statistics ? "icon:check" : "icon:cross";
         }
 
         if (status is not null)

@@ -29,10 +29,11 @@ public static class ServicesUi
         var ads = canvas.AddComponent(new HouseAdOverlay { promotions = Promotions.All() });
         ads.banners =
         [
-            Banner(canvas, "AdaptiveTop", BannerKind.Adaptive, BannerPosition.Top, UiKit.Top, new Vector2(0, 10), new Vector2(1000, 100)),
-            Banner(canvas, "StandardTop", BannerKind.Standard, BannerPosition.Top, UiKit.Top, new Vector2(0, 10), new Vector2(820, 100)),
-            Banner(canvas, "SmallTopLeft", BannerKind.Small, BannerPosition.TopLeft, UiKit.TopLeft, new Vector2(16, 16), new Vector2(520, 92)),
-            Banner(canvas, "SmallTopRight", BannerKind.Small, BannerPosition.TopRight, UiKit.TopRight, new Vector2(-16, 16), new Vector2(520, 92)),
+            // Slim across the top, clear of the titles of the menus' dialogs.
+            Banner(canvas, "AdaptiveTop", BannerKind.Adaptive, BannerPosition.Top, UiKit.Top, new Vector2(0, 4), new Vector2(1000, 84), withLine: true),
+            Banner(canvas, "StandardTop", BannerKind.Standard, BannerPosition.Top, UiKit.Top, new Vector2(0, 4), new Vector2(820, 84), withLine: true),
+            Banner(canvas, "SmallTopLeft", BannerKind.Small, BannerPosition.TopLeft, UiKit.TopLeft, new Vector2(16, 16), new Vector2(520, 84), withLine: false),
+            Banner(canvas, "SmallTopRight", BannerKind.Small, BannerPosition.TopRight, UiKit.TopRight, new Vector2(-16, 16), new Vector2(520, 84), withLine: false),
             Rectangle(canvas, "RectangleBottomLeft", UiKit.BottomLeft, new Vector2(24, -24), new Vector2(440, 360)),
         ];
         ads.card = Card(canvas, ads);
@@ -48,21 +49,20 @@ public static class ServicesUi
         holder.AddComponent(new CrashNotice { line = line });
     }
 
-    private static AdBannerView Banner(SceneObject canvas, string name, BannerKind kind, BannerPosition position, Vector2 anchor, Vector2 offset, Vector2 size)
+    private static AdBannerView Banner(SceneObject canvas, string name, BannerKind kind, BannerPosition position, Vector2 anchor, Vector2 offset, Vector2 size, bool withLine)
     {
         var root = AdFrame(canvas, name, anchor, offset, size);
         var h = size.Y;
-        var (badge, icon) = Badge(root, UiKit.Left, new Vector2(12, 0), h - 24, UiKit.Left);
-        var textLeft = h + 4;
-        var roomy = h >= 100;
-        var title = roomy
-            ? UiKit.Label(root, "Title", string.Empty, 36, UiKit.TopLeft, new Vector2(textLeft, 10), new Vector2(size.X - textLeft - 70, 40), TextAlign.Left)
+        var (badge, icon) = Badge(root, UiKit.Left, new Vector2(12, 0), h - 20, UiKit.Left);
+        var textLeft = h + 6;
+        var title = withLine
+            ? UiKit.Label(root, "Title", string.Empty, 32, UiKit.TopLeft, new Vector2(textLeft, 6), new Vector2(size.X - textLeft - 70, 38), TextAlign.Left)
             : UiKit.Label(root, "Title", string.Empty, 34, UiKit.Left, new Vector2(textLeft, 0), new Vector2(size.X - textLeft - 70, 48), TextAlign.Left);
         title.Bold = true;
         Label? line = null;
-        if (roomy)
+        if (withLine)
         {
-            line = UiKit.Label(root, "Line", string.Empty, 24, UiKit.TopLeft, new Vector2(textLeft, 52), new Vector2(size.X - textLeft - 20, h - 58), TextAlign.Left, Theme.TextDim);
+            line = UiKit.Label(root, "Line", string.Empty, 22, UiKit.TopLeft, new Vector2(textLeft, 46), new Vector2(size.X - textLeft - 20, 30), TextAlign.Left, Theme.TextDim);
             line.VerticalAlign = TextVerticalAlign.Top;
         }
 
@@ -170,6 +170,7 @@ public static class ServicesUi
         var stats = UiKit.Button(dialog, "Statistics", "Play statistics: On", UiKit.Top, new Vector2(0, 440), new Vector2(560, 84), ButtonStyle.Secondary, "check");
         stats.Bind(view, nameof(ConsentDialogView.ToggleStatistics));
         view.statisticsLabel = stats.Owner.Find("Text")!.GetComponent<Label>();
+        view.statisticsIcon = stats.Owner.Find("Icon")!.GetComponent<Image>();
         view.status = UiKit.Label(dialog, "Status", string.Empty, Theme.SmallSize, UiKit.Top, new Vector2(0, 540), new Vector2(1360, 44), TextAlign.Center, Theme.TextDim);
 
         UiKit.Button(dialog, "Decline", "No ads", UiKit.Bottom, new Vector2(-320, -50), new Vector2(560, 110), ButtonStyle.Secondary, "cross")
