@@ -10,8 +10,9 @@ namespace Kerbside.Game.Modes.Driving;
 /// Shows the player where to go next on a route level: the first checkpoint not yet passed after
 /// the last one passed, then the bay. A dial on the driving HUD points at it from the car's
 /// heading, a label names it with its distance in metres, and a beacon of light stands over it in
-/// the town while it is more than <see cref="BeaconFrom"/> metres away. It only reads the route (a checkpoint or bay counts as passed once its collision
-/// volume is off, as the rule checks leave it) and changes nothing the rule checks use.
+/// the town while it is more than <see cref="BeaconFrom"/> metres away. It only reads the route (a
+/// checkpoint or bay counts as passed once its collision volume is off, as the rule checks leave
+/// it) and changes nothing the rule checks use.
 /// </summary>
 public sealed class RouteGuide : Component
 {

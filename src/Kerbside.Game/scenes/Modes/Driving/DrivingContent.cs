@@ -73,6 +73,11 @@ public static class DrivingContent
         target.Transform.LocalPosition = bay.Center;
         target.Transform.LocalRotation = EulerMath.FromEuler(0f, bay.Yaw, 0f);
 
+        foreach (var works in route.Roadworks)
+        {
+            Cones(scene, level, works, town);
+        }
+
         level.AddComponent(Autopilot(route, light));
         level.AddComponent(guide.For(gates, park));
         if (route.LightApproach is not null && light is null)
@@ -82,6 +87,26 @@ public static class DrivingContent
 
         level.SetActive(false);
         return level;
+    }
+
+    /// <summary>Solid cones every few metres down both edges of the lane, leaving a car about a metre each side.</summary>
+    private static void Cones(Scene scene, SceneObject level, Roadworks works, TownLayout town)
+    {
+        const float step = 5f;
+        var root = scene.Create("Roadworks", level);
+        var right = TownLayout.RightOf(works.Heading);
+        var edge = (town.LaneWidth / 2f) + 0.2f;
+        var count = (int)(MathF.Abs(works.To - works.From) / step);
+        for (var i = 0; i <= count; i++)
+        {
+            var along = works.From + (MathF.Sign(works.To - works.From) * step * i);
+            var centre = town.Lane(works.Heading, works.Road, along);
+            foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+            {
+                var cone = Pieces.Solid(scene, root, "Cone", centre + (right * side * edge) + new Vector3(0, 0.4f, 0), new Vector3(0.4f, 0.8f, 0.4f));
+                Props.Cone(scene, cone, new Vector3(0, -0.4f, 0));
+            }
+        }
     }
 
     private static AutopilotRoute Autopilot(DrivingLevel level, TrafficLight? light)

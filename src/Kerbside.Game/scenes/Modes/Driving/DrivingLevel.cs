@@ -4,6 +4,9 @@ using Kerbside.Game.Scenes.Town;
 
 namespace Kerbside.Game.Scenes.Modes.Driving;
 
+/// <summary>A lane narrowed by cones from <see cref="From"/> to <see cref="To"/> along road <see cref="Road"/>, travelled <see cref="Heading"/>.</summary>
+public readonly record struct Roadworks(Heading Heading, float Road, float From, float To);
+
 /// <summary>
 /// One Driving mode route as data: where the car starts, the checkpoint gates along the way, the
 /// car-park bay it ends in, the autopilot's line and, for the first level, its cutscene.
@@ -27,6 +30,9 @@ public sealed record DrivingLevel
     public Heading? LightApproach { get; init; }
 
     public required IReadOnlyList<RoutePoint> Route { get; init; }
+
+    /// <summary>Stretches of lane narrowed by a line of solid cones down each edge.</summary>
+    public IReadOnlyList<Roadworks> Roadworks { get; init; } = [];
 
     /// <summary>The opening cutscene's camera moves; empty for a level without one.</summary>
     public IReadOnlyList<CameraShot> Shots { get; init; } = [];

@@ -94,7 +94,7 @@ public static class DrivingLevels
         };
     }
 
-    // Level 3: a full stop at the stop sign, across the north of the car park and down its east side.
+    // Level 3: a full stop at the stop sign, roadworks along the north of the car park, then down its east side.
     private static DrivingLevel TheStopSign()
     {
         var start = StartIn(Heading.North, -30f, -75f);
@@ -116,10 +116,11 @@ public static class DrivingLevels
             Checkpoints = [Gate(Heading.North, -30f, -50f), Gate(Heading.North, -30f, 0f), Gate(Heading.East, 30f, 0f), Gate(Heading.East, 30f, 60f), Gate(Heading.South, 90f, 12f)],
             Bay = 14,
             Route = route.Points,
+            Roadworks = [new(Heading.East, 30f, 12f, 42f)],
         };
     }
 
-    // Level 4: right round the town, with the stop sign, the light and six turns, never on the same street twice.
+    // Level 4: right round the town, with the stop sign, the light, two roadworks and six turns, never on the same street twice.
     private static DrivingLevel AcrossTown()
     {
         var start = StartIn(Heading.North, -90f, -75f);
@@ -152,11 +153,12 @@ public static class DrivingLevels
             Checkpoints =
             [
                 Gate(Heading.North, -90f, -60f), Gate(Heading.East, -30f, -60f), Gate(Heading.North, -30f, 0f), Gate(Heading.East, 30f, 0f),
-                Gate(Heading.South, 30f, 0f), Gate(Heading.South, 30f, -60f), Gate(Heading.East, -90f, 60f), Gate(Heading.North, 90f, -50f),
+                Gate(Heading.South, 30f, 0f), Gate(Heading.South, 30f, -60f), Gate(Heading.East, -90f, 76f), Gate(Heading.North, 90f, -50f),
             ],
             Bay = 17,
             LightApproach = Heading.South,
             Route = route.Points,
+            Roadworks = [new(Heading.East, -90f, 44f, 69f), new(Heading.North, 90f, -76f, -60f)],
         };
     }
 }
