@@ -19,6 +19,12 @@ public enum AutopilotStatus
 /// speed-dependent distance ahead on the path; speed is held below the cruise speed, the corner
 /// speeds ahead and a braking curve to the next stop, so the car slows for turns and comes to rest
 /// at stops and at the target. Positive steer turns towards the vehicle's +X (its right).
+/// <para>
+/// Legs marked <see cref="RouteWaypoint.Reverse"/> are driven backwards at parking pace, pursuing
+/// from the rear axle along the car's −Z; the car stops before every change of gear. A car the game
+/// has frozen (parked in its bay, or held on a failed level) can be driven no further, and the drive
+/// ends there as arrived: what the game made of it is for the caller to check.
+/// </para>
 /// </summary>
 public sealed class AutopilotDriver
 {
@@ -34,6 +40,7 @@ public sealed class AutopilotDriver
     private const float CornerLookDistance = 40f;
     private const float CornerExitDistance = 6f;
     private const double SpeedWindow = 0.1;
+    private const float ReverseSpeed = 1.6f;
 
     private readonly Engine engine;
     private readonly List<AutopilotRoute> routes = [];
@@ -163,7 +170,7 @@ public sealed class AutopilotDriver
         }
 
         // Once there, brake to rest even if the car rolls on past the spot.
-        arriving = arriving || targetTaken || IsAt(target!, position);
+        arriving = arriving || targetTaken || IsAt(target!, position) || vehicle.Body is { IsFrozen: true };
         if (arriving)
         {
             return Hold(MathF.Abs(speed) < StoppedSpeed ? AutopilotStatus.Arrived : AutopilotStatus.Driving);
@@ -175,13 +182,42 @@ public sealed class AutopilotDriver
         }
 
         BuildPath(target!.Transform.Position);
-        var lookahead = Math.Clamp(3f + (0.6f * MathF.Abs(speed)), 3f, 10f);
+        if (InReverse())
+        {
+            // Backwards the rear axle leads: its path bends by the steer alone, so pursue from it.
+            var rear = position - (t.Forward * (Wheelbase / 2f));
+            var near = route?.Lookahead is { } l ? 0.75f * l : 2.5f;
+            var back = PointAlong(rear, Math.Clamp(near + (LookaheadGain() * MathF.Abs(speed)), near, 5f));
+            var reverseSteer = PursuitSteer(rear, -t.Forward, t.Right, back, Wheelbase, MaxSteerDegrees, out var reverseCurvature);
+            var (gas, stop) = SpeedControl(-speed, MathF.Min(WantedSpeed(rear, reverseCurvature), ReverseSpeed));
+            return Send(new DriveCommand(gas, stop, reverseSteer, Reverse: true), AutopilotStatus.Driving);
+        }
+
+        var least = route?.Lookahead ?? 3f;
+        var lookahead = Math.Clamp(least + (LookaheadGain() * MathF.Abs(speed)), least, 10f);
         var aim = PointAlong(position, lookahead);
         var steer = PursuitSteer(position, t.Forward, t.Right, aim, Wheelbase, MaxSteerDegrees, out var curvature);
         var wanted = WantedSpeed(position, curvature);
         var (throttle, brake) = SpeedControl(speed, wanted);
         return Send(new DriveCommand(throttle, brake, steer), AutopilotStatus.Driving);
     }
+
+    // A route that asks for a short lookahead keeps it short at speed too, or it would cut its corners.
+    private float LookaheadGain() => route?.Lookahead is null ? 0.6f : 0.25f;
+
+    /// <summary>Whether the leg being driven is one to drive backwards: the next point's gear, or the last point's on the way to the target.</summary>
+    private bool InReverse()
+    {
+        if (route is null || route.Waypoints.Count == 0)
+        {
+            return false;
+        }
+
+        var list = route.Waypoints;
+        return next < list.Count ? list[next].Reverse : list[^1].Reverse;
+    }
+
+    private static bool GearChangesAfter(IReadOnlyList<RouteWaypoint> list, int i) => i + 1 < list.Count && list[i].Reverse != list[i + 1].Reverse;
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
@@ -269,7 +305,7 @@ public sealed class AutopilotDriver
             var distance = FlatDistance(w.Position, position);
             var along = Flat(w.Position - segmentStart);
             var passed = along.LengthSquared() > 1e-4f && Vector3.Dot(along, Flat(position - w.Position)) > 0f;
-            if (w.IsStop)
+            if (w.IsStop || GearChangesAfter(list, next))
             {
                 if (!waiting)
                 {
@@ -331,7 +367,7 @@ public sealed class AutopilotDriver
             for (var i = next; i < list.Count; i++)
             {
                 path.Add(list[i].Position);
-                if (list[i].IsStop)
+                if (list[i].IsStop || GearChangesAfter(list, i))
                 {
                     return;
                 }

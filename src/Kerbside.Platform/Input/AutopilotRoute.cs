@@ -25,6 +25,12 @@ public sealed class AutopilotRoute : Component
     /// <summary>Cruising speed on this route in m/s.</summary>
     public float CruiseSpeed { get; set; } = 8f;
 
+    /// <summary>
+    /// The shortest distance ahead, in metres, that the autopilot steers for (it grows with speed);
+    /// none keeps the driver's own. Short lines through tight courses want a short one.
+    /// </summary>
+    public float? Lookahead { get; set; }
+
     /// <summary>Appends a waypoint and returns it, so actions can be set in one expression.</summary>
     public RouteWaypoint Add(Vector3 position)
     {
@@ -66,7 +72,13 @@ public sealed class RouteWaypoint
     /// <summary>Top speed from here on in m/s (a narrow lane, a bay approach); none keeps the route's.</summary>
     public float? SpeedLimit { get; set; }
 
-    /// <summary>Whether the car has to come to rest at this point.</summary>
+    /// <summary>
+    /// Whether the leg that ends at this point is driven backwards. Where the gear changes between
+    /// two legs the car comes to rest first; a route's last leg to its target keeps its last point's gear.
+    /// </summary>
+    public bool Reverse { get; set; }
+
+    /// <summary>Whether the car has to come to rest at this point (a change of gear after it also stops the car).</summary>
     public bool IsStop => StopSeconds > 0f || WaitWhileShown is not null || WaitWhile is not null;
 
     /// <summary>Whether the car must keep waiting here now.</summary>
@@ -90,6 +102,13 @@ public sealed class RouteWaypoint
     public RouteWaypoint WaitWhileObjectShown(SceneObject signal)
     {
         WaitWhileShown = signal;
+        return this;
+    }
+
+    /// <summary>Drives the leg to this point in reverse; returns this for chaining in level data.</summary>
+    public RouteWaypoint Backwards()
+    {
+        Reverse = true;
         return this;
     }
 

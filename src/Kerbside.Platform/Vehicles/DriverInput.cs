@@ -8,7 +8,7 @@ namespace Kerbside.Platform.Vehicles;
 /// controls together. Pedals 0 to 1, steer −1 (left) to 1 (right).
 /// </summary>
 /// <remarks><see cref="BrakeIsDigital"/>: the brake comes from a key or an on-screen pedal, all or nothing, so the car eases it in as a foot would.</remarks>
-internal readonly record struct DriverInput(float Throttle, float Brake, float Steer, bool SteerIsAnalog, bool Handbrake, bool Autopilot, bool BrakeIsDigital = false)
+internal readonly record struct DriverInput(float Throttle, float Brake, float Steer, bool SteerIsAnalog, bool Handbrake, bool Autopilot, bool BrakeIsDigital = false, bool Reverse = false)
 {
     private const float StickDeadZone = 0.12f;
 
@@ -16,7 +16,7 @@ internal readonly record struct DriverInput(float Throttle, float Brake, float S
     {
         if (input.Autopilot is { } auto)
         {
-            return new DriverInput(Clamp01(auto.Throttle), Clamp01(auto.Brake), Math.Clamp(auto.Steer, -1f, 1f), true, auto.Handbrake, true);
+            return new DriverInput(Clamp01(auto.Throttle), Clamp01(auto.Brake), Math.Clamp(auto.Steer, -1f, 1f), true, auto.Handbrake, true, auto.Reverse);
         }
 
         var throttle = Max(

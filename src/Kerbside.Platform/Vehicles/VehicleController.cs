@@ -269,7 +269,13 @@ public sealed class VehicleController : Component
 
         // Pedals: the throttle drives forwards or brakes a backwards roll; the brake brakes a forwards roll or reverses.
         float drive = 0f, brake = 0f;
-        if (input.Throttle > 0f)
+        if (input.Reverse)
+        {
+            // Reverse gear (the autopilot's): the throttle never pulls forwards, a forward roll is braked first.
+            drive = vf > 0.8f ? 0f : -input.Throttle;
+            brake = vf > 0.8f ? MathF.Max(input.Throttle, input.Brake) : input.Brake;
+        }
+        else if (input.Throttle > 0f)
         {
             if (vf < -0.8f)
             {
@@ -282,7 +288,7 @@ public sealed class VehicleController : Component
         }
 
         var pedal = EaseBrake(input, dt);
-        if (input.Brake > 0f)
+        if (input.Brake > 0f && !input.Reverse)
         {
             if (vf > 0.8f || input.Autopilot)
             {

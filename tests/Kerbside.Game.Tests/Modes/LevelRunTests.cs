@@ -326,8 +326,8 @@ public sealed class LevelRunTests
 
     [Theory]
     [InlineData("DayMode", "3/10")]
-    [InlineData("ParkingMode", "3/4")]
-    [InlineData(ModeScenesFixture.OldParking, "3/4")]
+    [InlineData("ParkingMode", "3/3")]
+    [InlineData(ModeScenesFixture.OldParking, "3/3")]
     public void The_collision_counter_reads_count_slash_the_modes_maximum(string scene, string shown)
     {
         var (game, _) = Open(scene);

@@ -98,7 +98,7 @@ internal static class ModeScenesFixture
     {
         var owner = scene.Find("GameManager")!;
         var current = owner.GetComponent<parkingmodemanager>()!;
-        var older = new parkingmanager { collisionText = current.collisionText };
+        var older = new parkingmanager { collisionText = current.collisionText, maxCollisions = current.maxCollisions };
         for (var t = typeof(LevelRun); t != typeof(Component); t = t.BaseType!)
         {
             foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly))

@@ -25,6 +25,17 @@ public class EndToEndTests
         ["camera-parking.scenario"] = "ParkingMode",
         ["camera-free.scenario"] = "FeeeMode",
         ["theory-test.scenario"] = "MainMenu",
+        ["parking-0.scenario"] = null,
+        ["parking-1.scenario"] = null,
+        ["parking-2.scenario"] = null,
+        ["parking-3.scenario"] = null,
+        ["parking-4.scenario"] = null,
+        ["parking-5.scenario"] = null,
+        ["parking-6.scenario"] = null,
+        ["parking-7.scenario"] = null,
+        ["parking-8.scenario"] = null,
+        ["parking-9.scenario"] = null,
+        ["parking-three-hits.scenario"] = null,
     };
 
     public static TheoryData<string> Scenarios => [.. Files.Keys];

@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using Kerbside.Game.Modes.Day;
 using Kerbside.Game.Modes.Shared;
 using Kerbside.Platform.Ads;
+using Kerbside.Platform.Audio;
 using Kerbside.Platform.Core;
 
 namespace Kerbside.Game.Modes.Parking;
@@ -12,7 +13,7 @@ namespace Kerbside.Game.Modes.Parking;
 /// </summary>
 [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Names fixed by the game design.")]
 #pragma warning disable CS8981 // the class name is fixed by the game design
-public sealed partial class parkingmodemanager : ParkingLevelRun
+public sealed class parkingmodemanager : ParkingLevelRun
 #pragma warning restore CS8981
 {
     /// <summary>The level indices that have a start pose of their own.</summary>
@@ -27,6 +28,15 @@ public sealed partial class parkingmodemanager : ParkingLevelRun
         Isolation.Below<DayModeManager>(),
         Isolation.Below<DayModeCollision>(),
     ];
+
+    /// <summary>One parking camera per vehicle index 0 to 3, shown in place of the vehicle camera on arrival.</summary>
+    public SceneObject?[] parkingcamers = [];
+
+    /// <summary>The on-screen hit sign; its preset tween plays from a hit until "offjt".</summary>
+    public SceneObject? hitimage;
+
+    /// <summary>Played at each hit.</summary>
+    public SoundSource? hit;
 
     private static parkingmodemanager? _instance;
 

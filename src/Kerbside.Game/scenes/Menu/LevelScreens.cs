@@ -14,7 +14,7 @@ internal sealed partial class MainMenuBuilder
     /// <summary>Level buttons per screen: as many as each mode scene has levels.</summary>
     private static readonly int DayLevels = Modes.Day.DayLevels.All.Count;
     private static readonly int DrivingLevels = Modes.Driving.DrivingLevels.All.Count;
-    private static readonly int ParkingLevels = Modes.ModeLayouts.Parking.Length;
+    private static readonly int ParkingLevels = Modes.Parking.ParkingCourses.All.Count;
     private const int CityLevels = 5;
 
     private const float CardSize = 240f;

@@ -42,11 +42,14 @@ public static class ModeScenes
 
     private static void BuildParking(Scene scene)
     {
-        _ = Town.Town.Build(scene);
+        _ = Town.Town.Build(scene, Parking.ParkingCourses.Town);
         ModeSceneKit.Music(scene);
         var manager = Manager<parkingmodemanager>(scene);
-        ModeSceneKit.LevelRun(scene, manager, ModeLayouts.Parking, manager.maxCollisions, rewardVideo: false, out var collisions);
+        // The counter shows the hit that fails the course, so the first hit reads 1/3.
+        manager.maxCollisions = parkingcollisioun.FailingHit;
+        ModeSceneKit.LevelRun(scene, manager, [], manager.maxCollisions, rewardVideo: false, out var collisions);
         manager.collisionText = collisions;
+        Parking.ParkingContent.Build(scene, manager);
     }
 
     private static void BuildFree(Scene scene)

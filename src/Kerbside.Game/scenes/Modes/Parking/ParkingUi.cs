@@ -1,0 +1,59 @@
+using System.Numerics;
+using Kerbside.Game.Scenes.Kit;
+using Kerbside.Platform.Core;
+using Kerbside.Platform.Rendering;
+using Kerbside.Platform.Scenes;
+using Kerbside.Platform.Tweens;
+using Kerbside.Platform.UI;
+
+namespace Kerbside.Game.Scenes.Modes.Parking;
+
+/// <summary>The Parking mode's own screen pieces: the hit sign with the red flash at the screen's edge.</summary>
+internal static class ParkingUi
+{
+    /// <summary>Above the driving HUD, below the mode's panels.</summary>
+    private const int SignsOrder = 5;
+
+    private const float Edge = 54f;
+
+    private static readonly Color Flash = Color.Hex("#E5484D8C");
+
+    /// <summary>
+    /// The hit image: a full-screen object whose preset tween punches it when switched on; its look
+    /// (edge flash and sign) is shown only while that tween is on, so it is seen from a hit until "offjt".
+    /// </summary>
+    public static SceneObject HitImage(Scene scene)
+    {
+        var canvas = UiKit.Canvas(scene, "HitCanvas", SignsOrder);
+        var image = UiKit.Group(canvas, "HitImage");
+        var tween = image.AddComponent(new PresetTween { Animation = PresetAnimation.PunchScale, Duration = 0.6f, Strength = 0.08f, Enabled = false });
+        var look = UiKit.Group(image, "Look");
+        EdgeBar(look, "Top", new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0f), new Vector2(0, Edge));
+        EdgeBar(look, "Bottom", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1f), new Vector2(0, Edge));
+        EdgeBar(look, "Left", new Vector2(0, 0), new Vector2(0, 1), new Vector2(0f, 0.5f), new Vector2(Edge, 0));
+        EdgeBar(look, "Right", new Vector2(1, 0), new Vector2(1, 1), new Vector2(1f, 0.5f), new Vector2(Edge, 0));
+
+        var sign = UiKit.Rect(look, "Sign", UiKit.Top, new Vector2(0, 150), new Vector2(520, 120), UiKit.Top);
+        sign.AddComponent(new Image { Color = Theme.Panel, CornerRadius = 60f, OutlineWidth = 6f, OutlineColor = Theme.Bad, BlocksPointer = false });
+        var disc = UiKit.Rect(sign, "Disc", UiKit.Left, new Vector2(14, 0), new Vector2(92, 92), UiKit.Left);
+        disc.AddComponent(new Image { Color = Theme.Bad, CornerRadius = 46f, BlocksPointer = false });
+        UiKit.Icon(disc, "Icon", "cross", UiKit.Center, Vector2.Zero, new Vector2(54, 54), Theme.Text);
+        var text = UiKit.Label(sign, "Text", "Hit! Three ends the course", Theme.BodySize, UiKit.Left, new Vector2(124, 0), new Vector2(380, 90), TextAlign.Left);
+        text.Bold = true;
+        look.SetActive(false);
+        image.AddComponent(new ShownWhileTweenOn { Tween = tween, Look = look });
+        return image;
+    }
+
+    private static void EdgeBar(SceneObject parent, string name, Vector2 min, Vector2 max, Vector2 pivot, Vector2 size)
+    {
+        var o = parent.Scene.Create(name, parent);
+        var r = o.AddComponent<UiRect>();
+        r.AnchorMin = min;
+        r.AnchorMax = max;
+        r.Pivot = pivot;
+        r.Position = Vector2.Zero;
+        r.Size = size;
+        o.AddComponent(new Image { Color = Flash, BlocksPointer = false });
+    }
+}
