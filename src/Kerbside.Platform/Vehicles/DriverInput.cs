@@ -16,7 +16,7 @@ internal readonly record struct DriverInput(float Throttle, float Brake, float S
     {
         if (input.Autopilot is { } auto)
         {
-            return new DriverInput(Clamp01(auto.Throttle), Clamp01(auto.Brake), Math.Clamp(auto.Steer, -1f, 1f), true, auto.Handbrake, true, auto.Reverse);
+            return new DriverInput(Clamp01(auto.Throttle), Clamp01(auto.Brake), Math.Clamp(auto.Steer, -1f, 1f), true, auto.Handbrake, true, Reverse: auto.Reverse);
         }
 
         var throttle = Max(
