@@ -10,6 +10,8 @@ public sealed class InputGateTests
     public void The_car_takes_no_driving_input_while_the_driving_hud_is_hidden()
     {
         var game = ModeScenesFixture.Game();
+        // A course that starts on an open road: the first one has cones just ahead of the car.
+        game.Store.SetInt(Kerbside.Game.Store.StoreKeys.CurrentLevelParkingMode, 4);
         game.Open("ParkingMode");
         var run = game.Find<ModeRun>();
         var car = game.Engine.Vehicles.ActivePlayer!;
