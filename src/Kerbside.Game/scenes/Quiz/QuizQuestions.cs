@@ -33,7 +33,7 @@ internal static class QuizQuestions
                 "Stop only if a police car is near",
             ],
             2,
-            "Red light"),
+            "Traffic lights"),
         new(
             "road:stop-sign",
             "You come to this sign at a junction. What must you do?",
@@ -45,7 +45,7 @@ internal static class QuizQuestions
                 "Stop only after dark",
             ],
             3,
-            "Stop sign"),
+            "Junctions"),
         new(
             "road:light-amber",
             "The light turns amber as you approach, and you can still stop safely. What do you do?",
@@ -57,7 +57,7 @@ internal static class QuizQuestions
                 "Stop at the line: amber means stop unless it is unsafe",
             ],
             4,
-            "Amber light"),
+            "Traffic lights"),
         new(
             "road:light-green",
             "The light ahead is green. What does it tell you?",
@@ -69,7 +69,7 @@ internal static class QuizQuestions
                 "The light is out of order",
             ],
             1,
-            "Green light"),
+            "Traffic lights"),
         new(
             "road:limit-50",
             "You pass this sign on the way into town. What does it mean?",
@@ -81,7 +81,7 @@ internal static class QuizQuestions
                 "Road works for the next 50 metres",
             ],
             0,
-            "Speed in town"),
+            "Road signs"),
         new(
             "road:parking-bay",
             "How do you finish parking in a marked bay?",
@@ -105,7 +105,7 @@ internal static class QuizQuestions
                 "The road narrows ahead",
             ],
             2,
-            "Give way"),
+            "Road signs"),
         new(
             "road:crossroads-right",
             "At a crossroads with no signs or lights, a car comes from your right. Who goes first?",
@@ -129,6 +129,6 @@ internal static class QuizQuestions
                 "Pedestrian zone ahead",
             ],
             0,
-            "Signs"),
+            "Road signs"),
     ];
 }

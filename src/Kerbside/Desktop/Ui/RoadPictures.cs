@@ -272,7 +272,7 @@ internal sealed class RoadPictures
         Triangle(tip + (dir * 0.12f * s), tip + (n * 0.08f * s), tip - (n * 0.08f * s), color);
     }
 
-    private static void ParkingBay(Vector2 c, float s, float alpha)
+    private void ParkingBay(Vector2 c, float s, float alpha)
     {
         Raylib.DrawRectangleRounded(new Rectangle(c.X - (0.95f * s), c.Y - (0.95f * s), 1.9f * s, 1.9f * s), 0.08f, 8, Fade(Asphalt, alpha));
         var line = Fade(Marking, alpha);
@@ -292,5 +292,6 @@ internal sealed class RoadPictures
         var sign = new Rectangle(c.X + (0.42f * s), c.Y + (0.38f * s), 0.42f * s, 0.42f * s);
         Raylib.DrawRectangleRounded(sign, 0.2f, 6, Fade(SignWhite, alpha));
         Raylib.DrawRectangleRounded(new Rectangle(sign.X + (0.03f * s), sign.Y + (0.03f * s), sign.Width - (0.06f * s), sign.Height - (0.06f * s)), 0.2f, 6, Fade(ParkBlue, alpha));
+        Word("P", new Vector2(sign.X + (sign.Width / 2f), sign.Y + (sign.Height / 2f)), 0.34f * s, Fade(SignWhite, alpha));
     }
 }
