@@ -1,0 +1,55 @@
+using System.Diagnostics;
+using Kerbside.Tests.Window;
+
+namespace Kerbside.Tests.Services;
+
+public sealed class HeadlessServicesTests : IDisposable
+{
+    private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("kerbside-services-");
+
+    [Fact]
+    public void A_headless_launch_asks_nothing_writes_no_answer_and_records_Game_Started_in_the_state_folder()
+    {
+        var data = Path.Combine(folder.FullName, "data");
+        var state = Path.Combine(folder.FullName, "state");
+
+        var (code, output) = Run(state, "--headless", "--seconds", "3", "--data-dir", data);
+
+        Assert.True(code == 0, output);
+        Assert.Contains("Dependicies Found", output, StringComparison.Ordinal);
+        Assert.False(File.Exists(Path.Combine(data, "privacy.cfg")));
+        var events = File.ReadAllLines(Path.Combine(state, "kerbside", "analytics.jsonl"));
+        Assert.Single(events);
+        Assert.Contains("\"event\":\"Game_Started\"", events[0], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Statistics_switched_off_in_the_privacy_file_record_nothing()
+    {
+        var data = Path.Combine(folder.FullName, "data");
+        var state = Path.Combine(folder.FullName, "state");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "privacy.cfg"), "ads=declined\nstatistics=off\n");
+
+        var (code, output) = Run(state, "--headless", "--seconds", "3", "--data-dir", data);
+
+        Assert.True(code == 0, output);
+        Assert.False(File.Exists(Path.Combine(state, "kerbside", "analytics.jsonl")));
+    }
+
+    public void Dispose() => folder.Delete(recursive: true);
+
+    private static (int Code, string Output) Run(string stateHome, params string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(GameProcess.GameDll());
+        foreach (var a in args)
+        {
+            psi.ArgumentList.Add(a);
+        }
+
+        psi.Environment["XDG_STATE_HOME"] = stateHome;
+        using var p = Process.Start(psi) ?? throw new InvalidOperationException("dotnet did not start.");
+        return GameProcess.Finish(p, TimeSpan.FromSeconds(60));
+    }
+}
