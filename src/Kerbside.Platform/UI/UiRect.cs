@@ -24,14 +24,19 @@ public sealed class UiRect : Component
     /// <summary>Extra scale about the pivot (animations, pops).</summary>
     public Vector2 Scale { get; set; } = Vector2.One;
 
-    public RectF Compute(RectF parent)
+    /// <summary>
+    /// The rectangle inside <paramref name="parent"/>. <paramref name="inherited"/> is the scale the
+    /// parents' objects give (it sizes this element's own size and offset); <paramref name="own"/> is
+    /// this object's uniform scale, about the pivot.
+    /// </summary>
+    public RectF Compute(RectF parent, float inherited = 1f, float own = 1f)
     {
         var aMin = new Vector2(parent.X + (parent.Width * AnchorMin.X), parent.Y + (parent.Height * AnchorMin.Y));
         var aMax = new Vector2(parent.X + (parent.Width * AnchorMax.X), parent.Y + (parent.Height * AnchorMax.Y));
-        var size = (aMax - aMin) + Size;
+        var size = ((aMax - aMin) + (Size * inherited)) * own;
         size *= Scale;
         var refPoint = aMin + ((aMax - aMin) * Pivot);
-        var pivotPoint = refPoint + Position;
+        var pivotPoint = refPoint + (Position * inherited);
         return new RectF(pivotPoint.X - (size.X * Pivot.X), pivotPoint.Y - (size.Y * Pivot.Y), size.X, size.Y);
     }
 

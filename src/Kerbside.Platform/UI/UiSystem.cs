@@ -4,8 +4,11 @@ using Kerbside.Platform.Input;
 
 namespace Kerbside.Platform.UI;
 
-/// <summary>One UI element to draw, with its rectangle in canvas units.</summary>
-public readonly record struct UiDrawItem(SceneObject Object, RectF Rect);
+/// <summary>
+/// One UI element to draw, with its rectangle in canvas units and the scale its object and its
+/// parents' objects give it (a highlighted card grows with its texts and corners).
+/// </summary>
+public readonly record struct UiDrawItem(SceneObject Object, RectF Rect, float Scale = 1f);
 
 /// <summary>
 /// The UI's layout, hit testing and pointer events. Elements draw in hierarchy order (parents before
@@ -56,10 +59,32 @@ public sealed class UiSystem
     public RectF RectOf(SceneObject obj)
     {
         ArgumentNullException.ThrowIfNull(obj);
-        var size = CanvasSize;
-        var parentRect = obj.Parent is null ? new RectF(0, 0, size.X, size.Y) : RectOf(obj.Parent);
+        return RectOf(obj, out _);
+    }
+
+    /// <summary>
+    /// The scale an object's uniform local scale gives a UI element and everything under it (the X
+    /// factor; UI elements scale uniformly).
+    /// </summary>
+    private static float OwnScale(SceneObject o) => o.Transform.LocalScale.X;
+
+    private RectF RectOf(SceneObject obj, out float scale)
+    {
+        RectF parentRect;
+        var inherited = 1f;
+        if (obj.Parent is null)
+        {
+            var size = CanvasSize;
+            parentRect = new RectF(0, 0, size.X, size.Y);
+        }
+        else
+        {
+            parentRect = RectOf(obj.Parent, out inherited);
+        }
+
         var rect = obj.GetComponent<UiRect>();
-        return rect is null ? parentRect : rect.Compute(parentRect);
+        scale = rect is null ? inherited : inherited * OwnScale(obj);
+        return rect is null ? parentRect : rect.Compute(parentRect, inherited, OwnScale(obj));
     }
 
     /// <summary>Clicks a button as the mouse would: press, release, click — if it would accept the pointer.</summary>
@@ -191,7 +216,7 @@ public sealed class UiSystem
         return null;
     }
 
-    private static void Walk(SceneObject o, RectF parent, List<UiDrawItem> items)
+    private static void Walk(SceneObject o, RectF parent, List<UiDrawItem> items, float inherited = 1f)
     {
         if (!o.ActiveInHierarchy)
         {
@@ -199,11 +224,12 @@ public sealed class UiSystem
         }
 
         var ui = o.GetComponent<UiRect>();
-        var rect = ui is null ? parent : ui.Compute(parent);
-        items.Add(new UiDrawItem(o, rect));
+        var rect = ui is null ? parent : ui.Compute(parent, inherited, OwnScale(o));
+        var scale = ui is null ? inherited : inherited * OwnScale(o);
+        items.Add(new UiDrawItem(o, rect, scale));
         for (var i = 0; i < o.ChildCount; i++)
         {
-            Walk(o.GetChild(i), rect, items);
+            Walk(o.GetChild(i), rect, items, scale);
         }
     }
 

@@ -15,12 +15,12 @@ internal static class CityTourScene
     public static void Build(Scene scene)
     {
         _ = Town.Town.Build(scene);
-        var pivot = scene.Create("TourPivot");
-        pivot.AddComponent(new Turntable { speed = 6f });
-        var camera = scene.Create("TourCamera", pivot);
+        var centre = scene.Create("TourCentre");
+        var camera = scene.Create("TourCamera");
         camera.Transform.LocalPosition = new Vector3(0, 45, -90);
         camera.Transform.LocalRotation = EulerMath.FromEuler(24f, 0, 0);
         camera.AddComponent(new Camera { FieldOfView = 55f });
+        camera.AddComponent(new CameraRotation { targets = [centre.Transform], rotationSpeed = 6f });
 
         var canvas = UiKit.Canvas(scene);
         var band = UiKit.Panel(canvas, "Band", new Vector2(760, 120), UiKit.Top, new Vector2(0, 40));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kerbside.Game.Menu;
 using Kerbside.Game.Scenes.Kit;
+using Kerbside.Platform.Animation;
 using Kerbside.Platform.Core;
 using Kerbside.Platform.Rendering;
 using Kerbside.Platform.Scenes;
@@ -14,6 +15,7 @@ internal static class GarageSet
     private static readonly Material Wall = new("garage-wall", Color.Hex("#5C6676"));
     private static readonly Material WallLow = new("garage-wall-low", Color.Hex("#3A414D"));
     private static readonly Material Stripe = new("garage-stripe", Theme.Accent) { Emission = 0.25f };
+    private static readonly Material Chase = new("garage-chase", Theme.Accent) { Emission = 0.3f, MainTexture = "stripes", TextureScale = new Vector2(40, 1) };
     private static readonly Material Platform = new("turntable", Color.Hex("#262C38"));
     private static readonly Material PlatformRing = new("turntable-ring", Theme.Accent) { Emission = 0.6f };
     private static readonly Material Marking = new("garage-marking", Color.Hex("#F2F2F2"));
@@ -37,7 +39,10 @@ internal static class GarageSet
         Box(scene, root, "Floor", new Vector3(0, -0.05f, 0), new Vector3(40, 0.1f, 40), Floor);
         Box(scene, root, "BackWall", new Vector3(0, 5, 10), new Vector3(40, 10, 0.4f), Wall);
         Box(scene, root, "BackWallBase", new Vector3(0, 0.8f, 9.75f), new Vector3(40, 1.6f, 0.2f), WallLow);
-        Box(scene, root, "BackStripe", new Vector3(0, 2.1f, 9.75f), new Vector3(40, 0.25f, 0.12f), Stripe);
+        // The back wall's band runs like a marquee behind the car.
+        var band = Box(scene, root, "BackStripe", new Vector3(0, 2.1f, 9.75f), new Vector3(40, 0.25f, 0.12f), Chase);
+        band.GetComponent<MeshRenderer>()!.Static = false;
+        band.AddComponent<Animationtexture>();
         foreach (var side in new[] { -1f, 1f })
         {
             var name = side < 0 ? "Left" : "Right";
@@ -55,7 +60,8 @@ internal static class GarageSet
         ring.Transform.LocalScale = new Vector3(7.6f, 0.08f, 7.6f);
         ring.AddComponent(new MeshRenderer { Mesh = MeshShape.Cylinder, Material = PlatformRing, Static = true });
         var spinner = scene.Create("Spinner", table);
-        spinner.AddComponent(new Turntable { speed = 14f });
+        // The platform eases up to speed as the garage opens.
+        spinner.AddComponent(new Rotator { curve = new FloatCurve((0f, 0f), (2f, 1f)), speed = 14f });
         var disc = scene.Create("Disc", spinner);
         disc.Transform.LocalPosition = new Vector3(0, 0.1f, 0);
         disc.Transform.LocalScale = new Vector3(7.2f, 0.2f, 7.2f);

@@ -67,6 +67,10 @@ internal sealed partial class MainMenuBuilder
         var driving = LevelScreen<drivingmodelevels>(panel, "DrivingLevels", "Driving Mode", "Choose a route", "Route", DrivingLevels);
         var parking = LevelScreen<parkinglevels>(panel, "ParkingLevels", "Parking Mode", "Choose a course", "Course", ParkingLevels);
         var city = CityScreen(panel);
+        GrowCards(day);
+        GrowCards(driving);
+        LiftCards(parking);
+        ShrinkCards(city, back);
         navigator.levelScreens = [day, driving, parking, null, city];
         return panel;
     }

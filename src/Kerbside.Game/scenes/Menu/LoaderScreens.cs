@@ -32,6 +32,7 @@ internal sealed partial class MainMenuBuilder
         var bar = UiKit.Bar(screen, "Bar", UiKit.Center, new Vector2(0, 50), new Vector2(900, 24), Theme.Accent);
         screen.AddComponent(new TimedFill { Bar = bar, Seconds = ModeLoader.InterstitialAt + (2 * ModeLoader.StepSeconds) });
         UiKit.Label(screen, "Tip", tip, Theme.BodySize - 2, UiKit.Bottom, new Vector2(0, -90), new Vector2(1400, 50), TextAlign.Center, Theme.TextDim);
+        WaitingRing(screen);
         screen.AddComponent(new T());
         screen.SetActive(false);
         return screen;

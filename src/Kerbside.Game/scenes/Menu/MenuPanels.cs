@@ -67,7 +67,8 @@ internal sealed partial class MainMenuBuilder
         var privacy = UiKit.Button(dialog, "Privacy", "Privacy choices", UiKit.Left, new Vector2(690, -50), new Vector2(400, 84), ButtonStyle.Secondary, "gear");
         Wire(privacy, privacy.Owner.AddComponent<PrivacyChoicesLink>(), nameof(PrivacyChoicesLink.OpenPrivacyChoices));
 
-        Wire(UiKit.Button(dialog, "Back", "Done", UiKit.Bottom, new Vector2(0, -50), new Vector2(360, 96), ButtonStyle.Primary, "check"), menu, nameof(MenuController.LoadMenu));
+        var done = Wire(UiKit.Button(dialog, "Back", "Done", UiKit.Bottom, new Vector2(0, -50), new Vector2(360, 96), ButtonStyle.Primary, "check"), menu, nameof(MenuController.LoadMenu));
+        LiftOptions(controls, done);
         return panel;
     }
 

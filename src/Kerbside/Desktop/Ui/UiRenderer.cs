@@ -121,6 +121,9 @@ internal sealed class UiRenderer : IDisposable
         }
 
         var px = ToPixels(r, scale, pressedShift);
+
+        // From here on the scale sizes corners, outlines and text: a scaled card scales them too.
+        scale *= item.Scale;
         if (image is not null)
         {
             if (button is not null)
