@@ -2,6 +2,7 @@ using System.Globalization;
 using Kerbside.Game.Quiz;
 using Kerbside.Game.Store;
 using Kerbside.Game.Tests.Menu;
+using Kerbside.Platform.Input;
 using Kerbside.Platform.Logging;
 using Kerbside.Platform.UI;
 
@@ -205,6 +206,29 @@ public sealed class QuizTests
         f.Seconds(4);
         Assert.Equal("MainMenu", f.Scene.Name);
         Assert.True(f.Shown("Canvas/MainMenuPanel"));
+    }
+
+    [Fact]
+    public void Enter_starts_the_quiz_and_escape_leaves_it_keeping_the_place()
+    {
+        var f = Quiz(flow: 4);
+        Press(f, Key.Enter);
+        Assert.False(f.Shown("Canvas/Intro"));
+        Press(f, Key.Escape);
+        f.Seconds(4);
+        Assert.Equal("MainMenu", f.Scene.Name);
+        Assert.Equal(4, f.Store.GetInt(StoreKeys.Flow));
+    }
+
+    private static void Press(MenuFixture f, Key key)
+    {
+        var input = f.Engine.Input;
+        foreach (var down in new[] { true, false })
+        {
+            input.BeginFrame(f.Engine.Clock.UnscaledTime);
+            input.SetKey(key, down);
+            f.Engine.Frame(MenuFixture.Frame);
+        }
     }
 
     private static MenuFixture Quiz(int flow = 0, int score = 0, int seen = 0)

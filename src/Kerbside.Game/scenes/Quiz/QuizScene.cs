@@ -8,6 +8,7 @@ using Kerbside.Game.Scenes.Kit;
 using Kerbside.Game.Scenes.Menu;
 using Kerbside.Platform.Audio;
 using Kerbside.Platform.Core;
+using Kerbside.Platform.Input;
 using Kerbside.Platform.Scenes;
 using Kerbside.Platform.UI;
 
@@ -58,7 +59,8 @@ internal sealed class QuizScene
         canvas = UiKit.Canvas(scene);
         _ = UiKit.Screen(canvas, "Backdrop", Theme.Night);
         var home = canvas.AddComponent(new HomeLink { loading = null });
-        Wire(UiKit.Button(canvas, "Home", "Home", UiKit.TopLeft, new Vector2(40, 40), new Vector2(220, 84), ButtonStyle.Secondary, "home"), home, nameof(HomeLink.Home));
+        Wire(UiKit.Button(canvas, "Home", "Home", UiKit.TopLeft, new Vector2(40, 40), new Vector2(220, 84), ButtonStyle.Secondary, "home"), home, nameof(HomeLink.Home))
+            .Owner.AddComponent(new KeyShortcut { Key = Key.Escape, Pad = PadButton.Back });
         UiKit.Label(canvas, "Title", "Theory Test", Theme.TitleSize, UiKit.Top, new Vector2(0, 50), new Vector2(900, 80)).Bold = true;
         data.Q = Pill(canvas, "Counter", "flag", new Vector2(-330, 40), Theme.Text);
         data.S = Pill(canvas, "Score", "star", new Vector2(-40, 40), Theme.Coin);
@@ -232,7 +234,8 @@ internal sealed class QuizScene
         UiKit.Label(dialog, "Title", "Theory Test", Theme.TitleSize, UiKit.Top, new Vector2(0, 160), new Vector2(1000, 80)).Bold = true;
         var body = UiKit.Label(dialog, "Body", "Ten questions on the rules of the road: indicators, lights, stop signs, parking, priority, speed and signs. Pick one answer for each. Every right answer adds 10 points to your score, and your score is kept.", Theme.BodySize, UiKit.Top, new Vector2(0, 260), new Vector2(940, 170), TextAlign.Center, Theme.TextDim);
         body.VerticalAlign = TextVerticalAlign.Top;
-        _ = UiKit.Button(dialog, "Start", "Start", UiKit.Bottom, new Vector2(0, -50), new Vector2(380, 100), ButtonStyle.Primary, "play");
+        UiKit.Button(dialog, "Start", "Start", UiKit.Bottom, new Vector2(0, -50), new Vector2(380, 100), ButtonStyle.Primary, "play")
+            .Owner.AddComponent(new KeyShortcut { Key = Key.Enter, Pad = PadButton.FaceSouth });
         layer.SetActive(false);
         return layer;
     }
