@@ -103,8 +103,12 @@ public sealed class ControlsTests
         Camera(game).Remove();
         game.Frames(1);
 
+        // The button's click: the toggle, then the set, which follows the toggle in changing nothing.
+        var set = game.Object(CameraButton).GetComponent<CameraViewSet>()!;
         toggle.Gare();
+        set.NextView();
         Assert.Equal((0, false), (toggle.i, toggle.anim!.GetFlag(CameraViewToggle.UpFlag)));
+        Assert.Equal((0, false), (set.View, set.Notice!.ActiveSelf));
 
         game.Find<LevelRun>().Owner.Destroy();
         game.Frames(1);

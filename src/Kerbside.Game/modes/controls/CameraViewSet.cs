@@ -6,10 +6,11 @@ namespace Kerbside.Game.Modes.Controls;
 
 /// <summary>
 /// The camera set on the camera button, in every mode: near, far, bonnet and top view in turn, the
-/// choice named on the HUD for a moment. Where the mode has a camera-view toggle, the near and far
-/// views are the toggle's own (it is switched on the way into each, so its flag "up" is true in the
-/// far and top views); without one (free roaming) near is the camera as the scene started it and
-/// far the Day and Driving modes' far view.
+/// choice named on the HUD for a moment. Where the mode has a camera-view toggle, its
+/// <see cref="CameraViewToggle.Gare"/> is bound to the same click before this, and the near and
+/// far views are the toggle's own: every click switches the toggle, so its flag "up" is true in the
+/// far and top views. Without one (free roaming) near is the camera as the scene started it and far
+/// the Day and Driving modes' far view.
 /// </summary>
 public sealed class CameraViewSet : Component
 {
@@ -37,8 +38,9 @@ public sealed class CameraViewSet : Component
     public CameraView? StartView { get; private set; }
 
     private float noticeLeft;
+    private int toggleSwitches;
 
-    /// <summary>Bound to the click of the camera button: the next view of the set.</summary>
+    /// <summary>Bound to the click of the camera button, after the toggle's: the next view of the set.</summary>
     public void NextView()
     {
         if (Camera is not { IsAlive: true } camera)
@@ -47,16 +49,20 @@ public sealed class CameraViewSet : Component
             return;
         }
 
+        // Taken at the first click: with a toggle only the pitch is used, which its first switch leaves alone where its views give none.
         StartView ??= new CameraView("Near view", camera.Distance, camera.Height, camera.Pitch, camera.Mounted);
         var start = StartView.Value;
         var next = (View + 1) % Count;
         CameraView view;
         if (Toggle is { } toggle)
         {
-            if (!toggle.Switch())
+            // A toggle that found no camera has switched nothing, and neither does the set.
+            if (toggle.Switches == toggleSwitches)
             {
                 return;
             }
+
+            toggleSwitches = toggle.Switches;
 
             // Near and bonnet sit on the toggle's near side, far and top on its far side; a toggle
             // switched from elsewhere moves the set on to the next view of its side.

@@ -38,19 +38,20 @@ public abstract class CameraViewToggle : Component
 
     protected abstract CameraView FarView { get; }
 
-    /// <summary>Bound to the click of the toggle.</summary>
-    public void Gare() => _ = Switch();
+    /// <summary>How many times the view has been switched: a click that found no camera leaves it as it was.</summary>
+    public int Switches { get; private set; }
 
-    /// <summary>Switches to the other view; false (and nothing changed) when there is no camera to switch.</summary>
-    internal bool Switch()
+    /// <summary>Bound to the click of the toggle: the other view.</summary>
+    public void Gare()
     {
         if (Manager?.rccamera?.GetComponent<VehicleCamera>() is not { } camera)
         {
             Engine.Log.Warning($"{GetType().Name}: no manager or vehicle camera of its mode in the scene; the view stays as it is.");
-            return false;
+            return;
         }
 
         i = i == 0 ? 1 : 0;
+        Switches++;
         if (anim is null)
         {
             Engine.Log.Warning($"{GetType().Name}: no animation to show the view on.");
@@ -61,6 +62,5 @@ public abstract class CameraViewToggle : Component
         }
 
         Current.ApplyTo(camera);
-        return true;
     }
 }

@@ -66,6 +66,7 @@ public static class ModeControls
         {
             toggle.anim = RaiseAnimation(o.Find("Icon")!);
             o.AddComponent(toggle);
+            button.Bind(toggle, nameof(CameraViewToggle.Gare));
         }
 
         button.Bind(set, nameof(CameraViewSet.NextView));
