@@ -170,7 +170,9 @@ public sealed class AutopilotDriver
         }
 
         // Once there, brake to rest even if the car rolls on past the spot.
-        arriving = arriving || targetTaken || IsAt(target!, position) || vehicle.Body is { IsFrozen: true };
+        // Backing in, the rear axle is the point that is steered onto the target.
+        var rear = position - (t.Forward * (Wheelbase / 2f));
+        arriving = arriving || targetTaken || IsAt(target!, position) || (InReverse() && IsAt(target!, rear)) || vehicle.Body is { IsFrozen: true };
         if (arriving)
         {
             return Hold(MathF.Abs(speed) < StoppedSpeed ? AutopilotStatus.Arrived : AutopilotStatus.Driving);
@@ -185,7 +187,6 @@ public sealed class AutopilotDriver
         if (InReverse())
         {
             // Backwards the rear axle leads: its path bends by the steer alone, so pursue from it.
-            var rear = position - (t.Forward * (Wheelbase / 2f));
             var near = route?.Lookahead is { } l ? 0.75f * l : 2.5f;
             var back = PointAlong(rear, Math.Clamp(near + (LookaheadGain() * MathF.Abs(speed)), near, 5f));
             var reverseSteer = PursuitSteer(rear, -t.Forward, t.Right, back, Wheelbase, MaxSteerDegrees, out var reverseCurvature);
