@@ -49,7 +49,8 @@ public sealed class HostServices : IDisposable
             DesktopSound = new RaylibSoundOutput(log);
         }
 
-        // The consent question is put to the player only in a window; a headless run keeps to the recorded answer.
+        // The consent question is put to a player only in a window; a headless run or a scripted one
+        // (a scenario is a tester, not a player) keeps to the recorded answer.
         var choices = PrivacyChoices.At(store.Folder, log);
         try
         {
@@ -60,7 +61,7 @@ public sealed class HostServices : IDisposable
             log.Warning($"The privacy choices could not be read: {e.Message}");
         }
 
-        var consent = new LocalConsent(choices, formsShown: !headless);
+        var consent = new LocalConsent(choices, formsShown: !headless && options.Scenario is null);
         var servicesDir = stateDir ?? System.IO.Path.Combine(store.Folder, "state");
 
         Services = new GameServices
