@@ -43,6 +43,50 @@ public class LessonDriveTests
         Assert.Equal(checkpoints, passed);
     }
 
+    [Fact]
+    public void The_indicator_switches_itself_off_only_once_the_turn_it_was_set_for_is_done()
+    {
+        var game = new Modes.GameFixture();
+        game.Open("DayMode");
+        var m = game.Find<DayModeManager>();
+        game.Seconds(DayModeManager.CutsceneLengths[0] + 0.2);
+
+        var driver = new AutopilotDriver(game.Engine, "park");
+        var car = game.Engine.Vehicles.ActivePlayer!;
+        var offAt = new List<float>();
+        var wasFollow = false;
+        for (var frame = 0; frame < 60 * 150 && game.Store.GetInt(StoreKeys.UserMoney) == 0; frame++)
+        {
+            var indicating = car.Indicator == Kerbside.Platform.Vehicles.IndicatorState.Left;
+            driver.Update();
+            game.Frames(1);
+            var follow = m.rulefollow!.ActiveSelf;
+
+            // The rule's own switch-off: the sign goes and the indicator with it.
+            if (wasFollow && !follow && indicating)
+            {
+                offAt.Add(Heading(car));
+            }
+
+            wasFollow = follow;
+        }
+
+        // North into West, then West into South: off within the last stretch of each turn.
+        Assert.Equal(2, offAt.Count);
+        float[] after = [-90f, 180f];
+        for (var i = 0; i < 2; i++)
+        {
+            var left = MathF.Abs(Kerbside.Platform.Core.EulerMath.DeltaAngle(offAt[i], after[i]));
+            Assert.True(left < 25f, $"turn {i + 1}: the indicator went off with {left:0}° of the turn still to go");
+        }
+    }
+
+    private static float Heading(Kerbside.Platform.Vehicles.VehicleController car)
+    {
+        var f = car.Transform.Forward;
+        return MathF.Atan2(f.X, f.Z) * 180f / MathF.PI;
+    }
+
     private static int CountPassed(DayModeManager m, int level)
     {
         var n = 0;

@@ -74,7 +74,10 @@ public static class DayContent
         {
             if (zone.Tag == "indicator")
             {
-                LessonProps.TurnArrow(scene, level, zone.Centre, zone.Yaw, left: true);
+                // Painted in the lane just short of the zone, which starts at the junction's mouth.
+                var yaw = zone.Yaw * MathF.PI / 180f;
+                var ahead = new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw));
+                LessonProps.TurnArrow(scene, level, zone.Centre - (ahead * ((zone.Size.Z / 2f) + 1.2f)), zone.Yaw, left: true);
             }
             else if (zone.Tag == "stop")
             {

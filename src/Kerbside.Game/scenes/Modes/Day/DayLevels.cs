@@ -56,10 +56,12 @@ public static class DayLevels
             Start = start,
             Checkpoints = [Gate(Heading.North, 90f, -15f), Gate(Heading.West, 30f, 66f), Gate(Heading.South, 30f, 22f)],
             Cones = Channel(Heading.North, 90f, -60f, -40f),
+            // The arrows sit at the junction mouths (kerb lines 4 m short of each crossing), so the
+            // indicator's own switch-off 2.5 s after an arrow comes once the car has turned.
             Zones =
             [
-                Zone("indicator", Heading.North, 90f, 16.5f, 7f),
-                Zone("indicator", Heading.West, 30f, 43.5f, 7f),
+                Zone("indicator", Heading.North, 90f, 27.5f, 3f),
+                Zone("indicator", Heading.West, 30f, 32.5f, 3f),
             ],
             Bay = 3,
             Route = route.Points,
