@@ -132,15 +132,12 @@ public sealed class Data : Component
     /// <summary>Hides every question panel and shows the one at the stored "Flow".</summary>
     public void Panl_Ctrl()
     {
-        foreach (var p in Questions)
-        {
-            p?.SetActive(false);
-        }
-
+        // Each panel is set once to its end state: switching the shown panel off and on again every
+        // frame would restart whatever its objects do when shown.
         var shown = Clamp(Progress.Read(StoreKeys.Flow));
-        if (shown < Questions.Length)
+        for (var i = 0; i < Questions.Length; i++)
         {
-            Questions[shown]?.SetActive(true);
+            Questions[i]?.SetActive(i == shown);
         }
     }
 

@@ -132,6 +132,20 @@ public class UiTests
     public void ImageFillIsClamped(float set, float read) => Assert.Equal(read, new Image { Fill = set }.Fill);
 
     [Fact]
+    public void ASteppedSliderSnapsToItsStepsAndTellsOnlyRealChanges()
+    {
+        var slider = new Slider { Step = 0.25f };
+        var heard = new List<float>();
+        slider.OnValueChanged(heard.Add);
+        foreach (var v in new[] { 0.3f, 0.2f, 0.4f, 0.9f, 7f, -1f })
+        {
+            slider.Value = v;
+        }
+
+        Assert.Equal([0.25f, 0.5f, 1f, 0f], heard);
+    }
+
+    [Fact]
     public void BindingReachesTheOperationWithItsArgumentAndMisspellingFailsAtBuild()
     {
         var (f, back, _) = Stack();

@@ -22,6 +22,9 @@ internal sealed class RoadPictures
     private static readonly Color OtherCar = new(72, 132, 222, 255);
     private static readonly Color ParkBlue = new(36, 96, 196, 255);
 
+    /// <summary>Red, amber and green lamps, lit.</summary>
+    private static readonly Color[] LampColors = [new(255, 64, 56, 255), new(255, 184, 40, 255), new(64, 224, 110, 255)];
+
     private readonly ILog log;
     private readonly FontLibrary fonts;
     private readonly HashSet<string> reported = new(StringComparer.Ordinal);
@@ -143,19 +146,19 @@ internal sealed class RoadPictures
         var box = new Rectangle(c.X - (0.32f * s), c.Y - (0.9f * s), 0.64f * s, 1.24f * s);
         Raylib.DrawRectangleRounded(box, 0.35f, 8, Fade(Housing, alpha));
         Raylib.DrawRectangleRoundedLinesEx(box, 0.35f, 8, MathF.Max(1f, 0.025f * s), Fade(new Color(70, 76, 88, 255), alpha));
-        Color[] on = [new(255, 64, 56, 255), new(255, 184, 40, 255), new(64, 224, 110, 255)];
         for (var i = 0; i < 3; i++)
         {
             var p = new Vector2(c.X, c.Y - ((0.62f - (i * 0.38f)) * s));
             if (i == lit)
             {
-                Raylib.DrawCircleV(p, 0.26f * s, Fade(on[i], alpha * 0.25f));
-                Raylib.DrawCircleV(p, 0.15f * s, Fade(on[i], alpha));
+                Raylib.DrawCircleV(p, 0.26f * s, Fade(LampColors[i], alpha * 0.25f));
+                Raylib.DrawCircleV(p, 0.15f * s, Fade(LampColors[i], alpha));
                 Raylib.DrawCircleV(p + new Vector2(-0.05f, -0.05f) * s, 0.04f * s, Fade(SignWhite, alpha * 0.7f));
             }
             else
             {
-                Raylib.DrawCircleV(p, 0.15f * s, Fade(new Color((byte)(on[i].R / 4), (byte)(on[i].G / 4), (byte)(on[i].B / 4), (byte)255), alpha));
+                var off = LampColors[i];
+                Raylib.DrawCircleV(p, 0.15f * s, Fade(new Color((byte)(off.R / 4), (byte)(off.G / 4), (byte)(off.B / 4), (byte)255), alpha));
             }
         }
     }
