@@ -51,6 +51,7 @@ public static class VehicleLineup
     private static readonly Material Trim = new("car-trim", Color.Hex("#2A2D33"));
     private static readonly Material Tyre = new("car-tyre", Color.Hex("#1C1D20"));
     private static readonly Material Chrome = new("car-chrome", Color.Hex("#DADFE6"));
+    private static readonly Material SteelWheel = new("car-steel-wheel", Color.Hex("#4A505A"));
     private static readonly Material HeadLamp = new("car-headlamp", Color.Hex("#FFF6DA")) { Emission = 0.8f };
     private static readonly Material PlateMat = new("car-plate", Color.Hex("#F2F2EA"));
 
@@ -236,6 +237,10 @@ public static class VehicleLineup
             // The tyre's axis lies along X; rims sit on its outer face.
             var tyre = Part(wheel, "Tyre", MeshShape.Cylinder, Tyre, Vector3.Zero, new Vector3(WheelRadius * 2f, 0.26f, WheelRadius * 2f));
             tyre.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+
+            // A plain steel centre under the rims: what a wheel shows with every rim style taken off.
+            var steel = Part(wheel, "SteelCentre", MeshShape.Cylinder, SteelWheel, new Vector3(side * 0.128f, 0, 0), new Vector3(0.3f, 0.02f, 0.3f));
+            steel.Transform.LocalRotation = tyre.Transform.LocalRotation;
             for (var style = 0; style < RimStyleCount; style++)
             {
                 var rim = scene.Create("Rim" + style, wheel);
