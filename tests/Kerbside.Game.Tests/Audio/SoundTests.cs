@@ -143,6 +143,21 @@ public sealed class SoundTests
         Assert.Equal(1, f.Sound.CountPlays(SoundClips.MusicLoop.Name));
     }
 
+    [Theory]
+    [InlineData("DayMode", "music-loop")]
+    [InlineData("DrivingMode", "music-loop")]
+    [InlineData("ParkingMode", "music-loop")]
+    [InlineData("FeeeMode", "music-loop")]
+    [InlineData("Quiz", "menu-music")]
+    public void Each_scene_outside_the_menu_brings_in_its_music_3_seconds_after_it_starts(string scene, string clip)
+    {
+        var f = new MenuFixture().Start(scene);
+        f.Seconds(2.9);
+        Assert.Equal(0, f.Sound.CountPlays(clip));
+        f.Seconds(0.2);
+        Assert.Equal(1, f.Sound.CountPlays(clip));
+    }
+
     /// <summary>A scene of one object "Thing" set up by the test, started.</summary>
     private static MenuFixture Scene(Action<SceneObject> build, float timeScale = 1f)
     {
