@@ -31,6 +31,12 @@ public sealed class HoldShortcut : Component
 
     public DriveAction? Drive { get; set; }
 
+    /// <summary>
+    /// When set, the keys, trigger and scripted input hold the button only while this is true; the
+    /// hold is let go as soon as it turns false, so one key can serve two jobs.
+    /// </summary>
+    public Func<bool>? While { get; set; }
+
     protected internal override void OnFrame()
     {
         button ??= Owner.GetComponent<Button>();
@@ -39,7 +45,7 @@ public sealed class HoldShortcut : Component
             return;
         }
 
-        var down = button.AcceptsPointer && IsHeld(Engine.Input);
+        var down = button.AcceptsPointer && IsHeld(Engine.Input) && (While is not { } only || only());
         if (down && !button.IsPressed)
         {
             holding = true;

@@ -145,11 +145,12 @@ public sealed class ControlsTests
 
     [Theory]
     [MemberData(nameof(LevelScenes))]
-    public void Holding_the_brake_key_holds_the_drag_and_hiding_the_HUD_lets_go(string scene)
+    public void Holding_the_brake_key_holds_the_drag_while_rolling_forwards_and_hiding_the_HUD_lets_go(string scene)
     {
         var game = Open(scene);
         var body = Body(game);
 
+        RollForwards(game);
         Key(game, Platform.Input.Key.S, true);
         Key(game, Platform.Input.Key.S, true);
         Assert.Equal(PedalDrag.HeldDrag, body.Drag);
@@ -162,6 +163,36 @@ public sealed class ControlsTests
         game.Find<ModeRun>().PauseGame();
         game.Frames(1);
         Assert.Equal(PedalDrag.ReleasedDrag, body.Drag);
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelScenes))]
+    public void The_brake_key_held_on_from_a_stop_reverses_at_full_speed_rather_than_at_the_held_drag(string scene)
+    {
+        var game = Open(scene);
+        var body = Body(game);
+        var car = game.Find<ModeRun>().players[1]!.GetComponent<VehicleController>()!;
+
+        RollForwards(game);
+        game.Engine.Input.BeginFrame(game.Engine.Clock.UnscaledTime);
+        game.Engine.Input.SetKey(Platform.Input.Key.S, true);
+        game.Seconds(5);
+
+        Assert.True(car.IsReversing, "the brake key reverses once the car has stopped");
+        Assert.Equal(PedalDrag.ReleasedDrag, body.Drag);
+        Assert.True(car.ForwardSpeed < -3f, $"reversing at {car.ForwardSpeed:F1} m/s");
+    }
+
+    private static void RollForwards(GameFixture game)
+    {
+        var input = game.Engine.Input;
+        input.BeginFrame(game.Engine.Clock.UnscaledTime);
+        input.ReleaseAll();
+        input.SetKey(Platform.Input.Key.W, true);
+        game.Seconds(1.5);
+        input.BeginFrame(game.Engine.Clock.UnscaledTime);
+        input.ReleaseAll();
+        game.Frames(1);
     }
 
     [Fact]

@@ -44,13 +44,25 @@ public static class ModeControls
         Horn(hud);
     }
 
+    /// <summary>Forward speed in m/s above which the brake key brakes rather than reverses.</summary>
+    private const float RollingForwards = 0.5f;
+
     // The drag sits on the brake pedal; the brake key, the pad's left trigger and a scripted brake hold it too.
     private static void BrakeDrag(SceneObject hud, PedalDrag drag)
     {
         var brake = hud.Find("Brake")!;
         brake.AddComponent(drag);
         brake.GetComponent<Button>()!.BindPress(drag, nameof(PedalDrag.ondown)).BindRelease(drag, nameof(PedalDrag.onup));
-        brake.AddComponent(new HoldShortcut { Keys = [Key.S, Key.Down], Trigger = PadTrigger.Left, Drive = DriveAction.Brake });
+        // The same key reverses from a standstill: it holds the pedal only while the car rolls forwards,
+        // or the held drag would leave reversing at a crawl.
+        var package = hud.Scene.Engine.Vehicles;
+        brake.AddComponent(new HoldShortcut
+        {
+            Keys = [Key.S, Key.Down],
+            Trigger = PadTrigger.Left,
+            Drive = DriveAction.Brake,
+            While = () => package.ActivePlayer is { IsReversing: false, ForwardSpeed: > RollingForwards },
+        });
     }
 
     private static void CameraButton(SceneObject hud, CameraViewToggle? toggle, VehicleCamera? camera)
