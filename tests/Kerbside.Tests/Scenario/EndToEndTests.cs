@@ -25,6 +25,7 @@ public class EndToEndTests
         ["camera-parking.scenario"] = "ParkingMode",
         ["camera-free.scenario"] = "FeeeMode",
         ["theory-test.scenario"] = "MainMenu",
+        ["garage-paint-and-rims.scenario"] = "MainMenu",
         ["parking-0.scenario"] = null,
         ["parking-1.scenario"] = null,
         ["parking-2.scenario"] = null,
