@@ -41,6 +41,7 @@ public static class ParkingContent
         manager.startingposition = poses;
         manager.parkingcamers = Cameras(scene, manager.players);
         manager.hitimage = ParkingUi.HitImage(scene);
+        ParkingUi.CourseCard(scene, courses);
         manager.hit = scene.Create("HitSound", manager.Owner).AddComponent(new SoundSource { Clip = SoundClips.Hit });
     }
 

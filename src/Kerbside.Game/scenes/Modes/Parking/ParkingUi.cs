@@ -33,7 +33,8 @@ internal static class ParkingUi
         EdgeBar(look, "Left", new Vector2(0, 0), new Vector2(0, 1), new Vector2(0f, 0.5f), new Vector2(Edge, 0));
         EdgeBar(look, "Right", new Vector2(1, 0), new Vector2(1, 1), new Vector2(1f, 0.5f), new Vector2(Edge, 0));
 
-        var sign = UiKit.Rect(look, "Sign", UiKit.Top, new Vector2(0, 150), new Vector2(520, 120), UiKit.Top);
+        // Below the course card, which may still be up when the first hit comes early.
+        var sign = UiKit.Rect(look, "Sign", UiKit.Top, new Vector2(0, 320), new Vector2(520, 120), UiKit.Top);
         sign.AddComponent(new Image { Color = Theme.Panel, CornerRadius = 60f, OutlineWidth = 6f, OutlineColor = Theme.Bad, BlocksPointer = false });
         var disc = UiKit.Rect(sign, "Disc", UiKit.Left, new Vector2(14, 0), new Vector2(92, 92), UiKit.Left);
         disc.AddComponent(new Image { Color = Theme.Bad, CornerRadius = 46f, BlocksPointer = false });
@@ -43,6 +44,29 @@ internal static class ParkingUi
         look.SetActive(false);
         image.AddComponent(new ShownWhileTweenOn { Tween = tween, Look = look });
         return image;
+    }
+
+    /// <summary>The card under the counter that names the course at the start; hidden until then.</summary>
+    public static void CourseCard(Scene scene, IReadOnlyList<ParkingCourse> courses)
+    {
+        var canvas = UiKit.Canvas(scene, "CourseCanvas", SignsOrder);
+        var card = UiKit.Rect(canvas, "CourseCard", UiKit.Top, new Vector2(0, 140), new Vector2(820, 150), UiKit.Top);
+        card.AddComponent(new Image { Color = Theme.Panel, CornerRadius = Theme.Radius, BlocksPointer = false });
+        var stripe = UiKit.Rect(card, "Accent", UiKit.Left, Vector2.Zero, new Vector2(10, 150), UiKit.Left);
+        stripe.AddComponent(new Image { Color = Theme.Accent, CornerRadius = 5f, BlocksPointer = false });
+        var heading = UiKit.Label(card, "Heading", string.Empty, Theme.BodySize, UiKit.Top, new Vector2(0, 16), new Vector2(760, 44), TextAlign.Center, Theme.Accent);
+        heading.Bold = true;
+        var caption = UiKit.Label(card, "Caption", string.Empty, Theme.BodySize + 6f, UiKit.Bottom, new Vector2(0, -20), new Vector2(780, 60));
+        caption.Bold = true;
+        card.AddComponent(new PresetTween { Animation = PresetAnimation.PunchScale, Duration = 0.5f, Strength = 0.12f });
+        card.SetActive(false);
+        var titles = new string[courses.Count];
+        for (var i = 0; i < titles.Length; i++)
+        {
+            titles[i] = courses[i].Title;
+        }
+
+        canvas.AddComponent(new CourseCard { Titles = titles, Heading = heading, Caption = caption, Card = card });
     }
 
     private static void EdgeBar(SceneObject parent, string name, Vector2 min, Vector2 max, Vector2 pivot, Vector2 size)

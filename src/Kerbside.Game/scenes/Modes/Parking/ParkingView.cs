@@ -5,21 +5,23 @@ using Kerbside.Platform.Physics;
 namespace Kerbside.Game.Scenes.Modes.Parking;
 
 /// <summary>
-/// A parking camera: when shown it rises from behind its vehicle to a high view over one shoulder,
-/// so the whole car is seen standing in its bay. Moves in unscaled time, like the vehicle camera.
+/// A parking camera: when shown it rises to a raised view over one shoulder of its vehicle, from the
+/// side the car came in by, so the whole car is seen standing in its bay whether it drove in, backed
+/// in under a roof or slotted in between two cars. Moves in unscaled time, like the vehicle camera.
 /// </summary>
 public sealed class ParkingView : Component
 {
     private float elapsed;
+    private float approachYaw;
 
     /// <summary>The vehicle this camera shows.</summary>
     public SceneObject? Target { get; set; }
 
     /// <summary>Metres behind the car, along the view's heading.</summary>
-    public float Distance { get; set; } = 8.5f;
+    public float Distance { get; set; } = 8f;
 
-    /// <summary>Metres above the road at the end of the rise.</summary>
-    public float Height { get; set; } = 7.5f;
+    /// <summary>Metres above the road at the end of the rise: low enough to look in under a garage roof.</summary>
+    public float Height { get; set; } = 4.6f;
 
     /// <summary>Degrees the view is turned off the car's heading, so its side shows too.</summary>
     public float SideDegrees { get; set; } = 35f;
@@ -30,6 +32,7 @@ public sealed class ParkingView : Component
     protected override void OnActivated()
     {
         elapsed = 0f;
+        approachYaw = ApproachYaw();
         Place(0f);
     }
 
@@ -54,13 +57,24 @@ public sealed class ParkingView : Component
 
         var body = car.GetComponent<VehicleBody>();
         var at = body is { IsLive: true } ? body.Position : car.Transform.Position;
-        var fwd = car.Transform.Forward;
-        var heading = MathF.Atan2(fwd.X, fwd.Z) * 180f / MathF.PI;
-        var yaw = heading + (SideDegrees * share);
+        var yaw = approachYaw + (SideDegrees * share);
         var distance = float.Lerp(Distance * 0.8f, Distance, share);
         var height = float.Lerp(2.6f, Height, share);
         var h = yaw * MathF.PI / 180f;
         Transform.Position = at - (new Vector3(MathF.Sin(h), 0f, MathF.Cos(h)) * distance) + new Vector3(0f, height, 0f);
         Transform.Rotation = EulerMath.FromEuler(MathF.Atan2(height - 0.8f, distance) * 180f / MathF.PI, yaw, 0f);
+    }
+
+    // The way the car was moving as it was shown (it is frozen just after), or its heading when at rest.
+    private float ApproachYaw()
+    {
+        if (Target is not { IsDestroyed: false } car)
+        {
+            return 0f;
+        }
+
+        var v = car.GetComponent<VehicleBody>() is { IsLive: true } body ? body.Velocity : Vector3.Zero;
+        var along = (v.X * v.X) + (v.Z * v.Z) > 0.04f ? v : car.Transform.Forward;
+        return MathF.Atan2(along.X, along.Z) * 180f / MathF.PI;
     }
 }
