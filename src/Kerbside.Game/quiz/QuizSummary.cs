@@ -84,6 +84,18 @@ public sealed class QuizSummary : Component
         homeLink!.Home();
     }
 
+    /// <summary>The way home from the top bar (or Esc): from the results it rewinds as <see cref="Home"/> does, mid-quiz it keeps the place.</summary>
+    public void Leave()
+    {
+        if (panel is { ActiveSelf: true })
+        {
+            Home();
+            return;
+        }
+
+        homeLink!.Home();
+    }
+
     protected override void OnStart() => scoreAtStart = Progress.Read(StoreKeys.Scor);
 
     private void Rewind()

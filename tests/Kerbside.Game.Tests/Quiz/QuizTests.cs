@@ -220,6 +220,18 @@ public sealed class QuizTests
         Assert.Equal(4, f.Store.GetInt(StoreKeys.Flow));
     }
 
+    [Fact]
+    public void Escape_from_the_results_rewinds_like_their_menu_button()
+    {
+        var f = Quiz(flow: 9);
+        f.Click("Canvas/Intro/Dialog/Start");
+        f.Click("Canvas/Questions/Question10/Finish");
+        Press(f, Key.Escape);
+        Assert.Equal(0, f.Store.GetInt(StoreKeys.Flow));
+        f.Seconds(4);
+        Assert.Equal("MainMenu", f.Scene.Name);
+    }
+
     private static void Press(MenuFixture f, Key key)
     {
         var input = f.Engine.Input;

@@ -59,8 +59,8 @@ internal sealed class QuizScene
         canvas = UiKit.Canvas(scene);
         _ = UiKit.Screen(canvas, "Backdrop", Theme.Night);
         var home = canvas.AddComponent(new HomeLink { loading = null });
-        Wire(UiKit.Button(canvas, "Home", "Home", UiKit.TopLeft, new Vector2(40, 40), new Vector2(220, 84), ButtonStyle.Secondary, "home"), home, nameof(HomeLink.Home))
-            .Owner.AddComponent(new KeyShortcut { Key = Key.Escape, Pad = PadButton.Back });
+        var leave = UiKit.Button(canvas, "Home", "Home", UiKit.TopLeft, new Vector2(40, 40), new Vector2(220, 84), ButtonStyle.Secondary, "home");
+        leave.Owner.AddComponent(new KeyShortcut { Key = Key.Escape, Pad = PadButton.Back });
         UiKit.Label(canvas, "Title", "Theory Test", Theme.TitleSize, UiKit.Top, new Vector2(0, 50), new Vector2(900, 80)).Bold = true;
         data.Q = Pill(canvas, "Counter", "flag", new Vector2(-330, 40), Theme.Text);
         data.S = Pill(canvas, "Score", "star", new Vector2(-40, 40), Theme.Coin);
@@ -71,6 +71,7 @@ internal sealed class QuizScene
         UiKit.Label(canvas, "Hint", "Each right answer adds 10 points to your score.", Theme.SmallSize, UiKit.BottomLeft, new Vector2(120, -80), new Vector2(620, 40), TextAlign.Center, Theme.TextDim);
 
         var summary = BuildResults(home);
+        Wire(leave, summary, nameof(QuizSummary.Leave));
         Wire(UiKit.Button(Find("Questions/Question" + Data.QuestionCount.ToString(CultureInfo.InvariantCulture)), "Finish", "Finish", UiKit.BottomRight, new Vector2(-80, -60), new Vector2(340, 100), ButtonStyle.Good, "check"), summary, nameof(QuizSummary.Show));
 
         var intro = BuildIntro();
