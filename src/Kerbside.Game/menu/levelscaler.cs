@@ -1,52 +1,14 @@
-using System.Diagnostics.CodeAnalysis;
-using Kerbside.Platform.Core;
-
 namespace Kerbside.Game.Menu;
 
-/// <summary>
-/// Cards at their own size, the chosen one grown to 1.1.
-/// Every operation sets all ten cards, so only one card ever looks chosen.
-/// </summary>
-[SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Names fixed by the game design.")]
+/// <summary>Cards at their own size, the chosen one grown to 1.1.</summary>
 #pragma warning disable CS8981 // the class name is fixed by the game design
-public sealed class levelscaler : Component
+public sealed class levelscaler : CardScaler
 #pragma warning restore CS8981
 {
     public const float CardScale = 1f;
     public const float ChosenScale = 1.1f;
 
-    public SceneObject? obj1;
-    public SceneObject? obj2;
-    public SceneObject? obj3;
-    public SceneObject? obj4;
-    public SceneObject? obj5;
-    public SceneObject? obj6;
-    public SceneObject? obj7;
-    public SceneObject? obj8;
-    public SceneObject? obj9;
-    public SceneObject? obj10;
+    protected override float Normal => CardScale;
 
-    public void pic1() => Choose(0);
-
-    public void pic2() => Choose(1);
-
-    public void pic3() => Choose(2);
-
-    public void pic4() => Choose(3);
-
-    public void pic5() => Choose(4);
-
-    public void pic6() => Choose(5);
-
-    public void pic7() => Choose(6);
-
-    public void pic8() => Choose(7);
-
-    public void pic9() => Choose(8);
-
-    public void pic10() => Choose(9);
-
-    public void back() => Choose(-1);
-
-    private void Choose(int chosen) => CardHighlight.Scale([obj1, obj2, obj3, obj4, obj5, obj6, obj7, obj8, obj9, obj10], chosen, CardScale, ChosenScale);
+    protected override float Chosen => ChosenScale;
 }

@@ -98,10 +98,7 @@ internal sealed partial class MainMenuBuilder
 
     private static SceneObject? At(SceneObject[] a, int i) => i < a.Length ? a[i] : null;
 
-    private static void SetCards(levelscaler s, SceneObject[] c) =>
-        (s.obj1, s.obj2, s.obj3, s.obj4, s.obj5, s.obj6, s.obj7, s.obj8, s.obj9, s.obj10) = (At(c, 0), At(c, 1), At(c, 2), At(c, 3), At(c, 4), At(c, 5), At(c, 6), At(c, 7), At(c, 8), At(c, 9));
-
-    private static void SetCards(ImageScaler s, SceneObject[] c) =>
+    private static void SetCards(CardScaler s, SceneObject[] c) =>
         (s.obj1, s.obj2, s.obj3, s.obj4, s.obj5, s.obj6, s.obj7, s.obj8, s.obj9, s.obj10) = (At(c, 0), At(c, 1), At(c, 2), At(c, 3), At(c, 4), At(c, 5), At(c, 6), At(c, 7), At(c, 8), At(c, 9));
 
     private static void Bind(SceneObject[] cards, Component scaler)
