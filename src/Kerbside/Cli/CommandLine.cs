@@ -12,17 +12,23 @@ public static class CommandLine
     private static readonly Option<int?> MemoryMb = new("--memory-mb") { Description = "Pretend the device has this much memory (MB)." };
     private static readonly Option<string?> Scenario = new("--scenario") { Description = "Run a scenario file and exit 0 when every expectation held." };
     private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "With --seconds: save the last frame to this PNG file." };
-    private static readonly Option<string?> Bench = new("--bench") { Description = "Run a benchmark: render, frame, physics." };
+    private static readonly Option<string[]> Bench = new("--bench")
+    {
+        Description = "Run a benchmark: render, or scene [NAME] for the game's scenes.",
+        Arity = new ArgumentArity(1, 2),
+        AllowMultipleArgumentsPerToken = true,
+    };
     private static readonly Option<bool> Windowed = new("--windowed") { Description = "Start in a window (the default)." };
     private static readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Start full screen." };
     private static readonly Option<int?> Width = new("--width") { Description = "Window width in pixels (default 1280)." };
     private static readonly Option<int?> Height = new("--height") { Description = "Window height in pixels (default 720)." };
     private static readonly Option<bool> NoVsync = new("--no-vsync") { Description = "Do not wait for the display (benchmarks)." };
+    private static readonly Option<bool> FullGraphics = new("--full-graphics") { Description = "Keep every feature of the quality level on a software renderer." };
 
     public static RootCommand CreateRoot()
     {
         var root = new RootCommand("Kerbside, a driving-school game.");
-        foreach (var o in new Option[] { Headless, DataDir, Scene, Seconds, MemoryMb, Scenario, Screenshot, Bench, Windowed, Fullscreen, Width, Height, NoVsync })
+        foreach (var o in new Option[] { Headless, DataDir, Scene, Seconds, MemoryMb, Scenario, Screenshot, Bench, Windowed, Fullscreen, Width, Height, NoVsync, FullGraphics })
         {
             root.Options.Add(o);
         }
@@ -51,12 +57,14 @@ public static class CommandLine
             MemoryMb = result.GetValue(MemoryMb),
             Scenario = result.GetValue(Scenario),
             Screenshot = result.GetValue(Screenshot),
-            Bench = result.GetValue(Bench),
+            Bench = result.GetValue(Bench) is [var bench, ..] ? bench : null,
+            BenchTarget = result.GetValue(Bench) is [_, var target] ? target : null,
             Windowed = result.GetValue(Windowed),
             Fullscreen = result.GetValue(Fullscreen),
             Width = result.GetValue(Width) ?? 1280,
             Height = result.GetValue(Height) ?? 720,
             NoVsync = result.GetValue(NoVsync),
+            FullGraphics = result.GetValue(FullGraphics),
         };
 
         var problem = Validate(options);

@@ -20,6 +20,9 @@ public sealed record LaunchOptions
 
     public string? Bench { get; init; }
 
+    /// <summary>What the benchmark measures, when it takes a name (<c>--bench scene DayMode</c>).</summary>
+    public string? BenchTarget { get; init; }
+
     public bool Windowed { get; init; }
 
     public bool Fullscreen { get; init; }
@@ -29,4 +32,6 @@ public sealed record LaunchOptions
     public int Height { get; init; } = 720;
 
     public bool NoVsync { get; init; }
+
+    public bool FullGraphics { get; init; }
 }

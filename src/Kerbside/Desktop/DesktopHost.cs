@@ -73,7 +73,7 @@ public sealed class DesktopHost : IDisposable
         textures = new TextureCache(log);
         try
         {
-            world = new WorldRenderer(log);
+            world = new WorldRenderer(log, settings.FullGraphics);
         }
         catch (WindowUnavailableException)
         {
@@ -97,6 +97,9 @@ public sealed class DesktopHost : IDisposable
     /// loop after that frame is skipped (a finished scenario).
     /// </summary>
     public Func<Engine, bool>? BeforeFrame { get; set; }
+
+    /// <summary>Frames run without drawing anything (a benchmark fast-forwarding to where it measures).</summary>
+    internal bool SkipDrawing { get; set; }
 
     /// <summary>Frames drawn so far.</summary>
     public long Frames { get; private set; }
@@ -165,7 +168,7 @@ public sealed class DesktopHost : IDisposable
         }
 
         frameDelta = dt;
-        game.Frame(dt, draw);
+        game.Frame(dt, SkipDrawing ? null : draw);
         sound?.Update();
         Frames++;
         return true;

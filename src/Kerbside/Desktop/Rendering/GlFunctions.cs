@@ -44,6 +44,20 @@ internal sealed unsafe class GlFunctions
 
     public delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void> BlitFramebuffer { get; private init; }
 
+    /// <summary>The driver's renderer name (GL_RENDERER), or null when it cannot be read.</summary>
+    public static string? RendererName()
+    {
+        const int GlRenderer = 0x1F01;
+        var get = Loader.Open()?.Get("glGetString") ?? IntPtr.Zero;
+        if (get == IntPtr.Zero)
+        {
+            return null;
+        }
+
+        var text = ((delegate* unmanaged<int, byte*>)get)(GlRenderer);
+        return text == null ? null : Marshal.PtrToStringUTF8((IntPtr)text);
+    }
+
     /// <summary>The functions, or none (reason in <paramref name="why"/>) where the system's GL cannot give them.</summary>
     public static GlFunctions? Load(out string? why)
     {

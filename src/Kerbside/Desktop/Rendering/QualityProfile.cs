@@ -7,8 +7,8 @@ namespace Kerbside.Desktop.Rendering;
 /// <param name="DetailDistance">Metres beyond which small static pieces (markings, kerb stones, signs) are left out.</param>
 internal readonly record struct QualityProfile(float DrawDistance, int ShadowMapSize, bool Msaa, float DetailDistance)
 {
-    // Sized for a software renderer at 1280×720: a shadow map costs more than the rest of the frame
-    // there, so the levels up to High keep blob shadows under vehicles and the top two take a map.
+    // The levels up to High keep blob shadows under vehicles and the top two take a map; on a
+    // software renderer the fit to the machine caps every level at High's features.
     private static readonly QualityProfile[] Levels =
     [
         new(120f, 0, false, 45f),
@@ -18,6 +18,8 @@ internal readonly record struct QualityProfile(float DrawDistance, int ShadowMap
         new(380f, 1024, true, 120f),
         new(520f, 2048, true, 160f),
     ];
+
+    public static int LevelCount => Levels.Length;
 
     public static QualityProfile For(int level) => Levels[Math.Clamp(level, 0, Levels.Length - 1)];
 }

@@ -46,10 +46,23 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly LitProgram[] programs = new LitProgram[4];
     private float detailDistance;
     private bool shadowsThisFrame;
+    private readonly QualityProfile[] fitted = new QualityProfile[QualityProfile.LevelCount];
+    private readonly string?[] steppedDown = new string?[QualityProfile.LevelCount];
+    private readonly bool software;
+    private int loggedLevel = -1;
 
-    public WorldRenderer(ILog log)
+    /// <param name="fullFeatures">Every level draws what it asks for even on a software renderer.</param>
+    public WorldRenderer(ILog log, bool fullFeatures = false)
     {
         this.log = log;
+        var renderer = GlFunctions.RendererName();
+        software = QualityFit.IsSoftware(renderer);
+        for (var i = 0; i < fitted.Length; i++)
+        {
+            (fitted[i], steppedDown[i]) = QualityFit.Fit(i, software, fullFeatures);
+        }
+
+        log.Info($"OpenGL renderer: {renderer ?? "unknown"}{(software ? " (draws in software)" : string.Empty)}{(software && fullFeatures ? "; every feature kept as asked" : string.Empty)}.");
         meshes = new GpuMeshes(log);
         msaa = new MultisampleTarget(log);
         textures = new TextureCache(log);
@@ -74,6 +87,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Draw calls of the last frame (batches, meshes and blobs).</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Triangles sent to the driver in the last frame, shadow pass included.</summary>
+    public int Triangles { get; private set; }
+
+    /// <summary>When set, every mesh of the main pass is added to it as drawn (the benchmark redraws them plainly).</summary>
+    public List<(Mesh Mesh, Matrix4x4 Matrix, Raylib_cs.Color Color)>? Recording { get; set; }
+
     // rlgl's cull-face modes.
     private const int CullFront = 0;
     private const int CullBack = 1;
@@ -84,6 +103,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
     public bool LastFrameHadCamera { get; private set; }
 
     public bool ShadowMapActive => shadow is not null;
+
+    /// <summary>The GL driver rasterises on the CPU (the quality levels are fitted to that).</summary>
+    public bool SoftwareRenderer => software;
 
     public bool MultisampledLastFrame { get; private set; }
 
@@ -96,10 +118,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
     public void Draw(Engine game, int qualityLevel, CameraShake shake, float dt)
     {
         var env = game.Scene.Environment;
-        var profile = QualityProfile.For(qualityLevel);
+        var profile = Profile(qualityLevel);
         var w = Raylib.GetRenderWidth();
         var h = Raylib.GetRenderHeight();
         DrawCalls = 0;
+        Triangles = 0;
+        Recording?.Clear();
 
         var camera = Gather(game);
         LastFrameHadCamera = camera is not null;
@@ -160,6 +184,23 @@ internal sealed unsafe class WorldRenderer : IDisposable
             Rlgl.DrawRenderBatchActive();
             msaa.End();
         }
+    }
+
+    /// <summary>What <paramref name="level"/> draws on this machine; the first frame at a level says so in the log.</summary>
+    public QualityProfile Profile(int level)
+    {
+        level = Math.Clamp(level, 0, fitted.Length - 1);
+        if (level != loggedLevel)
+        {
+            loggedLevel = level;
+            var p = fitted[level];
+            var name = Platform.Device.QualitySettings.LevelNames[level];
+            log.Info(steppedDown[level] is { } why
+                ? $"Quality {name} on a software renderer: {why} (--full-graphics or KERBSIDE_FULL_GRAPHICS=1 keeps every feature)."
+                : $"Quality {name}: {(p.ShadowMapSize > 0 ? $"{p.ShadowMapSize}² shadow map" : "blob shadows")}, {(p.Msaa ? "4× multisampling" : "no multisampling")}, {p.DrawDistance:0} m draw distance.");
+        }
+
+        return fitted[level];
     }
 
     public void Dispose()
@@ -360,7 +401,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             if (b.CastsShadows && !b.Detail && Vector3.Distance(b.Center, focus) - b.Radius < Reach)
             {
                 Raylib.DrawMesh(b.Mesh, depthMaterial, Matrix4x4.Identity);
-                DrawCalls++;
+                Count(b.Mesh);
             }
         }
 
@@ -383,7 +424,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             if (radius >= MinCasterRadius && Vector3.Distance(world.Translation, focus) - radius < Reach)
             {
                 Raylib.DrawMesh(entry.Mesh, depthMaterial, Matrix4x4.Transpose(world));
-                DrawCalls++;
+                Count(entry.Mesh);
             }
         }
     }
@@ -432,8 +473,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             }
 
             Use(material);
-            Raylib.DrawMesh(entry.Mesh, litMaterial, Matrix4x4.Transpose(world));
-            DrawCalls++;
+            DrawLit(entry.Mesh, Matrix4x4.Transpose(world));
         }
     }
 
@@ -473,7 +513,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
             }
 
             Rlgl.DrawVertexArrayElements(0, b.Mesh.TriangleCount * 3, null);
-            DrawCalls++;
+            Count(b.Mesh);
+            Recording?.Add((b.Mesh, Matrix4x4.Identity, c));
         }
 
         Rlgl.DisableVertexArray();
@@ -494,8 +535,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         foreach (var (r, _) in transparent)
         {
             Use(r.Material ?? Fallback);
-            Raylib.DrawMesh(meshes.Get(r.Mesh).Mesh, litMaterial, Matrix4x4.Transpose(DrawMatrix(r)));
-            DrawCalls++;
+            DrawLit(meshes.Get(r.Mesh).Mesh, Matrix4x4.Transpose(DrawMatrix(r)));
         }
 
         Rlgl.EnableDepthMask();
@@ -533,11 +573,23 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 world *= body.VisualCorrection;
             }
 
-            Raylib.DrawMesh(blobMesh, litMaterial, Matrix4x4.Transpose(world));
-            DrawCalls++;
+            DrawLit(blobMesh, Matrix4x4.Transpose(world));
         }
 
         Rlgl.EnableDepthMask();
+    }
+
+    private void DrawLit(Mesh mesh, Matrix4x4 matrix)
+    {
+        Raylib.DrawMesh(mesh, litMaterial, matrix);
+        Count(mesh);
+        Recording?.Add((mesh, matrix, litMaterial.Maps[0].Color));
+    }
+
+    private void Count(Mesh mesh)
+    {
+        DrawCalls++;
+        Triangles += mesh.TriangleCount;
     }
 
     private void Use(PMaterial m)

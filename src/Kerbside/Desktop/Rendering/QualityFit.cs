@@ -1,0 +1,80 @@
+namespace Kerbside.Desktop.Rendering;
+
+/// <summary>
+/// Fits what a quality level turns on to the machine: the level itself is chosen elsewhere (from the
+/// device's memory), but on a driver that rasterises on the CPU the shadow map and multisampling
+/// cost more than the rest of the frame, so there no level turns on more than High does.
+/// </summary>
+internal static class QualityFit
+{
+    /// <summary>The level whose features a software renderer keeps at most.</summary>
+    public const int SoftwareCeiling = 3;
+
+    // Names the common CPU rasterisers report as their GL renderer.
+    private static readonly string[] SoftwareRenderers = ["llvmpipe", "softpipe", "swrast", "software rasterizer", "swiftshader", "gdi generic", "basic render"];
+
+    public static bool IsSoftware(string? renderer)
+    {
+        if (string.IsNullOrWhiteSpace(renderer))
+        {
+            return false;
+        }
+
+        foreach (var name in SoftwareRenderers)
+        {
+            if (renderer.Contains(name, StringComparison.OrdinalIgnoreCase))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// What <paramref name="level"/> draws on this machine, and in words what was stepped down
+    /// (null when nothing was).
+    /// </summary>
+    public static (QualityProfile Profile, string? SteppedDown) Fit(int level, bool softwareRenderer, bool fullFeatures)
+    {
+        var wanted = QualityProfile.For(level);
+        if (!softwareRenderer || fullFeatures)
+        {
+            return (wanted, null);
+        }
+
+        var cap = QualityProfile.For(SoftwareCeiling);
+        var fitted = new QualityProfile(
+            MathF.Min(wanted.DrawDistance, cap.DrawDistance),
+            Math.Min(wanted.ShadowMapSize, cap.ShadowMapSize),
+            wanted.Msaa && cap.Msaa,
+            MathF.Min(wanted.DetailDistance, cap.DetailDistance));
+        if (fitted == wanted)
+        {
+            return (wanted, null);
+        }
+
+        var changes = new List<string>(4);
+        if (fitted.ShadowMapSize != wanted.ShadowMapSize)
+        {
+            changes.Add(fitted.ShadowMapSize == 0 ? "blob shadows in place of the shadow map" : $"a {fitted.ShadowMapSize}² shadow map");
+        }
+
+        if (fitted.Msaa != wanted.Msaa)
+        {
+            changes.Add("no multisampling");
+        }
+
+        if (fitted.DrawDistance < wanted.DrawDistance)
+        {
+            changes.Add($"{fitted.DrawDistance:0} m draw distance");
+        }
+
+        if (fitted.DetailDistance < wanted.DetailDistance)
+        {
+            changes.Add($"small pieces to {fitted.DetailDistance:0} m");
+        }
+
+        return (fitted, string.Join(", ", changes));
+    }
+}
