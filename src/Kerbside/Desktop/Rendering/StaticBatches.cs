@@ -12,8 +12,8 @@ namespace Kerbside.Desktop.Rendering;
 /// </summary>
 internal sealed class StaticBatches : IDisposable
 {
-    /// <summary>Edge of a ground cell in metres: small enough to cull by draw distance, big enough to keep draws few.</summary>
-    public const float CellSize = 128f;
+    /// <summary>Edge of a ground cell in metres: small enough that the cells behind the eye and off the sides are not sent, big enough to keep draws few.</summary>
+    public const float CellSize = 40f;
 
     /// <summary>Pieces smaller than this radius (metres) go into detail batches, drawn only near the eye.</summary>
     public const float DetailRadius = 1.25f;
