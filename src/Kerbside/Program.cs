@@ -38,13 +38,16 @@ if (!options.Headless && DisplayCheck.Missing() is { } noDisplay)
 
 if (options.Bench is { } bench)
 {
-    if (bench != RenderBench.Name)
+    switch (bench)
     {
-        Console.Error.WriteLine($"Unknown benchmark '{bench}'; this program runs: {RenderBench.Name}. The engine benchmarks are in bench/.");
-        return 2;
+        case RenderBench.Name when options.BenchTarget is null:
+            return RenderBench.Run(options);
+        case SceneBench.Name:
+            return SceneBench.Run(options, options.BenchTarget);
+        default:
+            Console.Error.WriteLine($"Unknown benchmark '{bench}{(options.BenchTarget is { } target ? " " + target : string.Empty)}'; this program runs: {RenderBench.Name}, {SceneBench.Name} [{string.Join("|", SceneBench.Scenes)}]. The engine benchmarks are in bench/.");
+            return 2;
     }
-
-    return RenderBench.Run(options);
 }
 
 // Everything the command line names is checked before the store is opened: a refused run writes nothing.

@@ -64,11 +64,7 @@ internal static class RenderBench
 
     private static bool Measure(Engine game, DesktopHost host, string level)
     {
-        var times = new double[Measured];
-        var submit = 0.0;
-        var ui = 0.0;
-        var sw = new Stopwatch();
-        long bytes = 0;
+        var stats = new FrameStats(Measured);
         for (var i = 0; i < WarmUp + Measured; i++)
         {
             if (Raylib_cs.Raylib.WindowShouldClose())
@@ -76,36 +72,23 @@ internal static class RenderBench
                 return false;
             }
 
-            if (i == WarmUp)
-            {
-                bytes = GC.GetAllocatedBytesForCurrentThread();
-            }
-
             // A fixed step per frame: every run flies the same path whatever the speed.
             pathTime = Math.Max(0, i - WarmUp) / 60f;
-            sw.Restart();
-
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
+            var start = Stopwatch.GetTimestamp();
             host.Step(1f / 60f);
-            sw.Stop();
+            var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
             if (i >= WarmUp)
             {
-                times[i - WarmUp] = sw.Elapsed.TotalMilliseconds;
-                submit += host.WorldSubmitMs;
-                ui += host.UiSubmitMs;
+                stats.Add(ms, bytes, host.WorldSubmitMs, host.UiSubmitMs, host.World.DrawCalls, host.World.Triangles);
             }
         }
 
-        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        var sorted = (double[])times.Clone();
-        Array.Sort(sorted);
-        var mean = times.Average();
         Console.WriteLine(
-            $"render [{level}]: {1000.0 / mean:F1} fps, p50 {Percentile(sorted, 0.5):F2} ms, p99 {Percentile(sorted, 0.99):F2} ms, max {sorted[^1]:F2} ms, " +
-            $"{submit / Measured:F2} ms submitting the world and {ui / Measured:F2} ms the UI, {host.World.DrawCalls} draw calls, {host.World.StaticVertices / 1000}k static vertices, shadow map {(host.World.ShadowMapActive ? "on" : "off")}, MSAA {(host.World.MultisampledLastFrame ? "4x" : "off")}, {(double)bytes / Measured:F0} bytes/frame allocated");
+            $"render [{level}]: {stats.Times()}, {stats.Work()}, {host.World.StaticVertices / 1000}k static vertices, shadow map {(host.World.ShadowMapActive ? "on" : "off")}, MSAA {(host.World.MultisampledLastFrame ? "4x" : "off")}");
         return true;
     }
-
-    private static double Percentile(double[] sorted, double p) => sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
 
     private static void BuildScene(Scene scene)
     {

@@ -1,0 +1,51 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Kerbside.Desktop.Bench;
+
+/// <summary>
+/// The benchmark's baseline: the meshes the game drew in a frame, from the same view, drawn the way
+/// a plain program of the library would draw them (its default material and shader, one mesh call
+/// each; no sky, fog, lighting, shadows or UI). The game's frame over this one is the renderer's
+/// own cost.
+/// </summary>
+internal sealed unsafe class BareScene : IDisposable
+{
+    private static readonly Color Clear = new(178, 198, 219, 255);
+    private Material material = Raylib.LoadMaterialDefault();
+
+    /// <summary>What to draw: filled by the world renderer as it draws.</summary>
+    public List<(Mesh Mesh, Matrix4x4 Matrix, Color Color)> Draws { get; } = new(4096);
+
+    /// <summary>A whole frame, swap included.</summary>
+    public void Frame(Camera3D view)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Clear);
+        Raylib.BeginMode3D(view);
+
+        // The game mirrors its left-handed world the same way; without it the other faces would be culled.
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.Scalef(-1f, 1f, 1f);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.SetCullFace(0);
+        foreach (var (mesh, matrix, color) in Draws)
+        {
+            material.Maps[0].Color = color;
+            Raylib.DrawMesh(mesh, material, matrix);
+        }
+
+        Rlgl.SetCullFace(1);
+        Raylib.EndMode3D();
+        Raylib.EndDrawing();
+    }
+
+    public void Dispose()
+    {
+        if (material.Maps != null)
+        {
+            Raylib.UnloadMaterial(material);
+            material = default;
+        }
+    }
+}

@@ -1,0 +1,188 @@
+using System.Diagnostics;
+using Kerbside.Cli;
+using Kerbside.Platform;
+using Kerbside.Platform.Device;
+using Kerbside.Platform.Scenes;
+using Kerbside.Scenario;
+
+namespace Kerbside.Desktop.Bench;
+
+/// <summary>
+/// <c>--bench scene [NAME]</c>: the game's own scenes, started the way the game starts (the splash
+/// picks the quality level), played by a scenario (the autopilot drives the level's route where
+/// there is one) and measured over a fixed number of frames with vsync off, at the level the start-up
+/// picked and at High. After each game frame the same meshes are drawn again from the same view
+/// through the bare library (<see cref="BareScene"/>), so the ratio holds on a busy machine.
+/// </summary>
+internal static class SceneBench
+{
+    public const string Name = "scene";
+
+    private const int WarmUp = 60;
+    private const int Measured = 600;
+    private const float Step = 1f / 60f;
+    private const int HighLevel = 3;
+
+    /// <summary>A scene to measure: the script that plays it from the start-up, and when measuring begins (seconds after the splash).</summary>
+    private sealed record Plan(string Scene, double MeasureFrom, string Script, string What);
+
+    // The splash hands over at 2 s; each script loads its scene from the loading screen after that.
+    private static readonly Plan[] Plans =
+    [
+        new("DayMode", 2.1 + 15.5, "store-set UnlockLevelDayMode 0\nstore-set CurrentLevelDayMode 0\nload DayMode\nwait 15.5\ndrive-to park 150", "lesson 1 driven by the autopilot after its cutscene"),
+        new("DrivingMode", 2.1 + 1, "store-set UnlockLevelDrivingMode 4\nstore-set CurrentLevelDrivingMode 4\nload DrivingMode\nwait 1\ndrive-to park 240", "route 5 (a round of the town) driven by the autopilot"),
+        new("ParkingMode", 2.1 + 1, "store-set UnlockLevelParkingMode 0\nstore-set CurrentLevelParkingMode 0\nload ParkingMode\nwait 1\ndrive-to park 90", "course 1 driven by the autopilot"),
+        new("FeeeMode", 2.1 + 1, "load FeeeMode\nwait 1\nhold throttle 3\nwait 3\nhold throttle 20\nhold right 1.2\nwait 20", "the car driven ahead down the street"),
+        new("MainMenu", 2.1 + 8, "load MainMenu\nwait 60", "the garage behind the main menu, after its start-up overlay"),
+    ];
+
+    public static IEnumerable<string> Scenes => Plans.Select(p => p.Scene);
+
+    /// <summary>Runs the named scene, or every scene when <paramref name="scene"/> is null; 2 for an unknown name.</summary>
+    public static int Run(LaunchOptions options, string? scene)
+    {
+        var plans = scene is null ? Plans : Plans.Where(p => string.Equals(p.Scene, scene, StringComparison.OrdinalIgnoreCase)).ToArray();
+        if (plans.Length == 0)
+        {
+            Console.Error.WriteLine($"No scene benchmark is named '{scene}'; there are: {string.Join(", ", Scenes)}.");
+            return 2;
+        }
+
+        // A progress store of its own, so measuring never touches a player's progress.
+        var dataDir = Path.Combine(Path.GetTempPath(), $"kerbside-bench-{Environment.ProcessId}");
+        try
+        {
+            return Run(options with { DataDir = dataDir }, plans);
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(dataDir, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    private static int Run(LaunchOptions options, Plan[] plans)
+    {
+        // Headless services: no consent question and no sound, so every run plays the same.
+        using var services = HostServices.Create(options, headless: true);
+        var registry = new SceneRegistry();
+        Kerbside.Game.GameContent.Register(registry, services.Services);
+        var game = new Engine(registry, services.Services);
+        game.LoadImmediately(Kerbside.Game.GameContent.FirstScene);
+        DesktopHost host;
+        try
+        {
+            host = new DesktopHost(game, WindowSettings.From(options) with { Vsync = false }, services.Log, null, null);
+        }
+        catch (WindowUnavailableException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return ExitCodes.NoWindow;
+        }
+
+        using var owned = host;
+        using var bare = new BareScene();
+        var parser = new ScenarioParser(ScenarioTypes.Game, registry.Contains);
+        Console.WriteLine($"scene: {Raylib_cs.Raylib.GetScreenWidth()}×{Raylib_cs.Raylib.GetScreenHeight()}, {WarmUp} warm-up and {Measured} measured frames a run at 1/60 s steps, vsync off, {(host.World.SoftwareRenderer ? "software renderer" : "GPU")}; each frame followed by the bare library drawing the same meshes from the same view");
+        try
+        {
+            foreach (var plan in plans)
+            {
+                int? picked = null;
+                foreach (var level in (ReadOnlySpan<int>)[-1, HighLevel])
+                {
+                    if (level == picked)
+                    {
+                        continue;
+                    }
+
+                    var script = parser.Parse($"load {Kerbside.Game.GameContent.FirstScene}\nwait 2.1\n{plan.Script}", plan.Scene);
+                    var result = Measure(game, host, bare, plan, script, level);
+                    if (result is null)
+                    {
+                        return 1;
+                    }
+
+                    picked ??= result;
+                }
+            }
+        }
+        finally
+        {
+            host.World.Recording = null;
+            game.Shutdown();
+        }
+
+        return 0;
+    }
+
+    /// <summary>One run of a plan at <paramref name="level"/> (−1: the level the start-up picks); the level measured, or null when the window closed.</summary>
+    private static int? Measure(Engine game, DesktopHost host, BareScene bare, Plan plan, ScenarioScript script, int level)
+    {
+        var session = new ScenarioSession(script, TextWriter.Null);
+        host.BeforeFrame = e => session.Advance(e) || true;
+        host.World.Recording = null;
+
+        // Up to the measuring point the frames run undrawn: the same game, much sooner.
+        host.SkipDrawing = true;
+        var fastFrames = (int)Math.Round(plan.MeasureFrom / Step) - WarmUp;
+        for (var i = 0; i < fastFrames; i++)
+        {
+            host.Step(Step);
+        }
+
+        host.SkipDrawing = false;
+        if (level >= 0)
+        {
+            game.Services.Quality.Level = level;
+        }
+
+        var measuredLevel = game.Services.Quality.Level;
+        if (game.Scene.Name != plan.Scene)
+        {
+            Console.Error.WriteLine($"scene {plan.Scene}: the script reached '{game.Scene.Name}' instead; nothing measured.");
+            return null;
+        }
+
+        var stats = new FrameStats(Measured);
+        var baseline = new FrameStats(Measured);
+        for (var i = 0; i < WarmUp + Measured; i++)
+        {
+            if (Raylib_cs.Raylib.WindowShouldClose())
+            {
+                return null;
+            }
+
+            host.World.Recording = bare.Draws;
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
+            var start = Stopwatch.GetTimestamp();
+            host.Step(Step);
+            var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            host.World.Recording = null;
+
+            start = Stopwatch.GetTimestamp();
+            bare.Frame(host.World.LastView);
+            var bareMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            if (i >= WarmUp)
+            {
+                stats.Add(ms, bytes, host.WorldSubmitMs, host.UiSubmitMs, host.World.DrawCalls, host.World.Triangles);
+                baseline.Add(bareMs, 0, calls: bare.Draws.Count);
+            }
+        }
+
+        host.BeforeFrame = null;
+        session.Stop(game, "the benchmark ended");
+        var name = QualitySettings.LevelNames[measuredLevel];
+        var world = host.World;
+        Console.WriteLine($"scene {plan.Scene} [{name}{(level < 0 ? ", picked by the start-up" : string.Empty)}] ({plan.What}):");
+        Console.WriteLine($"  game: {stats.Times()}, {stats.Work()}, shadow map {(world.ShadowMapActive ? "on" : "off")}, MSAA {(world.MultisampledLastFrame ? "4x" : "off")}");
+        Console.WriteLine($"  bare: {baseline.Times()}; game/bare p50 {stats.P50 / baseline.P50:F2}, p99 {stats.P99 / baseline.P99:F2}");
+        return measuredLevel;
+    }
+}
