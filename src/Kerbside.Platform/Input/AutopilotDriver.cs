@@ -56,6 +56,8 @@ public sealed class AutopilotDriver
     private bool started;
     private bool targetTaken;
     private bool arriving;
+    private float reverseWheelbase;
+    private float rearAxle;
     private Vector3 samplePosition;
     private double sampleTime = double.NaN;
     private float measuredSpeed;
@@ -158,6 +160,7 @@ public sealed class AutopilotDriver
             }
 
             route = FindRoute();
+            MeasureAxles(vehicle);
             segmentStart = position;
             next = route is null ? 0 : FirstWaypointAhead(route, position, t.Forward);
             speedLimit = route?.CruiseSpeed ?? DefaultCruise;
@@ -171,7 +174,7 @@ public sealed class AutopilotDriver
 
         // Once there, brake to rest even if the car rolls on past the spot.
         // Backing in, the rear axle is the point that is steered onto the target.
-        var rear = position - (t.Forward * (Wheelbase / 2f));
+        var rear = position - (t.Forward * rearAxle);
         arriving = arriving || targetTaken || IsAt(target!, position) || (InReverse() && IsAt(target!, rear)) || vehicle.Body is { IsFrozen: true };
         if (arriving)
         {
@@ -189,7 +192,7 @@ public sealed class AutopilotDriver
             // Backwards the rear axle leads: its path bends by the steer alone, so pursue from it.
             var near = route?.Lookahead is { } l ? 0.75f * l : 2.5f;
             var back = PointAlong(rear, Math.Clamp(near + (LookaheadGain() * MathF.Abs(speed)), near, 5f));
-            var reverseSteer = PursuitSteer(rear, -t.Forward, t.Right, back, Wheelbase, MaxSteerDegrees, out var reverseCurvature);
+            var reverseSteer = PursuitSteer(rear, -t.Forward, t.Right, back, reverseWheelbase, MaxSteerDegrees, out var reverseCurvature);
             var (gas, stop) = SpeedControl(-speed, MathF.Min(WantedSpeed(rear, reverseCurvature), ReverseSpeed));
             return Send(new DriveCommand(gas, stop, reverseSteer, Reverse: true), AutopilotStatus.Driving);
         }
@@ -201,6 +204,37 @@ public sealed class AutopilotDriver
         var wanted = WantedSpeed(position, curvature);
         var (throttle, brake) = SpeedControl(speed, wanted);
         return Send(new DriveCommand(throttle, brake, steer), AutopilotStatus.Driving);
+    }
+
+    // Backing, the car's own axles matter: a long wheelbase needs more lock for the same line.
+    // Forwards the assumed wheelbase stays, as the routes driven forwards were laid for it.
+    private void MeasureAxles(VehicleController vehicle)
+    {
+        float front = 0f, back = 0f;
+        int fronts = 0, backs = 0;
+        foreach (var w in vehicle.Wheels)
+        {
+            if (w.Front)
+            {
+                front += w.Mount.Z;
+                fronts++;
+            }
+            else
+            {
+                back += w.Mount.Z;
+                backs++;
+            }
+        }
+
+        if (fronts == 0 || backs == 0)
+        {
+            reverseWheelbase = Wheelbase;
+            rearAxle = Wheelbase / 2f;
+            return;
+        }
+
+        reverseWheelbase = (front / fronts) - (back / backs);
+        rearAxle = -back / backs;
     }
 
     // A route that asks for a short lookahead keeps it short at speed too, or it would cut its corners.

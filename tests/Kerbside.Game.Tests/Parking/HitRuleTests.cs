@@ -5,6 +5,7 @@ using Kerbside.Game.Store;
 namespace Kerbside.Game.Tests.Parking;
 
 /// <summary>The hit rule and the arrival in the bay, on the smallest Parking scene.</summary>
+[Collection(Menu.AppStatics.Name)]
 public class HitRuleTests
 {
     [Fact]

@@ -21,6 +21,17 @@ public static class ParkingCourses
 
     private const float SouthAisle = -11.8f;
 
+    /// <summary>
+    /// The arc of a quarter turn backwards into a row bay, in metres: wide enough for the longest
+    /// car's lock, so the tail swings into the bay's mouth just as the car comes straight.
+    /// </summary>
+    private const float BackingRadius = 5.8f;
+
+    /// <summary>The lines a car waits on before backing into a row: the aisle's side away from the row, by the radius.</summary>
+    private const float SouthBackingLine = -16.5f + BackingRadius;
+
+    private const float NorthBackingLine = 16.6f - BackingRadius;
+
     public static IReadOnlyList<ParkingCourse> All { get; } =
     [
         StraightIn(),
@@ -93,7 +104,7 @@ public static class ParkingCourses
 
     private static ParkingCourse ReverseBay()
     {
-        var start = new Pose(At(44f, -11.5f), 90f);
+        var start = new Pose(At(44f, SouthBackingLine), 90f);
         return new ParkingCourse
         {
             Index = 2,
@@ -101,7 +112,7 @@ public static class ParkingCourses
             Start = start,
             Bay = RowBay(14, BayEntry.Reverse),
             Hurdles = [Cone(52.0f, -18.0f), Cone(55.6f, -18.0f), Cone(52.0f, -21.0f), Cone(55.6f, -21.0f)],
-            Route = new CourseLine(start).Ahead(8f).Slow(2f).Ahead(8.1f).BackTurn(5f, -90f).Back(2.5f).Steps,
+            Route = new CourseLine(start).Ahead(8f).Slow(2f).Ahead(8.9f).BackTurn(BackingRadius, -90f).Back(2.5f).Steps,
         };
     }
 
@@ -173,7 +184,7 @@ public static class ParkingCourses
 
     private static ParkingCourse ReverseBetweenCars()
     {
-        var start = new Pose(At(50f, -11.5f), 90f);
+        var start = new Pose(At(50f, SouthBackingLine), 90f);
         return new ParkingCourse
         {
             Index = 6,
@@ -181,7 +192,7 @@ public static class ParkingCourses
             Start = start,
             Bay = RowBay(18, BayEntry.Reverse),
             Hurdles = [CarIn(17, turned: true), CarIn(19)],
-            Route = new CourseLine(start).Ahead(14f).Slow(2f).Ahead(7.3f).BackTurn(5f, -90f).Back(2.5f).Steps,
+            Route = new CourseLine(start).Ahead(14f).Slow(2f).Ahead(8.1f).BackTurn(BackingRadius, -90f).Back(2.5f).Steps,
         };
     }
 
@@ -233,7 +244,7 @@ public static class ParkingCourses
 
     private static ParkingCourse FinalTest()
     {
-        var start = new Pose(At(78f, NorthAisle), 270f);
+        var start = new Pose(At(78f, NorthBackingLine), 270f);
         return new ParkingCourse
         {
             Index = 9,
@@ -242,11 +253,11 @@ public static class ParkingCourses
             Bay = RowBay(3, BayEntry.Reverse),
             Hurdles =
             [
-                Cone(70f, NorthAisle - 1.9f), Cone(70f, NorthAisle + 1.9f),
-                Cone(63f, NorthAisle - 1.9f), Cone(63f, NorthAisle + 1.9f),
+                Cone(70f, NorthBackingLine - 1.9f), Cone(70f, NorthBackingLine + 1.9f),
+                Cone(63f, NorthBackingLine - 1.9f), Cone(63f, NorthBackingLine + 1.9f),
                 CarIn(2), CarIn(4, turned: true),
             ],
-            Route = new CourseLine(start).Ahead(22f).Slow(2f).Ahead(8.5f).BackTurn(5f, -90f).Back(2.5f).Steps,
+            Route = new CourseLine(start).Ahead(22f).Slow(2f).Ahead(9.3f).BackTurn(BackingRadius, -90f).Back(2.5f).Steps,
         };
     }
 }
