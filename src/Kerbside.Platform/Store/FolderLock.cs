@@ -15,6 +15,15 @@ internal sealed class FolderLock : IDisposable
 
     private readonly IDisposable held;
 
+    /// <summary>
+    /// Tries before a held lock counts as another game. A child process being started by this one
+    /// (a link opened, a test's child) holds copies of every descriptor for a moment before it runs
+    /// its program, and with them the lock; so does a game that is just closing.
+    /// </summary>
+    private const int LockTries = 10;
+
+    private static readonly TimeSpan LockRetryDelay = TimeSpan.FromMilliseconds(30);
+
     private FolderLock(IDisposable held) => this.held = held;
 
     /// <exception cref="StoreLockedException">Another game holds the folder.</exception>
@@ -34,7 +43,7 @@ internal sealed class FolderLock : IDisposable
             throw StoreUnavailableException.ForFolder(folder, $"it cannot be opened ({Posix.Describe(errno)}).");
         }
 
-        var result = Posix.TryLock(handle);
+        var result = TryLockPatiently(handle);
         if (result == 0)
         {
             return new FolderLock(handle);
@@ -71,7 +80,7 @@ internal sealed class FolderLock : IDisposable
             throw StoreUnavailableException.ForFolder(folder, $"its lock file {path} is not a regular file.");
         }
 
-        var result = Posix.TryLock(handle);
+        var result = TryLockPatiently(handle);
         if (result == 0)
         {
             return handle;
@@ -81,6 +90,18 @@ internal sealed class FolderLock : IDisposable
         throw result == Posix.WouldBlock
             ? StoreLockedException.ForFolder(folder, new IOException(Posix.Describe(result), result))
             : StoreUnavailableException.ForFolder(folder, $"it cannot be locked ({Posix.Describe(result)}).");
+    }
+
+    private static int TryLockPatiently(SafeFileHandle handle)
+    {
+        var result = Posix.TryLock(handle);
+        for (var i = 1; i < LockTries && result == Posix.WouldBlock; i++)
+        {
+            Thread.Sleep(LockRetryDelay);
+            result = Posix.TryLock(handle);
+        }
+
+        return result;
     }
 
     private static FileStream LockFileOnWindows(string folder)
