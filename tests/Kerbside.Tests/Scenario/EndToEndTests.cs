@@ -37,6 +37,7 @@ public class EndToEndTests
         ["parking-8.scenario"] = null,
         ["parking-9.scenario"] = null,
         ["parking-three-hits.scenario"] = null,
+        ["parking-from-menu.scenario"] = null,
     };
 
     public static TheoryData<string> Scenarios => [.. Files.Keys];

@@ -34,12 +34,12 @@ internal static class ParkingUi
         EdgeBar(look, "Right", new Vector2(1, 0), new Vector2(1, 1), new Vector2(1f, 0.5f), new Vector2(Edge, 0));
 
         // Below the course card, which may still be up when the first hit comes early.
-        var sign = UiKit.Rect(look, "Sign", UiKit.Top, new Vector2(0, 320), new Vector2(520, 120), UiKit.Top);
+        var sign = UiKit.Rect(look, "Sign", UiKit.Top, new Vector2(0, 320), new Vector2(640, 120), UiKit.Top);
         sign.AddComponent(new Image { Color = Theme.Panel, CornerRadius = 60f, OutlineWidth = 6f, OutlineColor = Theme.Bad, BlocksPointer = false });
         var disc = UiKit.Rect(sign, "Disc", UiKit.Left, new Vector2(14, 0), new Vector2(92, 92), UiKit.Left);
         disc.AddComponent(new Image { Color = Theme.Bad, CornerRadius = 46f, BlocksPointer = false });
         UiKit.Icon(disc, "Icon", "cross", UiKit.Center, Vector2.Zero, new Vector2(54, 54), Theme.Text);
-        var text = UiKit.Label(sign, "Text", "Hit! Three ends the course", Theme.BodySize, UiKit.Left, new Vector2(124, 0), new Vector2(380, 90), TextAlign.Left);
+        var text = UiKit.Label(sign, "Text", "Hit! Three ends the course", Theme.BodySize, UiKit.Left, new Vector2(124, 0), new Vector2(500, 90), TextAlign.Left);
         text.Bold = true;
         look.SetActive(false);
         image.AddComponent(new ShownWhileTweenOn { Tween = tween, Look = look });
