@@ -22,6 +22,7 @@ public enum Key
     Tab,
     F11,
     B,
+    M,
     Count,
 }
 

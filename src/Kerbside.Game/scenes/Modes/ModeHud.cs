@@ -24,6 +24,7 @@ public static class ModeHud
             .Owner.AddComponent(new KeyShortcut { Key = Key.Escape, Pad = PadButton.Start });
         UiKit.Button(hud, "Controls", "Controls", UiKit.TopLeft, new Vector2(36, 36), new Vector2(300, 96), ButtonStyle.Secondary, "gear").Bind(manager, nameof(ModeRun.ChangeControl));
         ModeControls.Build(hud, manager, scene.Find(ModeSceneKit.CameraRigName)?.GetComponent<VehicleCamera>());
+        MapPanels.Build(hud);
         Label? collisions = null;
         if (maxCollisions is { } max)
         {

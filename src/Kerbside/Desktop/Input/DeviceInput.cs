@@ -18,7 +18,7 @@ internal sealed class DeviceInput
         (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
         (KeyboardKey.Space, Key.Space), (KeyboardKey.Q, Key.Q), (KeyboardKey.E, Key.E), (KeyboardKey.H, Key.H),
         (KeyboardKey.C, Key.C), (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.Tab, Key.Tab),
-        (KeyboardKey.F11, Key.F11), (KeyboardKey.B, Key.B),
+        (KeyboardKey.F11, Key.F11), (KeyboardKey.B, Key.B), (KeyboardKey.M, Key.M),
     ];
 
     private static readonly (GamepadButton From, PadButton To)[] PadMap =

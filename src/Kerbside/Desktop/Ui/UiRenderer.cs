@@ -100,6 +100,12 @@ internal sealed class UiRenderer : IDisposable
     private void DrawItem(UiDrawItem item, float scale)
     {
         var o = item.Object;
+        if (o.GetComponent<Game.Streets.TownMap>() is { } map)
+        {
+            MapPainter.Draw(map, ToPixels(item.Rect, scale, 0f), scale * item.Scale);
+            return;
+        }
+
         var image = o.GetComponent<PImage>();
         var button = o.GetComponent<Button>();
         var slider = o.GetComponent<Slider>();

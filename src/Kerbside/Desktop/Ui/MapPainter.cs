@@ -1,0 +1,187 @@
+using System.Numerics;
+using Kerbside.Game.Streets;
+using Kerbside.Platform.UI;
+using Raylib_cs;
+
+namespace Kerbside.Desktop.Ui;
+
+/// <summary>
+/// Draws a <see cref="TownMap"/> as flat shapes: a rounded panel, the blocks, the roads, the car park
+/// with its bays, the traffic as dots, the next place to go and the player's arrow. A few dozen
+/// rectangles and triangles, so it costs next to nothing on a software renderer.
+/// </summary>
+internal static class MapPainter
+{
+    private const int CornerSegments = 10;
+
+    private static readonly Color Rim = new(255, 255, 255, 60);
+    private static readonly Color Blocks = new(52, 74, 58, 235);
+    private static readonly Color Panel = new(20, 27, 38, 235);
+    private static readonly Color Road = new(150, 158, 172, 255);
+    private static readonly Color Lot = new(92, 100, 114, 255);
+    private static readonly Color BayLine = new(220, 226, 234, 255);
+    private static readonly Color Car = new(236, 240, 246, 255);
+    private static readonly Color CheckpointMark = new(255, 178, 63, 255);
+    private static readonly Color BayMark = new(63, 194, 107, 255);
+    private static readonly Color StopRed = new(214, 48, 49, 255);
+    private static readonly Color Arrow = new(255, 178, 63, 255);
+    private static readonly Color ArrowEdge = new(27, 18, 6, 255);
+
+    /// <summary>Draws the map into <paramref name="px"/> (window pixels); <paramref name="scale"/> is pixels per canvas unit.</summary>
+    public static void Draw(TownMap map, Rectangle px, float scale)
+    {
+        var rect = new RectF(px.X, px.Y, px.Width, px.Height);
+        var radius = (map.Full ? 12f : 22f) * scale;
+        var roundness = Math.Clamp(radius * 2f / MathF.Max(1f, MathF.Min(px.Width, px.Height)), 0f, 1f);
+        Raylib.DrawRectangleRounded(px, roundness, CornerSegments, Panel);
+
+        var inset = MathF.Max(2f, 6f * scale);
+        Raylib.BeginScissorMode((int)(px.X + inset), (int)(px.Y + inset), (int)(px.Width - (2 * inset)), (int)(px.Height - (2 * inset)));
+        var layout = map.Layout;
+        var reach = layout.Extent + layout.Inset;
+        Fill(map, rect, new Vector2(-reach, -reach), new Vector2(reach, reach), Blocks);
+        DrawCarPark(map, rect, scale);
+        var h = layout.HalfRoad;
+        var e = layout.Extent + h;
+        foreach (var x in layout.RoadsX)
+        {
+            Fill(map, rect, new Vector2(x - h, -e), new Vector2(x + h, e), Road);
+        }
+
+        foreach (var z in layout.RoadsZ)
+        {
+            Fill(map, rect, new Vector2(-e, z - h), new Vector2(e, z + h), Road);
+        }
+
+        DrawSignals(map, rect, scale);
+        var dot = MathF.Max(1.5f, map.ScaleIn(rect) * 1.4f);
+        var cars = map.Cars;
+        for (var i = 0; i < cars.Count; i++)
+        {
+            Raylib.DrawCircleV(map.ToMap(cars[i], rect), dot, Car);
+        }
+
+        DrawTarget(map, rect, scale, inset);
+        if (map.HasPlayer)
+        {
+            DrawArrow(map.ToMap(map.Player, rect), map.PlayerYaw, (map.Full ? 24f : 28f) * scale);
+        }
+
+        Raylib.EndScissorMode();
+        Raylib.DrawRectangleRoundedLinesEx(px, roundness, CornerSegments, MathF.Max(1f, 2f * scale), Rim);
+    }
+
+    /// <summary>The traffic light as a small three-lamp head and the stop sign as a red disc, at their junctions.</summary>
+    private static void DrawSignals(TownMap map, RectF rect, float scale)
+    {
+        var layout = map.Layout;
+        var light = map.ToMap(layout.LightJunction, rect);
+        var r = 3.2f * scale;
+        Raylib.DrawRectangleRounded(new Rectangle(light.X - (r * 1.6f), light.Y - (r * 4.2f), r * 3.2f, r * 8.4f), 0.5f, 6, Panel);
+        Raylib.DrawCircleV(light - new Vector2(0, r * 2.6f), r, StopRed);
+        Raylib.DrawCircleV(light, r, CheckpointMark);
+        Raylib.DrawCircleV(light + new Vector2(0, r * 2.6f), r, BayMark);
+        var stop = map.ToMap(layout.StopJunction, rect);
+        Raylib.DrawCircleV(stop, r * 2.4f, Color.White);
+        Raylib.DrawCircleV(stop, r * 1.9f, StopRed);
+    }
+
+    private static void DrawCarPark(TownMap map, RectF rect, float scale)
+    {
+        var layout = map.Layout;
+        var b = layout.CarParkBlock;
+        var i = layout.Inset;
+        Fill(map, rect, new Vector2(b.X + i, b.Y + i), new Vector2(b.Z - i, b.W - i), Lot);
+        var line = MathF.Max(1f, 1.2f * scale);
+        foreach (var bay in layout.Bays)
+        {
+            var half = bay.Size / 2f;
+            var c = new Vector2(bay.Center.X, bay.Center.Z);
+            var (a, d) = Corners(map, rect, c - half, c + half);
+            Raylib.DrawRectangleLinesEx(new Rectangle(a.X, a.Y, d.X - a.X, d.Y - a.Y), line, BayLine);
+        }
+    }
+
+    /// <summary>The next place as a ring (a checkpoint) or a square (the bay); pinned to the edge, pointing out, when it is off the map.</summary>
+    private static void DrawTarget(TownMap map, RectF rect, float scale, float inset)
+    {
+        if (map.TargetKind == MapMark.None)
+        {
+            return;
+        }
+
+        var color = map.TargetKind == MapMark.Bay ? BayMark : CheckpointMark;
+        var at = map.ToMap(map.Target, rect);
+        var size = 11f * scale;
+        var margin = inset + size;
+        var c = rect.Center;
+        var half = new Vector2((rect.Width / 2f) - margin, (rect.Height / 2f) - margin);
+        var off = at - c;
+        var over = MathF.Max(MathF.Abs(off.X) / half.X, MathF.Abs(off.Y) / half.Y);
+        if (over > 1f)
+        {
+            var edge = c + (off / over);
+            var dir = Vector2.Normalize(off);
+            var yaw = MathF.Atan2(dir.X, -dir.Y) * 180f / MathF.PI;
+            DrawPointer(edge, yaw, size * 1.3f, color);
+            return;
+        }
+
+        if (map.TargetKind == MapMark.Bay)
+        {
+            var r = new Rectangle(at.X - size, at.Y - size, size * 2f, size * 2f);
+            Raylib.DrawRectangleRounded(r, 0.35f, 6, color);
+            Raylib.DrawRectangleRoundedLinesEx(r, 0.35f, 6, MathF.Max(1f, 2f * scale), Color.White);
+        }
+        else
+        {
+            Raylib.DrawRing(at, size * 0.55f, size, 0f, 360f, 24, color);
+            Raylib.DrawCircleV(at, size * 0.3f, Color.White);
+        }
+    }
+
+    private static void DrawArrow(Vector2 at, float yawDegrees, float size)
+    {
+        DrawPointer(at, yawDegrees, size * 1.2f, ArrowEdge);
+        DrawPointer(at, yawDegrees, size, Arrow);
+    }
+
+    /// <summary>An arrowhead centred on <paramref name="at"/>, tip towards <paramref name="yawDegrees"/> (clockwise from up).</summary>
+    private static void DrawPointer(Vector2 at, float yawDegrees, float size, Color color)
+    {
+        var (sin, cos) = MathF.SinCos(yawDegrees * MathF.PI / 180f);
+        var fwd = new Vector2(sin, -cos);
+        var side = new Vector2(-fwd.Y, fwd.X);
+        var tip = at + (fwd * size * 0.6f);
+        var back = at - (fwd * size * 0.4f);
+        var notch = at - (fwd * size * 0.15f);
+        Triangle(tip, back + (side * size * 0.45f), notch);
+        Triangle(tip, notch, back - (side * size * 0.45f));
+
+        void Triangle(Vector2 a, Vector2 b, Vector2 c)
+        {
+            // The library fills only triangles wound one way on screen.
+            var cross = ((b.X - a.X) * (c.Y - a.Y)) - ((b.Y - a.Y) * (c.X - a.X));
+            if (cross > 0)
+            {
+                (b, c) = (c, b);
+            }
+
+            Raylib.DrawTriangle(a, b, c, color);
+        }
+    }
+
+    private static void Fill(TownMap map, RectF rect, Vector2 min, Vector2 max, Color color)
+    {
+        var (a, d) = Corners(map, rect, min, max);
+        Raylib.DrawRectangleRec(new Rectangle(a.X, a.Y, d.X - a.X, d.Y - a.Y), color);
+    }
+
+    /// <summary>The top-left and bottom-right on the map of a ground box: north is up, so the box's max z is the top.</summary>
+    private static (Vector2 TopLeft, Vector2 BottomRight) Corners(TownMap map, RectF rect, Vector2 min, Vector2 max)
+    {
+        var a = map.ToMap(new Vector2(min.X, max.Y), rect);
+        var d = map.ToMap(new Vector2(max.X, min.Y), rect);
+        return (a, d);
+    }
+}

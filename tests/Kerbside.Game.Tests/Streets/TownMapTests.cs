@@ -1,0 +1,101 @@
+using System.Numerics;
+using Kerbside.Game.Modes.Driving;
+using Kerbside.Game.Scenes.Kit;
+using Kerbside.Game.Streets;
+using Kerbside.Game.Store;
+using Kerbside.Game.Tests.Modes;
+using Kerbside.Platform.Core;
+using Kerbside.Platform.Input;
+using Kerbside.Platform.UI;
+
+namespace Kerbside.Game.Tests.Streets;
+
+public sealed class TownMapTests
+{
+    private static readonly RectF Square = new(100, 100, 300, 300);
+
+    [Fact]
+    public void The_corner_map_keeps_the_driven_car_at_its_centre_with_the_arrow_along_its_heading()
+    {
+        var game = ModeScenesFixture.Game();
+        game.Open("FeeeMode");
+        var map = CornerMap(game);
+        var car = game.Engine.Vehicles.ActivePlayer!;
+
+        foreach (var (x, z, yaw) in new[] { (-30f, 10f, 0f), (30.5f, -60f, 90f), (88f, 88f, 225f) })
+        {
+            car.Transform.SetPositionAndRotation(new Vector3(x, 0f, z), EulerMath.FromEuler(0f, yaw, 0f));
+            game.Frames(1);
+            Assert.True(map.HasPlayer);
+            Assert.Equal(x, map.Player.X, 0.3f);
+            Assert.Equal(z, map.Player.Y, 0.3f);
+            Assert.Equal(0f, EulerMath.DeltaAngle(yaw, map.PlayerYaw), 2f);
+            Assert.Equal(Square.Center, map.ToMap(map.Player, Square));
+        }
+
+        // Driving on moves the arrow with the car: north of it on the ground is up on the map.
+        var before = map.Player;
+        car.Transform.SetPositionAndRotation(new Vector3(-30f, 0f, 10f), Quaternion.Identity);
+        game.Frames(1);
+        var ahead = map.ToMap(map.Player + new Vector2(0f, 10f), Square);
+        Assert.True(ahead.Y < Square.Center.Y && MathF.Abs(ahead.X - Square.Center.X) < 0.01f, $"{ahead} from {before}");
+    }
+
+    [Fact]
+    public void The_full_map_shows_the_whole_town_north_up_and_opens_on_M()
+    {
+        var game = ModeScenesFixture.Game();
+        game.Open("FeeeMode");
+        var canvas = game.Object(MapPanels.CanvasName);
+        Assert.False(canvas.ActiveSelf);
+
+        game.Engine.Input.NotePress(Key.M);
+        game.Frames(1);
+        Assert.True(canvas.ActiveSelf);
+        Assert.False(CornerMapObject(game).ActiveSelf);
+        var full = canvas.GetComponentInChildren<TownMap>()!;
+        Assert.True(full.Full);
+        var e = full.Layout.Extent;
+        var ne = full.ToMap(new Vector2(e, e), Square);
+        var sw = full.ToMap(new Vector2(-e, -e), Square);
+        Assert.True(ne.X > Square.Center.X && ne.Y < Square.Center.Y && Square.Contains(ne), $"{ne}");
+        Assert.True(sw.X < Square.Center.X && sw.Y > Square.Center.Y && Square.Contains(sw), $"{sw}");
+
+        game.Engine.Input.NotePress(Key.M);
+        game.Frames(1);
+        Assert.False(canvas.ActiveSelf);
+        Assert.True(CornerMapObject(game).ActiveSelf);
+    }
+
+    [Fact]
+    public void On_a_route_the_map_marks_the_guides_next_gate_then_the_bay()
+    {
+        var game = ModeScenesFixture.Game();
+        game.Store.SetInt(StoreKeys.CurrentLevelDrivingMode, 2);
+        game.Open("DrivingMode");
+        game.Frames(2);
+        var map = CornerMap(game);
+        var guide = game.Find<RouteGuide>();
+        Assert.Equal(MapMark.Checkpoint, map.TargetKind);
+        AssertAt(guide.Current!, map.Target);
+
+        foreach (var gate in guide.Checkpoints)
+        {
+            gate.GetComponent<Kerbside.Platform.Physics.BoxCollisionVolume>()!.Enabled = false;
+        }
+
+        game.Frames(2);
+        Assert.Equal(MapMark.Bay, map.TargetKind);
+        AssertAt(guide.Bay!, map.Target);
+    }
+
+    private static void AssertAt(SceneObject place, Vector2 mark)
+    {
+        var p = place.Transform.Position;
+        Assert.Equal(new Vector2(p.X, p.Z), mark);
+    }
+
+    private static SceneObject CornerMapObject(GameFixture game) => game.Object($"{Scenes.Modes.ModeHud.CanvasName}/{MapPanels.CornerName}");
+
+    private static TownMap CornerMap(GameFixture game) => CornerMapObject(game).GetComponent<TownMap>()!;
+}
