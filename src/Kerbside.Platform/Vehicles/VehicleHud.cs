@@ -29,6 +29,13 @@ public sealed class VehicleHud : Component
     [SuppressMessage("Performance", "CA1819:Properties should not return arrays", Justification = "Scene builders set it.")]
     public SceneObject?[] ControlGroups { get; set; } = new SceneObject?[4];
 
+    /// <summary>Shows the name of the selected control type (the in-level control button's text).</summary>
+    public Label? ControlTypeLabel { get; set; }
+
+    /// <summary>The names of control types 0 to 3 for <see cref="ControlTypeLabel"/>.</summary>
+    [SuppressMessage("Performance", "CA1819:Properties should not return arrays", Justification = "Scene builders set it.")]
+    public string[] ControlTypeNames { get; set; } = [];
+
     protected internal override void OnActivated()
     {
         shownSpeed = -1;
@@ -63,6 +70,11 @@ public sealed class VehicleHud : Component
             for (var i = 0; i < ControlGroups.Length; i++)
             {
                 ControlGroups[i]?.SetActive(i == shownType);
+            }
+
+            if (ControlTypeLabel is not null && shownType < ControlTypeNames.Length)
+            {
+                ControlTypeLabel.Text = ControlTypeNames[shownType];
             }
         }
     }

@@ -21,12 +21,15 @@ public static class DrivingHud
     private static readonly Color Pad = Color.Hex("#141B26C8");
     private static readonly Color Rim = Color.Hex("#FFFFFF30");
 
+    /// <summary>The control types' names, 0 to 3, as the settings and the HUD's control button show them.</summary>
+    public static IReadOnlyList<string> ControlTypeNames { get; } = ["Buttons", "Tilt", "Wheel", "Joystick"];
+
     /// <summary>Builds the HUD on a canvas of its own and returns the canvas object (the managers' `rccanvas`).</summary>
     public static SceneObject Build(Scene scene, string name = "rccanvas")
     {
         ArgumentNullException.ThrowIfNull(scene);
         var canvas = UiKit.Canvas(scene, name, sortOrder: 10);
-        var hud = canvas.AddComponent(new VehicleHud());
+        var hud = canvas.AddComponent(new VehicleHud { ControlTypeNames = [.. ControlTypeNames] });
 
         BuildPedals(canvas);
         hud.ControlGroups =

@@ -13,7 +13,6 @@ namespace Kerbside.Game.Scenes.Menu;
 // The main panel, the exit and settings dialogs and the advertisement notice.
 internal sealed partial class MainMenuBuilder
 {
-    private static readonly string[] ControlNames = ["Buttons", "Tilt", "Wheel", "Joystick"];
 
     private SceneObject BuildMainPanel()
     {
@@ -47,8 +46,9 @@ internal sealed partial class MainMenuBuilder
         var (panel, dialog) = UiKit.Dialog(canvas, "SettingsPanel", new Vector2(1440, 1000));
         UiKit.Label(dialog, "Title", "Settings", Theme.TitleSize, UiKit.Top, new Vector2(0, 50), new Vector2(1300, 80)).Bold = true;
 
-        var controls = Choices(dialog, "Controls", "Controls", -290, ControlNames, 220, nameof(MenuController.ChangeControl));
+        var controls = Choices(dialog, "Controls", "Controls", -290, [.. DrivingHud.ControlTypeNames], 220, nameof(MenuController.ChangeControl));
         controls.current = () => menu.Engine.Vehicles.ControlType;
+        UiKit.Label(dialog, "ControlsHint", "In a level the Controls button switches Buttons, Tilt and Wheel; the Joystick is chosen here.", Theme.BodySize - 10, UiKit.Left, new Vector2(330, -229), new Vector2(1040, 34), TextAlign.Left, Theme.TextDim);
 
         var quality = Choices(dialog, "Graphics", "Graphics", -170, [.. QualitySettings.LevelNames], 158, nameof(MenuController.GraphicChange));
         quality.current = () => menu.Engine.Services.Quality.Level;
