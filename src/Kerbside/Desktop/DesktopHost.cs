@@ -58,6 +58,7 @@ public sealed class DesktopHost : IDisposable
         {
             throw new WindowUnavailableException("The window could not be opened (OpenGL 3.3 is needed).");
         }
+        FitToScreen(log);
         LibraryKeys.DisableExitKey();
         Input.MouseButtonEvents.Install(log);
         Raylib.SetWindowMinSize(640, 360);
@@ -191,6 +192,23 @@ public sealed class DesktopHost : IDisposable
         world.Dispose();
         textures.Dispose();
         Raylib.CloseWindow();
+    }
+
+    /// <summary>A window asked for larger than the screen is shrunk to fit, so no control lies off screen.</summary>
+    private static void FitToScreen(ILog log)
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var (sw, sh) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        var (w, h) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var (fw, fh) = WindowFit.Fit(w, h, sw, sh);
+        if ((fw, fh) == (w, h))
+        {
+            return;
+        }
+
+        Raylib.SetWindowSize(fw, fh);
+        Raylib.SetWindowPosition(Math.Max(0, (sw - fw) / 2), Math.Max(0, (sh - fh - WindowFit.FrameAllowance) / 2) + (WindowFit.FrameAllowance / 2));
+        log.Info($"The window of {w}×{h} is larger than the {sw}×{sh} screen; opened at {fw}×{fh}.");
     }
 
     private void Draw()

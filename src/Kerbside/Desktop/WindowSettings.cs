@@ -30,3 +30,26 @@ public sealed record WindowSettings
         return new WindowSettings { Width = o.Width, Height = o.Height, Fullscreen = o.Fullscreen, Vsync = !o.NoVsync, FullGraphics = full };
     }
 }
+
+/// <summary>Fits a window into the screen it opens on.</summary>
+internal static class WindowFit
+{
+    /// <summary>Room kept for the title bar and a task bar, pixels.</summary>
+    public const int FrameAllowance = 80;
+
+    /// <summary>
+    /// The largest size of the requested shape that fits the screen with its frame; a window that
+    /// already fits keeps its size, and the library's minimum size is kept.
+    /// </summary>
+    public static (int Width, int Height) Fit(int width, int height, int screenWidth, int screenHeight)
+    {
+        if (screenWidth <= 0 || screenHeight <= 0 || (width <= screenWidth && height <= screenHeight))
+        {
+            return (width, height);
+        }
+
+        var room = Math.Max(360, screenHeight - FrameAllowance);
+        var scale = Math.Min(screenWidth / (double)width, room / (double)height);
+        return (Math.Max(640, (int)(width * scale)), Math.Max(360, (int)(height * scale)));
+    }
+}
