@@ -70,4 +70,48 @@ public class CutsceneDirectorTests
         director.Owner.SetActive(false);
         Assert.False(car.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData("enter")]
+    [InlineData("click")]
+    public void A_press_skips_to_the_next_shot_and_the_hint_goes_on_the_last(string how)
+    {
+        CutsceneDirector director = null!;
+        SceneObject hint = null!;
+        var f = new GameFixture(s =>
+        {
+            hint = s.Create("Hint");
+            director = s.Create("Cut").AddComponent(new CutsceneDirector { Shots = Shots, SkipHint = hint });
+        });
+        f.Seconds(0.5);
+        Assert.True(hint.ActiveSelf);
+
+        Press(f, how);
+        Assert.InRange(director.Elapsed, 2f, 2.05f);
+        Assert.Equal(new Vector3(100, 5, 0), director.Transform.LocalPosition);
+        Assert.False(hint.ActiveSelf);
+
+        // The last shot runs its course: a press there changes nothing.
+        f.Seconds(0.5);
+        var before = director.Elapsed;
+        Press(f, how);
+        Assert.InRange(director.Elapsed, before, before + 0.05f);
+    }
+
+    private static void Press(GameFixture f, string how)
+    {
+        var input = f.Engine.Input;
+        input.BeginFrame(f.Engine.Clock.UnscaledTime);
+        if (how == "enter")
+        {
+            input.NotePress(Kerbside.Platform.Input.Key.Enter);
+        }
+        else
+        {
+            input.NoteMousePress();
+        }
+
+        f.Frames(1);
+        input.BeginFrame(f.Engine.Clock.UnscaledTime);
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kerbside.Platform.Core;
+using Kerbside.Platform.Input;
 using Kerbside.Platform.Rendering;
 using Kerbside.Platform.UI;
 
@@ -21,7 +22,8 @@ public readonly record struct Caption(float Start, float End, string Text);
 /// <summary>
 /// Flies its object (which carries the cutscene camera) through a list of eased shots and writes
 /// the instructor's captions, from the moment its object is shown. Runs in scaled game time, so a
-/// paused game holds the shot.
+/// paused game holds the shot. Enter, a click or the pad's south button skips to the next shot; the
+/// last one holds until the lesson starts at its fixed time.
 /// </summary>
 public sealed class CutsceneDirector : Component
 {
@@ -51,6 +53,9 @@ public sealed class CutsceneDirector : Component
     /// <summary>The demonstration car's left indicator lamps, switched on and off to blink.</summary>
     public IReadOnlyList<SceneObject> DemoIndicators { get; set; } = [];
 
+    /// <summary>The hint that says how to skip; shown while there is a next shot to skip to.</summary>
+    public SceneObject? SkipHint { get; set; }
+
     /// <summary>Seconds since the cutscene was shown.</summary>
     public float Elapsed => elapsed;
 
@@ -76,8 +81,34 @@ public sealed class CutsceneDirector : Component
 
     protected override void OnFrame()
     {
-        elapsed += Clock.Delta;
+        var input = Engine.Input;
+        if (Clock.TimeScale > 0f && (input.WasPressed(Key.Enter) || input.WasPressed(PadButton.FaceSouth) || input.MousePressed))
+        {
+            input.Consume(Key.Enter);
+            input.Consume(PadButton.FaceSouth);
+            SkipShot();
+        }
+        else
+        {
+            elapsed += Clock.Delta;
+        }
+
         Apply();
+    }
+
+    /// <summary>Jumps to the start of the next shot; on the last shot nothing changes.</summary>
+    public void SkipShot()
+    {
+        var start = 0f;
+        for (var i = 0; i < Shots.Count - 1; i++)
+        {
+            start += Shots[i].Seconds;
+            if (elapsed < start)
+            {
+                elapsed = start;
+                return;
+            }
+        }
     }
 
     /// <summary>The camera pose <paramref name="seconds"/> into the cutscene; the last shot holds its end.</summary>
@@ -124,6 +155,25 @@ public sealed class CutsceneDirector : Component
 
         UpdateCaption();
         UpdateDemoCar();
+        var more = Shots.Count > 0 && elapsed < TotalSeconds - Shots[^1].Seconds;
+        if (SkipHint is not null && SkipHint.ActiveSelf != more)
+        {
+            SkipHint.SetActive(more);
+        }
+    }
+
+    private float TotalSeconds
+    {
+        get
+        {
+            var total = 0f;
+            for (var i = 0; i < Shots.Count; i++)
+            {
+                total += Shots[i].Seconds;
+            }
+
+            return total;
+        }
     }
 
     /// <summary>The demonstration car's position and heading <paramref name="seconds"/> into the cutscene, or none while no shot moves it.</summary>

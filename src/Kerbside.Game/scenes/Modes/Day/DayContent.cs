@@ -30,6 +30,7 @@ public static class DayContent
         ArgumentNullException.ThrowIfNull(town);
 
         var (band, title, caption) = LessonUi.CutsceneBand(scene);
+        var skipHint = band.Find("Band/SkipHint");
         manager.Cutscenemain = band;
         (manager.rulefollow, manager.rulenotfollow, manager.lvl_3_go_now) = LessonUi.Signs(scene);
         var chime = scene.Create("CheckSound");
@@ -46,7 +47,7 @@ public static class DayContent
             var lesson = lessons[i];
             levels[i] = LevelObject(scene, root, lesson, town, manager);
             poses[i] = StartPose(scene, root, lesson);
-            cutscenes[i] = Cutscene(scene, root, lesson, town, title, caption);
+            cutscenes[i] = Cutscene(scene, root, lesson, town, title, caption, skipHint);
             plays[i] = PlayObjects(scene, root, lesson, town, manager);
         }
 
@@ -117,11 +118,11 @@ public static class DayContent
         return route;
     }
 
-    private static SceneObject Cutscene(Scene scene, SceneObject root, DayLevel lesson, TownLayout town, Kerbside.Platform.UI.Label title, Kerbside.Platform.UI.Label caption)
+    private static SceneObject Cutscene(Scene scene, SceneObject root, DayLevel lesson, TownLayout town, Kerbside.Platform.UI.Label title, Kerbside.Platform.UI.Label caption, SceneObject? skipHint)
     {
         var cut = scene.Create($"Cutscene{lesson.Index + 1}", root);
         cut.AddComponent(new Camera { Priority = CutsceneCameraPriority, FieldOfView = 55f });
-        var director = cut.AddComponent(new CutsceneDirector { Shots = lesson.Shots, Captions = lesson.Captions, Title = lesson.Title, TitleLabel = title, CaptionLabel = caption });
+        var director = cut.AddComponent(new CutsceneDirector { Shots = lesson.Shots, Captions = lesson.Captions, Title = lesson.Title, TitleLabel = title, CaptionLabel = caption, SkipHint = skipHint });
         if (lesson.Shots.Any(s => s.Car is not null))
         {
             (director.DemoCar, director.DemoIndicators) = DemoCar(scene, root, lesson.Index);

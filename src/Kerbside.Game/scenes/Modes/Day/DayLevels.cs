@@ -68,9 +68,9 @@ public static class DayLevels
             Shots =
             [
                 new(4f, new(112f, 34f, -104f), new(104f, 26f, -66f), new(91f, 0f, -62f), new(90f, 0f, 6f)),
-                new(4f, new(91.75f, 2.6f, -8f), new(91.75f, 2.4f, 12f), new(91.75f, 1f, 14f), new(84f, 1f, 31.5f), new DemoMove(new(91.75f, 0f, 2f), new(91.75f, 0f, 16f), new(91.75f, 0f, 24f), Blink: true)),
-                new(4f, new(54f, 14f, 48f), new(40f, 11f, 44f), new(34f, 0f, 31f), new(28f, 0f, 14f), new DemoMove(new(46f, 0f, 31.75f), new(28.25f, 0f, 31.75f), new(28.25f, 0f, 14f), Blink: true)),
-                new(3f, new(44f, 9f, 2f), new(49f, 6f, 8f), new(bay.Center.X, 0f, bay.Center.Z - 1f), new(bay.Center.X, 0f, bay.Center.Z)),
+                new(4f, new(93f, 6.5f, 2f), new(93f, 5.5f, 12f), new(91.75f, 0f, 24f), new(88f, 0f, 30f), new DemoMove(new(91.75f, 0f, 4f), new(91.75f, 0f, 16f), new(91.75f, 0f, 28f), Blink: true)),
+                new(4f, new(58f, 14f, 30f), new(44f, 12f, 30f), new(34f, 0f, 31f), new(28f, 0f, 14f), new DemoMove(new(46f, 0f, 31.75f), new(28.25f, 0f, 31.75f), new(28.25f, 0f, 14f), Blink: true)),
+                new(3f, new(42f, 13f, 2f), new(46f, 11.5f, 8f), new(bay.Center.X, 0f, bay.Center.Z - 1f), new(bay.Center.X, 0f, bay.Center.Z)),
             ],
             Captions =
             [
@@ -109,9 +109,9 @@ public static class DayLevels
             Route = route.Points,
             Shots =
             [
-                new(3f, new(-62f, 22f, -56f), new(-14f, 15f, -52f), new(-40f, 0f, -31f), new(26f, 0f, -30f)),
-                new(4f, new(11f, 2.4f, -35.5f), new(15.5f, 2.2f, -34f), new(30f, 3f, -30f), new(30f, 3f, -29.5f), new DemoMove(new(18.9f, 0f, -31.75f), new(21f, 0f, -31.75f), new(23f, 0f, -31.75f), Hold: 0.75f)),
-                new(3f, new(13f, 3.6f, -34f), new(22f, 4.2f, -34.5f), new(40f, 2.5f, -31f), new(62f, 1f, -31f), new DemoMove(new(23f, 0f, -31.75f), new(36f, 0f, -31.75f), new(52f, 0f, -31.75f))),
+                new(3f, new(-66f, 22f, -30f), new(-12f, 17f, -30f), new(-30f, 0f, -31f), new(26f, 0f, -30f)),
+                new(4f, new(8f, 3.8f, -33.5f), new(12f, 3.6f, -33.5f), new(24f, 1.2f, -31.5f), new(24f, 1.4f, -31f), new DemoMove(new(18.9f, 0f, -31.75f), new(21f, 0f, -31.75f), new(23f, 0f, -31.75f), Hold: 0.75f)),
+                new(3f, new(12f, 4.5f, -34f), new(19f, 5f, -34.5f), new(36f, 0.8f, -31.5f), new(50f, 0.8f, -31.5f), new DemoMove(new(23f, 0f, -31.75f), new(36f, 0f, -31.75f), new(52f, 0f, -31.75f))),
             ],
             Captions =
             [
@@ -149,9 +149,9 @@ public static class DayLevels
             Route = route.Points,
             Shots =
             [
-                new(2.5f, new(-52f, 18f, -22f), new(-46f, 14f, 2f), new(-28f, 0f, 0f), new(-28f, 0f, 20f)),
-                new(3.07f, new(-26.4f, 3.4f, 4f), new(-26.2f, 3f, 10f), new(-25.2f, 2f, 21.5f), new(-24.8f, 2.2f, 21.5f), new DemoMove(new(-28.25f, 0f, 19f), new(-28.25f, 0f, 19f), new(-28.25f, 0f, 19f), Hold: 1f)),
-                new(2.5f, new(-34f, 8f, 14f), new(-12f, 10f, 31f), new(-28f, 0f, 20f), new(10f, 0f, 28.25f), new DemoMove(new(-28.25f, 0f, 19f), new(-28.25f, 0f, 28.25f), new(-14f, 0f, 28.25f), Hold: 0.2f)),
+                new(2.5f, new(-40f, 24f, -34f), new(-34f, 19f, -8f), new(-28f, 0f, 0f), new(-28f, 0f, 20f)),
+                new(3.07f, new(-30.5f, 5f, 5f), new(-30.5f, 4.5f, 9f), new(-28.25f, 0.4f, 19f), new(-28f, 0.6f, 20f), new DemoMove(new(-28.25f, 0f, 19f), new(-28.25f, 0f, 19f), new(-28.25f, 0f, 19f), Hold: 1f)),
+                new(2.5f, new(-46f, 10f, 31f), new(-40f, 10f, 31f), new(-28f, 0f, 23f), new(-14f, 0f, 28.25f), new DemoMove(new(-28.25f, 0f, 19f), new(-28.25f, 0f, 28.25f), new(-14f, 0f, 28.25f), Hold: 0.2f)),
             ],
             Captions =
             [
@@ -186,7 +186,7 @@ public static class DayLevels
             Shots =
             [
                 new(3f, new(-82f, 24f, -122f), new(-22f, 20f, -118f), new(-60f, 0f, -92f), new(40f, 0f, -92f)),
-                new(2.85f, new(70f, 10f, -112f), new(104f, 10f, -72f), new(90f, 0f, -90f), new(92f, 0f, -30f), new DemoMove(new(78f, 0f, -91.75f), new(91.75f, 0f, -91.75f), new(91.75f, 0f, -74f))),
+                new(2.85f, new(72f, 11f, -110f), new(98f, 11f, -76f), new(90f, 0f, -90f), new(91.75f, 0f, -52f), new DemoMove(new(78f, 0f, -91.75f), new(91.75f, 0f, -91.75f), new(91.75f, 0f, -74f))),
                 new(2.5f, new(102f, 12f, -30f), new(88f, 9f, -22f), new(84f, 0f, -12f), new(bay.Center.X, 0f, bay.Center.Z)),
             ],
             Captions =
@@ -227,7 +227,7 @@ public static class DayLevels
             [
                 new(4f, new(92f, 30f, 122f), new(40f, 24f, 122f), new(60f, 0f, 92f), new(0f, 0f, 90f)),
                 new(4f, new(-46f, 11f, 106f), new(-45f, 9f, 78f), new(-20f, 0f, 92f), new(-31f, 0f, 68f), new DemoMove(new(-12f, 0f, 91.75f), new(-31.75f, 0f, 91.75f), new(-31.75f, 0f, 66f), Blink: true)),
-                new(4f, new(-22f, 9f, 34.5f), new(18f, 9f, 34.5f), new(-30f, 0f, 28f), new(30f, 0f, 27f)),
+                new(4f, new(-26f, 10f, 35f), new(6f, 9f, 35f), new(-5f, 0f, 28.25f), new(12f, 0f, 28.25f)),
                 new(3f, new(56f, 9f, 2f), new(63f, 7f, 8f), new(bay.Center.X, 0f, bay.Center.Z - 1f), new(bay.Center.X, 0f, bay.Center.Z)),
             ],
             Captions =

@@ -18,6 +18,7 @@ internal static class LessonUi
     private const int CutsceneOrder = 6;
 
     /// <summary>The shared cutscene object: letterbox bars and the instructor's band across the lower third.</summary>
+    /// <remarks>The band carries the skip hint at <c>Band/SkipHint</c>, for the cutscene's director to show.</remarks>
     public static (SceneObject Root, Label Title, Label Caption) CutsceneBand(Scene scene)
     {
         var canvas = UiKit.Canvas(scene, "CutsceneCanvas", CutsceneOrder);
@@ -33,6 +34,8 @@ internal static class LessonUi
         title.Bold = true;
         var caption = UiKit.Label(band, "Caption", string.Empty, Theme.HeadingSize - 4f, UiKit.TopLeft, new Vector2(156, 76), new Vector2(1300, 100), TextAlign.Left);
         caption.Owner.GetComponent<UiRect>()!.Pivot = Vector2.Zero;
+        var hint = UiKit.Label(band, "SkipHint", "Enter or click: next shot ›", Theme.BodySize - 4f, UiKit.TopRight, new Vector2(-36, 22), new Vector2(560, 44), TextAlign.Right, Theme.Text);
+        hint.Owner.GetComponent<UiRect>()!.Pivot = new Vector2(1, 0);
         canvas.SetActive(false);
         return (canvas, title, caption);
     }
