@@ -106,8 +106,8 @@ internal sealed partial class MainMenuBuilder
     {
         var panel = UiKit.Panel(canvas, "adpanel", new Vector2(820, 280));
         UiKit.Icon(panel, "Icon", "star", UiKit.Top, new Vector2(0, 36), new Vector2(64, 64), Theme.Accent);
-        UiKit.Label(panel, "Title", "A short break", Theme.HeadingSize, UiKit.Top, new Vector2(0, 110), new Vector2(760, 60)).Bold = true;
-        UiKit.Label(panel, "Body", "The modes open after a word from our sponsors.", Theme.BodySize - 4, UiKit.Top, new Vector2(0, 180), new Vector2(760, 50), TextAlign.Center, Theme.TextDim);
+        UiKit.Label(panel, "Title", "The modes are on their way", Theme.HeadingSize, UiKit.Top, new Vector2(0, 110), new Vector2(760, 60)).Bold = true;
+        UiKit.Label(panel, "Body", "Tip: signal before every turn, and come to a full stop at a stop sign.", Theme.BodySize - 4, UiKit.Top, new Vector2(0, 180), new Vector2(760, 50), TextAlign.Center, Theme.TextDim);
         return panel;
     }
 
