@@ -12,7 +12,7 @@ namespace Kerbside.Game.Scenes.Modes.Parking;
 public static class ParkingCourses
 {
     /// <summary>The town of the Parking scene: the default one with the courses' bays kept clear.</summary>
-    public static TownLayout Town { get; } = TownLayout.Default with { ReservedBays = [2, 3, 4, 5, 7, 8, 9, 13, 14, 15, 17, 18, 19] };
+    public static TownLayout Town { get; } = TownLayout.Default with { ReservedBays = [2, 3, 4, 5, 7, 8, 9, 10, 13, 14, 15, 17, 18, 19] };
 
     private static readonly IReadOnlyList<ParkingBay> Bays = Town.Bays;
 
