@@ -23,6 +23,12 @@ public static class StoreKeys
     public const string Quiz = "quiz";
     public const string CurrentPlayer = "CurrentPlayer";
 
+    /// <summary>The most report stars a level of a mode scene has earned (0 until it is completed).</summary>
+    public static string BestStars(string modeScene, int level) => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"BestStars.{modeScene}.{level}");
+
+    /// <summary>The fastest completion of a level, in tenths of a second (0 until it is completed).</summary>
+    public static string BestTenths(string modeScene, int level) => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"BestTenths.{modeScene}.{level}");
+
     /// <summary>Coins the first menu start grants.</summary>
     public const int FirstRunCoins = 150;
 

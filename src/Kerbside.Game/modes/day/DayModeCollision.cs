@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using Kerbside.Game.Menu;
+using Kerbside.Game.Modes.Shared;
 using Kerbside.Platform.Audio;
 using Kerbside.Platform.Core;
 using Kerbside.Platform.Logging;
@@ -31,6 +32,9 @@ public sealed class DayModeCollision : Component
     // must not pay the level out a second time.
     private bool arrived;
 
+    // The report's step at which the current stay in the stop zone began.
+    private int stayFrom;
+
     protected override void OnTriggerEntered(BoxCollisionVolume other)
     {
         ArgumentNullException.ThrowIfNull(other);
@@ -49,6 +53,7 @@ public sealed class DayModeCollision : Component
             case "Hit":
                 m.collisionCount++;
                 m.UpdateCollisionText();
+                RunLog.Of(m)?.Note(RunMark.Hit, "Hit " + ReportText.Thing(zone));
                 break;
             case "park" when m.levelindex == 0:
                 ArriveFollowing(m, zone);
@@ -78,6 +83,7 @@ public sealed class DayModeCollision : Component
         if (!isinside)
         {
             stopKept = false;
+            stayFrom = RunLog.Of(m)?.Steps ?? 0;
         }
 
         StartRoutine(StayInStopZone(m));
@@ -92,6 +98,7 @@ public sealed class DayModeCollision : Component
             return;
         }
 
+        NoteStop(m, stayed: isinside);
         isinside = false;
         if (!stopKept)
         {
@@ -127,6 +134,30 @@ public sealed class DayModeCollision : Component
         var m = DayModeManager.Instance;
         m?.rulenotfollow?.SetActive(true);
         m?.lvl3stopcube?.SetActive(false);
+    }
+
+    private void NoteStop(DayModeManager m, bool stayed)
+    {
+        if (RunLog.Of(m) is not { } log)
+        {
+            return;
+        }
+
+        // Through the zone within one step: no stay began, so none is counted.
+        if (!stayed)
+        {
+            stayFrom = log.Steps;
+        }
+
+        var held = ReportText.Seconds((log.Steps - stayFrom) * Clock.FixedDelta);
+        if (stopKept)
+        {
+            log.NoteAt(stayFrom, RunMark.Kept, $"Stop held {held}");
+        }
+        else
+        {
+            log.NoteAt(stayFrom, RunMark.Broken, $"Stop held {held} of {ReportText.Seconds(StopSeconds)}");
+        }
     }
 
     private IEnumerator<Wait> StayInStopZone(DayModeManager m)
@@ -169,6 +200,7 @@ public sealed class DayModeCollision : Component
         volume.Enabled = false;
         checkpoint.GetChild(0).SetActive(false);
         checkpoint.GetChild(1).SetActive(true);
+        RunLog.Of(m)?.NoteCheckpoint();
         m.checksound?.GetComponent<SoundSource>()?.Play();
     }
 
@@ -176,6 +208,7 @@ public sealed class DayModeCollision : Component
     {
         zone.SetActive(false);
         var left = Engine.Vehicles.ActivePlayer?.Indicator == IndicatorState.Left;
+        RunLog.Of(m)?.Note(left ? RunMark.Kept : RunMark.Broken, left ? "Left indicator on at the turn" : "No left indicator at the turn");
         (left ? m.rulefollow : m.rulenotfollow)?.SetActive(true);
         Schedule(nameof(offturnings), 2.5f);
     }
@@ -184,11 +217,13 @@ public sealed class DayModeCollision : Component
     {
         if (m.redlightimg is { ActiveSelf: true })
         {
+            RunLog.Of(m)?.Note(RunMark.Broken, "Drove through the red light");
             m.rulenotfollow?.SetActive(true);
             Schedule(nameof(offturnings), 2.5f);
         }
         else if (m.greenlightimg is { ActiveSelf: true })
         {
+            RunLog.Of(m)?.Note(RunMark.Kept, "Crossed the lights on green");
             m.rulefollow?.SetActive(true);
             Schedule(nameof(offturnings), 2.5f);
         }
@@ -203,6 +238,7 @@ public sealed class DayModeCollision : Component
         }
 
         arrived = true;
+        RunLog.Of(m)?.Note(RunMark.Arrived, "Parked in the bay");
         m.Schedule(nameof(DayModeManager.CompleteGame), 2f);
         Glide();
     }
@@ -229,6 +265,7 @@ public sealed class DayModeCollision : Component
         }
 
         arrived = true;
+        RunLog.Of(m)?.Note(RunMark.Arrived, "Parked in the bay");
         if (Glide())
         {
             m.Schedule(nameof(DayModeManager.CompleteGame), 2f);

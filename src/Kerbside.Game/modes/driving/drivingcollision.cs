@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using Kerbside.Game.Menu;
+using Kerbside.Game.Modes.Shared;
 using Kerbside.Platform.Audio;
 using Kerbside.Platform.Core;
 using Kerbside.Platform.Logging;
@@ -76,6 +77,11 @@ public sealed class drivingcollision : Component
         }
 
         checkpoint.GetChild(1).SetActive(true);
+        if (drivingmanager.Instance is { } m)
+        {
+            RunLog.Of(m)?.NoteCheckpoint();
+        }
+
         var sound = drivingmanager.Instance?.checksound?.GetComponent<SoundSource>();
         if (sound is null)
         {
@@ -119,6 +125,7 @@ public sealed class drivingcollision : Component
         }
 
         body.Freeze();
+        RunLog.Of(m)?.Note(RunMark.Arrived, "Parked in the bay");
         m.Schedule(nameof(drivingmanager.CompleteGame), CompleteDelay);
         var target = Engine.FindWithTag("Target");
         if (target is null)

@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using Kerbside.Game.Menu;
+using Kerbside.Game.Modes.Shared;
 using Kerbside.Platform.Audio;
 using Kerbside.Platform.Core;
 using Kerbside.Platform.Physics;
@@ -46,6 +47,7 @@ public sealed class parkingcollisioun : Component
         tween.Enabled = true;
         m.collisionCount++;
         m.UpdateCollisionText();
+        RunLog.Of(m)?.Note(RunMark.Hit, "Hit " + ReportText.Thing(contact.Other));
         m.hit!.Play();
         HitTween(m).Enabled = true;
         Engine.Services.Vibration.Vibrate();
@@ -53,6 +55,7 @@ public sealed class parkingcollisioun : Component
         if (m.collisionCount == FailingHit)
         {
             Body(m).Freeze();
+            RunLog.Of(m)?.Note(RunMark.Failed, "Third hit: the course is failed");
             m.Schedule(nameof(m.FailGame), Delay);
         }
     }
@@ -77,6 +80,7 @@ public sealed class parkingcollisioun : Component
         bay.GetChild(1).SetActive(true);
         bay.GetChild(2).SetActive(true);
         Body(m).Freeze();
+        RunLog.Of(m)?.Note(RunMark.Arrived, "Parked in the bay");
         bay.GetComponentInChildren<SoundSource>()!.Play();
         m.Schedule(nameof(m.CompleteGame), Delay);
     }

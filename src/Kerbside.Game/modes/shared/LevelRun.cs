@@ -67,11 +67,15 @@ public abstract class LevelRun : ModeRun
     /// <summary>True once this run has completed or failed.</summary>
     public bool RunEnded { get; private set; }
 
+    /// <summary>The mode this run plays, for what is kept about it beside the Parts' keys.</summary>
+    public LevelMode PlayedMode => Mode;
+
     /// <summary>Ends the run as completed; reached by the scheduled call "CompleteGame".</summary>
     public void CompleteGame()
     {
         if (EndRun(nameof(CompleteGame)))
         {
+            RunLog.Of(this)?.End(completed: true);
             Complete();
         }
     }
@@ -81,6 +85,7 @@ public abstract class LevelRun : ModeRun
     {
         if (EndRun(nameof(FailGame)))
         {
+            RunLog.Of(this)?.End(completed: false);
             Fail();
         }
     }

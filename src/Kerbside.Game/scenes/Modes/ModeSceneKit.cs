@@ -6,6 +6,7 @@ using Kerbside.Game.Modes.Driving;
 using Kerbside.Game.Modes.Parking;
 using Kerbside.Game.Modes.Shared;
 using Kerbside.Game.Scenes.Kit;
+using Kerbside.Game.Scenes.Modes.Report;
 using Kerbside.Platform.Audio;
 using Kerbside.Platform.Core;
 using Kerbside.Platform.Rendering;
@@ -135,9 +136,24 @@ public static class ModeSceneKit
         manager.CompletePanel = complete;
         manager.NextBtn = next;
         manager.FailPanel = ModePanels.Fail(panels, manager);
+        Reports(manager, complete, manager.FailPanel);
         manager.usermoney = [completeCoins, pauseCoins];
         manager.CompleteSound = Sound(manager.Owner, "CompleteSound", CompleteClip);
         manager.FailedSound = Sound(manager.Owner, "FailedSound", FailedClip);
+    }
+
+    /// <summary>The run's notes beside the manager, and the instructor's report beside both panels' cards.</summary>
+    private static void Reports(LevelRun manager, SceneObject complete, SceneObject fail)
+    {
+        var log = manager.Owner.AddComponent<RunLog>();
+        var stars = new List<Image>();
+        for (var i = 0; complete.Find("Card/Star" + i)?.GetComponent<Image>() is { } star; i++)
+        {
+            stars.Add(star);
+        }
+
+        _ = ReportSheet.Build(complete, log, stars);
+        _ = ReportSheet.Build(fail, log, []);
     }
 
     /// <summary>The lighter in-game loop, which starts a few seconds into the scene.</summary>
