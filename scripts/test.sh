@@ -26,6 +26,8 @@ trap 'rm -rf "$work"' EXIT
 printf 'pcm.!default { type null }\nctl.!default { type hw card 0 }\n' > "$work/asound.conf"
 export ALSA_CONFIG_PATH="$work/asound.conf"
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
+# Windowed test runs keep their settings here, never in the player's own.
+export XDG_CONFIG_HOME="$work/config"
 
 dotnet build Kerbside.sln -c Release -nologo -v q -clp:ErrorsOnly
 runner=()

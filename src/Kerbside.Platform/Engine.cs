@@ -47,6 +47,7 @@ public sealed class Engine
         Tweens = new TweenRunner(this);
         Ui = new UiSystem(this);
         Vehicles = new VehiclePackage(this);
+        Input.Bindings = Services.PlayerSettings.Bindings;
         Scene = new Scene(this, string.Empty);
         Scene.GoLive();
         current = this;

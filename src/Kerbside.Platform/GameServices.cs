@@ -3,6 +3,7 @@ using Kerbside.Platform.Audio;
 using Kerbside.Platform.Device;
 using Kerbside.Platform.Logging;
 using Kerbside.Platform.Services;
+using Kerbside.Platform.Settings;
 using Kerbside.Platform.Store;
 
 namespace Kerbside.Platform;
@@ -38,6 +39,9 @@ public sealed class GameServices
     public IAnalytics Analytics { get; init; } = new MemoryAnalytics();
 
     public ICrashReporting Crashes { get; init; } = new CrashReporter(null, TimeProvider.System);
+
+    /// <summary>The player's settings (window, controls, bindings, sound, text size…); in memory unless the host gives a file.</summary>
+    public PlayerSettings PlayerSettings { get; init; } = PlayerSettings.InMemory();
 
     /// <summary>Configuration values (link addresses and the like), by name.</summary>
     public IDictionary<string, string> Settings { get; init; } = new Dictionary<string, string>(StringComparer.Ordinal);

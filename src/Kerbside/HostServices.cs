@@ -4,6 +4,7 @@ using Kerbside.Platform.Ads;
 using Kerbside.Platform.Audio;
 using Kerbside.Platform;
 using Kerbside.Platform.Services;
+using Kerbside.Platform.Settings;
 using Kerbside.Platform.Device;
 using Kerbside.Platform.Store;
 
@@ -61,6 +62,8 @@ public sealed class HostServices : IDisposable
             log.Warning($"The privacy choices could not be read: {e.Message}");
         }
 
+        PlayerSettings = LoadSettings(options, headless, log);
+        choices.KeepStatisticsIn(PlayerSettings);
         var consent = new LocalConsent(choices, formsShown: !headless && options.Scenario is null);
         var servicesDir = stateDir ?? System.IO.Path.Combine(store.Folder, "state");
 
@@ -79,8 +82,11 @@ public sealed class HostServices : IDisposable
             Analytics = new JsonLinesAnalytics(System.IO.Path.Combine(servicesDir, JsonLinesAnalytics.FileName), () => choices.Statistics, TimeProvider.System, log),
             Crashes = new CrashReporter(System.IO.Path.Combine(servicesDir, CrashReporter.FolderName), TimeProvider.System),
             App = app,
+            PlayerSettings = PlayerSettings,
         };
     }
+
+    public PlayerSettings PlayerSettings { get; }
 
     public GameServices Services { get; }
 
@@ -99,6 +105,28 @@ public sealed class HostServices : IDisposable
     /// <exception cref="StoreLockedException">Another instance holds the data folder.</exception>
     /// <exception cref="StoreUnavailableException">The data folder cannot hold the store.</exception>
     public static HostServices Create(LaunchOptions options, bool headless, IAppLifetime? app = null) => new(options, headless, app ?? new AppLifetime());
+
+    // A headless run keeps to the defaults unless told where its settings are, so scenarios play the
+    // same whatever the player set on this machine, and it writes nothing there.
+    private static PlayerSettings LoadSettings(LaunchOptions options, bool headless, ILog log)
+    {
+        if (headless && options.ConfigDir is null)
+        {
+            return PlayerSettings.InMemory();
+        }
+
+        try
+        {
+            var settings = SettingsFile.Load(DataPaths.ConfigFolder(options.ConfigDir), log);
+            log.Info($"Settings: {settings.Path}");
+            return settings;
+        }
+        catch (InvalidOperationException e)
+        {
+            log.Warning($"No settings file ({e.Message}); the defaults hold for this run.");
+            return PlayerSettings.InMemory();
+        }
+    }
 
     public void Dispose()
     {

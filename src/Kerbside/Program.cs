@@ -97,7 +97,7 @@ using (host)
         }
         else
         {
-            using var window = new DesktopHost(game, host, WindowSettings.From(options));
+            using var window = new DesktopHost(game, host, WindowSettings.From(options, host.PlayerSettings.Window));
             ScenarioSession? session = null;
             if (script is not null)
             {

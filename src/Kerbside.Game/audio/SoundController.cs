@@ -15,7 +15,7 @@ namespace Kerbside.Game.Audio;
 [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Names fixed by the game design.")]
 public sealed class SoundController : Component
 {
-    /// <summary>The sound switch: clicks play only while it is on. On at every app start; not stored.</summary>
+    /// <summary>The sound switch: clicks play only while it is on. Kept in the player's settings (see <see cref="GameContent"/>).</summary>
     public static bool isSound = true;
 
     private static SoundController? instance;

@@ -12,6 +12,7 @@ public sealed class SoundSwitch : Component
     public void Toggle()
     {
         SoundController.isSound = !SoundController.isSound;
+        Engine.Services.PlayerSettings.Sound = SoundController.isSound;
         Show();
     }
 

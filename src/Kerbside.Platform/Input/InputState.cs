@@ -16,6 +16,9 @@ public sealed class InputState
     private readonly double[] heldUntil = new double[(int)DriveAction.Count];
     private readonly bool[] heldBefore = new bool[(int)DriveAction.Count];
     private readonly bool[] heldNow = new bool[(int)DriveAction.Count];
+    private const float TriggerPressed = 0.5f;
+    private float leftTrigger;
+    private float rightTrigger;
     private bool mouseDown;
     private bool mouseDownBefore;
     private bool mouseTapped;
@@ -33,15 +36,37 @@ public sealed class InputState
 
     public bool GamepadConnected { get; set; }
 
+    /// <summary>The connected pad's name as the system gives it; empty when none or unknown.</summary>
+    public string GamepadName { get; set; } = string.Empty;
+
     /// <summary>Left stick, −1 (left/up) to 1 (right/down).</summary>
     public Vector2 LeftStick { get; set; }
 
     public Vector2 RightStick { get; set; }
 
-    /// <summary>Triggers 0 (released) to 1 (fully pressed).</summary>
-    public float LeftTrigger { get; set; }
+    /// <summary>Triggers 0 (released) to 1 (fully pressed); from half travel they count as pressed pad inputs too.</summary>
+    public float LeftTrigger
+    {
+        get => leftTrigger;
+        set
+        {
+            leftTrigger = value;
+            pad[(int)PadButton.LeftTrigger] = value >= TriggerPressed;
+        }
+    }
 
-    public float RightTrigger { get; set; }
+    public float RightTrigger
+    {
+        get => rightTrigger;
+        set
+        {
+            rightTrigger = value;
+            pad[(int)PadButton.RightTrigger] = value >= TriggerPressed;
+        }
+    }
+
+    /// <summary>What the player bound to each driving action; read anew every frame.</summary>
+    public ControlBindings Bindings { get; set; } = new();
 
     /// <summary>An autopilot's driving command; while set it replaces the driver's pedals and steering.</summary>
     public DriveCommand? Autopilot { get; set; }
@@ -120,6 +145,111 @@ public sealed class InputState
     public bool IsHeld(DriveAction action) => heldNow[(int)action];
 
     public bool WasHeldPressed(DriveAction action) => heldNow[(int)action] && !heldBefore[(int)action];
+
+    /// <summary>Whether a key or the pad input bound to the action is held.</summary>
+    public bool IsDown(GameAction action)
+    {
+        for (var slot = 0; slot < ControlBindings.KeySlots; slot++)
+        {
+            if (Bindings.KeyAt(action, slot) is var k and not Key.None && IsDown(k))
+            {
+                return true;
+            }
+        }
+
+        return Bindings.PadOf(action) is { } p && IsDown(p);
+    }
+
+    /// <summary>Whether a key or the pad input bound to the action went down this frame.</summary>
+    public bool WasPressed(GameAction action)
+    {
+        for (var slot = 0; slot < ControlBindings.KeySlots; slot++)
+        {
+            if (Bindings.KeyAt(action, slot) is var k and not Key.None && WasPressed(k))
+            {
+                return true;
+            }
+        }
+
+        return Bindings.PadOf(action) is { } p && WasPressed(p);
+    }
+
+    /// <summary>
+    /// How far the action is pressed, 0 to 1: 1 for a held key or button, the travel of a trigger bound to it.
+    /// </summary>
+    public float Amount(GameAction action) => IsDownByKey(action) ? 1f : PadAmount(action);
+
+    /// <summary>How far the pad input bound to the action is pressed: a trigger's travel, or 0 or 1 for a button.</summary>
+    public float PadAmount(GameAction action) => Bindings.PadOf(action) switch
+    {
+        PadButton.LeftTrigger => LeftTrigger,
+        PadButton.RightTrigger => RightTrigger,
+        { } p => IsDown(p) ? 1f : 0f,
+        null => 0f,
+    };
+
+    /// <summary>Whether the action is pressed by a key (all or nothing), not by a trigger's travel.</summary>
+    public bool IsDownByKey(GameAction action)
+    {
+        for (var slot = 0; slot < ControlBindings.KeySlots; slot++)
+        {
+            if (Bindings.KeyAt(action, slot) is var k and not Key.None && IsDown(k))
+            {
+                return true;
+            }
+        }
+
+        return Bindings.PadOf(action) is { } p and not PadButton.LeftTrigger and not PadButton.RightTrigger && IsDown(p);
+    }
+
+    /// <summary>Uses up this frame's press of everything bound to the action.</summary>
+    public void Consume(GameAction action)
+    {
+        for (var slot = 0; slot < ControlBindings.KeySlots; slot++)
+        {
+            if (Bindings.KeyAt(action, slot) is var k and not Key.None)
+            {
+                Consume(k);
+            }
+        }
+
+        if (Bindings.PadOf(action) is { } p)
+        {
+            Consume(p);
+        }
+    }
+
+    /// <summary>The first key pressed this frame, if any (rebinding listens for it).</summary>
+    public bool TryGetPressedKey(out Key key)
+    {
+        for (var i = 1; i < keys.Length; i++)
+        {
+            if (WasPressed((Key)i))
+            {
+                key = (Key)i;
+                return true;
+            }
+        }
+
+        key = Key.None;
+        return false;
+    }
+
+    /// <inheritdoc cref="TryGetPressedKey"/>
+    public bool TryGetPressedPad(out PadButton button)
+    {
+        for (var i = 0; i < pad.Length; i++)
+        {
+            if (WasPressed((PadButton)i))
+            {
+                button = (PadButton)i;
+                return true;
+            }
+        }
+
+        button = PadButton.Count;
+        return false;
+    }
 
     /// <summary>Clears every device and scripted input (the window lost focus, a scene changed hands).</summary>
     public void ReleaseAll()

@@ -1,12 +1,15 @@
 using System.Globalization;
 using System.Text;
+using Kerbside.Platform.Settings;
 using Kerbside.Platform.Store;
 
 namespace Kerbside.Platform.Services;
 
 /// <summary>
-/// The player's privacy choices — the consent answer and the play-statistics switch — kept in their
-/// own small file of the data folder ("ads=accepted", "statistics=off"), apart from the progress.
+/// The player's privacy choices — the consent answer and the play-statistics switch. The answer is
+/// kept in its own small file of the data folder ("ads=accepted"), apart from the progress. The
+/// statistics switch lives in the settings file once one is attached (<see cref="KeepStatisticsIn"/>);
+/// a "statistics=" line that older versions wrote here is still read and moves over once.
 /// Without a path they live in memory only (tests, headless runs that must not write).
 /// </summary>
 public sealed class PrivacyChoices
@@ -24,10 +27,14 @@ public sealed class PrivacyChoices
     /// <summary>The file, or none for choices that are never written.</summary>
     public string? Path { get; }
 
+    private PlayerSettings? settings;
+    private bool ownStatistics = true;
+    private bool statisticsStated;
+
     public ConsentAnswer Ads { get; private set; }
 
     /// <summary>Whether play events are recorded; on unless the player turned it off.</summary>
-    public bool Statistics { get; private set; } = true;
+    public bool Statistics => settings?.Statistics ?? ownStatistics;
 
     public static PrivacyChoices InMemory(ConsentAnswer ads = ConsentAnswer.Unknown, ILog? log = null) =>
         new(null, log ?? new MemoryLog()) { Ads = ads };
@@ -50,7 +57,8 @@ public sealed class PrivacyChoices
         }
 
         Ads = ConsentAnswer.Unknown;
-        Statistics = true;
+        ownStatistics = true;
+        statisticsStated = false;
         var number = 0;
         foreach (var raw in File.ReadAllLines(Path))
         {
@@ -73,10 +81,12 @@ public sealed class PrivacyChoices
                     Ads = ConsentAnswer.Declined;
                     break;
                 case ("statistics", "on"):
-                    Statistics = true;
+                    ownStatistics = true;
+                    statisticsStated = true;
                     break;
                 case ("statistics", "off"):
-                    Statistics = false;
+                    ownStatistics = false;
+                    statisticsStated = true;
                     break;
                 default:
                     log.Warning(string.Create(CultureInfo.InvariantCulture, $"{Path}:{number}: '{line}' is not a privacy choice; it is ignored."));
@@ -94,8 +104,30 @@ public sealed class PrivacyChoices
 
     public bool SetStatistics(bool on)
     {
-        Statistics = on;
+        if (settings is not null)
+        {
+            settings.Statistics = on;
+            return true;
+        }
+
+        ownStatistics = on;
+        statisticsStated = true;
         return Save();
+    }
+
+    /// <summary>
+    /// Hands the statistics switch to the settings file. A choice this file holds from an older
+    /// version, where the settings file says nothing yet, is taken over.
+    /// </summary>
+    public void KeepStatisticsIn(PlayerSettings playerSettings)
+    {
+        ArgumentNullException.ThrowIfNull(playerSettings);
+        if (statisticsStated && !playerSettings.StatisticsStated)
+        {
+            playerSettings.Statistics = ownStatistics;
+        }
+
+        settings = playerSettings;
     }
 
     private bool Save()
@@ -105,11 +137,15 @@ public sealed class PrivacyChoices
             return true;
         }
 
-        var text = new StringBuilder()
+        var builder = new StringBuilder()
             .Append("# Kerbside privacy choices, changed from the game's settings.\n")
-            .Append("ads=").Append(Ads switch { ConsentAnswer.Accepted => "accepted", ConsentAnswer.Declined => "declined", _ => "unknown" }).Append('\n')
-            .Append("statistics=").Append(Statistics ? "on" : "off").Append('\n')
-            .ToString();
+            .Append("ads=").Append(Ads switch { ConsentAnswer.Accepted => "accepted", ConsentAnswer.Declined => "declined", _ => "unknown" }).Append('\n');
+        if (settings is null)
+        {
+            builder.Append("statistics=").Append(ownStatistics ? "on" : "off").Append('\n');
+        }
+
+        var text = builder.ToString();
         try
         {
             AtomicFile.Write(Path, text);

@@ -15,6 +15,10 @@ public static class DataPaths
     /// <summary>The state folder for logs: the XDG state home's kerbside folder.</summary>
     public static string StateFolder() => StateFolder(Environment.GetEnvironmentVariable, HomeFolder);
 
+    /// <summary>The config folder for the settings: <paramref name="configDirOverride"/> when given, else the XDG config home's kerbside folder.</summary>
+    public static string ConfigFolder(string? configDirOverride = null) =>
+        ConfigFolder(configDirOverride, Environment.GetEnvironmentVariable, HomeFolder);
+
     /// <summary>Creates the folder (and any missing parents) readable only by the user; an existing folder is left as it is.</summary>
     public static string EnsureFolder(string path)
     {
@@ -35,14 +39,19 @@ public static class DataPaths
             ? Path.Combine(BaseFolder(environment("XDG_DATA_HOME"), home, ".local", "share"), AppFolderName)
             : Path.GetFullPath(dataDirOverride);
 
+    internal static string ConfigFolder(string? configDirOverride, Func<string, string?> environment, Func<string> home) =>
+        string.IsNullOrWhiteSpace(configDirOverride)
+            ? Path.Combine(BaseFolder(environment("XDG_CONFIG_HOME"), home, ".config", null), AppFolderName)
+            : Path.GetFullPath(configDirOverride);
+
     internal static string StateFolder(Func<string, string?> environment, Func<string> home) =>
         Path.Combine(BaseFolder(environment("XDG_STATE_HOME"), home, ".local", "state"), AppFolderName);
 
     // The XDG rules say a relative value is invalid and must be ignored.
-    private static string BaseFolder(string? fromEnvironment, Func<string> home, string first, string second) =>
+    private static string BaseFolder(string? fromEnvironment, Func<string> home, string first, string? second) =>
         !string.IsNullOrEmpty(fromEnvironment) && Path.IsPathFullyQualified(fromEnvironment)
             ? fromEnvironment
-            : Path.Combine(home(), first, second);
+            : second is null ? Path.Combine(home(), first) : Path.Combine(home(), first, second);
 
     private static string HomeFolder()
     {

@@ -37,6 +37,9 @@ public sealed class HoldShortcut : Component
     /// </summary>
     public Func<bool>? While { get; set; }
 
+    /// <summary>A driving action whose bound keys and pad input hold the button (a bound trigger from half travel).</summary>
+    public GameAction? Action { get; set; }
+
     protected internal override void OnFrame()
     {
         button ??= Owner.GetComponent<Button>();
@@ -79,6 +82,6 @@ public sealed class HoldShortcut : Component
             PadTrigger.Right => input.RightTrigger,
             _ => 0f,
         };
-        return trigger >= TriggerThreshold || (Drive is { } d && input.IsHeld(d));
+        return trigger >= TriggerThreshold || (Drive is { } d && input.IsHeld(d)) || (Action is { } a && input.IsDown(a));
     }
 }

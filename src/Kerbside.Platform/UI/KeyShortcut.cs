@@ -16,6 +16,9 @@ public sealed class KeyShortcut : Component
 
     public PadButton? Pad { get; set; }
 
+    /// <summary>A driving action whose bound keys and pad input press the button, as the player set them.</summary>
+    public GameAction? Action { get; set; }
+
     protected internal override void OnFrame()
     {
         button ??= Owner.GetComponent<Button>();
@@ -27,7 +30,8 @@ public sealed class KeyShortcut : Component
         var input = Engine.Input;
         var byKey = Key is { } k && input.WasPressed(k);
         var byPad = Pad is { } p && input.WasPressed(p);
-        if (!byKey && !byPad)
+        var byAction = Action is { } a && input.WasPressed(a);
+        if (!byKey && !byPad && !byAction)
         {
             return;
         }
@@ -40,6 +44,11 @@ public sealed class KeyShortcut : Component
         if (Pad is { } pad)
         {
             input.Consume(pad);
+        }
+
+        if (Action is { } action)
+        {
+            input.Consume(action);
         }
 
         Engine.Ui.Click(button);

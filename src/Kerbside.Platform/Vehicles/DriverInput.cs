@@ -20,19 +20,19 @@ internal readonly record struct DriverInput(float Throttle, float Brake, float S
         }
 
         var throttle = Max(
-            input.IsDown(Key.W) || input.IsDown(Key.Up) || input.IsHeld(DriveAction.Throttle) ? 1f : 0f,
-            input.RightTrigger,
+            input.IsHeld(DriveAction.Throttle) ? 1f : 0f,
+            input.Amount(GameAction.Throttle),
             screen.Throttle);
-        var brakeKey = input.IsDown(Key.S) || input.IsDown(Key.Down) || input.IsHeld(DriveAction.Brake) || screen.Brake >= 1f;
-        var brake = Max(brakeKey ? 1f : 0f, input.LeftTrigger, screen.Brake);
+        var brakeKey = input.IsDownByKey(GameAction.Brake) || input.IsHeld(DriveAction.Brake) || screen.Brake >= 1f;
+        var brake = Max(brakeKey ? 1f : 0f, input.Amount(GameAction.Brake), screen.Brake);
 
         var digital = 0f;
-        if (input.IsDown(Key.A) || input.IsDown(Key.Left) || input.IsHeld(DriveAction.Left) || input.IsDown(PadButton.DPadLeft))
+        if (input.IsDown(GameAction.SteerLeft) || input.IsHeld(DriveAction.Left))
         {
             digital -= 1f;
         }
 
-        if (input.IsDown(Key.D) || input.IsDown(Key.Right) || input.IsHeld(DriveAction.Right) || input.IsDown(PadButton.DPadRight))
+        if (input.IsDown(GameAction.SteerRight) || input.IsHeld(DriveAction.Right))
         {
             digital += 1f;
         }
@@ -56,8 +56,8 @@ internal readonly record struct DriverInput(float Throttle, float Brake, float S
             analog = screen.SteerIsAnalog;
         }
 
-        var handbrake = input.IsDown(Key.Space) || input.IsHeld(DriveAction.Handbrake) || input.IsDown(PadButton.FaceSouth) || screen.Handbrake;
-        return new DriverInput(Clamp01(throttle), Clamp01(brake), Math.Clamp(steer, -1f, 1f), analog, handbrake, false, brakeKey && input.LeftTrigger < 0.99f);
+        var handbrake = input.IsDown(GameAction.Handbrake) || input.IsHeld(DriveAction.Handbrake) || screen.Handbrake;
+        return new DriverInput(Clamp01(throttle), Clamp01(brake), Math.Clamp(steer, -1f, 1f), analog, handbrake, false, brakeKey && input.PadAmount(GameAction.Brake) < 0.99f);
     }
 
     private static float Clamp01(float v) => float.IsNaN(v) ? 0f : Math.Clamp(v, 0f, 1f);

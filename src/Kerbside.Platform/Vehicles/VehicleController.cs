@@ -583,17 +583,17 @@ public sealed class VehicleController : Component
     {
         var input = Engine.Input;
         var screen = Engine.Vehicles.Screen;
-        if (input.WasPressed(Key.Q) || input.WasPressed(PadButton.LeftShoulder) || input.WasHeldPressed(DriveAction.IndicatorLeft) || screen.LeftPressed)
+        if (input.WasPressed(GameAction.IndicatorLeft) || input.WasHeldPressed(DriveAction.IndicatorLeft) || screen.LeftPressed)
         {
             ToggleLeftIndicator();
         }
 
-        if (input.WasPressed(Key.E) || input.WasPressed(PadButton.RightShoulder) || input.WasHeldPressed(DriveAction.IndicatorRight) || screen.RightPressed)
+        if (input.WasPressed(GameAction.IndicatorRight) || input.WasHeldPressed(DriveAction.IndicatorRight) || screen.RightPressed)
         {
             ToggleRightIndicator();
         }
 
-        if (input.WasPressed(Key.H) || input.WasPressed(PadButton.FaceNorth) || input.WasHeldPressed(DriveAction.Hazard) || screen.HazardPressed)
+        if (input.WasPressed(GameAction.Hazard) || input.WasHeldPressed(DriveAction.Hazard) || screen.HazardPressed)
         {
             ToggleHazard();
         }

@@ -5,7 +5,8 @@ namespace Kerbside.Platform.Vehicles;
 
 /// <summary>
 /// The vehicle package's app-wide state: the selected mobile control type (0 touch buttons, 1 tilt,
-/// 2 steering wheel, 3 joystick), the active player vehicle and the on-screen controls' state. Not stored.
+/// 2 steering wheel, 3 joystick), the active player vehicle and the on-screen controls' state. The
+/// control type is kept in the player's settings; the rest lives for the run.
 /// </summary>
 public sealed class VehiclePackage
 {
@@ -19,14 +20,22 @@ public sealed class VehiclePackage
     private VehicleController? activePlayer;
     private SceneObject? drivingHud;
 
-    internal VehiclePackage(Engine engine) => Engine = engine;
+    internal VehiclePackage(Engine engine)
+    {
+        Engine = engine;
+        controlType = engine.Services.PlayerSettings.ControlType;
+    }
 
     public Engine Engine { get; }
 
     public int ControlType
     {
         get => controlType;
-        set => controlType = Math.Clamp(value, 0, 3);
+        set
+        {
+            controlType = Math.Clamp(value, 0, 3);
+            Engine.Services.PlayerSettings.ControlType = controlType;
+        }
     }
 
     /// <summary>The vehicle the player drives now, or none (a vehicle that no longer exists counts as none).</summary>

@@ -7,6 +7,7 @@ public static class CommandLine
 {
     private static readonly Option<bool> Headless = new("--headless") { Description = "Run without a window; frames are stepped at a fixed 1/60 s." };
     private static readonly Option<string?> DataDir = new("--data-dir") { Description = "Folder of the progress store (default: $XDG_DATA_HOME/kerbside)." };
+    private static readonly Option<string?> ConfigDir = new("--config-dir") { Description = "Folder of the settings file (default: $XDG_CONFIG_HOME/kerbside; headless: none)." };
     private static readonly Option<string?> Scene = new("--scene") { Description = "Start in this scene instead of the first one." };
     private static readonly Option<double?> Seconds = new("--seconds") { Description = "Quit after this many seconds of real time." };
     private static readonly Option<int?> MemoryMb = new("--memory-mb") { Description = "Pretend the device has this much memory (MB)." };
@@ -28,7 +29,7 @@ public static class CommandLine
     public static RootCommand CreateRoot()
     {
         var root = new RootCommand("Kerbside, a driving-school game.");
-        foreach (var o in new Option[] { Headless, DataDir, Scene, Seconds, MemoryMb, Scenario, Screenshot, Bench, Windowed, Fullscreen, Width, Height, NoVsync, FullGraphics })
+        foreach (var o in new Option[] { Headless, DataDir, ConfigDir, Scene, Seconds, MemoryMb, Scenario, Screenshot, Bench, Windowed, Fullscreen, Width, Height, NoVsync, FullGraphics })
         {
             root.Options.Add(o);
         }
@@ -52,6 +53,7 @@ public static class CommandLine
         {
             Headless = result.GetValue(Headless),
             DataDir = result.GetValue(DataDir),
+            ConfigDir = result.GetValue(ConfigDir),
             Scene = result.GetValue(Scene),
             Seconds = result.GetValue(Seconds),
             MemoryMb = result.GetValue(MemoryMb),
@@ -63,6 +65,7 @@ public static class CommandLine
             Fullscreen = result.GetValue(Fullscreen),
             Width = result.GetValue(Width) ?? 1280,
             Height = result.GetValue(Height) ?? 720,
+            SizeGiven = result.GetValue(Width) is not null || result.GetValue(Height) is not null,
             NoVsync = result.GetValue(NoVsync),
             FullGraphics = result.GetValue(FullGraphics),
         };
@@ -101,6 +104,11 @@ public static class CommandLine
         if (o.DataDir is { } dataDir && (string.IsNullOrWhiteSpace(dataDir) || dataDir.Contains('\0', StringComparison.Ordinal)))
         {
             return "--data-dir needs a folder name.";
+        }
+
+        if (o.ConfigDir is { } configDir && (string.IsNullOrWhiteSpace(configDir) || configDir.Contains('\0', StringComparison.Ordinal)))
+        {
+            return "--config-dir needs a folder name.";
         }
 
         if (o.Scene is { Length: 0 } || o.Scenario is { Length: 0 } || o.Screenshot is { Length: 0 })

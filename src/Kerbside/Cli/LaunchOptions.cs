@@ -7,6 +7,9 @@ public sealed record LaunchOptions
 
     public string? DataDir { get; init; }
 
+    /// <summary>Folder of the settings file; a headless run reads and writes settings only here.</summary>
+    public string? ConfigDir { get; init; }
+
     public string? Scene { get; init; }
 
     /// <summary>Quit after this many seconds of unscaled time; none runs until the window closes.</summary>
@@ -30,6 +33,9 @@ public sealed record LaunchOptions
     public int Width { get; init; } = 1280;
 
     public int Height { get; init; } = 720;
+
+    /// <summary>Whether the command line named the window size (it then wins over the saved one).</summary>
+    public bool SizeGiven { get; init; }
 
     public bool NoVsync { get; init; }
 

@@ -24,6 +24,7 @@ public sealed class DesktopHost : IDisposable
     private readonly TextureCache textures;
     private readonly WorldRenderer world;
     private readonly UiRenderer ui;
+    private readonly WindowPlacementKeeper placement;
     private string? screenshotPath;
     private Action<bool>? screenshotDone;
     private float frameDelta;
@@ -66,6 +67,13 @@ public sealed class DesktopHost : IDisposable
         // Vsync does not pace every display (a virtual screen has no vertical blank): pace to the monitor too.
         var hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(settings.Vsync ? (hz is >= 30 and <= 360 ? hz : 60) : 0);
+        if (settings.X is { } x && settings.Y is { } y)
+        {
+            WindowPlacementKeeper.TryPlace(x, y, log);
+        }
+
+        placement = new WindowPlacementKeeper(settings.Width, settings.Height);
+        placement.Track();
         if (settings.Fullscreen)
         {
             Raylib.ToggleBorderlessWindowed();
@@ -161,7 +169,10 @@ public sealed class DesktopHost : IDisposable
         if (input.FullScreenToggled)
         {
             Raylib.ToggleBorderlessWindowed();
+            KeepPlacement();
         }
+
+        placement.Track();
 
         if (BeforeFrame is { } before && !before(game))
         {
@@ -183,6 +194,7 @@ public sealed class DesktopHost : IDisposable
         }
 
         disposed = true;
+        KeepPlacement();
         if (vibration is not null)
         {
             vibration.Pulsed -= shake.Pulse;
@@ -210,6 +222,8 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetWindowPosition(Math.Max(0, (sw - fw) / 2), Math.Max(0, (sh - fh - WindowFit.FrameAllowance) / 2) + (WindowFit.FrameAllowance / 2));
         log.Info($"The window of {w}×{h} is larger than the {sw}×{sh} screen; opened at {fw}×{fh}.");
     }
+
+    private void KeepPlacement() => game.Services.PlayerSettings.Window = placement.Placement();
 
     private void Draw()
     {

@@ -1,4 +1,5 @@
 using Kerbside.Cli;
+using Kerbside.Platform.Settings;
 
 namespace Kerbside.Desktop;
 
@@ -8,6 +9,11 @@ public sealed record WindowSettings
     public int Width { get; init; } = 1280;
 
     public int Height { get; init; } = 720;
+
+    /// <summary>Where the window's top-left corner goes on the desktop; none lets the system place it.</summary>
+    public int? X { get; init; }
+
+    public int? Y { get; init; }
 
     public bool Fullscreen { get; init; }
 
@@ -19,15 +25,27 @@ public sealed record WindowSettings
     /// <summary>The environment variable that, set to 1, asks for <see cref="FullGraphics"/> as the flag does.</summary>
     public const string FullGraphicsVariable = "KERBSIDE_FULL_GRAPHICS";
 
-    public static WindowSettings From(LaunchOptions o) => From(o, Environment.GetEnvironmentVariable);
+    public static WindowSettings From(LaunchOptions o, WindowPlacement? saved = null) => From(o, Environment.GetEnvironmentVariable, saved);
 
-    public static WindowSettings From(LaunchOptions o, Func<string, string?> environment)
+    /// <summary>The command line's window, filled in from the last run's where the command line is silent.</summary>
+    public static WindowSettings From(LaunchOptions o, Func<string, string?> environment, WindowPlacement? saved = null)
     {
         ArgumentNullException.ThrowIfNull(o);
         ArgumentNullException.ThrowIfNull(environment);
         var variable = environment(FullGraphicsVariable)?.Trim();
         var full = o.FullGraphics || variable is "1" || string.Equals(variable, "true", StringComparison.OrdinalIgnoreCase) || string.Equals(variable, "yes", StringComparison.OrdinalIgnoreCase);
-        return new WindowSettings { Width = o.Width, Height = o.Height, Fullscreen = o.Fullscreen, Vsync = !o.NoVsync, FullGraphics = full };
+        var s = new WindowSettings { Width = o.Width, Height = o.Height, Fullscreen = o.Fullscreen, Vsync = !o.NoVsync, FullGraphics = full };
+        if (saved is not { } last)
+        {
+            return s;
+        }
+
+        if (!o.SizeGiven)
+        {
+            s = s with { Width = last.Width, Height = last.Height, X = last.X, Y = last.Y };
+        }
+
+        return o.Windowed || o.Fullscreen ? s : s with { Fullscreen = last.Fullscreen };
     }
 }
 

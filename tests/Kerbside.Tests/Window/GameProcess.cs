@@ -25,9 +25,13 @@ internal static class GameProcess
 
     public static Process Start(params string[] args) => StartIn(null, args);
 
+    /// <summary>A settings folder of this test run's own: a window test must not leave its window size in the player's settings.</summary>
+    public static string ConfigHome { get; } = Path.Combine(Path.GetTempPath(), $"kerbside-test-config-{Environment.ProcessId}");
+
     public static Process StartIn(string? workingDirectory, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = workingDirectory ?? string.Empty };
+        psi.Environment["XDG_CONFIG_HOME"] = ConfigHome;
         psi.ArgumentList.Add(GameDll());
         foreach (var a in args)
         {

@@ -10,7 +10,8 @@ namespace Kerbside.Game.Modes.Controls;
 /// <see cref="CameraViewToggle.Gare"/> is bound to the same click before this, and the near and
 /// far views are the toggle's own: every click switches the toggle, so its flag "up" is true in the
 /// far and top views. Without one (free roaming) near is the camera as the scene started it and far
-/// the Day and Driving modes' far view.
+/// the Day and Driving modes' far view. The view chosen is kept in the player's settings and set
+/// again the first time the HUD shows in the next drive.
 /// </summary>
 public sealed class CameraViewSet : Component
 {
@@ -39,14 +40,23 @@ public sealed class CameraViewSet : Component
 
     private float noticeLeft;
     private int toggleSwitches;
+    private bool restored;
 
     /// <summary>Bound to the click of the camera button, after the toggle's: the next view of the set.</summary>
     public void NextView()
     {
+        if (Step(notice: true))
+        {
+            Engine.Services.PlayerSettings.CameraView = View;
+        }
+    }
+
+    private bool Step(bool notice)
+    {
         if (Camera is not { IsAlive: true } camera)
         {
             Engine.Log.Warning("The camera button has no vehicle camera to change.");
-            return;
+            return false;
         }
 
         // Taken at the first click: with a toggle only the pitch is used, which its first switch leaves alone where its views give none.
@@ -59,7 +69,7 @@ public sealed class CameraViewSet : Component
             // A toggle that found no camera has switched nothing, and neither does the set.
             if (toggle.Switches == toggleSwitches)
             {
-                return;
+                return false;
             }
 
             toggleSwitches = toggle.Switches;
@@ -92,11 +102,32 @@ public sealed class CameraViewSet : Component
         view.ApplyTo(camera);
         camera.Snap();
         View = next;
-        ShowNotice(view.Name);
+        if (notice)
+        {
+            ShowNotice(view.Name);
+        }
+
+        return true;
     }
 
     protected override void OnFrame()
     {
+        // Once the HUD first shows (a cutscene has handed the camera back), the kept view is set again
+        // the way the button would: the toggle's switch, then the set's step.
+        if (!restored)
+        {
+            restored = true;
+            var wanted = Engine.Services.PlayerSettings.CameraView;
+            for (var i = 0; i < Count && View != wanted; i++)
+            {
+                Toggle?.Gare();
+                if (!Step(notice: false))
+                {
+                    break;
+                }
+            }
+        }
+
         if (noticeLeft <= 0f)
         {
             return;

@@ -58,8 +58,7 @@ public static class ModeControls
         var package = hud.Scene.Engine.Vehicles;
         brake.AddComponent(new HoldShortcut
         {
-            Keys = [Key.S, Key.Down],
-            Trigger = PadTrigger.Left,
+            Action = GameAction.Brake,
             Drive = DriveAction.Brake,
             While = () => package.ActivePlayer is { IsReversing: false, ForwardSpeed: > RollingForwards },
         });
@@ -70,7 +69,7 @@ public static class ModeControls
         var slot = hud.Find(DrivingHud.CameraSlot)!;
         var button = UiKit.Button(slot, "CameraView", string.Empty, UiKit.Center, Vector2.Zero, new Vector2(120, 120), ButtonStyle.Secondary, "camera");
         var o = button.Owner;
-        o.AddComponent(new KeyShortcut { Key = Key.C, Pad = PadButton.FaceWest });
+        o.AddComponent(new KeyShortcut { Action = GameAction.Camera });
 
         var (notice, text) = Notice(hud);
         var set = o.AddComponent(new CameraViewSet { Camera = camera, Toggle = toggle, Notice = notice, NoticeText = text });
@@ -112,7 +111,7 @@ public static class ModeControls
         var o = button.Owner;
         var vibration = o.AddComponent(new VibrationController());
         var sound = o.AddComponent(new SoundSource { Clip = SoundClips.Horn });
-        o.AddComponent(new KeyShortcut { Key = Key.B, Pad = PadButton.FaceEast });
+        o.AddComponent(new KeyShortcut { Action = GameAction.Horn });
         button.Bind(vibration, nameof(VibrationController.VibratePhone));
         button.OnClick(sound.Play);
     }

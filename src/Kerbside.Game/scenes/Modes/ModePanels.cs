@@ -27,7 +27,7 @@ public static class ModePanels
         var (root, card) = Card(canvas, "PausePanel", "Paused", Theme.Text, "pause", manager is LevelRun ? 660f : 500f);
         var coins = Coins(card);
         UiKit.Button(card, "Resume", "Resume", UiKit.Top, new Vector2(0, 240), WideButton, ButtonStyle.Primary, "play").Bind(manager, "ResumeGame")
-            .Owner.AddComponent(new KeyShortcut { Key = Key.Escape, Pad = PadButton.Start });
+            .Owner.AddComponent(new KeyShortcut { Key = Key.Escape, Pad = PadButton.Start, Action = GameAction.Pause });
         if (manager is LevelRun level)
         {
             UiKit.Button(card, "Restart", "Restart", UiKit.Top, new Vector2(-145, 350), SmallButton, ButtonStyle.Secondary, "restart").Bind(level, nameof(LevelRun.Restart));

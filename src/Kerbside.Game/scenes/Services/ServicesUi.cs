@@ -38,7 +38,18 @@ public static class ServicesUi
         ];
         ads.card = Card(canvas, ads);
         BuildConsentDialog(canvas);
+        PadNoticePill(canvas);
         return canvas;
+    }
+
+    private static void PadNoticePill(SceneObject canvas)
+    {
+        var pill = UiKit.Panel(canvas, "PadNotice", new Vector2(720, 80), UiKit.Bottom, new Vector2(0, -150));
+        pill.GetComponent<Image>()!.BlocksPointer = false;
+        UiKit.Icon(pill, "Icon", "gamepad", UiKit.Left, new Vector2(26, 0), new Vector2(44, 44), Theme.Accent, UiKit.Left);
+        var text = UiKit.Label(pill, "Text", string.Empty, Theme.BodySize, UiKit.Left, new Vector2(90, 0), new Vector2(610, 64), TextAlign.Left);
+        pill.SetActive(false);
+        canvas.AddComponent(new PadNotice { notice = pill, text = text });
     }
 
     /// <summary>The menu's one-line notice of a crash in the last run.</summary>

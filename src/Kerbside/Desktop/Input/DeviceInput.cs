@@ -12,14 +12,7 @@ namespace Kerbside.Desktop.Input;
 /// </summary>
 internal sealed class DeviceInput
 {
-    private static readonly (KeyboardKey From, Key To)[] KeyMap =
-    [
-        (KeyboardKey.W, Key.W), (KeyboardKey.A, Key.A), (KeyboardKey.S, Key.S), (KeyboardKey.D, Key.D),
-        (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
-        (KeyboardKey.Space, Key.Space), (KeyboardKey.Q, Key.Q), (KeyboardKey.E, Key.E), (KeyboardKey.H, Key.H),
-        (KeyboardKey.C, Key.C), (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.Tab, Key.Tab),
-        (KeyboardKey.F11, Key.F11), (KeyboardKey.B, Key.B), (KeyboardKey.M, Key.M),
-    ];
+    private static readonly (KeyboardKey From, Key To)[] KeyMap = BuildKeyMap();
 
     private static readonly (GamepadButton From, PadButton To)[] PadMap =
     [
@@ -29,11 +22,15 @@ internal sealed class DeviceInput
         (GamepadButton.MiddleRight, PadButton.Start), (GamepadButton.MiddleLeft, PadButton.Back),
         (GamepadButton.LeftFaceUp, PadButton.DPadUp), (GamepadButton.LeftFaceDown, PadButton.DPadDown),
         (GamepadButton.LeftFaceLeft, PadButton.DPadLeft), (GamepadButton.LeftFaceRight, PadButton.DPadRight),
+        (GamepadButton.LeftThumb, PadButton.LeftStickPress), (GamepadButton.RightThumb, PadButton.RightStickPress),
     ];
 
     private readonly TriggerAxis left = new();
     private readonly TriggerAxis right = new();
     private bool hadPad;
+
+    /// <summary>A pad was plugged in (its name) or pulled out (empty) since the last frame; none otherwise.</summary>
+    public string? PadChange { get; private set; }
 
     /// <summary>F11, or Enter while Alt is (or was, in this frame's events) held: switch full screen.</summary>
     public bool FullScreenToggled { get; private set; }
@@ -62,11 +59,25 @@ internal sealed class DeviceInput
 
         var pad = Raylib.IsGamepadAvailable(0);
         input.GamepadConnected = pad;
+        PadChange = null;
         if (pad != hadPad)
         {
             left.Reset();
             right.Reset();
             hadPad = pad;
+            PadChange = pad ? Raylib.GetGamepadName_(0) ?? string.Empty : string.Empty;
+            input.GamepadName = PadChange;
+            if (!pad)
+            {
+                // A button held as the pad was pulled must not stay down.
+                foreach (var (_, to) in PadMap)
+                {
+                    input.SetPad(to, false);
+                }
+
+                input.LeftStick = input.RightStick = Vector2.Zero;
+                input.LeftTrigger = input.RightTrigger = 0f;
+            }
         }
 
         if (!pad)
@@ -119,6 +130,22 @@ internal sealed class DeviceInput
                 }
             }
         }
+    }
+
+    // Every key of the game's set by its name; the keypad's keys are spelt "Kp" in the library.
+    private static (KeyboardKey From, Key To)[] BuildKeyMap()
+    {
+        var map = new List<(KeyboardKey, Key)>();
+        for (var key = Key.None + 1; key < Key.Count; key++)
+        {
+            var name = key.ToString().Replace("Keypad", "Kp", StringComparison.Ordinal);
+            if (Enum.TryParse<KeyboardKey>(name, out var from))
+            {
+                map.Add((from, key));
+            }
+        }
+
+        return [.. map];
     }
 
     internal static Vector2 DeadZone(Vector2 v)

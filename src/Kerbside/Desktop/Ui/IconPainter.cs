@@ -19,7 +19,7 @@ internal sealed class IconPainter
     [
         "arrow-left", "arrow-right", "arrow-up", "arrow-down", "lock", "unlock", "coin", "check", "cross", "pause", "play",
         "home", "restart", "next", "gear", "car", "star", "sound", "music", "plus", "minus", "menu", "flag", "wheel", "info", "camera", "horn",
-        "rim0", "rim1", "rim2", "rim3", "rim4", "rim-bare",
+        "gamepad", "keyboard", "rim0", "rim1", "rim2", "rim3", "rim4", "rim-bare",
     ];
 
     /// <summary>Draws icon <paramref name="name"/> in the square centred in the rectangle.</summary>
@@ -139,6 +139,29 @@ internal sealed class IconPainter
                 Raylib.DrawRing(centre + new Vector2(0.1f, 0) * s, s * 0.45f, (s * 0.45f) + (t * 0.7f), -40f, 40f, 12, c);
                 Raylib.DrawRing(centre + new Vector2(0.1f, 0) * s, s * 0.75f, (s * 0.75f) + (t * 0.7f), -40f, 40f, 16, c);
                 break;
+            case "gamepad":
+                // A rounded body with grips, a cross on the left and two buttons on the right, cut out.
+                Raylib.DrawRectangleRounded(new Rectangle(centre.X - (0.85f * s), centre.Y - (0.42f * s), 1.7f * s, 0.84f * s), 0.8f, 8, c);
+                Raylib.DrawCircleV(centre + new Vector2(-0.58f, 0.32f) * s, 0.3f * s, c);
+                Raylib.DrawCircleV(centre + new Vector2(0.58f, 0.32f) * s, 0.3f * s, c);
+                Raylib.DrawRectangleRec(new Rectangle(centre.X - (0.62f * s), centre.Y - (0.06f * s), 0.4f * s, 0.12f * s), Cut);
+                Raylib.DrawRectangleRec(new Rectangle(centre.X - (0.48f * s), centre.Y - (0.2f * s), 0.12f * s, 0.4f * s), Cut);
+                Raylib.DrawCircleV(centre + new Vector2(0.38f, -0.08f) * s, 0.09f * s, Cut);
+                Raylib.DrawCircleV(centre + new Vector2(0.56f, 0.1f) * s, 0.09f * s, Cut);
+                break;
+            case "keyboard":
+                // A key block with two rows of keys and a space bar, cut out.
+                Raylib.DrawRectangleRounded(new Rectangle(centre.X - (0.9f * s), centre.Y - (0.5f * s), 1.8f * s, 1f * s), 0.25f, 6, c);
+                for (var row = 0; row < 2; row++)
+                {
+                    for (var k = 0; k < 5; k++)
+                    {
+                        Raylib.DrawRectangleRec(new Rectangle(centre.X + ((-0.74f + (k * 0.3f)) * s), centre.Y + ((-0.36f + (row * 0.28f)) * s), 0.18f * s, 0.17f * s), Cut);
+                    }
+                }
+
+                Raylib.DrawRectangleRec(new Rectangle(centre.X - (0.45f * s), centre.Y + (0.22f * s), 0.9f * s, 0.15f * s), Cut);
+                break;
             case "rim0":
             case "rim1":
             case "rim2":
@@ -156,6 +179,9 @@ internal sealed class IconPainter
                 break;
         }
     }
+
+    /// <summary>The dark of a cut-out in a filled icon (the panel colour behind most icons).</summary>
+    private static readonly Color Cut = new(20, 27, 38, 255);
 
     private static Vector2 Polar(float degrees)
     {

@@ -1,0 +1,19 @@
+namespace Kerbside.Platform.Input;
+
+/// <summary>What the player can do while driving; each is bound to keys and pad inputs the player may change.</summary>
+public enum GameAction
+{
+    Throttle,
+    Brake,
+    SteerLeft,
+    SteerRight,
+    Handbrake,
+    IndicatorLeft,
+    IndicatorRight,
+    Hazard,
+    Camera,
+    Horn,
+    Pause,
+    ShowControls,
+    Count,
+}

@@ -1,0 +1,329 @@
+using System.Globalization;
+using System.Text;
+using Kerbside.Platform.Files;
+using Kerbside.Platform.Input;
+using Kerbside.Platform.Services;
+
+namespace Kerbside.Platform.Settings;
+
+/// <summary>
+/// The settings file, <c>settings.cfg</c> in the config folder: one <c>name=value</c> a line, so a hand
+/// edit or a damaged line costs only that line. What is not understood keeps its default and is
+/// reported in one log line. Every write is whole: a synced temporary file renamed into place.
+/// </summary>
+public sealed class SettingsFile
+{
+    public const string FileName = "settings.cfg";
+
+    /// <summary>Far more than any real settings file; a bigger one is not read.</summary>
+    private const long MaxBytes = 64 * 1024;
+
+    private readonly ILog log;
+    private bool saveFailed;
+
+    private SettingsFile(string path, ILog log)
+    {
+        Path = path;
+        this.log = log;
+    }
+
+    public string Path { get; }
+
+    /// <summary>
+    /// Reads the settings of <paramref name="folder"/>. A missing file gives the defaults; one that
+    /// cannot be read is reported and the defaults hold for the run without being written over it.
+    /// </summary>
+    public static PlayerSettings Load(string folder, ILog log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        var file = new SettingsFile(System.IO.Path.Combine(folder, FileName), log);
+        var settings = new PlayerSettings(file) { Loading = true };
+        try
+        {
+            file.Read(settings);
+        }
+        finally
+        {
+            settings.Loading = false;
+        }
+
+        return settings;
+    }
+
+    internal void Save(PlayerSettings settings)
+    {
+        try
+        {
+            AtomicFile.Write(Path, Format(settings));
+            if (saveFailed)
+            {
+                saveFailed = false;
+                log.Info($"The settings are saved again to {Path}.");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Reported once: the player changes settings often and the game goes on with them.
+            if (!saveFailed)
+            {
+                saveFailed = true;
+                log.Error($"Could not save the settings to {Path}: {e.Message}. They hold until the game closes.");
+            }
+        }
+    }
+
+    internal static string Format(PlayerSettings s)
+    {
+        var text = new StringBuilder();
+        text.Append("# Kerbside settings, written by the game. Hand edits are read; a line that is not understood keeps its default.\n");
+        if (s.Window is { } w)
+        {
+            Line(text, "window.width", Int(w.Width));
+            Line(text, "window.height", Int(w.Height));
+            if (w.X is { } x && w.Y is { } y)
+            {
+                Line(text, "window.x", Int(x));
+                Line(text, "window.y", Int(y));
+            }
+
+            Line(text, "window.fullscreen", OnOff(w.Fullscreen));
+        }
+
+        Line(text, "controls.type", Int(s.ControlType));
+        Line(text, "sound", OnOff(s.Sound));
+        Line(text, "camera.view", Int(s.CameraView));
+        Line(text, "statistics", OnOff(s.Statistics));
+        Line(text, "text.size", Int(s.TextSize));
+        Line(text, "captions.hold", OnOff(s.HoldCaptions));
+        var hints = new List<string>(s.HintsSeen);
+        hints.Sort(StringComparer.Ordinal);
+        Line(text, "hints.seen", string.Join(',', hints));
+        foreach (var action in ControlBindings.Actions)
+        {
+            var first = s.Bindings.KeyAt(action, 0);
+            var second = s.Bindings.KeyAt(action, 1);
+            Line(text, "keys." + action, second == Key.None ? first.ToString() : first + "," + second);
+            Line(text, "pad." + action, s.Bindings.PadOf(action)?.ToString() ?? "None");
+        }
+
+        return text.ToString();
+    }
+
+    private static void Line(StringBuilder text, string name, string value) => text.Append(name).Append('=').Append(value).Append('\n');
+
+    private static string Int(int v) => v.ToString(CultureInfo.InvariantCulture);
+
+    private static string OnOff(bool v) => v ? "on" : "off";
+
+    private void Read(PlayerSettings settings)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = BoundedFile.ReadAll(Path, MaxBytes);
+        }
+        catch (FileNotFoundException)
+        {
+            return;
+        }
+        catch (DirectoryNotFoundException)
+        {
+            return;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"The settings in {Path} could not be read ({e.Message}); the defaults hold.");
+            return;
+        }
+
+        var text = new UTF8Encoding(false, throwOnInvalidBytes: false).GetString(bytes);
+        var bad = new List<string>();
+        var window = new WindowReader();
+        settings.Batch(() =>
+        {
+            var number = 0;
+            foreach (var raw in text.Split('\n'))
+            {
+                number++;
+                var line = raw.Trim();
+                if (line.Length == 0 || line[0] == '#')
+                {
+                    continue;
+                }
+
+                var eq = line.IndexOf('=', StringComparison.Ordinal);
+                var ok = eq > 0 && Apply(settings, window, line[..eq].Trim(), line[(eq + 1)..].Trim());
+                if (!ok)
+                {
+                    bad.Add(string.Create(CultureInfo.InvariantCulture, $"line {number} '{Shorten(line)}'"));
+                }
+            }
+
+            if (window.Placement() is { } placement)
+            {
+                settings.Window = placement;
+            }
+            else if (window.Any)
+            {
+                bad.Add("the window's size (width and height from 320×200 go together)");
+            }
+        });
+
+        if (bad.Count > 0)
+        {
+            log.Warning($"{Path}: not understood, so left at the defaults: {string.Join("; ", bad)}.");
+        }
+    }
+
+    private static string Shorten(string line) => line.Length <= 60 ? line : line[..57] + "…";
+
+    private static bool Apply(PlayerSettings s, WindowReader window, string name, string value)
+    {
+        switch (name.ToLowerInvariant())
+        {
+            case "window.width":
+                return window.Take(ref window.Width, value);
+            case "window.height":
+                return window.Take(ref window.Height, value);
+            case "window.x":
+                return window.Take(ref window.X, value);
+            case "window.y":
+                return window.Take(ref window.Y, value);
+            case "window.fullscreen":
+                return OnOff(value, v => window.Fullscreen = v);
+            case "controls.type":
+                return IntIn(value, 0, 3, v => s.ControlType = v);
+            case "sound":
+                return OnOff(value, v => s.Sound = v);
+            case "camera.view":
+                return IntIn(value, 0, 3, v => s.CameraView = v);
+            case "statistics":
+                return OnOff(value, v => s.Statistics = v);
+            case "text.size":
+                // Only the sizes offered: another number would quietly become a neighbour.
+                return IntIn(value, 50, 400, v => s.TextSize = v, v => Array.IndexOf(PlayerSettings.TextSizes, v) >= 0);
+            case "captions.hold":
+                return OnOff(value, v => s.HoldCaptions = v);
+            case "hints.seen":
+                foreach (var mode in value.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+                {
+                    s.MarkHintSeen(mode);
+                }
+
+                return true;
+        }
+
+        if (name.StartsWith("keys.", StringComparison.OrdinalIgnoreCase) && Enum.TryParse<GameAction>(name[5..], true, out var keyAction) && keyAction < GameAction.Count)
+        {
+            return Keys(s.Bindings, keyAction, value);
+        }
+
+        if (name.StartsWith("pad.", StringComparison.OrdinalIgnoreCase) && Enum.TryParse<GameAction>(name[4..], true, out var padAction) && padAction < GameAction.Count)
+        {
+            if (value.Equals("None", StringComparison.OrdinalIgnoreCase) || value.Length == 0)
+            {
+                s.Bindings.SetPad(padAction, null);
+                return true;
+            }
+
+            if (IsName<PadButton>(value, out var pad) && pad < PadButton.Count)
+            {
+                s.Bindings.SetPad(padAction, pad);
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool Keys(ControlBindings bindings, GameAction action, string value)
+    {
+        var parts = value.Split(',', StringSplitOptions.TrimEntries);
+        if (parts.Length > ControlBindings.KeySlots)
+        {
+            return false;
+        }
+
+        Span<Key> keys = stackalloc Key[ControlBindings.KeySlots];
+        for (var i = 0; i < parts.Length; i++)
+        {
+            if (parts[i].Length == 0)
+            {
+                keys[i] = Key.None;
+            }
+            else if (!IsName(parts[i], out keys[i]) || keys[i] >= Key.Count)
+            {
+                return false;
+            }
+        }
+
+        for (var slot = 0; slot < ControlBindings.KeySlots; slot++)
+        {
+            bindings.SetKey(action, slot, keys[slot]);
+        }
+
+        return true;
+    }
+
+    // Names only: a number would reach an enum value by its position, which an added key would move.
+    private static bool IsName<T>(string value, out T result)
+        where T : struct, Enum
+    {
+        result = default;
+        return value.Length > 0 && !char.IsAsciiDigit(value[0]) && value[0] != '-' && Enum.TryParse(value, true, out result) && Enum.IsDefined(result);
+    }
+
+    private static bool OnOff(string value, Action<bool> set)
+    {
+        switch (value.ToLowerInvariant())
+        {
+            case "on" or "true" or "yes":
+                set(true);
+                return true;
+            case "off" or "false" or "no":
+                set(false);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private static bool IntIn(string value, int min, int max, Action<int> set, Func<int, bool>? allowed = null)
+    {
+        if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) || v < min || v > max || (allowed is not null && !allowed(v)))
+        {
+            return false;
+        }
+
+        set(v);
+        return true;
+    }
+
+    /// <summary>The window's lines, which only make a placement together.</summary>
+    private sealed class WindowReader
+    {
+        public int? Width;
+        public int? Height;
+        public int? X;
+        public int? Y;
+        public bool Fullscreen;
+
+        public bool Any => Width.HasValue || Height.HasValue;
+
+        public bool Take(ref int? field, string value)
+        {
+            if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) || v is < -32768 or > 32768)
+            {
+                return false;
+            }
+
+            field = v;
+            return true;
+        }
+
+        public WindowPlacement? Placement() =>
+            Width is >= 320 and <= 16384 && Height is >= 200 and <= 16384
+                ? new WindowPlacement(Width.Value, Height.Value, X.HasValue && Y.HasValue ? X : null, X.HasValue && Y.HasValue ? Y : null, Fullscreen)
+                : null;
+    }
+}
