@@ -61,7 +61,7 @@ public sealed record ParkingCourse
 {
     public required int Index { get; init; }
 
-    /// <summary>What the course asks, for the log and the course's start card.</summary>
+    /// <summary>What the course asks, shown on the course's start card.</summary>
     public required string Title { get; init; }
 
     public required Pose Start { get; init; }

@@ -33,8 +33,8 @@ internal static class ParkingUi
         EdgeBar(look, "Left", new Vector2(0, 0), new Vector2(0, 1), new Vector2(0f, 0.5f), new Vector2(Edge, 0));
         EdgeBar(look, "Right", new Vector2(1, 0), new Vector2(1, 1), new Vector2(1f, 0.5f), new Vector2(Edge, 0));
 
-        // Below the course card, which may still be up when the first hit comes early.
-        var sign = UiKit.Rect(look, "Sign", UiKit.Top, new Vector2(0, 320), new Vector2(640, 120), UiKit.Top);
+        // Between the car and the pedals: clear of the course card, which may still be up, and of the car itself.
+        var sign = UiKit.Rect(look, "Sign", UiKit.Center, new Vector2(0, 190), new Vector2(640, 120));
         sign.AddComponent(new Image { Color = Theme.Panel, CornerRadius = 60f, OutlineWidth = 6f, OutlineColor = Theme.Bad, BlocksPointer = false });
         var disc = UiKit.Rect(sign, "Disc", UiKit.Left, new Vector2(14, 0), new Vector2(92, 92), UiKit.Left);
         disc.AddComponent(new Image { Color = Theme.Bad, CornerRadius = 46f, BlocksPointer = false });
