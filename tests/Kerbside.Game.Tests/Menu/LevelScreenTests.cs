@@ -97,6 +97,25 @@ public sealed class LevelScreenTests
         Assert.True(f.Shown("Canvas/LevelsPanel/CityLevels/Play"));
     }
 
+    [Fact]
+    public void Each_open_card_shows_the_best_stars_of_its_level_and_bad_stored_values_show_none()
+    {
+        var f = new MenuFixture();
+        f.Store.SetInt(StoreKeys.UnlockLevelDrivingMode, 4);
+        int[] stored = [3, 0, 2, 7, -1];
+        for (var i = 0; i < stored.Length; i++)
+        {
+            f.Store.SetInt(StoreKeys.BestStars("DrivingMode", i), stored[i]);
+        }
+
+        // Another mode's best results are not this screen's.
+        f.Store.SetInt(StoreKeys.BestStars("DayMode", 1), 3);
+        var screen = OpenScreen(f.AtMainPanel(), MenuRoute.Driving);
+
+        var lit = screen.levelButtons.Select(b => b.GetComponentInChildren<Kerbside.Game.Scenes.Menu.LevelStars>()!.Lit);
+        Assert.Equal([3, 0, 2, 0, 0], lit);
+    }
+
     private static ModeLevelScreen OpenScreen(MenuFixture f, MenuRoute route)
     {
         f.Navigator.ChooseMode((int)route);

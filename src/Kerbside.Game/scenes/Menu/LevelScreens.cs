@@ -63,9 +63,9 @@ internal sealed partial class MainMenuBuilder
         var back = UiKit.Button(panel, "Back", "Back", UiKit.TopLeft, new Vector2(40, 40), new Vector2(220, 84), ButtonStyle.Secondary, "arrow-left");
         Wire(back, navigator, nameof(MenuNavigator.Back));
 
-        var day = LevelScreen<daymodelevels>(panel, "DayLevels", "Day Mode", "Choose a lesson", "Lesson", DayLevels);
-        var driving = LevelScreen<drivingmodelevels>(panel, "DrivingLevels", "Driving Mode", "Choose a route", "Route", DrivingLevels);
-        var parking = LevelScreen<parkinglevels>(panel, "ParkingLevels", "Parking Mode", "Choose a course", "Course", ParkingLevels);
+        var day = LevelScreen<daymodelevels>(panel, "DayMode", "DayLevels", "Day Mode", "Choose a lesson", "Lesson", DayLevels);
+        var driving = LevelScreen<drivingmodelevels>(panel, "DrivingMode", "DrivingLevels", "Driving Mode", "Choose a route", "Route", DrivingLevels);
+        var parking = LevelScreen<parkinglevels>(panel, "ParkingMode", "ParkingLevels", "Parking Mode", "Choose a course", "Course", ParkingLevels);
         var city = CityScreen(panel);
         GrowCards(day);
         GrowCards(driving);
@@ -75,7 +75,7 @@ internal sealed partial class MainMenuBuilder
         return panel;
     }
 
-    private SceneObject LevelScreen<T>(SceneObject panel, string name, string title, string subtitle, string noun, int count)
+    private SceneObject LevelScreen<T>(SceneObject panel, string modeScene, string name, string title, string subtitle, string noun, int count)
         where T : ModeLevelScreen, new()
     {
         var screen = UiKit.Group(panel, name);
@@ -84,6 +84,7 @@ internal sealed partial class MainMenuBuilder
         for (var i = 0; i < count; i++)
         {
             var card = LevelCard(screen, i, count, noun, out var open, out var locked, lockedFirst: false);
+            _ = LevelStars.Add(open, modeScene, i);
             var selected = UiKit.Rect(card.Owner, "Selected", UiKit.Center, Vector2.Zero, new Vector2(CardSize + 16, CardSize + 16));
             selected.AddComponent(new Image { Color = Theme.Accent.WithAlpha(0.16f), CornerRadius = Theme.Radius + 8, OutlineWidth = 6f, OutlineColor = Theme.Accent, BlocksPointer = false });
             var tick = UiKit.Rect(selected, "Tick", UiKit.TopRight, new Vector2(-4, 4), new Vector2(56, 56), new Vector2(0.5f, 0.5f));

@@ -1,0 +1,51 @@
+using System.Numerics;
+using Kerbside.Game.Scenes.Kit;
+using Kerbside.Game.Store;
+using Kerbside.Platform.Core;
+using Kerbside.Platform.UI;
+
+namespace Kerbside.Game.Scenes.Menu;
+
+/// <summary>A level card's best grade: three small stars along its top, lit from the best report each time the card shows.</summary>
+public sealed class LevelStars : Component
+{
+    private const float Size = 34f;
+
+    private readonly Image[] stars;
+
+    private LevelStars(string modeScene, int level, Image[] stars)
+    {
+        ModeScene = modeScene;
+        Level = level;
+        this.stars = stars;
+    }
+
+    public string ModeScene { get; }
+
+    public int Level { get; }
+
+    /// <summary>How many of the stars are lit.</summary>
+    public int Lit { get; private set; }
+
+    public static LevelStars Add(SceneObject look, string modeScene, int level)
+    {
+        ArgumentNullException.ThrowIfNull(look);
+        var row = UiKit.Rect(look, "Stars", UiKit.Top, new Vector2(0, 16), new Vector2(3 * (Size + 6), Size));
+        var stars = new Image[3];
+        for (var i = 0; i < stars.Length; i++)
+        {
+            stars[i] = UiKit.Icon(row, "Star" + i, "star", UiKit.Center, new Vector2((i - 1) * (Size + 6), 0), new Vector2(Size, Size), Theme.Secondary);
+        }
+
+        return row.AddComponent(new LevelStars(modeScene, level, stars));
+    }
+
+    protected override void OnActivated()
+    {
+        Lit = BestResults.Stars(ModeScene, Level);
+        for (var i = 0; i < stars.Length; i++)
+        {
+            stars[i].Color = i < Lit ? Theme.Coin : Theme.Secondary;
+        }
+    }
+}
