@@ -8,7 +8,12 @@ internal static class Shaders
     /// software renderer, so plain surfaces and frames without a shadow map use programs without them.
     /// </summary>
     public static string Variant(string source, bool textured, bool shadows) =>
-        source.Replace("#version 330\n", "#version 330\n" + (textured ? "#define TEXTURED\n" : string.Empty) + (shadows ? "#define SHADOWS\n" : string.Empty), StringComparison.Ordinal);
+        source.Replace("#version 330\n", "#version 330\n" + (textured ? "#define TEXTURED\n" : string.Empty) + (shadows ? ShadowDefines : string.Empty), StringComparison.Ordinal);
+
+    // The shadow map's size in metres, for biases in world units.
+    private static readonly string ShadowDefines = string.Create(
+        System.Globalization.CultureInfo.InvariantCulture,
+        $"#define SHADOWS\n#define SHADOW_EXTENT {ShadowMap.Extent:0.0###}\n#define SHADOW_DEPTH {ShadowMap.Far - ShadowMap.Near:0.0###}\n");
 
     // The library binds these attribute and matrix names by itself: vertexPosition, vertexTexCoord,
     // vertexNormal, vertexColor, mvp, matModel, matNormal, colDiffuse, texture0.
@@ -37,6 +42,7 @@ internal static class Shaders
         uniform vec3 viewPos;
         uniform float emission;
         uniform float unlit;
+        uniform float shadowTexel;
         out vec3 fragToEye;
         out vec2 fragTexCoord;
         out vec4 fragColor;
@@ -61,7 +67,10 @@ internal static class Shaders
         #endif
             fragColor = vertexColor * colDiffuse;
         #ifdef SHADOWS
-            fragPosLight = lightVP * wp;
+            // Normal offset: the shadow is looked up a little off the surface, further the more the
+            // surface turns from the sun, so grazing walls do not shadow themselves in stripes.
+            float texelWorld = SHADOW_EXTENT * shadowTexel / 1.2;
+            fragPosLight = lightVP * vec4(wp.xyz + n * texelWorld * (1.0 + 2.0 * (1.0 - ndl)), 1.0);
         #else
             fragPosLight = vec4(0.0);
         #endif
@@ -91,7 +100,10 @@ internal static class Shaders
         #else
             vec3 p = fragPosLight.xyz / fragPosLight.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float bias = max(0.0025 * (1.0 - ndl), 0.0008);
+            // Slope-scaled: a texel spans more depth on a surface the sun grazes.
+            float texelWorld = SHADOW_EXTENT * shadowTexel / 1.2;
+            float slope = sqrt(max(1.0 - ndl * ndl, 0.0)) / max(ndl, 0.1);
+            float bias = (0.04 + texelWorld * slope * 0.75) / SHADOW_DEPTH;
             // 4 taps on a rotated grid: soft edges for a quarter of the cost of a 3x3 filter.
             float lit = 0.0;
             lit += (p.z - bias > texture(shadowMap, p.xy + vec2(-0.7, -0.3) * shadowTexel).r) ? 0.0 : 1.0;

@@ -12,6 +12,11 @@ internal sealed class ShadowMap : IDisposable
     /// <summary>Metres of ground the map covers, edge to edge.</summary>
     public const float Extent = 90f;
 
+    /// <summary>The depth pass's clip planes, metres from the light's eye.</summary>
+    public const float Near = 1f;
+
+    public const float Far = 260f;
+
     private RenderTexture2D target;
 
     private ShadowMap(RenderTexture2D target, int size)
@@ -67,7 +72,7 @@ internal sealed class ShadowMap : IDisposable
         var cam = new Camera3D(snapped - (dir * 120f), snapped, up, Extent, CameraProjection.Orthographic);
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(Raylib_cs.Color.White);
-        Rlgl.SetClipPlanes(1f, 260f);
+        Rlgl.SetClipPlanes(Near, Far);
         Raylib.BeginMode3D(cam);
         LightViewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
     }
