@@ -9,7 +9,7 @@ public static class CommandLine
     private static readonly Option<string?> DataDir = new("--data-dir") { Description = "Folder of the progress store (default: $XDG_DATA_HOME/kerbside)." };
     private static readonly Option<string?> ConfigDir = new("--config-dir") { Description = "Folder of the settings file (default: $XDG_CONFIG_HOME/kerbside; headless: none)." };
     private static readonly Option<string?> Scene = new("--scene") { Description = "Start in this scene instead of the first one." };
-    private static readonly Option<double?> Seconds = new("--seconds") { Description = "Quit after this many seconds of real time." };
+    private static readonly Option<double?> Seconds = new("--seconds") { Description = "Quit after this many seconds: of real time in a window; headless, of game time in 1/60 s frames run as fast as possible (default 10)." };
     private static readonly Option<int?> MemoryMb = new("--memory-mb") { Description = "Pretend the device has this much memory (MB)." };
     private static readonly Option<string?> Scenario = new("--scenario") { Description = "Run a scenario file and exit 0 when every expectation held." };
     private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "With --seconds: save the last frame to this PNG file." };

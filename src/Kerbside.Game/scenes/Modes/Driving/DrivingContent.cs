@@ -141,7 +141,7 @@ public static class DrivingContent
     {
         var cut = scene.Create($"Cutscene{route.Index + 1}", root);
         cut.AddComponent(new Camera { Priority = DayContent.CutsceneCameraPriority, FieldOfView = 55f });
-        cut.AddComponent(new CutsceneDirector { Shots = route.Shots, Captions = route.Captions, Title = route.Title, TitleLabel = title, CaptionLabel = caption });
+        cut.AddComponent(new CutsceneDirector { Shots = route.Shots, Captions = route.Captions, Title = route.Title, TitleLabel = title, CaptionLabel = caption, SkipHint = title.Owner.Parent?.Find("SkipHint") });
         cut.SetActive(false);
         return cut;
     }
