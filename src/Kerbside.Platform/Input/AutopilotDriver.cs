@@ -192,7 +192,7 @@ public sealed class AutopilotDriver
             // Backwards the rear axle leads: its path bends by the steer alone, so pursue from it.
             var near = route?.Lookahead is { } l ? 0.75f * l : 2.5f;
             var back = PointAlong(rear, Math.Clamp(near + (LookaheadGain() * MathF.Abs(speed)), near, 5f));
-            var reverseSteer = PursuitSteer(rear, -t.Forward, t.Right, back, reverseWheelbase, MaxSteerDegrees, out var reverseCurvature);
+            var reverseSteer = PursuitSteer(rear, -t.Forward, t.Right, back, reverseWheelbase, LockAt(vehicle, speed), out var reverseCurvature);
             var (gas, stop) = SpeedControl(-speed, MathF.Min(WantedSpeed(rear, reverseCurvature), ReverseSpeed));
             return Send(new DriveCommand(gas, stop, reverseSteer, Reverse: true), AutopilotStatus.Driving);
         }
@@ -235,6 +235,13 @@ public sealed class AutopilotDriver
 
         reverseWheelbase = (front / fronts) - (back / backs);
         rearAxle = -back / backs;
+    }
+
+    // The wheels' angle at full steer at this speed, as the car's own steering gives it.
+    private static float LockAt(VehicleController vehicle, float speed)
+    {
+        var share = Math.Clamp(MathF.Abs(speed) / MathF.Max(1f, vehicle.TopSpeedKmh / 3.6f), 0f, 1f);
+        return vehicle.MaxSteerAngle + ((vehicle.HighSpeedSteerAngle - vehicle.MaxSteerAngle) * share);
     }
 
     // A route that asks for a short lookahead keeps it short at speed too, or it would cut its corners.

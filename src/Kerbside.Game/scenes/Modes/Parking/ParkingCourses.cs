@@ -143,7 +143,7 @@ public static class ParkingCourses
             Title = "Parallel park at the kerb",
             Start = start,
             Bay = new CourseBay(At(32.85f, -3f), 0f, new Vector2(2.2f, 7.6f), BayEntry.KerbRight),
-            Hurdles = [new(HurdleKind.ParkedCar, At(32.85f, 3.1f), 0f), new(HurdleKind.ParkedCar, At(32.85f, -9.1f), 0f)],
+            Hurdles = [new(HurdleKind.ParkedCar, At(32.85f, 3.9f), 0f), new(HurdleKind.ParkedCar, At(32.85f, -9.1f), 0f)],
             Route = new CourseLine(start).Ahead(18f).Slow(2f).Ahead(8.6f).BackTurn(7f, -35f).BackTurn(7f, 35f).Back(0.5f).Steps,
         };
     }

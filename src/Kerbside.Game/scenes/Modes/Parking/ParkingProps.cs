@@ -145,9 +145,11 @@ internal static class ParkingProps
         {
             case BayEntry.KerbRight:
                 {
-                    // The object sits behind the bay on its axis: the line a car backs along into it.
-                    var t = new Vector3((w / 2f) - 0.25f, 0, 0);
-                    return (t, new Vector3(0.3f, 2f, 1.2f), new Vector3(0, 0, -(l / 2f) - 0.5f));
+                    // Along the kerb in the bay's front half: a car backing in swings its tail to the
+                    // kerb first, and its side reaches here only once it is in straight. The object sits
+                    // behind the bay on its axis, the line a car backs along into it.
+                    var t = new Vector3((w / 2f) - 0.25f, 0, 0.9f);
+                    return (t, new Vector3(0.3f, 2f, 1f), new Vector3(0, 0, -(l / 2f) - 0.5f));
                 }
 
             default:
