@@ -15,6 +15,7 @@ public sealed class Label : Component
 {
     private string text = string.Empty;
     private LabelRun[]? runs;
+    private LabelRun[]? plainRun;
 
     public string Text
     {
@@ -46,7 +47,21 @@ public sealed class Label : Component
     /// <summary>Text without markup.</summary>
     public string PlainText => string.Concat(Runs.Select(r => r.Text));
 
-    public IReadOnlyList<LabelRun> Runs => runs ??= LabelMarkup.Parse(text, FontSize);
+    public IReadOnlyList<LabelRun> Runs => runs ??= Parse();
+
+    // Plain text (most labels, and every counter that changes as it is watched) reuses one run: a
+    // text that changes each frame then costs nothing beyond its own string.
+    private LabelRun[] Parse()
+    {
+        if (text.Length == 0 || text.Contains('<', StringComparison.Ordinal))
+        {
+            return LabelMarkup.Parse(text, FontSize);
+        }
+
+        plainRun ??= new LabelRun[1];
+        plainRun[0] = new LabelRun(text, FontSize);
+        return plainRun;
+    }
 }
 
 public enum TextVerticalAlign

@@ -124,6 +124,31 @@ public class UiTests
         Assert.Equal(firstSize, label.Runs[0].Size);
     }
 
+    [Fact]
+    public void APlainTextThatChangesAsItIsDrawnAllocatesNoRuns()
+    {
+        string[] texts = ["12 m", "11 m", "<size=20>10</size> m"];
+        var label = new Label { Text = texts[0] };
+        _ = label.Runs;
+        label.Text = texts[1];
+        _ = label.Runs;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            label.Text = texts[i % 2];
+            Assert.Equal(texts[i % 2], label.Runs[0].Text);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // Markup after plain text still parses into its runs, and back again.
+        label.Text = texts[2];
+        Assert.Equal(["10", " m"], label.Runs.Select(r => r.Text));
+        label.Text = texts[0];
+        Assert.Equal([new LabelRun("12 m", label.FontSize)], label.Runs);
+    }
+
     [Theory]
     [InlineData(-1f, 0f)]
     [InlineData(0.5f, 0.5f)]

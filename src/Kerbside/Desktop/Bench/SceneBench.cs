@@ -143,18 +143,18 @@ internal static class SceneBench
         }
 
         var measuredLevel = game.Services.Quality.Level;
-        if (game.Scene.Name != plan.Scene)
-        {
-            Console.Error.WriteLine($"scene {plan.Scene}: the script reached '{game.Scene.Name}' instead; nothing measured.");
-            return null;
-        }
-
         var stats = new FrameStats(Measured);
         var baseline = new FrameStats(Measured);
         for (var i = 0; i < WarmUp + Measured; i++)
         {
             if (Raylib_cs.Raylib.WindowShouldClose())
             {
+                return null;
+            }
+
+            if (i == WarmUp && game.Scene.Name != plan.Scene)
+            {
+                Console.Error.WriteLine($"scene {plan.Scene}: the script reached '{game.Scene.Name}' instead; nothing measured.");
                 return null;
             }
 
