@@ -129,6 +129,7 @@ public sealed class Engine
         RunStarts();
         RunFixedSteps();
         RunFrameTickers(frameTickers, Phase.Frame);
+        Ui.ProcessFocus();
 
         if (Clock.FrameDelta > 0f)
         {

@@ -142,13 +142,18 @@ public sealed class MenuNavigator : Component
             return;
         }
 
+        // Used up here, so the menu focus stays on the garage's buttons.
         if (input.WasPressed(Key.Left) || input.WasPressed(PadButton.DPadLeft))
         {
+            input.Consume(Key.Left);
+            input.Consume(PadButton.DPadLeft);
             Menu.PlayclickSound();
             garage.Prev();
         }
         else if (input.WasPressed(Key.Right) || input.WasPressed(PadButton.DPadRight))
         {
+            input.Consume(Key.Right);
+            input.Consume(PadButton.DPadRight);
             Menu.PlayclickSound();
             garage.Next();
         }

@@ -40,9 +40,9 @@ public sealed class MapToggle : Component
     protected override void OnFrame()
     {
         var input = Engine.Input;
-        if (input.WasPressed(Key.M))
+        if (input.WasPressed(GameAction.Map))
         {
-            input.Consume(Key.M);
+            input.Consume(GameAction.Map);
             Toggle();
         }
     }

@@ -13,6 +13,7 @@ public enum GameAction
     Hazard,
     Camera,
     Horn,
+    Map,
     Pause,
     ShowControls,
     Count,

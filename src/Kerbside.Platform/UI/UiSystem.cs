@@ -26,6 +26,9 @@ public sealed class UiSystem
 
     internal UiSystem(Engine game) => this.game = game;
 
+    /// <summary>The keyboard and pad focus over the shown controls.</summary>
+    public UiFocus Focus { get; } = new();
+
     /// <summary>Whether the pointer was over a button or slider that takes it, at the last pointer update.</summary>
     public bool PointerOverControl { get; private set; }
 
@@ -123,6 +126,9 @@ public sealed class UiSystem
 
         return hit;
     }
+
+    /// <summary>Moves and presses the focus by this frame's keys and pad, after the components had their turn at them.</summary>
+    internal void ProcessFocus() => Focus.Process(game, this);
 
     internal void ProcessPointer(InputState input)
     {

@@ -31,6 +31,7 @@ public sealed class ScenarioParser
         ["call"] = ScenarioVerb.Call,
         ["click"] = ScenarioVerb.Click,
         ["hold"] = ScenarioVerb.Hold,
+        ["press"] = ScenarioVerb.Press,
         ["drive-to"] = ScenarioVerb.DriveTo,
         ["teleport-to"] = ScenarioVerb.TeleportTo,
         ["load"] = ScenarioVerb.Load,
@@ -219,6 +220,9 @@ public sealed class ScenarioParser
                 }
 
                 return step with { Action = action, Name = args[0], Number = Seconds(args[1], "hold", allowZero: false) };
+            case ScenarioVerb.Press:
+                Count(args, 1, 1, "press KEY or press pad:BUTTON");
+                return PressOf(step, args[0]);
             case ScenarioVerb.DriveTo:
                 Count(args, 1, 2, "drive-to TAG [TIME-OUT SECONDS]");
                 return step with { Name = args[0], Number = args.Count == 2 ? Seconds(args[1], "the drive-to time-out", allowZero: false) : DefaultDriveTimeout };
@@ -260,5 +264,22 @@ public sealed class ScenarioParser
     {
         var path = ScenarioPath.TryParse(text, out var error) ?? throw new FormatException(error);
         return types.Find(path.ClassName, out var why) is null ? throw new FormatException(why) : path;
+    }
+
+    // Names only, as the settings file spells them: a number would be an enum position.
+    private static ScenarioStep PressOf(ScenarioStep step, string name)
+    {
+        const string PadPrefix = "pad:";
+        if (name.StartsWith(PadPrefix, StringComparison.Ordinal))
+        {
+            var button = name[PadPrefix.Length..];
+            return button.Length > 0 && char.IsAsciiLetter(button[0]) && Enum.TryParse<PadButton>(button, true, out var pad) && pad < PadButton.Count
+                ? step with { Name = name, Pad = pad }
+                : throw new FormatException($"unknown pad button '{button}' (buttons: {string.Join(", ", Enum.GetNames<PadButton>()[..(int)PadButton.Count])})");
+        }
+
+        return name.Length > 0 && char.IsAsciiLetter(name[0]) && Enum.TryParse<Key>(name, true, out var key) && key is > Key.None and < Key.Count
+            ? step with { Name = name, Key = key }
+            : throw new FormatException($"unknown key '{name}' (keys are named as on the keyboard: Enter, Escape, Up, Down, Left, Right, Tab, F1, W …; pad buttons as pad:FaceSouth)");
     }
 }

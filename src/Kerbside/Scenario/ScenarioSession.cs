@@ -41,6 +41,7 @@ public sealed class ScenarioSession
     private bool inProgress;
     private double until;
     private long framesLeft;
+    private PadButton? padToRelease;
     private AutopilotDriver? driver;
 
     public ScenarioSession(ScenarioScript script, TextWriter output, ScenarioOptions? options = null)
@@ -72,6 +73,12 @@ public sealed class ScenarioSession
 
         engine.MakeCurrent();
         log ??= engine.Services.Log as MemoryLog;
+        if (padToRelease is { } held)
+        {
+            engine.Input.SetPad(held, false);
+            padToRelease = null;
+        }
+
         while (index < script.Steps.Count)
         {
             var step = script.Steps[index];
@@ -163,6 +170,22 @@ public sealed class ScenarioSession
             case ScenarioVerb.Hold:
                 engine.Input.Hold(step.Action, step.Number);
                 return false;
+            case ScenarioVerb.Press:
+                // A key's press counts in its frame whatever its state; a pad button is down for one
+                // frame and up for the next, so a second press of it is a press again.
+                if (step.Pad is { } pad)
+                {
+                    engine.Input.SetPad(pad, true);
+                    padToRelease = pad;
+                    framesLeft = 2;
+                }
+                else
+                {
+                    engine.Input.NotePress(step.Key);
+                    framesLeft = 1;
+                }
+
+                return Continue(engine, step);
             case ScenarioVerb.DriveTo:
                 driver = new AutopilotDriver(engine, step.Name);
                 until = engine.Clock.UnscaledTime + step.Number;

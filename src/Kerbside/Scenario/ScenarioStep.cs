@@ -9,6 +9,7 @@ public enum ScenarioVerb
     Call,
     Click,
     Hold,
+    Press,
     DriveTo,
     TeleportTo,
     Load,
@@ -37,6 +38,11 @@ public sealed record ScenarioStep(int Line, ScenarioVerb Verb, string Source)
     public string Expected { get; init; } = string.Empty;
 
     public DriveAction Action { get; init; }
+
+    /// <summary>The key a press names, or none for a pad button.</summary>
+    public Key Key { get; init; }
+
+    public PadButton? Pad { get; init; }
 }
 
 /// <summary>A scenario file that was read without error.</summary>

@@ -38,6 +38,8 @@ public class EndToEndTests
         ["parking-9.scenario"] = null,
         ["parking-three-hits.scenario"] = null,
         ["parking-from-menu.scenario"] = null,
+        ["keyboard-only.scenario"] = null,
+        ["pad-only.scenario"] = null,
     };
 
     public static TheoryData<string> Scenarios => [.. Files.Keys];

@@ -28,6 +28,10 @@ public class ScenarioParserTests
         { "call Gauge.Set \"open", "a double quote is not closed" },
         { "click", "expected: click" },
         { "expect-log", "expected: expect-log LINE" },
+        { "press", "expected: press KEY" },
+        { "press Jump", "unknown key 'Jump'" },
+        { "press 5", "unknown key '5'" },
+        { "press pad:Turbo", "unknown pad button 'Turbo'" },
     };
 
     [Theory]

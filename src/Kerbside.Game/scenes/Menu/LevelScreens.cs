@@ -175,6 +175,7 @@ internal sealed partial class MainMenuBuilder
     {
         var play = UiKit.Button(screen, "Play", "Choose Car", UiKit.BottomRight, new Vector2(-60, -60), new Vector2(440, 110), ButtonStyle.Primary, "arrow-right");
         Wire(play, navigator, nameof(MenuNavigator.OpenGarage));
+        play.Owner.AddComponent<FocusOnShow>();
         play.Owner.SetActive(false);
         return play.Owner;
     }

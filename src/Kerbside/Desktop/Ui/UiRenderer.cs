@@ -64,7 +64,25 @@ internal sealed class UiRenderer : IDisposable
         foreach (var item in items)
         {
             DrawItem(item, scale);
+            if (game.Ui.Focus.Visible && item.Object == game.Ui.Focus.Focused)
+            {
+                DrawFocusRing(item, scale);
+            }
         }
+    }
+
+    /// <summary>The keyboard and pad focus: a white outline just outside the control, ringed in the accent colour.</summary>
+    private static void DrawFocusRing(UiDrawItem item, float scale)
+    {
+        var s = scale * item.Scale;
+        var gap = 7f * s;
+        var px = ToPixels(item.Rect, scale, 0f);
+        var ring = new Rectangle(px.X - gap, px.Y - gap, px.Width + (2 * gap), px.Height + (2 * gap) + (6f * s));
+        var radius = (item.Object.GetComponent<PImage>()?.CornerRadius ?? 12f) * s + gap;
+        var roundness = Roundness(ring, radius);
+        Raylib.DrawRectangleRoundedLinesEx(ring, roundness, CornerSegments, MathF.Max(2f, 5f * s), new Raylib_cs.Color(255, 255, 255, 255));
+        var outer = new Rectangle(ring.X - (5f * s), ring.Y - (5f * s), ring.Width + (10f * s), ring.Height + (10f * s));
+        Raylib.DrawRectangleRoundedLinesEx(outer, Roundness(outer, radius + (5f * s)), CornerSegments, MathF.Max(1.5f, 4f * s), new Raylib_cs.Color(255, 178, 63, 255));
     }
 
     public void Dispose() => fonts.Dispose();
