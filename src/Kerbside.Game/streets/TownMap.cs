@@ -31,6 +31,7 @@ public sealed class TownMap : Component
     private readonly List<SceneObject> checkpoints = [];
     private readonly List<SceneObject> bays = [];
     private readonly List<RouteGuide> guides = [];
+    private readonly List<TownTraffic> traffic = [];
     private bool collected;
 
     public TownLayout Layout { get; set; } = TownLayout.Default;
@@ -155,6 +156,13 @@ public sealed class TownMap : Component
     {
         collected = true;
         Owner.Scene.FindAll(guides, includeInactive: true);
+        traffic.Clear();
+        Owner.Scene.FindAll(traffic, includeInactive: true);
+        if (traffic.Count > 0)
+        {
+            Cars = traffic[0].MapPoints;
+        }
+
         scratch.Clear();
         Owner.Scene.FindAll(scratch, includeInactive: true);
         foreach (var v in scratch)

@@ -21,7 +21,7 @@ public static class ModeScenes
 
     private static void BuildDay(Scene scene)
     {
-        _ = Town.Town.Build(scene);
+        Streets(scene, Town.Town.Build(scene), Town.TownLayout.Default, Town.StreetHits.HitVolume);
         ModeSceneKit.Music(scene);
         var manager = Manager<DayModeManager>(scene);
         // The lessons bring their own level objects and start poses.
@@ -32,7 +32,7 @@ public static class ModeScenes
 
     private static void BuildDriving(Scene scene)
     {
-        _ = Town.Town.Build(scene);
+        Streets(scene, Town.Town.Build(scene), Town.TownLayout.Default, Town.StreetHits.None);
         ModeSceneKit.Music(scene);
         var manager = Manager<drivingmanager>(scene);
         // The routes bring their own level objects and start poses.
@@ -42,7 +42,7 @@ public static class ModeScenes
 
     private static void BuildParking(Scene scene)
     {
-        _ = Town.Town.Build(scene, Parking.ParkingCourses.Town);
+        Streets(scene, Town.Town.Build(scene, Parking.ParkingCourses.Town), Parking.ParkingCourses.Town, Town.StreetHits.Hurdle);
         ModeSceneKit.Music(scene);
         var manager = Manager<parkingmodemanager>(scene);
         // The counter shows the hit that fails the course, so the first hit reads 1/3.
@@ -54,7 +54,7 @@ public static class ModeScenes
 
     private static void BuildFree(Scene scene)
     {
-        _ = Town.Town.Build(scene);
+        Streets(scene, Town.Town.Build(scene), Town.TownLayout.Default, Town.StreetHits.None);
         ModeSceneKit.Music(scene);
         var manager = Manager<freemode>(scene);
         var players = ModeSceneKit.Vehicles(scene);
@@ -63,6 +63,9 @@ public static class ModeScenes
         manager.usermoney = [null, pauseCoins];
         manager.position = ModeSceneKit.StartPose(scene, null, "Position", ModeLayouts.Free.Position, ModeLayouts.Free.Yaw);
     }
+
+    /// <summary>The town's traffic and pedestrians; a touch counts as a hit the way the mode counts them.</summary>
+    private static void Streets(Scene scene, SceneObject town, Town.TownLayout layout, Town.StreetHits hits) => _ = Town.StreetLife.Build(scene, town, layout, hits);
 
     private static T Manager<T>(Scene scene)
         where T : Component, new() => scene.Create("GameManager").AddComponent<T>();

@@ -1,0 +1,365 @@
+using System.Numerics;
+using Kerbside.Game.Modes.Day;
+using Kerbside.Game.Scenes.Town;
+using Kerbside.Platform.Core;
+
+namespace Kerbside.Game.Streets;
+
+/// <summary>
+/// Walks the town's pedestrians round the pavements of its blocks on fixed steps. At a zebra
+/// crossing some wait at the kerb and cross once the way is clear: no car on or close to the
+/// crossing, none of the traffic coming at it, the player's car neither near nor heading its way,
+/// and at the light only while the road they cross has red long enough to get over. On the
+/// crossing they are in the road, and cars — the player's too — have to wait for them. How many
+/// walk follows the quality level.
+/// </summary>
+public sealed class Pedestrians : Component
+{
+    /// <summary>People walking at each quality level, lowest first.</summary>
+    public static readonly int[] PeopleByQuality = [4, 6, 10, 14, 18, 24];
+
+    /// <summary>Metres within which a car, moving or not, keeps a crossing shut.</summary>
+    private const float CarOnCrossing = 12f;
+
+    /// <summary>Metres from which the player's car, facing the crossing, keeps it shut.</summary>
+    private const float PlayerView = 70f;
+
+    private const float CrossingPace = 1.7f;
+
+    private const int CheckSteps = 50;
+
+    private readonly List<TrafficCar> fixedCars = [];
+    private TownRandom random = new(7);
+    private int steps;
+
+    public PavementPlan? Plan { get; set; }
+
+    public TrafficLight? Light { get; set; }
+
+    /// <summary>The town's traffic, which the people wait for.</summary>
+    public TownTraffic? Traffic { get; set; }
+
+    /// <summary>The pool; as many as the quality level asks walk, the others stay hidden.</summary>
+    public IReadOnlyList<Pedestrian> People { get; set; } = [];
+
+    /// <summary>Chance in [0, 1] that a person reaching a crossing takes it.</summary>
+    public float CrossingChance { get; set; } = 0.6f;
+
+    public uint Seed { get; set; } = 1224;
+
+    /// <summary>People to walk whatever the quality level, for tests and benchmarks; none follows the level.</summary>
+    public int? Count { get; set; }
+
+    protected override void OnStart()
+    {
+        if (Plan is null || Plan.Blocks.Count == 0)
+        {
+            Engine.Log.Error($"Pedestrians on '{Owner.Path}' have no pavements to walk; nobody walks.");
+            Enabled = false;
+            return;
+        }
+
+        random = new TownRandom(Seed);
+        Owner.Scene.FindAll(fixedCars, includeInactive: true);
+        foreach (var p in People)
+        {
+            p.Look.Root.SetActive(false);
+        }
+
+        Check();
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (Plan is null)
+        {
+            return;
+        }
+
+        if (++steps % CheckSteps == 0)
+        {
+            Check();
+        }
+
+        var dt = Clock.FixedDelta;
+        foreach (var p in People)
+        {
+            if (p.Walking)
+            {
+                Step(p, dt);
+            }
+        }
+    }
+
+    private void Check()
+    {
+        var want = Math.Min(People.Count, Count ?? PeopleByQuality[Math.Clamp(Engine.Services.Quality.Level, 0, PeopleByQuality.Length - 1)]);
+        var walking = 0;
+        foreach (var p in People)
+        {
+            if (p.Walking && ++walking > want && p.Stride != Stride.Crossing)
+            {
+                p.Look.Root.SetActive(false);
+                walking--;
+            }
+        }
+
+        foreach (var p in People)
+        {
+            if (walking >= want)
+            {
+                break;
+            }
+
+            if (!p.Walking)
+            {
+                Spawn(p);
+                walking++;
+            }
+        }
+    }
+
+    private void Spawn(Pedestrian p)
+    {
+        var plan = Plan!;
+        p.Block = random.Range(0, plan.Blocks.Count);
+        p.Turn = random.Unit() < 0.5f ? 1 : -1;
+        var from = random.Range(0, 4);
+        p.Corner = (from + p.Turn + 4) % 4;
+        var corners = plan.Blocks[p.Block];
+        p.Position = Vector3.Lerp(corners[from], corners[p.Corner], random.Range(0.1f, 0.9f));
+        p.Stride = Stride.Walking;
+        p.Crossing = -1;
+        p.Passed = -1;
+        p.Phase = random.Range(0f, MathF.Tau);
+        p.Look.Root.SetActive(true);
+        Pose(p, corners[p.Corner] - p.Position, moving: true);
+    }
+
+    private void Step(Pedestrian p, float dt)
+    {
+        switch (p.Stride)
+        {
+            case Stride.Walking:
+                Walk(p, dt);
+                break;
+            case Stride.WaitingToCross:
+                var c = Plan!.Crossings[p.Crossing];
+                if (IsClear(c))
+                {
+                    p.Stride = Stride.Crossing;
+                }
+
+                Pose(p, c.Ends[1 - p.FromEnd] - p.Position, moving: false);
+                break;
+            default:
+                Cross(p, dt);
+                break;
+        }
+    }
+
+    private void Walk(Pedestrian p, float dt)
+    {
+        var plan = Plan!;
+        var corners = plan.Blocks[p.Block];
+        var goal = corners[p.Corner];
+        var to = goal - p.Position;
+        var left = to.Length();
+        if (PlayerInTheWay(p, to))
+        {
+            Pose(p, to, moving: false);
+            return;
+        }
+
+        var stepLength = p.Pace * dt;
+        // A crossing end on this stretch of pavement, within this step.
+        var edge = p.Turn > 0 ? (p.Corner + 3) % 4 : p.Corner;
+        var crossings = plan.Crossings;
+        for (var i = 0; i < crossings.Count; i++)
+        {
+            var c = crossings[i];
+            for (var e = 0; e < 2; e++)
+            {
+                var id = (i * 2) + e;
+                if (id == p.Passed || c.EndBlocks[e] != p.Block || c.EndEdges[e] != edge)
+                {
+                    continue;
+                }
+
+                var along = Vector3.Dot(c.Ends[e] - p.Position, to / MathF.Max(left, 1e-4f));
+                if (along < 0f || along > stepLength)
+                {
+                    continue;
+                }
+
+                p.Passed = id;
+                p.Position = c.Ends[e];
+                if (random.Unit() < CrossingChance)
+                {
+                    p.Crossing = i;
+                    p.FromEnd = e;
+                    p.Stride = Stride.WaitingToCross;
+                    Pose(p, c.Ends[1 - e] - p.Position, moving: false);
+                    return;
+                }
+            }
+        }
+
+        if (left <= stepLength)
+        {
+            p.Position = goal;
+            p.Corner = (p.Corner + p.Turn + 4) % 4;
+            p.Passed = -1;
+        }
+        else
+        {
+            p.Position += to / left * stepLength;
+        }
+
+        p.Phase += stepLength * MathF.Tau / 1.4f;
+        Pose(p, to, moving: true);
+    }
+
+    private void Cross(Pedestrian p, float dt)
+    {
+        var plan = Plan!;
+        var c = plan.Crossings[p.Crossing];
+        var end = 1 - p.FromEnd;
+        var to = c.Ends[end] - p.Position;
+        var left = to.Length();
+        var stepLength = CrossingPace * dt;
+        if (left > stepLength)
+        {
+            p.Position += to / left * stepLength;
+            p.Phase += stepLength * MathF.Tau / 1.4f;
+            Pose(p, to, moving: true);
+            return;
+        }
+
+        // On the far kerb: on along that block's pavement, away from the junction.
+        p.Position = c.Ends[end];
+        p.Block = c.EndBlocks[end];
+        var e = c.EndEdges[end];
+        var corners = plan.Blocks[p.Block];
+        var junction = new Vector3(c.Junction.X, 0f, c.Junction.Y);
+        var ahead = (e + 1) % 4;
+        if (Vector3.DistanceSquared(corners[ahead], junction) >= Vector3.DistanceSquared(corners[e], junction))
+        {
+            p.Corner = ahead;
+            p.Turn = 1;
+        }
+        else
+        {
+            p.Corner = e;
+            p.Turn = -1;
+        }
+
+        p.Passed = (p.Crossing * 2) + end;
+        p.Crossing = -1;
+        p.Stride = Stride.Walking;
+    }
+
+    /// <summary>Whether it is safe to step out onto <paramref name="c"/> now and be over before anyone comes.</summary>
+    public bool IsClear(Crossing c)
+    {
+        ArgumentNullException.ThrowIfNull(c);
+        var seconds = (c.Length / CrossingPace) + 1.5f;
+        if (Light is not null && Vector2.DistanceSquared(c.Junction, Plan!.Layout.LightJunction) < 1f)
+        {
+            var ew = c.Approach is Heading.East or Heading.West;
+            if (Light.AspectFor(c.Approach) != SignalAspect.Red || Light.AspectAt(Light.Elapsed + seconds, ew) != SignalAspect.Red)
+            {
+                return false;
+            }
+        }
+
+        var player = Engine.Vehicles.ActivePlayer;
+        if (player is not null && player.Owner.ActiveInHierarchy && Blocks(c, player.Transform.Position, player.Transform.Forward, PlayerView, 0f, player: true))
+        {
+            return false;
+        }
+
+        if (Traffic is not null)
+        {
+            foreach (var car in Traffic.Cars)
+            {
+                if (car.Driving && Blocks(c, car.Position, car.Direction, 30f, car.Speed))
+                {
+                    return false;
+                }
+            }
+        }
+
+        foreach (var car in fixedCars)
+        {
+            if (car.IsLive && Blocks(c, car.Transform.Position, TownLayout.DirectionOf(car.Heading), 30f, car.Speed))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// A car keeps the crossing shut when it is close; the player's car also when it faces the
+    /// crossing from within <see cref="PlayerView"/>, a town car when it comes at it from within
+    /// <paramref name="view"/> metres.
+    /// </summary>
+    private static bool Blocks(Crossing c, Vector3 position, Vector3 forward, float view, float speed, bool player = false)
+    {
+        var to = c.Centre - position;
+        to.Y = 0f;
+        var d = to.Length();
+        if (d < CarOnCrossing)
+        {
+            return true;
+        }
+
+        var facing = Vector3.Dot(forward, to / d) > 0.3f;
+        return player ? d < PlayerView && facing : d < view && facing && speed > 0.8f;
+    }
+
+    /// <summary>The player's car stands on the pavement just ahead: wait for it to go.</summary>
+    private bool PlayerInTheWay(Pedestrian p, Vector3 to)
+    {
+        var player = Engine.Vehicles.ActivePlayer;
+        if (player is null || !player.Owner.ActiveInHierarchy)
+        {
+            return false;
+        }
+
+        var rel = player.Transform.Position - p.Position;
+        rel.Y = 0f;
+        var len = to.Length();
+        if (len < 1e-4f || rel.LengthSquared() > 16f)
+        {
+            return false;
+        }
+
+        var dir = to / len;
+        var along = Vector3.Dot(rel, dir);
+        var across = (rel - (dir * along)).Length();
+        return along > 0f && along < 3.2f && across < 1.8f;
+    }
+
+    private static void Pose(Pedestrian p, Vector3 facing, bool moving)
+    {
+        var look = p.Look;
+        look.Root.Transform.LocalPosition = p.Position;
+        if (facing.LengthSquared() > 1e-6f)
+        {
+            look.Root.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(facing.X, facing.Z));
+        }
+
+        var swing = moving ? MathF.Sin(p.Phase) : 0f;
+        var leg = swing * 0.5f;
+        var arm = swing * 0.4f;
+        look.LeftLeg.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, leg);
+        look.RightLeg.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -leg);
+        look.LeftArm.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -arm);
+        look.RightArm.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, arm);
+        // A little lift at each step, twice a stride.
+        look.Body.Transform.LocalPosition = new Vector3(0f, moving ? MathF.Abs(MathF.Cos(p.Phase)) * 0.04f : 0f, 0f);
+    }
+}

@@ -1,0 +1,715 @@
+using System.Numerics;
+using Kerbside.Game.Modes.Day;
+using Kerbside.Game.Scenes.Town;
+using Kerbside.Platform.Core;
+using Kerbside.Platform.Input;
+using Kerbside.Platform.Physics;
+
+namespace Kerbside.Game.Streets;
+
+/// <summary>
+/// Drives the town's cars round its lanes on fixed steps, so every run of a scenario sees the same
+/// traffic. A car keeps its distance to whatever is on its way ahead — another car, the player's
+/// car, a pedestrian — and brakes to a stop rather than drive into it. At a junction it waits at its
+/// line until it is let through: on green at the light, after a full stop at the stop sign, and
+/// only while no crossing or merging way is in use, the lane beyond has room and the player's car
+/// is not in or coming into the junction. Roads the level drives along are closed to it, and at the
+/// level's junctions it waits while the player is near, so the level's route is never in its way.
+/// How many cars drive follows the quality level.
+/// </summary>
+public sealed class TownTraffic : Component
+{
+    /// <summary>Cars driving at each quality level, lowest first.</summary>
+    public static readonly int[] CarsByQuality = [6, 10, 14, 20, 26, 32];
+
+    /// <summary>Comfortable braking in m/s², which the approach to a stop plans with.</summary>
+    private const float Comfort = 3.5f;
+
+    /// <summary>The hardest braking in m/s², when something appears close ahead.</summary>
+    private const float Hard = 9f;
+
+    private const float Acceleration = 2.2f;
+
+    /// <summary>Bumper to bumper in metres to whatever is ahead, at rest.</summary>
+    private const float Gap = 1.3f;
+
+    /// <summary>Half a car's width plus a margin: a point of the way ahead this close to an obstacle is blocked.</summary>
+    private const float Reach = 1.2f;
+
+    /// <summary>Metres within which the player's car holds a level junction.</summary>
+    private const float LevelJunctionHold = 40f;
+
+    private const int CheckSteps = 50;
+
+    private readonly List<AutopilotRoute> routes = [];
+    private readonly List<TrafficCar> fixedCars = [];
+    private readonly List<Vector2> mapPoints = [];
+    private readonly List<Movement> choices = [];
+    private Circle[] circles = [];
+    private int[] near = [];
+    private int circleCount;
+    private int[] holders = [];
+    private Vector3[] routeStarts = [];
+    private KeepOut? keepOut;
+    private TownRandom random = new(1);
+    private int steps;
+    private int levelSignature = -1;
+    private int wanted = -1;
+    private VehicleBody? playerBody;
+    private VehicleBodyOwner playerOwner;
+
+    public LaneNetwork? Network { get; set; }
+
+    public TrafficLight? Light { get; set; }
+
+    /// <summary>The pool of cars; as many as the quality level asks drive, the others stay hidden.</summary>
+    public IReadOnlyList<TrafficVehicle> Cars { get; set; } = [];
+
+    /// <summary>The people on the pavements, whom the cars stop for where they cross.</summary>
+    public Pedestrians? Walkers { get; set; }
+
+    public uint Seed { get; set; } = 20261224;
+
+    /// <summary>Cars to drive whatever the quality level, for tests and benchmarks; none follows the level.</summary>
+    public int? Count { get; set; }
+
+    /// <summary>Where the driving cars are on the ground (x, z), for the map.</summary>
+    public IReadOnlyList<Vector2> MapPoints => mapPoints;
+
+    /// <summary>The roads and junctions of the level now being played.</summary>
+    public KeepOut? Closed => keepOut;
+
+    public int DrivingCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var c in Cars)
+            {
+                n += c.Driving ? 1 : 0;
+            }
+
+            return n;
+        }
+    }
+
+    protected override void OnStart()
+    {
+        if (Network is null)
+        {
+            Engine.Log.Error($"Town traffic on '{Owner.Path}' has no lane network; no cars drive.");
+            Enabled = false;
+            return;
+        }
+
+        random = new TownRandom(Seed);
+        keepOut = new KeepOut(Network);
+        holders = new int[Network.Movements.Count];
+        circles = new Circle[(Cars.Count * 2) + 64];
+        near = new int[circles.Length];
+        mapPoints.Capacity = Cars.Count;
+        Owner.Scene.FindAll(routes, includeInactive: true);
+        Owner.Scene.FindAll(fixedCars, includeInactive: true);
+        routeStarts = new Vector3[routes.Count];
+        foreach (var car in Cars)
+        {
+            car.Root.SetActive(false);
+        }
+
+        Check();
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (keepOut is null)
+        {
+            return;
+        }
+
+        if (++steps % CheckSteps == 0)
+        {
+            Check();
+        }
+
+        var dt = Clock.FixedDelta;
+        CollectObstacles();
+        mapPoints.Clear();
+        for (var i = 0; i < Cars.Count; i++)
+        {
+            var car = Cars[i];
+            if (car.Driving)
+            {
+                Drive(car, i, dt);
+                mapPoints.Add(new Vector2(car.Position.X, car.Position.Z));
+            }
+        }
+    }
+
+    /// <summary>Follows a change of level (its route, the lesson's own cross traffic) and of the quality level.</summary>
+    private void Check()
+    {
+        var signature = 17;
+        for (var i = 0; i < routes.Count; i++)
+        {
+            if (routes[i].IsLive)
+            {
+                signature = (signature * 31) + i + 1;
+            }
+        }
+
+        for (var i = 0; i < fixedCars.Count; i++)
+        {
+            if (fixedCars[i].IsLive)
+            {
+                signature = (signature * 37) + i + 1;
+            }
+        }
+
+        if (signature != levelSignature)
+        {
+            levelSignature = signature;
+            CloseLevelRoads();
+            foreach (var car in Cars)
+            {
+                if (car.Driving && !Allowed(car))
+                {
+                    Park(car);
+                }
+            }
+        }
+
+        var want = Math.Min(Cars.Count, Count ?? CarsByQuality[Math.Clamp(Engine.Services.Quality.Level, 0, CarsByQuality.Length - 1)]);
+        wanted = want;
+        var driving = 0;
+        foreach (var car in Cars)
+        {
+            if (!car.Driving)
+            {
+                continue;
+            }
+
+            if (++driving > want)
+            {
+                Park(car);
+            }
+        }
+
+        foreach (var car in Cars)
+        {
+            if (driving >= wanted)
+            {
+                break;
+            }
+
+            if (!car.Driving && Spawn(car))
+            {
+                driving++;
+            }
+        }
+    }
+
+    private void CloseLevelRoads()
+    {
+        keepOut!.Clear();
+        var player = Engine.Vehicles.ActivePlayer;
+        for (var i = 0; i < routes.Count; i++)
+        {
+            var route = routes[i];
+            if (!route.IsLive || route.Waypoints.Count == 0)
+            {
+                continue;
+            }
+
+            // The autopilot drives from where the level put the car to the first point, and from the last to the target.
+            if (routeStarts[i] == default && player is not null)
+            {
+                routeStarts[i] = player.Transform.Position;
+            }
+
+            var from = routeStarts[i] == default ? route.Waypoints[0].Position : routeStarts[i];
+            foreach (var w in route.Waypoints)
+            {
+                keepOut.AddPath(from, w.Position);
+                from = w.Position;
+            }
+
+            if (route.TargetTag is { } tag && Owner.Scene.FindWithTag(tag) is { } target)
+            {
+                keepOut.AddPath(from, target.Transform.Position);
+            }
+        }
+
+        foreach (var car in fixedCars)
+        {
+            if (car.IsLive)
+            {
+                keepOut.AddPath(car.From, car.From + (TownLayout.DirectionOf(car.Heading) * car.Length));
+            }
+        }
+    }
+
+    private bool Allowed(TrafficVehicle car) =>
+        keepOut!.Allows(car.Link!) && (car.Through is null || !(car.Granted || car.InJunction) || keepOut.Allows(car.Through.Out));
+
+    private void Park(TrafficVehicle car)
+    {
+        Release(car);
+        car.Link = null;
+        car.Through = null;
+        car.Root.SetActive(false);
+    }
+
+    private void Release(TrafficVehicle car)
+    {
+        if (car.Granted && car.Through is { } m)
+        {
+            holders[m.Id]--;
+        }
+
+        if (car.Clearing is { } c)
+        {
+            holders[c.Id]--;
+        }
+
+        car.Granted = false;
+        car.InJunction = false;
+        car.Clearing = null;
+    }
+
+    /// <summary>Puts a car on an open lane, well away from the player and from other cars.</summary>
+    private bool Spawn(TrafficVehicle car)
+    {
+        var links = Network!.Links;
+        var player = Engine.Vehicles.ActivePlayer;
+        for (var attempt = 0; attempt < 40; attempt++)
+        {
+            var link = links[random.Range(0, links.Count)];
+            if (!keepOut!.Allows(link))
+            {
+                continue;
+            }
+
+            var d = random.Range(TrafficVehicle.HalfLength + 2f, link.HoldAt - TrafficVehicle.HalfLength - 6f);
+            var p = link.Piece.At(d).Position;
+            if (player is not null && Vector3.DistanceSquared(p, player.Transform.Position) < 45f * 45f)
+            {
+                continue;
+            }
+
+            var clear = true;
+            foreach (var other in Cars)
+            {
+                if (other.Driving && Vector3.DistanceSquared(p, other.Position) < 12f * 12f)
+                {
+                    clear = false;
+                    break;
+                }
+            }
+
+            if (!clear)
+            {
+                continue;
+            }
+
+            Put(car, link, d, car.Cruise * 0.5f);
+            return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>Sets a car driving on <paramref name="link"/>, its centre <paramref name="distance"/> metres along, at <paramref name="speed"/> m/s.</summary>
+    public void Put(TrafficVehicle car, LaneLink link, float distance, float speed = 0f)
+    {
+        ArgumentNullException.ThrowIfNull(car);
+        ArgumentNullException.ThrowIfNull(link);
+        if (car.Driving)
+        {
+            Release(car);
+        }
+
+        car.Link = link;
+        car.Distance = distance;
+        car.Speed = speed;
+        car.InJunction = false;
+        car.Granted = false;
+        car.StoppedFor = 0f;
+        car.Through = Choose(link);
+        car.Root.SetActive(true);
+        Place(car);
+    }
+
+    /// <summary>A way on from the end of <paramref name="link"/>: any open one but back, a U-turn where nothing else is open.</summary>
+    private Movement Choose(LaneLink link)
+    {
+        choices.Clear();
+        foreach (var m in link.Exits)
+        {
+            if (!m.IsUTurn && keepOut!.Allows(m.Out))
+            {
+                choices.Add(m);
+            }
+        }
+
+        if (choices.Count == 0)
+        {
+            foreach (var m in link.Exits)
+            {
+                if (m.IsUTurn)
+                {
+                    return m;
+                }
+            }
+
+            return link.Exits[0];
+        }
+
+        return choices[random.Range(0, choices.Count)];
+    }
+
+    private void Drive(TrafficVehicle car, int index, float dt)
+    {
+        var link = car.Link!;
+        var through = car.Through!;
+        var look = MathF.Max(14f, (car.Speed * car.Speed / (2f * Comfort)) + 10f);
+        var room = RoomAhead(car, index, look);
+        var limit = MathF.Min(car.Cruise, car.Piece.SpeedLimit);
+        var brakeHard = false;
+        if (!car.InJunction)
+        {
+            var toHold = link.HoldAt - (car.Distance + TrafficVehicle.HalfLength);
+            if (!car.Granted)
+            {
+                TryEnter(car, toHold, dt);
+            }
+
+            if (!car.Granted)
+            {
+                room = MathF.Min(room, toHold);
+            }
+
+            var toTurn = link.Piece.Length - car.Distance - TrafficVehicle.HalfLength;
+            var corner = through.Piece.SpeedLimit;
+            if (float.IsFinite(corner))
+            {
+                limit = MathF.Min(limit, MathF.Sqrt((corner * corner) + (2f * Comfort * MathF.Max(0f, toTurn))));
+            }
+        }
+
+        var target = MathF.Min(limit, room <= 0f ? 0f : MathF.Sqrt(2f * Comfort * room));
+        var speed = car.Speed;
+        if (speed < target)
+        {
+            speed = MathF.Min(target, speed + (Acceleration * dt));
+        }
+        else
+        {
+            // Brake as hard as it takes to stop in the room there is, comfortably where that will do.
+            var need = room > 0.05f ? speed * speed / (2f * room) : Hard;
+            brakeHard = need > Comfort;
+            speed = MathF.Max(target, speed - (MathF.Min(Hard, MathF.Max(Comfort, need)) * dt));
+        }
+
+        car.Speed = speed;
+        Advance(car, speed * dt);
+        Place(car);
+        // Indicators blink at 1.25 Hz, on for the first half of each 0.8 s.
+        var blinkOn = steps % 40 < 20;
+        car.Lamps?.Show(brakeHard || target < speed || speed < 0.3f, blinkOn ? Indicator(car) : 0);
+    }
+
+    private void Advance(TrafficVehicle car, float metres)
+    {
+        car.Distance += metres;
+        if (!car.InJunction)
+        {
+            var length = car.Link!.Piece.Length;
+            if (car.Distance >= length)
+            {
+                if (!car.Granted)
+                {
+                    car.Distance = length;
+                    car.Speed = 0f;
+                    return;
+                }
+
+                car.InJunction = true;
+                car.Distance -= length;
+            }
+        }
+
+        if (car.InJunction && car.Distance >= car.Through!.Piece.Length)
+        {
+            car.Distance -= car.Through.Piece.Length;
+            car.Clearing = car.Through;
+            car.Granted = false;
+            car.InJunction = false;
+            car.Link = car.Through.Out;
+            car.StoppedFor = 0f;
+            car.Through = Choose(car.Link);
+        }
+
+        if (car.Clearing is { } clearing && !car.InJunction && car.Distance > TrafficVehicle.HalfLength + 0.5f)
+        {
+            holders[clearing.Id]--;
+            car.Clearing = null;
+        }
+    }
+
+    /// <summary>Lets the car into the junction ahead once its control and the way allow.</summary>
+    private void TryEnter(TrafficVehicle car, float toHold, float dt)
+    {
+        var m = car.Through!;
+        var link = car.Link!;
+        if (toHold > MathF.Max(12f, (car.Speed * car.Speed / (2f * Comfort)) + 6f))
+        {
+            return;
+        }
+
+        switch (link.Control)
+        {
+            case ApproachControl.Stop:
+                car.StoppedFor = car.Speed < 0.3f && toHold < 1.2f ? car.StoppedFor + dt : 0f;
+                if (car.StoppedFor < 1.2f)
+                {
+                    return;
+                }
+
+                break;
+            case ApproachControl.Signal when Light is not null:
+                var ew = link.Heading is Heading.East or Heading.West;
+                var now = Light.AspectFor(link.Heading);
+                var cannotStop = toHold < car.Speed * car.Speed / (2f * 6f);
+                var stillGreen = Light.AspectAt(Light.Elapsed + 2.5, ew) == SignalAspect.Green;
+                if (!(now == SignalAspect.Green && stillGreen) && !(now == SignalAspect.Amber && cannotStop))
+                {
+                    return;
+                }
+
+                break;
+        }
+
+        foreach (var c in m.Conflicts)
+        {
+            if (holders[c.Id] > 0)
+            {
+                return;
+            }
+        }
+
+        if (!ExitHasRoom(car, m.Out) || PlayerHolds(m.Piece.Junction))
+        {
+            return;
+        }
+
+        holders[m.Id]++;
+        car.Granted = true;
+    }
+
+    private bool ExitHasRoom(TrafficVehicle car, LaneLink exit)
+    {
+        foreach (var other in Cars)
+        {
+            if (!ReferenceEquals(other, car) && other.Driving && !other.InJunction && ReferenceEquals(other.Link, exit)
+                && other.Distance - TrafficVehicle.HalfLength < (2f * TrafficVehicle.HalfLength) + Gap + 2f)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// Whether the player's car is in the junction or will be within a couple of seconds; at a
+    /// junction of the level's route (but the light, which rules it), whether it is near at all.
+    /// </summary>
+    private bool PlayerHolds(int junction)
+    {
+        var player = Engine.Vehicles.ActivePlayer;
+        if (player is null || !player.Owner.ActiveInHierarchy)
+        {
+            return false;
+        }
+
+        var centre = Network!.Junctions[junction];
+        var p = player.Transform.Position;
+        var at = new Vector2(p.X, p.Z);
+        if (keepOut!.OnPath(junction) && Vector2.DistanceSquared(centre, Network.Layout.LightJunction) > 1f
+            && Vector2.DistanceSquared(at, centre) < LevelJunctionHold * LevelJunctionHold)
+        {
+            return true;
+        }
+
+        var velocity = PlayerVelocity(player.Owner);
+        var box = Network.Layout.HalfRoad + 3.5f;
+        for (var t = 0f; t <= 2.6f; t += 0.65f)
+        {
+            var q = at + (velocity * t) - centre;
+            if (MathF.Abs(q.X) < box && MathF.Abs(q.Y) < box)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private Vector2 PlayerVelocity(SceneObject player)
+    {
+        if (!playerOwner.Is(player))
+        {
+            playerOwner = new VehicleBodyOwner(player);
+            playerBody = player.GetComponent<VehicleBody>();
+        }
+
+        var v = playerBody?.Velocity ?? Vector3.Zero;
+        return new Vector2(v.X, v.Z);
+    }
+
+    /// <summary>Metres the car can still drive before it must be at rest behind whatever is on its way.</summary>
+    private float RoomAhead(TrafficVehicle car, int index, float look)
+    {
+        var reachSq = (look + 4f) * (look + 4f);
+        var nearCount = 0;
+        var here = new Vector2(car.Position.X, car.Position.Z);
+        for (var i = 0; i < circleCount; i++)
+        {
+            if (circles[i].Owner != index && Vector2.DistanceSquared(circles[i].Centre, here) < reachSq)
+            {
+                near[nearCount++] = i;
+            }
+        }
+
+        if (nearCount == 0)
+        {
+            return float.PositiveInfinity;
+        }
+
+        var piece = car.Piece;
+        var next = car.InJunction ? car.Through!.Out.Piece : car.Through!.Piece;
+        var after = car.InJunction ? null : car.Through!.Out.Piece;
+        var s = car.Distance;
+        for (var ahead = 1f; ahead <= look; ahead += 1.25f)
+        {
+            var d = s + ahead;
+            var on = piece;
+            if (d > on.Length && next is not null)
+            {
+                d -= on.Length;
+                on = next;
+                if (d > on.Length && after is not null)
+                {
+                    d -= on.Length;
+                    on = after;
+                }
+            }
+
+            var p = on.At(d).Position;
+            var q = new Vector2(p.X, p.Z);
+            for (var k = 0; k < nearCount; k++)
+            {
+                ref var c = ref circles[near[k]];
+                var r = Reach + c.Radius;
+                if (Vector2.DistanceSquared(q, c.Centre) < r * r)
+                {
+                    return ahead - TrafficVehicle.HalfLength - Gap;
+                }
+            }
+        }
+
+        return float.PositiveInfinity;
+    }
+
+    private void CollectObstacles()
+    {
+        circleCount = 0;
+        for (var i = 0; i < Cars.Count; i++)
+        {
+            var car = Cars[i];
+            if (car.Driving)
+            {
+                AddCar(car.Position, car.Direction, i, 1.2f, 1.0f);
+            }
+        }
+
+        var player = Engine.Vehicles.ActivePlayer;
+        if (player is not null && player.Owner.ActiveInHierarchy)
+        {
+            AddCar(player.Transform.Position, player.Transform.Forward, -1, 1.5f, 1.1f);
+        }
+
+        foreach (var car in fixedCars)
+        {
+            if (car.IsLive)
+            {
+                AddCar(car.Transform.Position, TownLayout.DirectionOf(car.Heading), -2, 1.2f, 1.0f);
+            }
+        }
+
+        if (Walkers is { IsLive: true } walkers)
+        {
+            var people = walkers.People;
+            for (var i = 0; i < people.Count && circleCount < circles.Length; i++)
+            {
+                if (people[i].Walking && people[i].OnRoad)
+                {
+                    var p = people[i].Position;
+                    circles[circleCount++] = new Circle(new Vector2(p.X, p.Z), 0.45f, -3);
+                }
+            }
+        }
+    }
+
+    /// <summary>A car as circles along its length: centre, and <paramref name="offset"/> ahead and behind.</summary>
+    private void AddCar(Vector3 position, Vector3 forward, int owner, float offset, float radius)
+    {
+        if (circleCount + 3 > circles.Length)
+        {
+            return;
+        }
+
+        var c = new Vector2(position.X, position.Z);
+        var f = new Vector2(forward.X, forward.Z);
+        if (f.LengthSquared() > 1e-6f)
+        {
+            f = Vector2.Normalize(f);
+        }
+
+        circles[circleCount++] = new Circle(c + (f * offset), radius, owner);
+        circles[circleCount++] = new Circle(c - (f * offset), radius, owner);
+        if (owner == -1)
+        {
+            circles[circleCount++] = new Circle(c, radius, owner);
+        }
+    }
+
+    private static int Indicator(TrafficVehicle car)
+    {
+        var m = car.Through!;
+        if (m.In.Heading == m.Out.Heading || (!car.InJunction && car.Link!.Piece.Length - car.Distance > 30f))
+        {
+            return 0;
+        }
+
+        // Headings count clockwise, so one step on is a right turn.
+        return ((int)m.Out.Heading - (int)m.In.Heading + 4) % 4 == 1 ? 1 : -1;
+    }
+
+    private static void Place(TrafficVehicle car)
+    {
+        var (p, dir) = car.Piece.At(car.Distance);
+        car.Position = p;
+        car.Direction = dir;
+        car.Root.Transform.LocalPosition = p;
+        car.Root.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(dir.X, dir.Z));
+    }
+
+    private readonly record struct Circle(Vector2 Centre, float Radius, int Owner);
+
+    /// <summary>Which object the cached player body belongs to, so a change of driven car is noticed.</summary>
+    private readonly record struct VehicleBodyOwner(SceneObject? Owner)
+    {
+        public bool Is(SceneObject o) => ReferenceEquals(Owner, o);
+    }
+}
