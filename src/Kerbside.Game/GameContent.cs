@@ -17,6 +17,7 @@ public static class GameContent
         Scenes.Menu.MenuScenes.Register(registry);
         Scenes.Modes.ModeScenes.Register(registry);
         Scenes.Quiz.QuizScene.Register(registry);
+        Scenes.Replay.ReplayScene.Register(registry);
         Scenes.Dev.DevScenes.Register(registry);
         if (!registry.Contains(FirstScene))
         {

@@ -43,6 +43,9 @@ public sealed class GameServices
     /// <summary>The player's settings (window, controls, bindings, sound, text size…); in memory unless the host gives a file.</summary>
     public PlayerSettings PlayerSettings { get; init; } = PlayerSettings.InMemory();
 
-    /// <summary>Configuration values (link addresses and the like), by name.</summary>
+    /// <summary>The folder saved replays go to; none means replays are not saved in this run.</summary>
+    public string? ReplayFolder { get; init; }
+
+        /// <summary>Configuration values (link addresses and the like), by name.</summary>
     public IDictionary<string, string> Settings { get; init; } = new Dictionary<string, string>(StringComparer.Ordinal);
 }

@@ -83,6 +83,7 @@ public sealed class HostServices : IDisposable
             Crashes = new CrashReporter(System.IO.Path.Combine(servicesDir, CrashReporter.FolderName), TimeProvider.System),
             App = app,
             PlayerSettings = PlayerSettings,
+            ReplayFolder = System.IO.Path.Combine(store.Folder, "replays"),
         };
     }
 

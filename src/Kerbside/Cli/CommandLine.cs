@@ -13,6 +13,7 @@ public static class CommandLine
     private static readonly Option<int?> MemoryMb = new("--memory-mb") { Description = "Pretend the device has this much memory (MB)." };
     private static readonly Option<string?> Scenario = new("--scenario") { Description = "Run a scenario file and exit 0 when every expectation held." };
     private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "With --seconds: save the last frame to this PNG file." };
+    private static readonly Option<string?> Replay = new("--replay") { Description = "Open a saved replay file." };
     private static readonly Option<string[]> Bench = new("--bench")
     {
         Description = "Run a benchmark: render, or scene [NAME] for the game's scenes.",
@@ -29,7 +30,7 @@ public static class CommandLine
     public static RootCommand CreateRoot()
     {
         var root = new RootCommand("Kerbside, a driving-school game.");
-        foreach (var o in new Option[] { Headless, DataDir, ConfigDir, Scene, Seconds, MemoryMb, Scenario, Screenshot, Bench, Windowed, Fullscreen, Width, Height, NoVsync, FullGraphics })
+        foreach (var o in new Option[] { Headless, DataDir, ConfigDir, Scene, Seconds, MemoryMb, Scenario, Screenshot, Replay, Bench, Windowed, Fullscreen, Width, Height, NoVsync, FullGraphics })
         {
             root.Options.Add(o);
         }
@@ -59,6 +60,7 @@ public static class CommandLine
             MemoryMb = result.GetValue(MemoryMb),
             Scenario = result.GetValue(Scenario),
             Screenshot = result.GetValue(Screenshot),
+            Replay = result.GetValue(Replay),
             Bench = result.GetValue(Bench) is [var bench, ..] ? bench : null,
             BenchTarget = result.GetValue(Bench) is [_, var target] ? target : null,
             Windowed = result.GetValue(Windowed),
@@ -111,9 +113,14 @@ public static class CommandLine
             return "--config-dir needs a folder name.";
         }
 
-        if (o.Scene is { Length: 0 } || o.Scenario is { Length: 0 } || o.Screenshot is { Length: 0 })
+        if (o.Scene is { Length: 0 } || o.Scenario is { Length: 0 } || o.Screenshot is { Length: 0 } || o.Replay is { Length: 0 })
         {
-            return "--scene, --scenario and --screenshot need a value.";
+            return "--scene, --scenario, --screenshot and --replay need a value.";
+        }
+
+        if (o.Replay is not null && o.Scene is not null)
+        {
+            return "--replay opens a scene of its own; it cannot be given with --scene.";
         }
 
         if (o.MemoryMb is <= 0)

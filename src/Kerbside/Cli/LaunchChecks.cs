@@ -1,3 +1,5 @@
+using Kerbside.Game.Modes.Replay;
+using Kerbside.Game.Scenes.Replay;
 using Kerbside.Platform;
 using Kerbside.Platform.Scenes;
 using Kerbside.Scenario;
@@ -15,7 +17,20 @@ internal static class LaunchChecks
         // A registry of its own, for the names only: the game's is built on the real services.
         var names = new SceneRegistry();
         Kerbside.Game.GameContent.Register(names, new GameServices());
-        var first = options.Scene ?? names.FirstScene ?? Kerbside.Game.GameContent.FirstScene;
+        if (options.Replay is { } file)
+        {
+            // Read and checked in full here, so a bad file is refused before anything opens.
+            try
+            {
+                ReplayScene.Pending = ReplayFile.Load(file);
+            }
+            catch (ReplayFileException e)
+            {
+                return (ReplayScene.Name, null, "The replay " + e.Message);
+            }
+        }
+
+        var first = options.Scene ?? (options.Replay is null ? null : ReplayScene.Name) ?? names.FirstScene ?? Kerbside.Game.GameContent.FirstScene;
         if (!names.Contains(first))
         {
             return (first, null, new UnknownSceneException(first, names.Names).Message);

@@ -21,6 +21,9 @@ public sealed record LaunchOptions
 
     public string? Screenshot { get; init; }
 
+    /// <summary>A saved replay to open in place of the first scene.</summary>
+    public string? Replay { get; init; }
+
     public string? Bench { get; init; }
 
     /// <summary>What the benchmark measures, when it takes a name (<c>--bench scene DayMode</c>).</summary>

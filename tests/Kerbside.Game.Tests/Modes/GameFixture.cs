@@ -14,9 +14,9 @@ namespace Kerbside.Game.Tests.Modes;
 /// <summary>The real game's scenes, headless, with an in-memory store, log and recording advertising.</summary>
 internal sealed class GameFixture
 {
-    public GameFixture(int memoryMb = 8192, Action<SceneRegistry>? extra = null)
+    public GameFixture(int memoryMb = 8192, Action<SceneRegistry>? extra = null, string? replays = null)
     {
-        Services = new GameServices { Log = Log, Store = Store, Device = new FixedDeviceInfo(memoryMb), Ads = Ads };
+        Services = new GameServices { Log = Log, Store = Store, Device = new FixedDeviceInfo(memoryMb), Ads = Ads, ReplayFolder = replays };
         GameContent.Register(Registry, Services);
         if (!Registry.Contains("MainMenu"))
         {

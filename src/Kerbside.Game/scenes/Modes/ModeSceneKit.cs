@@ -7,6 +7,7 @@ using Kerbside.Game.Modes.Parking;
 using Kerbside.Game.Modes.Shared;
 using Kerbside.Game.Scenes.Kit;
 using Kerbside.Game.Scenes.Modes.Report;
+using Kerbside.Game.Scenes.Replay;
 using Kerbside.Platform.Audio;
 using Kerbside.Platform.Core;
 using Kerbside.Platform.Rendering;
@@ -152,8 +153,11 @@ public static class ModeSceneKit
             stars.Add(star);
         }
 
-        _ = ReportSheet.Build(complete, log, stars);
-        _ = ReportSheet.Build(fail, log, []);
+        var viewer = manager.Owner.Scene.Create("Replay").AddComponent(new ReplayViewer { SaveFolder = manager.Engine.Services.ReplayFolder });
+        viewer.Build(complete.Parent!);
+        var offer = manager.Owner.AddComponent(new ReplayOffer(manager, log, viewer, complete, fail));
+        _ = ReportSheet.Build(complete, log, stars, offer);
+        _ = ReportSheet.Build(fail, log, [], offer);
     }
 
     /// <summary>The lighter in-game loop, which starts a few seconds into the scene.</summary>

@@ -24,7 +24,8 @@ public static class ReportSheet
 
     /// <param name="panel">The panel's full-screen root.</param>
     /// <param name="stars">The panel's own star icons, lit by the grade; none on the fail panel.</param>
-    public static ReportView Build(SceneObject panel, RunLog log, IReadOnlyList<Image> stars)
+    /// <param name="replay">Where the sheet's replay button leads.</param>
+    public static ReportView Build(SceneObject panel, RunLog log, IReadOnlyList<Image> stars, ReplayOffer replay)
     {
         ArgumentNullException.ThrowIfNull(panel);
         var sheet = UiKit.Panel(panel, "Report", new Vector2(Width, Height), UiKit.Left, new Vector2(20, 0));
@@ -46,6 +47,8 @@ public static class ReportSheet
         var summaryTop = FirstRow + (Rows * RowHeight) + 16;
         var time = UiKit.Label(sheet, "TimeTaken", string.Empty, RowSize, UiKit.TopLeft, new Vector2(24, summaryTop), new Vector2(Width - 48, RowHeight), TextAlign.Left);
         var speed = UiKit.Label(sheet, "TopSpeed", string.Empty, RowSize, UiKit.TopLeft, new Vector2(24, summaryTop + RowHeight), new Vector2(Width - 48, RowHeight), TextAlign.Left);
+        UiKit.Button(sheet, "Replay", "Watch replay", UiKit.Bottom, new Vector2(0, -28), new Vector2(Width - 60, 84), ButtonStyle.Secondary, "play")
+            .Bind(replay, nameof(ReplayOffer.Watch)).Owner.GetComponent<UiRect>()!.Pivot = UiKit.Bottom;
         return sheet.AddComponent(new ReportView(log, grade, times, texts, time, speed, stars));
     }
 
