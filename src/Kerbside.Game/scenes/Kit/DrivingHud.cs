@@ -40,6 +40,7 @@ public static class DrivingHud
             BuildJoystick(canvas),
         ];
         BuildReadout(canvas, hud);
+        SaveNoticeKit.Add(canvas);
 
         UiKit.Rect(canvas, PauseSlot, UiKit.TopRight, new Vector2(-36, 36), new Vector2(120, 120));
         UiKit.Rect(canvas, CameraSlot, UiKit.BottomRight, new Vector2(-60, -400), new Vector2(120, 120));

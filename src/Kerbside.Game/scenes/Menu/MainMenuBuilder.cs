@@ -66,6 +66,7 @@ internal sealed partial class MainMenuBuilder
         // The quiz opens behind the loading screen, which lies over everything else.
         menu._loading = LoadingScreen.Build(canvas);
         Wire(theoryTest, menu._loading, nameof(Loading.Scene), Quiz.QuizScene.Name);
+        SaveNoticeKit.Add(canvas);
 
         // Everything but the overlay waits for its operation to show it.
         menu.MainMenuPanel.SetActive(false);

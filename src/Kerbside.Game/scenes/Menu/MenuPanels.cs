@@ -2,6 +2,7 @@ using System.Numerics;
 using Kerbside.Game.Audio;
 using Kerbside.Game.Menu;
 using Kerbside.Game.Scenes.Kit;
+using Kerbside.Game.Store;
 using Kerbside.Game.Scenes.Services;
 using Kerbside.Game.Services;
 using Kerbside.Platform.Core;
@@ -35,7 +36,8 @@ internal sealed partial class MainMenuBuilder
     {
         var (panel, dialog) = UiKit.Dialog(canvas, "ExitPanel", new Vector2(900, 440));
         UiKit.Label(dialog, "Title", "Leave Kerbside?", Theme.TitleSize, UiKit.Top, new Vector2(0, 60), new Vector2(820, 80)).Bold = true;
-        UiKit.Label(dialog, "Body", "Your coins and levels are saved.", Theme.BodySize, UiKit.Top, new Vector2(0, 160), new Vector2(820, 50), TextAlign.Center, Theme.TextDim);
+        var body = UiKit.Label(dialog, "Body", "Your coins and levels are saved.", Theme.BodySize, UiKit.Top, new Vector2(0, 150), new Vector2(820, 100), TextAlign.Center, Theme.TextDim);
+        body.Owner.AddComponent(new SavedStateText { label = body });
         Wire(UiKit.Button(dialog, "No", "Stay", UiKit.Bottom, new Vector2(-170, -50), new Vector2(300, 96), ButtonStyle.Secondary), menu, nameof(MenuController.LoadMenu));
         Wire(UiKit.Button(dialog, "Yes", "Quit", UiKit.Bottom, new Vector2(170, -50), new Vector2(300, 96), ButtonStyle.Danger), menu, nameof(MenuController.Exit));
         return panel;
