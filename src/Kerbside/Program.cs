@@ -11,6 +11,11 @@ using Kerbside.Platform.Scenes;
 using Kerbside.Platform.Store;
 using Kerbside.Scenario;
 
+if (args is [WindowProbe.Flag])
+{
+    return WindowProbe.RunChild();
+}
+
 var (options, error) = CommandLine.Parse(args);
 if (args.Contains("--version"))
 {
@@ -30,7 +35,7 @@ if (args.Contains("--help") || args.Contains("-h") || args.Contains("-?"))
     return 0;
 }
 
-if (!options.Headless && DisplayCheck.Missing() is { } noDisplay)
+if (!options.Headless && (DisplayCheck.Missing() ?? WindowProbe.Failure()) is { } noDisplay)
 {
     Console.Error.WriteLine(noDisplay);
     return ExitCodes.NoWindow;

@@ -1,20 +1,163 @@
+using System.Globalization;
+using System.Net.Sockets;
+using System.Runtime.InteropServices;
+
 namespace Kerbside.Desktop;
 
-/// <summary>Whether a window can open: the library ends the process when there is no display, so ask first.</summary>
+/// <summary>
+/// Whether a window can open. The library ends the process when there is no display, or when the one
+/// named does not answer, so ask first: the display's socket must take a connection, and the X library
+/// itself must get in (an unauthorised client is turned away there).
+/// </summary>
 public static class DisplayCheck
 {
-    /// <summary>None when a display is there, else the reason there is none.</summary>
-    public static string? Missing()
+    private static readonly TimeSpan ConnectTimeout = TimeSpan.FromSeconds(3);
+
+    /// <summary>None when a display answers, else the reason there is none.</summary>
+    public static string? Missing() => Missing(Environment.GetEnvironmentVariable);
+
+    internal static string? Missing(Func<string, string?> environment)
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
         {
             return null;
         }
 
-        var x = Environment.GetEnvironmentVariable("DISPLAY");
-        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
-        return string.IsNullOrEmpty(x) && string.IsNullOrEmpty(wayland)
-            ? "No display: neither DISPLAY nor WAYLAND_DISPLAY is set (run under a desktop session or xvfb-run, or use --headless)."
+        var x = environment("DISPLAY");
+        if (!string.IsNullOrEmpty(x))
+        {
+            return XDisplayAnswers(x);
+        }
+
+        var wayland = environment("WAYLAND_DISPLAY");
+        if (!string.IsNullOrEmpty(wayland))
+        {
+            var path = wayland.StartsWith('/') ? wayland : Path.Combine(environment("XDG_RUNTIME_DIR") ?? string.Empty, wayland);
+            return Answers(new UnixDomainSocketEndPoint(path)) is { } why ? $"The display WAYLAND_DISPLAY={wayland} does not answer ({why}); use --headless to play without a window." : null;
+        }
+
+        return "No display: neither DISPLAY nor WAYLAND_DISPLAY is set (run under a desktop session or xvfb-run, or use --headless).";
+    }
+
+    /// <summary>Where an X display of the form [host]:number[.screen] listens; null when the text is not one.</summary>
+    internal static System.Net.EndPoint[]? Endpoints(string display)
+    {
+        var colon = display.LastIndexOf(':');
+        if (colon < 0)
+        {
+            return null;
+        }
+
+        var host = display[..colon];
+        var rest = display[(colon + 1)..];
+        var dot = rest.IndexOf('.', StringComparison.Ordinal);
+        if (!int.TryParse(dot < 0 ? rest : rest[..dot], NumberStyles.None, CultureInfo.InvariantCulture, out var number) || number > 59535)
+        {
+            return null;
+        }
+
+        if (host.StartsWith('/'))
+        {
+            return [new UnixDomainSocketEndPoint(display[..(colon + 1 + (dot < 0 ? rest.Length : dot))])];
+        }
+
+        if (host is "" or "unix")
+        {
+            var socket = $"/tmp/.X11-unix/X{number}";
+            return OperatingSystem.IsLinux()
+                ? [new UnixDomainSocketEndPoint("\0" + socket), new UnixDomainSocketEndPoint(socket)]
+                : [new UnixDomainSocketEndPoint(socket)];
+        }
+
+        return [new System.Net.DnsEndPoint(host, 6000 + number)];
+    }
+
+    private static string? XDisplayAnswers(string display)
+    {
+        var endpoints = Endpoints(display);
+        if (endpoints is null)
+        {
+            return $"DISPLAY={display} does not name a display; use --headless to play without a window.";
+        }
+
+        string? why = null;
+        foreach (var endpoint in endpoints)
+        {
+            why = Answers(endpoint);
+            if (why is null)
+            {
+                break;
+            }
+        }
+
+        if (why is not null)
+        {
+            return $"The display DISPLAY={display} does not answer ({why}); use --headless to play without a window.";
+        }
+
+        return XLibrary.Opens() == false
+            ? $"The display DISPLAY={display} answers but turns this program away (not authorised?); use --headless to play without a window."
             : null;
+    }
+
+    private static string? Answers(System.Net.EndPoint endpoint)
+    {
+        var family = endpoint is UnixDomainSocketEndPoint ? AddressFamily.Unix : AddressFamily.Unspecified;
+        try
+        {
+            using var socket = family == AddressFamily.Unix
+                ? new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified)
+                : new Socket(SocketType.Stream, ProtocolType.Tcp);
+            using var timeout = new CancellationTokenSource(ConnectTimeout);
+            socket.ConnectAsync(endpoint, timeout.Token).AsTask().GetAwaiter().GetResult();
+            return null;
+        }
+        catch (OperationCanceledException)
+        {
+            return $"no answer within {ConnectTimeout.TotalSeconds:0} s";
+        }
+        catch (SocketException e) when (e.SocketErrorCode is SocketError.ConnectionRefused or SocketError.AddressNotAvailable)
+        {
+            // .NET reports a missing socket file as an address that is not available.
+            return "no display server listens there";
+        }
+        catch (SocketException e)
+        {
+            return e.Message;
+        }
+    }
+
+    private static class XLibrary
+    {
+        /// <summary>True when the X library connects, false when it is turned away, null when there is no X library to ask.</summary>
+        public static bool? Opens()
+        {
+            try
+            {
+                var display = Native.XOpenDisplay(IntPtr.Zero);
+                if (display == IntPtr.Zero)
+                {
+                    return false;
+                }
+
+                _ = Native.XCloseDisplay(display);
+                return true;
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                return null;
+            }
+        }
+
+        private static class Native
+        {
+            [DllImport("libX11.so.6", EntryPoint = "XOpenDisplay")]
+            [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+            public static extern IntPtr XOpenDisplay(IntPtr name);
+
+            [DllImport("libX11.so.6", EntryPoint = "XCloseDisplay")]
+            [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+            public static extern int XCloseDisplay(IntPtr display);
+        }
     }
 }

@@ -1,0 +1,78 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Kerbside.Desktop;
+
+/// <summary>
+/// Opens a hidden window in a child process first: when the driver cannot give an OpenGL 3.3 context
+/// the library crashes the process inside its window call, where nothing can catch it. The child
+/// takes that crash; the game itself then says why and exits, having opened nothing.
+/// </summary>
+internal static class WindowProbe
+{
+    /// <summary>The child's only argument; never shown in the usage.</summary>
+    public const string Flag = "--probe-window";
+
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
+
+    /// <summary>In the child: open and close a hidden window; 0 when it worked.</summary>
+    public static int RunChild()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(64, 64, "Kerbside");
+        var ready = Raylib.IsWindowReady();
+        if (ready)
+        {
+            Raylib.CloseWindow();
+        }
+
+        return ready ? 0 : 1;
+    }
+
+    /// <summary>None when a window opens, else the reason it cannot.</summary>
+    public static string? Failure()
+    {
+        var self = Environment.ProcessPath;
+        if (self is null)
+        {
+            return null;
+        }
+
+        var start = new ProcessStartInfo(self) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+
+        // Run as "dotnet Kerbside.dll": the child needs the assembly named as well.
+        var entry = Environment.GetCommandLineArgs()[0];
+        if (!string.Equals(Path.GetFullPath(entry), self, StringComparison.Ordinal) && entry.EndsWith(".dll", StringComparison.OrdinalIgnoreCase))
+        {
+            start.ArgumentList.Add(entry);
+        }
+
+        start.ArgumentList.Add(Flag);
+        try
+        {
+            using var child = Process.Start(start);
+            if (child is null)
+            {
+                return null;
+            }
+
+            _ = child.StandardOutput.ReadToEndAsync();
+            _ = child.StandardError.ReadToEndAsync();
+            if (!child.WaitForExit(Patience))
+            {
+                child.Kill();
+                return null;
+            }
+
+            return child.ExitCode == 0
+                ? null
+                : $"The window could not be opened: the display gave no OpenGL 3.3 context (the window test ended with code {child.ExitCode}); use --headless to play without a window.";
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            // The probe could not even start; the window itself is the better judge then.
+            return null;
+        }
+    }
+}
