@@ -25,6 +25,7 @@ public sealed class FileProgressStore : IProgressStore, IDisposable
     private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
     private readonly ILog log;
     private readonly Func<string, Stream> openTemp;
+    private readonly Action<string> syncFolder;
     private readonly FolderLock folderLock;
     private readonly string storePath;
     private readonly string backupPath;
@@ -50,11 +51,13 @@ public sealed class FileProgressStore : IProgressStore, IDisposable
     }
 
     /// <param name="openTemp">Opens a temporary file for writing; tests pass one that fails part way.</param>
-    internal FileProgressStore(ILog log, string? dataDir, Func<string, Stream>? openTemp)
+    /// <param name="syncFolder">Flushes the folder's entries; tests pass one that fails.</param>
+    internal FileProgressStore(ILog log, string? dataDir, Func<string, Stream>? openTemp, Action<string>? syncFolder = null)
     {
         ArgumentNullException.ThrowIfNull(log);
         this.log = log;
         this.openTemp = openTemp ?? OpenTempFile;
+        this.syncFolder = syncFolder ?? DirectorySync.Flush;
         Folder = OpenFolder(dataDir);
         storePath = Path.Combine(Folder, FileName);
         backupPath = Path.Combine(Folder, BackupFileName);
@@ -128,7 +131,7 @@ public sealed class FileProgressStore : IProgressStore, IDisposable
             // Until the folder is flushed the rename itself may not survive a power cut: a failed sync is retried.
             if (folderSyncPending)
             {
-                DirectorySync.Flush(Folder);
+                syncFolder(Folder);
                 folderSyncPending = false;
             }
 

@@ -51,11 +51,13 @@ public sealed class ProgressFlushFailureTests : IDisposable
         Assert.Equal(3, store.GetInt("level"));
         Assert.Equal(9, store.GetInt("new key"));
         Assert.True(log.Contains(LogLevel.Error, "Could not save progress"));
+        Assert.NotNull(store.SaveProblem);
 
         budget = null;
         store.Flush();
 
         Assert.False(store.IsDirty);
+        Assert.Null(store.SaveProblem);
         Assert.Equal(storeBefore, File.ReadAllBytes(folder.File(FileProgressStore.BackupFileName)));
         store.Dispose();
         using var reopened = Open();
