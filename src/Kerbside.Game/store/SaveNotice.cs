@@ -17,8 +17,6 @@ public sealed class SaveNotice : Component
 
     private float shownFor = -1f;
 
-    protected override void OnStart() => notice?.SetActive(false);
-
     protected override void OnFrame()
     {
         var problem = Engine.Services.Store.SaveProblem;
