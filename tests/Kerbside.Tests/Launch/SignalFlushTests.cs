@@ -6,6 +6,7 @@ using Kerbside.Tests.Window;
 namespace Kerbside.Tests.Launch;
 
 /// <summary>SIGTERM (logout, shutdown, a process manager) ends the game as closing the window does: what was not yet flushed is saved.</summary>
+[Collection(RealInputCollection.Name)]
 public sealed class SignalFlushTests : IDisposable
 {
     private const string Terminate = "TERM";

@@ -5,6 +5,7 @@ using Raylib_cs;
 namespace Kerbside.Tests.Window;
 
 /// <summary>The real window under a (virtual) display: it draws the test scene and the UI, and the mouse reaches the UI.</summary>
+[Collection(RealInputCollection.Name)]
 public sealed class WindowTests : IDisposable
 {
     private readonly string work = Directory.CreateTempSubdirectory("kerbside-window-").FullName;
