@@ -20,6 +20,9 @@ public sealed class MenuNavigator : Component
     /// <summary>The garage's title, naming the mode the car is chosen for.</summary>
     public Label? garageTitle;
 
+    /// <summary>The settings' controls screen, opened over the settings panel.</summary>
+    public SceneObject? controlsPanel;
+
     private MenuController? menu;
     private PlayerSelectionController? garage;
 
@@ -71,12 +74,29 @@ public sealed class MenuNavigator : Component
         loader.SetActive(true);
     }
 
+    /// <summary>Bound to the settings' "Keys and pad" button.</summary>
+    public void OpenControls() => controlsPanel?.SetActive(true);
+
+    /// <summary>Bound to the controls screen's "Done": back to the settings.</summary>
+    public void CloseControls() => controlsPanel?.SetActive(false);
+
     /// <summary>One panel back; nothing while the overlay, the advertisement notice or a loader holds the screen.</summary>
     public void Back()
     {
         var m = Menu;
         if (OverlayCovers(m) || IsShown(m.adpanel) || AnyLoaderShown())
         {
+            return;
+        }
+
+        // A controls cell waiting for its key takes Esc as "keep the old one".
+        if (IsShown(controlsPanel))
+        {
+            if (controlsPanel!.GetComponent<ControlsScreen>() is not { Listening: true })
+            {
+                CloseControls();
+            }
+
             return;
         }
 

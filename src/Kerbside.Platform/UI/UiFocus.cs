@@ -22,12 +22,40 @@ public sealed class UiFocus
 
     private readonly List<UiDrawItem> items = [];
     private readonly List<UiDrawItem> candidates = [];
+
+    /// <summary>Controls focused before, latest last: going back to a screen finds its control again.</summary>
+    private readonly List<SceneObject> recent = new(RecentCount);
+    private const int RecentCount = 8;
+    private SceneObject? focused;
     private Vector2 stickDirection;
     private float repeatLeft;
     private Vector2 lastPointer;
 
     /// <summary>The control with the focus, or none.</summary>
-    public SceneObject? Focused { get; private set; }
+    public SceneObject? Focused
+    {
+        get => focused;
+        private set
+        {
+            if (focused == value)
+            {
+                return;
+            }
+
+            if (focused is not null)
+            {
+                recent.Remove(focused);
+                if (recent.Count == RecentCount)
+                {
+                    recent.RemoveAt(0);
+                }
+
+                recent.Add(focused);
+            }
+
+            focused = value;
+        }
+    }
 
     /// <summary>Whether the focus is shown: from the first key or pad move until the mouse moves.</summary>
     public bool Visible { get; private set; }
@@ -50,10 +78,11 @@ public sealed class UiFocus
             return;
         }
 
-        // A screen that went takes its focus along; the next one starts on its main control.
+        // A screen that went takes its focus along; the next one starts where the player last was on
+        // it, or else on its main control.
         if ((Focused is null || IndexOf(Focused) < 0) && candidates.Count > 0)
         {
-            Focused = DefaultControl();
+            Focused = Returning() ?? DefaultControl();
         }
 
         var move = Direction(input, game.Clock.UnscaledDelta);
@@ -174,6 +203,23 @@ public sealed class UiFocus
         }
 
         return true;
+    }
+
+    private SceneObject? Returning()
+    {
+        for (var i = recent.Count - 1; i >= 0; i--)
+        {
+            if (recent[i].IsDestroyed)
+            {
+                recent.RemoveAt(i);
+            }
+            else if (IndexOf(recent[i]) >= 0)
+            {
+                return recent[i];
+            }
+        }
+
+        return null;
     }
 
     /// <summary>The largest control of the screen (its main button or the cards), the first drawn of equals.</summary>

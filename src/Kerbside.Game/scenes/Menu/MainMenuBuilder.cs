@@ -54,6 +54,7 @@ internal sealed partial class MainMenuBuilder
         menu.MainMenuPanel = BuildMainPanel();
         menu.ExitPanel = BuildExitPanel();
         menu.SettingsPanel = BuildSettingsPanel();
+        var controls = BuildControlsPanel();
         menu.ModeSelection = BuildModeSelection();
         menu.LevelsPanel = BuildLevelsPanel();
         menu.PlayersPanel = BuildGarage();
@@ -72,6 +73,7 @@ internal sealed partial class MainMenuBuilder
         menu.MainMenuPanel.SetActive(false);
         menu.ExitPanel.SetActive(false);
         menu.SettingsPanel.SetActive(false);
+        controls.SetActive(false);
         menu.ModeSelection.SetActive(false);
         menu.LevelsPanel.SetActive(false);
         menu.PlayersPanel.SetActive(false);

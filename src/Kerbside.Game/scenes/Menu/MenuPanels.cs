@@ -45,18 +45,19 @@ internal sealed partial class MainMenuBuilder
 
     private SceneObject BuildSettingsPanel()
     {
-        var (panel, dialog) = UiKit.Dialog(canvas, "SettingsPanel", new Vector2(1440, 1000));
+        var (panel, dialog) = UiKit.Dialog(canvas, "SettingsPanel", new Vector2(1440, 1040));
         UiKit.Label(dialog, "Title", "Settings", Theme.TitleSize, UiKit.Top, new Vector2(0, 50), new Vector2(1300, 80)).Bold = true;
 
-        var controls = Choices(dialog, "Controls", "Controls", -290, [.. DrivingHud.ControlTypeNames], 220, nameof(MenuController.ChangeControl));
+        var controls = Choices(dialog, "Controls", "Controls", -330, [.. DrivingHud.ControlTypeNames], 220, nameof(MenuController.ChangeControl));
         controls.current = () => menu.Engine.Vehicles.ControlType;
-        UiKit.Label(dialog, "ControlsHint", "In a level the Controls button switches Buttons, Tilt and Wheel; the Joystick is chosen here.", Theme.BodySize - 10, UiKit.Left, new Vector2(330, -229), new Vector2(1040, 34), TextAlign.Left, Theme.TextDim);
+        controls.options[0].Owner.AddComponent<FocusOnShow>();
+        UiKit.Label(dialog, "ControlsHint", "In a level the Controls button switches Buttons, Tilt and Wheel; the Joystick is chosen here.", Theme.BodySize - 10, UiKit.Left, new Vector2(330, -269), new Vector2(1040, 34), TextAlign.Left, Theme.TextDim);
 
-        var quality = Choices(dialog, "Graphics", "Graphics", -170, [.. QualitySettings.LevelNames], 158, nameof(MenuController.GraphicChange));
+        var quality = Choices(dialog, "Graphics", "Graphics", -210, [.. QualitySettings.LevelNames], 158, nameof(MenuController.GraphicChange));
         quality.current = () => menu.Engine.Services.Quality.Level;
 
-        RowLabel(dialog, "SoundLabel", "Sound", -50);
-        var toggle = UiKit.Button(dialog, "Sound", "Sound: On", UiKit.Left, new Vector2(330, -50), new Vector2(340, 84), ButtonStyle.Secondary, "sound");
+        RowLabel(dialog, "SoundLabel", "Sound", -90);
+        var toggle = UiKit.Button(dialog, "Sound", "Sound: On", UiKit.Left, new Vector2(330, -90), new Vector2(340, 84), ButtonStyle.Secondary, "sound");
         var sound = toggle.Owner.AddComponent(new SoundSwitch
         {
             stateLabel = toggle.Owner.Find("Text")!.GetComponent<Label>(),
@@ -64,12 +65,14 @@ internal sealed partial class MainMenuBuilder
         });
         toggle.Bind(sound, nameof(SoundSwitch.Toggle));
         toggle.Bind(menu, nameof(MenuController.PlayclickSound));
-        SoundSliders(dialog, 70, 190);
+        SoundSliders(dialog, 20, 130);
+        ReadingRow(dialog, 240);
 
-        var privacy = UiKit.Button(dialog, "Privacy", "Privacy choices", UiKit.Left, new Vector2(690, -50), new Vector2(400, 84), ButtonStyle.Secondary, "gear");
+        var privacy = UiKit.Button(dialog, "Privacy", "Privacy choices", UiKit.Left, new Vector2(690, -90), new Vector2(400, 84), ButtonStyle.Secondary, "gear");
         Wire(privacy, privacy.Owner.AddComponent<PrivacyChoicesLink>(), nameof(PrivacyChoicesLink.OpenPrivacyChoices));
 
-        var done = Wire(UiKit.Button(dialog, "Back", "Done", UiKit.Bottom, new Vector2(0, -50), new Vector2(360, 96), ButtonStyle.Primary, "check"), menu, nameof(MenuController.LoadMenu));
+        Wire(UiKit.Button(dialog, "Keys", "Keys and pad", UiKit.Bottom, new Vector2(-230, -40), new Vector2(400, 96), ButtonStyle.Secondary, "keyboard"), navigator, nameof(MenuNavigator.OpenControls));
+        var done = Wire(UiKit.Button(dialog, "Back", "Done", UiKit.Bottom, new Vector2(230, -40), new Vector2(360, 96), ButtonStyle.Primary, "check"), menu, nameof(MenuController.LoadMenu));
         LiftOptions(controls, done);
         return panel;
     }
@@ -77,8 +80,19 @@ internal sealed partial class MainMenuBuilder
     private static void RowLabel(SceneObject dialog, string name, string text, float y) =>
         UiKit.Label(dialog, name, text, Theme.BodySize + 4, UiKit.Left, new Vector2(70, y), new Vector2(240, 60), TextAlign.Left);
 
-    /// <summary>A labelled row of option buttons bound to one menu operation with the option's index.</summary>
-    private ChoiceGroup Choices(SceneObject dialog, string name, string title, float y, string[] names, float width, string operation)
+    /// <summary>The text size of the UI and the captions' switch.</summary>
+    private void ReadingRow(SceneObject dialog, float y)
+    {
+        var reading = dialog.AddComponent<ReadingChoices>();
+        var sizes = Choices(dialog, "TextSize", "Text size", y, [.. ReadingChoices.SizeNames], 158, nameof(ReadingChoices.SetTextSize), reading);
+        sizes.current = () => reading.SizeIndex;
+        var captions = UiKit.Button(dialog, "Captions", "Captions: timed", UiKit.Left, new Vector2(850, y), new Vector2(440, 76), ButtonStyle.Secondary);
+        reading.captionsLabel = captions.Owner.Find("Text")!.GetComponent<Label>();
+        Wire(captions, reading, nameof(ReadingChoices.ToggleCaptions));
+    }
+
+    /// <summary>A labelled row of option buttons bound to one operation (of the menu, unless another is named) with the option's index.</summary>
+    private ChoiceGroup Choices(SceneObject dialog, string name, string title, float y, string[] names, float width, string operation, Component? target = null)
     {
         RowLabel(dialog, name + "Label", title, y);
         var row = UiKit.Group(dialog, name);
@@ -95,7 +109,7 @@ internal sealed partial class MainMenuBuilder
         for (var i = 0; i < names.Length; i++)
         {
             var b = UiKit.Button(row, names[i].Replace(" ", string.Empty, StringComparison.Ordinal), names[i], UiKit.Left, new Vector2(330 + (i * (width + Gap)), y), new Vector2(width, 76), ButtonStyle.Secondary);
-            Wire(b, menu, operation, i);
+            Wire(b, target ?? menu, operation, i);
             b.Bind(group, nameof(ChoiceGroup.Select), i);
             group.options[i] = b.Owner.GetComponent<Image>()!;
             group.labels[i] = b.Owner.Find("Text")!.GetComponent<Label>()!;
