@@ -4,6 +4,7 @@ using Kerbside.Tests.Window;
 namespace Kerbside.Tests.Scenario;
 
 /// <summary>The executable's --scenario run: its report on standard output and its exit codes.</summary>
+[Collection(RealInputCollection.Name)]
 public sealed class ScenarioCommandLineTests : IDisposable
 {
     private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("kerbside-cli-");
