@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kerbside.Game.Scenes.Town;
 using Kerbside.Game.Streets;
 using Kerbside.Platform.UI;
 using Raylib_cs;
@@ -27,6 +28,10 @@ internal static class MapPainter
     private static readonly Color Arrow = new(255, 178, 63, 255);
     private static readonly Color ArrowEdge = new(27, 18, 6, 255);
 
+    // The layout works its bays out afresh on each ask; the map is drawn every frame, so they are kept per layout.
+    private static TownLayout? baysOf;
+    private static IReadOnlyList<ParkingBay> bays = [];
+
     /// <summary>Draws the map into <paramref name="px"/> (window pixels); <paramref name="scale"/> is pixels per canvas unit.</summary>
     public static void Draw(TownMap map, Rectangle px, float scale)
     {
@@ -43,14 +48,17 @@ internal static class MapPainter
         DrawCarPark(map, rect, scale);
         var h = layout.HalfRoad;
         var e = layout.Extent + h;
-        foreach (var x in layout.RoadsX)
+        // Index loops: these are interface lists, whose enumerators would be allocated each frame.
+        var roadsX = layout.RoadsX;
+        for (var r = 0; r < roadsX.Count; r++)
         {
-            Fill(map, rect, new Vector2(x - h, -e), new Vector2(x + h, e), Road);
+            Fill(map, rect, new Vector2(roadsX[r] - h, -e), new Vector2(roadsX[r] + h, e), Road);
         }
 
-        foreach (var z in layout.RoadsZ)
+        var roadsZ = layout.RoadsZ;
+        for (var r = 0; r < roadsZ.Count; r++)
         {
-            Fill(map, rect, new Vector2(-e, z - h), new Vector2(e, z + h), Road);
+            Fill(map, rect, new Vector2(-e, roadsZ[r] - h), new Vector2(e, roadsZ[r] + h), Road);
         }
 
         DrawSignals(map, rect, scale);
@@ -93,8 +101,15 @@ internal static class MapPainter
         var i = layout.Inset;
         Fill(map, rect, new Vector2(b.X + i, b.Y + i), new Vector2(b.Z - i, b.W - i), Lot);
         var line = MathF.Max(1f, 1.2f * scale);
-        foreach (var bay in layout.Bays)
+        if (!ReferenceEquals(baysOf, layout))
         {
+            baysOf = layout;
+            bays = layout.Bays;
+        }
+
+        for (var n = 0; n < bays.Count; n++)
+        {
+            var bay = bays[n];
             var half = bay.Size / 2f;
             var c = new Vector2(bay.Center.X, bay.Center.Z);
             var (a, d) = Corners(map, rect, c - half, c + half);
