@@ -4,17 +4,17 @@ using Raylib_cs;
 namespace Kerbside.Desktop.Bench;
 
 /// <summary>
-/// The benchmark's baseline: the meshes the game drew in a frame, from the same view, drawn the way
-/// a plain program of the library would draw them (its default material and shader, one mesh call
-/// each; no sky, fog, lighting, shadows or UI). The game's frame over this one is the renderer's
-/// own cost.
+/// The benchmark's baseline: the scene's meshes (every static batch and moving part, culled or not)
+/// from the game's view, drawn the way a plain program of the library would draw them: its default
+/// material and shader, one mesh call each, no sky, fog, lighting, shadows or UI. The workload does
+/// not depend on what the renderer leaves out, so the game's frame over this one shows that too.
 /// </summary>
 internal sealed unsafe class BareScene : IDisposable
 {
     private static readonly Color Clear = new(178, 198, 219, 255);
     private Material material = Raylib.LoadMaterialDefault();
 
-    /// <summary>What to draw: filled by the world renderer as it draws.</summary>
+    /// <summary>What to draw: filled from the world renderer after each game frame.</summary>
     public List<(Mesh Mesh, Matrix4x4 Matrix, Color Color)> Draws { get; } = new(4096);
 
     /// <summary>A whole frame, swap included.</summary>

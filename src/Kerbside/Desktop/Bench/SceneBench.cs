@@ -11,7 +11,7 @@ namespace Kerbside.Desktop.Bench;
 /// <c>--bench scene [NAME]</c>: the game's own scenes, started the way the game starts (the splash
 /// picks the quality level), played by a scenario (the autopilot drives the level's route where
 /// there is one) and measured over a fixed number of frames with vsync off, at the level the start-up
-/// picked and at High. After each game frame the same meshes are drawn again from the same view
+/// picked and at High. After each game frame the whole scene is drawn again from the same view
 /// through the bare library (<see cref="BareScene"/>), so the ratio holds on a busy machine.
 /// </summary>
 internal static class SceneBench
@@ -88,7 +88,7 @@ internal static class SceneBench
         using var owned = host;
         using var bare = new BareScene();
         var parser = new ScenarioParser(ScenarioTypes.Game, registry.Contains);
-        Console.WriteLine($"scene: {Raylib_cs.Raylib.GetScreenWidth()}×{Raylib_cs.Raylib.GetScreenHeight()}, {WarmUp} warm-up and {Measured} measured frames a run at 1/60 s steps, vsync off, {(host.World.SoftwareRenderer ? "software renderer" : "GPU")}; each frame followed by the bare library drawing the same meshes from the same view");
+        Console.WriteLine($"scene: {Raylib_cs.Raylib.GetScreenWidth()}×{Raylib_cs.Raylib.GetScreenHeight()}, {WarmUp} warm-up and {Measured} measured frames a run at 1/60 s steps, vsync off, {(host.World.SoftwareRenderer ? "software renderer" : "GPU")}; each frame followed by the bare library drawing the whole scene from the same view");
         try
         {
             foreach (var plan in plans)
@@ -114,7 +114,6 @@ internal static class SceneBench
         }
         finally
         {
-            host.World.Recording = null;
             game.Shutdown();
         }
 
@@ -126,7 +125,6 @@ internal static class SceneBench
     {
         var session = new ScenarioSession(script, TextWriter.Null);
         host.BeforeFrame = e => session.Advance(e) || true;
-        host.World.Recording = null;
 
         // Up to the measuring point the frames run undrawn: the same game, much sooner.
         host.SkipDrawing = true;
@@ -158,13 +156,12 @@ internal static class SceneBench
                 return null;
             }
 
-            host.World.Recording = bare.Draws;
             var bytes = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             host.Step(Step);
             var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-            host.World.Recording = null;
+            host.World.CollectScene(bare.Draws);
 
             start = Stopwatch.GetTimestamp();
             bare.Frame(host.World.LastView);

@@ -90,8 +90,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Triangles sent to the driver in the last frame, shadow pass included.</summary>
     public int Triangles { get; private set; }
 
-    /// <summary>When set, every mesh of the main pass is added to it as drawn (the benchmark redraws them plainly).</summary>
-    public List<(Mesh Mesh, Matrix4x4 Matrix, Raylib_cs.Color Color)>? Recording { get; set; }
 
     // rlgl's cull-face modes.
     private const int CullFront = 0;
@@ -123,7 +121,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var h = Raylib.GetRenderHeight();
         DrawCalls = 0;
         Triangles = 0;
-        Recording?.Clear();
 
         var camera = Gather(game);
         LastFrameHadCamera = camera is not null;
@@ -514,7 +511,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
             Rlgl.DrawVertexArrayElements(0, b.Mesh.TriangleCount * 3, null);
             Count(b.Mesh);
-            Recording?.Add((b.Mesh, Matrix4x4.Identity, c));
         }
 
         Rlgl.DisableVertexArray();
@@ -583,13 +579,33 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         Raylib.DrawMesh(mesh, litMaterial, matrix);
         Count(mesh);
-        Recording?.Add((mesh, matrix, litMaterial.Maps[0].Color));
     }
 
     private void Count(Mesh mesh)
     {
         DrawCalls++;
         Triangles += mesh.TriangleCount;
+    }
+
+    /// <summary>
+    /// Every mesh of the last frame's scene, culled or not: the static batches and the moving
+    /// renderers, with their matrices and colours (the benchmark's plain baseline draws them).
+    /// </summary>
+    public void CollectScene(List<(Mesh Mesh, Matrix4x4 Matrix, Raylib_cs.Color Color)> into)
+    {
+        into.Clear();
+        foreach (var b in statics.Batches)
+        {
+            into.Add((b.Mesh, Matrix4x4.Identity, b.Material.Color.ToRaylib()));
+        }
+
+        foreach (var r in dynamicRenderers)
+        {
+            if (meshes.Get(r.Mesh) is { Valid: true } entry)
+            {
+                into.Add((entry.Mesh, Matrix4x4.Transpose(DrawMatrix(r)), (r.Material ?? Fallback).Color.ToRaylib()));
+            }
+        }
     }
 
     private void Use(PMaterial m)
