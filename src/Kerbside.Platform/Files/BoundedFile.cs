@@ -32,8 +32,8 @@ public static class BoundedFile
             var errno = Posix.LastError;
             handle.Dispose();
             throw errno == Posix.ENOENT
-                ? new FileNotFoundException($"{path}: {Posix.Describe(errno)}", path)
-                : Posix.Failure(errno, path);
+                ? new FileNotFoundException($"it is not there ({Posix.Describe(errno)})", path)
+                : Posix.Failure(errno, "it cannot be opened");
         }
 
         return ReadRegular(handle, path, maxBytes, Posix.Describe(handle));

@@ -140,6 +140,23 @@ public sealed class HostileStorageTests : IDisposable
     }
 
     [Fact]
+    public void The_single_game_lock_is_no_file_that_could_be_deleted_from_under_it()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        using var first = new FileProgressStore(log, folder.Path);
+        foreach (var entry in Directory.GetFileSystemEntries(folder.Path))
+        {
+            File.Delete(entry);
+        }
+
+        Assert.Throws<StoreLockedException>(() => new FileProgressStore(log, folder.Path));
+    }
+
+    [Fact]
     public void A_failed_folder_sync_is_reported_and_retried_at_the_next_flush_even_with_nothing_new()
     {
         var failSync = true;
