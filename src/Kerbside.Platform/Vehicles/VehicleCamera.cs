@@ -13,11 +13,15 @@ namespace Kerbside.Platform.Vehicles;
 public sealed class VehicleCamera : Component
 {
     /// <summary>Metres the view keeps clear of a solid, so its near plane never cuts into it.</summary>
-    private const float Clearance = 0.35f;
+    private const float Clearance = 0.5f;
 
     /// <summary>Seconds of turning the view leads by, and the most it leads, degrees.</summary>
     private const float LookAheadSeconds = 0.25f;
     private const float MaxLookAhead = 12f;
+
+    /// <summary>Metres from the car's middle within which the view would be in or against the car, and how far it rises over it then.</summary>
+    private const float OutsideCar = 3.2f;
+    private const float RiseOver = 3.5f;
 
     private bool placed;
     private float yaw;
@@ -103,14 +107,27 @@ public sealed class VehicleCamera : Component
         // never through a solid, so the smoothed place is pulled in too, at once.
         var eye = pos + new Vector3(0f, Height * 0.6f, 0f);
         desired = PullIn(eye, desired, body);
+        if (Vector3.Distance(desired, eye) < OutsideCar)
+        {
+            // A solid right behind the car would bring the view into the car itself: rise above it instead.
+            var h = yaw * MathF.PI / 180f;
+            desired = PullIn(eye, eye + new Vector3(-MathF.Sin(h), RiseOver, -MathF.Cos(h)), body);
+        }
+
         var next = snap ? desired : Vector3.Lerp(Transform.Position, desired, 1f - MathF.Exp(-FollowRate * dt));
-        Transform.Position = PullIn(eye, next, body);
+        var place = PullIn(eye, next, body);
+        Transform.Position = place;
 
         // Look a little into the turn: lead by where the heading will be a moment from now.
         var rate = body is { IsLive: true } ? body.AngularVelocity.Y * 180f / MathF.PI : 0f;
         var lead = Math.Clamp(rate * LookAheadSeconds, -MaxLookAhead, MaxLookAhead);
         lookAhead = snap ? lead : lookAhead + ((lead - lookAhead) * (1f - MathF.Exp(-TurnRate * dt)));
-        Transform.Rotation = EulerMath.FromEuler(Pitch, yaw + lookAhead, 0f);
+
+        // Pulled in close or risen, the view tips down far enough to keep the car in it.
+        var flat = new Vector2(place.X - pos.X, place.Z - pos.Z).Length();
+        var down = MathF.Atan2(place.Y - (pos.Y + 0.5f), MathF.Max(0.1f, flat)) * 180f / MathF.PI;
+        var pitch = Vector3.DistanceSquared(place, Place(pos, yaw, Distance)) > 0.25f ? MathF.Max(Pitch, down) : Pitch;
+        Transform.Rotation = EulerMath.FromEuler(pitch, yaw + lookAhead, 0f);
     }
 
     /// <summary>

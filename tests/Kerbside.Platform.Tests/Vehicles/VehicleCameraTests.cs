@@ -86,6 +86,20 @@ public sealed class VehicleCameraTests
     }
 
     [Fact]
+    public void RisesOverTheCarWhenASolidStandsRightBehindIt()
+    {
+        var (f, car, cam) = Rig();
+        // The car faces +X; a post half a metre behind its tail.
+        f.Box("Post", new Vector3(-2.8f, 2, 0), new Vector3(0.6f, 8, 0.6f));
+        f.Steps(2);
+
+        var p = cam.Transform.Position;
+        Assert.True(p.Y > 2.5f && p.X > -2.4f, $"camera at {p}, in the car or the post");
+        Assert.True(cam.Transform.Forward.Y < -0.5f, "looks down at the car");
+        _ = car;
+    }
+
+    [Fact]
     public void LooksALittleIntoATurn()
     {
         var f = new PhysicsFixture();
