@@ -38,6 +38,34 @@ public sealed class KeepOut
     /// <summary>Whether the level's path crosses this junction.</summary>
     public bool OnPath(int junction) => junctions[junction];
 
+    /// <summary>Whether <paramref name="p"/> lies on a closed road or in a junction of the level's path.</summary>
+    public bool Covers(Vector3 p)
+    {
+        var q = new Vector2(p.X, p.Z);
+        var roads = network.Segments;
+        for (var i = 0; i < roads.Count; i++)
+        {
+            var (min, max) = roads[i];
+            if (segments[i] && q.X >= min.X && q.X <= max.X && q.Y >= min.Y && q.Y <= max.Y)
+            {
+                return true;
+            }
+        }
+
+        var h = network.Layout.HalfRoad;
+        var centres = network.Junctions;
+        for (var i = 0; i < centres.Count; i++)
+        {
+            var d = q - centres[i];
+            if (junctions[i] && MathF.Abs(d.X) <= h && MathF.Abs(d.Y) <= h)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     public int ClosedRoads
     {
         get

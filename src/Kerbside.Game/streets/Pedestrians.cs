@@ -43,7 +43,7 @@ public sealed class Pedestrians : Component
     public IReadOnlyList<Pedestrian> People { get; set; } = [];
 
     /// <summary>Chance in [0, 1] that a person reaching a crossing takes it.</summary>
-    public float CrossingChance { get; set; } = 0.6f;
+    public float CrossingChance { get; set; } = 0.75f;
 
     public uint Seed { get; set; } = 1224;
 
@@ -122,7 +122,10 @@ public sealed class Pedestrians : Component
     private void Spawn(Pedestrian p)
     {
         var plan = Plan!;
-        p.Block = random.Range(0, plan.Blocks.Count);
+        // Most start beside a crossing, where people are seen; the rest anywhere.
+        p.Block = random.Unit() < 0.6f && plan.Crossings.Count > 0
+            ? plan.Crossings[random.Range(0, plan.Crossings.Count)].EndBlocks[random.Range(0, 2)]
+            : random.Range(0, plan.Blocks.Count);
         p.Turn = random.Unit() < 0.5f ? 1 : -1;
         var from = random.Range(0, 4);
         p.Corner = (from + p.Turn + 4) % 4;
@@ -273,8 +276,7 @@ public sealed class Pedestrians : Component
             }
         }
 
-        var player = Engine.Vehicles.ActivePlayer;
-        if (player is not null && player.Owner.ActiveInHierarchy && Blocks(c, player.Transform.Position, player.Transform.Forward, PlayerView, 0f, player: true))
+        if (PlayerBlocks(c))
         {
             return false;
         }
@@ -301,14 +303,30 @@ public sealed class Pedestrians : Component
         return true;
     }
 
-    /// <summary>
-    /// A car keeps the crossing shut when it is close; the player's car also when it faces the
-    /// crossing from within <see cref="PlayerView"/>, a town car when it comes at it from within
-    /// <paramref name="view"/> metres.
-    /// </summary>
-    private static bool Blocks(Crossing c, Vector3 position, Vector3 forward, float view, float speed, bool player = false)
+    /// <summary>A town car keeps the crossing shut when it is close, or comes at it from within <paramref name="view"/> metres.</summary>
+    private static bool Blocks(Crossing c, Vector3 position, Vector3 forward, float view, float speed)
     {
         var to = c.Centre - position;
+        to.Y = 0f;
+        var d = to.Length();
+        return d < CarOnCrossing || (d < view && speed > 0.8f && Vector3.Dot(forward, to / d) > 0.3f);
+    }
+
+    /// <summary>
+    /// The player's car keeps a crossing shut while it is close, or coming at it too fast to stop
+    /// comfortably before it. On a crossing of the level's own route, whoever drives it may not
+    /// stop for people at all (the level's autopilot does not): there nobody steps out while the car
+    /// faces the crossing from within <see cref="PlayerView"/> metres.
+    /// </summary>
+    private bool PlayerBlocks(Crossing c)
+    {
+        var player = Engine.Vehicles.ActivePlayer;
+        if (player is null || !player.Owner.ActiveInHierarchy)
+        {
+            return false;
+        }
+
+        var to = c.Centre - player.Transform.Position;
         to.Y = 0f;
         var d = to.Length();
         if (d < CarOnCrossing)
@@ -316,8 +334,20 @@ public sealed class Pedestrians : Component
             return true;
         }
 
-        var facing = Vector3.Dot(forward, to / d) > 0.3f;
-        return player ? d < PlayerView && facing : d < view && facing && speed > 0.8f;
+        var facing = Vector3.Dot(player.Transform.Forward, to / d) > 0.3f;
+        if (!facing)
+        {
+            return false;
+        }
+
+        if (Traffic?.Closed is { } closed && (closed.Covers(c.Centre) || closed.OnPath(Traffic.Network!.JunctionAt(c.Junction))))
+        {
+            return d < PlayerView;
+        }
+
+        var v = player.Owner.GetComponent<Kerbside.Platform.Physics.VehicleBody>()?.Velocity ?? Vector3.Zero;
+        var speed = new Vector2(v.X, v.Z).Length();
+        return d < CarOnCrossing + (speed * speed / (2f * 3f)) + (speed * 1.5f);
     }
 
     /// <summary>The player's car stands on the pavement just ahead: wait for it to go.</summary>
