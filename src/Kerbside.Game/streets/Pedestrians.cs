@@ -31,6 +31,8 @@ public sealed class Pedestrians : Component
     private readonly List<TrafficCar> fixedCars = [];
     private TownRandom random = new(7);
     private int steps;
+    private int? count;
+    private bool started;
 
     public PavementPlan? Plan { get; set; }
 
@@ -47,8 +49,19 @@ public sealed class Pedestrians : Component
 
     public uint Seed { get; set; } = 1224;
 
-    /// <summary>People to walk whatever the quality level, for tests and benchmarks; none follows the level.</summary>
-    public int? Count { get; set; }
+    /// <summary>People to walk whatever the quality level, for tests and benchmarks; none follows the level. Takes effect at once.</summary>
+    public int? Count
+    {
+        get => count;
+        set
+        {
+            count = value;
+            if (started)
+            {
+                Check();
+            }
+        }
+    }
 
     protected override void OnStart()
     {
@@ -61,6 +74,7 @@ public sealed class Pedestrians : Component
 
         random = new TownRandom(Seed);
         Owner.Scene.FindAll(fixedCars, includeInactive: true);
+        started = true;
         foreach (var p in People)
         {
             p.Look.Root.SetActive(false);
@@ -93,7 +107,7 @@ public sealed class Pedestrians : Component
 
     private void Check()
     {
-        var want = Math.Min(People.Count, Count ?? PeopleByQuality[Math.Clamp(Engine.Services.Quality.Level, 0, PeopleByQuality.Length - 1)]);
+        var want = Math.Min(People.Count, count ?? PeopleByQuality[Math.Clamp(Engine.Services.Quality.Level, 0, PeopleByQuality.Length - 1)]);
         var walking = 0;
         foreach (var p in People)
         {

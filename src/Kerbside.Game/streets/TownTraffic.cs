@@ -55,6 +55,7 @@ public sealed class TownTraffic : Component
     private int steps;
     private int levelSignature = -1;
     private int wanted = -1;
+    private int? count;
     private VehicleBody? playerBody;
     private VehicleBodyOwner playerOwner;
 
@@ -70,8 +71,19 @@ public sealed class TownTraffic : Component
 
     public uint Seed { get; set; } = 20261224;
 
-    /// <summary>Cars to drive whatever the quality level, for tests and benchmarks; none follows the level.</summary>
-    public int? Count { get; set; }
+    /// <summary>Cars to drive whatever the quality level, for tests and benchmarks; none follows the level. Takes effect at once.</summary>
+    public int? Count
+    {
+        get => count;
+        set
+        {
+            count = value;
+            if (keepOut is not null)
+            {
+                Check();
+            }
+        }
+    }
 
     /// <summary>Where the driving cars are on the ground (x, z), for the map.</summary>
     public IReadOnlyList<Vector2> MapPoints => mapPoints;
@@ -178,7 +190,7 @@ public sealed class TownTraffic : Component
             }
         }
 
-        var want = Math.Min(Cars.Count, Count ?? CarsByQuality[Math.Clamp(Engine.Services.Quality.Level, 0, CarsByQuality.Length - 1)]);
+        var want = Math.Min(Cars.Count, count ?? CarsByQuality[Math.Clamp(Engine.Services.Quality.Level, 0, CarsByQuality.Length - 1)]);
         wanted = want;
         var driving = 0;
         foreach (var car in Cars)
@@ -339,7 +351,10 @@ public sealed class TownTraffic : Component
         Place(car);
     }
 
-    /// <summary>A way on from the end of <paramref name="link"/>: any open one but back, a U-turn where nothing else is open.</summary>
+    /// <summary>
+    /// A way on from the end of <paramref name="link"/>: any open one but back, and not into the lane
+    /// where the player's car stands where there is another; a U-turn where nothing else is open.
+    /// </summary>
     private Movement Choose(LaneLink link)
     {
         choices.Clear();
@@ -348,6 +363,18 @@ public sealed class TownTraffic : Component
             if (!m.IsUTurn && keepOut!.Allows(m.Out))
             {
                 choices.Add(m);
+            }
+        }
+
+        if (choices.Count > 1 && Engine.Vehicles.ActivePlayer is { } player && player.Owner.ActiveInHierarchy)
+        {
+            var p = player.Transform.Position;
+            for (var i = choices.Count - 1; i >= 0 && choices.Count > 1; i--)
+            {
+                if (InLane(choices[i].Out.Piece, p))
+                {
+                    choices.RemoveAt(i);
+                }
             }
         }
 
@@ -365,6 +392,18 @@ public sealed class TownTraffic : Component
         }
 
         return choices[random.Range(0, choices.Count)];
+    }
+
+    private static bool InLane(LanePiece lane, Vector3 p)
+    {
+        var along = lane.End - lane.Start;
+        var length = along.Length();
+        var dir = along / length;
+        var rel = p - lane.Start;
+        var s = Vector3.Dot(rel, dir);
+        var across = rel - (dir * s);
+        across.Y = 0f;
+        return s > -2f && s < length + 2f && across.LengthSquared() < 2.5f * 2.5f;
     }
 
     private void Drive(TrafficVehicle car, int index, float dt)

@@ -96,6 +96,8 @@ public sealed class TrafficTests
         var game = ModeScenesFixture.Game();
         game.Open("FeeeMode");
         var traffic = game.Find<TownTraffic>();
+        // The player's car waits on a lawn: cars queue behind it where it stands in a lane, which is another test.
+        game.Engine.Vehicles.ActivePlayer!.Transform.SetPositionAndRotation(new Vector3(-60f, 0.5f, -60f), Quaternion.Identity);
         traffic.Count = TownTraffic.CarsByQuality[^1];
         game.Seconds(1.1);
         Assert.Equal(traffic.Cars.Count, traffic.DrivingCount);

@@ -2,7 +2,7 @@ using Kerbside.Platform.Scenes;
 
 namespace Kerbside.Game.Scenes.Dev;
 
-/// <summary>Registers development scenes (the test track).</summary>
+/// <summary>Registers development scenes (the test track, the street life).</summary>
 public static class DevScenes
 {
     public static void Register(SceneRegistry registry)
@@ -12,5 +12,6 @@ public static class DevScenes
         registry.Register(TestTrack.DemoSceneName, TestTrack.BuildDemo);
         registry.Register(CarShowcase.SceneName, CarShowcase.Build);
         RenderTestScene.Register(registry);
+        registry.Register(StreetsScene.Name, StreetsScene.Build);
     }
 }

@@ -24,7 +24,12 @@ internal static class SceneBench
     private const int HighLevel = 3;
 
     /// <summary>A scene to measure: the script that plays it from the start-up, and when measuring begins (seconds after the splash).</summary>
-    private sealed record Plan(string Scene, double MeasureFrom, string Script, string What);
+    /// <param name="Key">The benchmark's name on the command line when it is not the scene's.</param>
+    /// <param name="Streets">Whether to measure every quality level twice, with the town's traffic and pedestrians and without.</param>
+    private sealed record Plan(string Scene, double MeasureFrom, string Script, string What, string? Key = null, bool Streets = false)
+    {
+        public string Name => Key ?? Scene;
+    }
 
     // The splash hands over at 2 s; each script loads its scene from the loading screen after that.
     private static readonly Plan[] Plans =
@@ -34,14 +39,21 @@ internal static class SceneBench
         new("ParkingMode", 2.1 + 1, "store-set UnlockLevelParkingMode 0\nstore-set CurrentLevelParkingMode 0\nload ParkingMode\nwait 1\ndrive-to park 90", "course 1 driven by the autopilot"),
         new("FeeeMode", 2.1 + 1, "load FeeeMode\nwait 1\nhold throttle 3\nwait 3\nhold throttle 20\nhold right 1.2\nwait 20", "the car driven ahead down the street"),
         new("MainMenu", 2.1 + 8, "load MainMenu\nwait 60", "the garage behind the main menu, after its start-up overlay"),
+        new("FeeeMode", 2.1 + 1, "load FeeeMode\nwait 1\nhold throttle 3\nwait 3\nhold throttle 20\nhold right 1.2\nwait 20", "the car driven ahead down the street", "Streets", Streets: true),
     ];
 
-    public static IEnumerable<string> Scenes => Plans.Select(p => p.Scene);
+    /// <summary>The runs of a plan: (quality level or −1 for the start-up's pick, street life on or off or as built).</summary>
+    private static readonly (int Level, bool? Streets)[] DefaultRuns = [(-1, null), (HighLevel, null)];
+
+    private static readonly (int Level, bool? Streets)[] StreetRuns =
+        [.. Enumerable.Range(0, QualitySettings.LevelNames.Count).SelectMany(l => new (int, bool?)[] { (l, true), (l, false) })];
+
+    public static IEnumerable<string> Scenes => Plans.Select(p => p.Name);
 
     /// <summary>Runs the named scene, or every scene when <paramref name="scene"/> is null; 2 for an unknown name.</summary>
     public static int Run(LaunchOptions options, string? scene)
     {
-        var plans = scene is null ? Plans : Plans.Where(p => string.Equals(p.Scene, scene, StringComparison.OrdinalIgnoreCase)).ToArray();
+        var plans = scene is null ? Plans.Where(p => !p.Streets).ToArray() : Plans.Where(p => string.Equals(p.Name, scene, StringComparison.OrdinalIgnoreCase)).ToArray();
         if (plans.Length == 0)
         {
             Console.Error.WriteLine($"No scene benchmark is named '{scene}'; there are: {string.Join(", ", Scenes)}.");
@@ -94,15 +106,15 @@ internal static class SceneBench
             foreach (var plan in plans)
             {
                 int? picked = null;
-                foreach (var level in (ReadOnlySpan<int>)[-1, HighLevel])
+                foreach (var (level, streets) in plan.Streets ? StreetRuns : DefaultRuns)
                 {
-                    if (level == picked)
+                    if (level == picked && streets is null)
                     {
                         continue;
                     }
 
                     var script = parser.Parse($"load {Kerbside.Game.GameContent.FirstScene}\nwait 2.1\n{plan.Script}", plan.Scene);
-                    var result = Measure(game, host, bare, plan, script, level);
+                    var result = Measure(game, host, bare, plan, script, level, streets);
                     if (result is null)
                     {
                         return 1;
@@ -120,8 +132,12 @@ internal static class SceneBench
         return 0;
     }
 
-    /// <summary>One run of a plan at <paramref name="level"/> (−1: the level the start-up picks); the level measured, or null when the window closed.</summary>
-    private static int? Measure(Engine game, DesktopHost host, BareScene bare, Plan plan, ScenarioScript script, int level)
+    /// <summary>
+    /// One run of a plan at <paramref name="level"/> (−1: the level the start-up picks), with the
+    /// town's traffic and pedestrians switched on or off where <paramref name="streets"/> says; the
+    /// level measured, or null when the window closed.
+    /// </summary>
+    private static int? Measure(Engine game, DesktopHost host, BareScene bare, Plan plan, ScenarioScript script, int level, bool? streets)
     {
         var session = new ScenarioSession(script, TextWriter.Null);
         host.BeforeFrame = e => session.Advance(e) || true;
@@ -138,6 +154,11 @@ internal static class SceneBench
         if (level >= 0)
         {
             game.Services.Quality.Level = level;
+        }
+
+        if (streets is { } on)
+        {
+            StreetLifeSwitch.Set(game, on);
         }
 
         var measuredLevel = game.Services.Quality.Level;
@@ -177,7 +198,8 @@ internal static class SceneBench
         session.Stop(game, "the benchmark ended");
         var name = QualitySettings.LevelNames[measuredLevel];
         var world = host.World;
-        Console.WriteLine($"scene {plan.Scene} [{name}{(level < 0 ? ", picked by the start-up" : string.Empty)}] ({plan.What}):");
+        var life = streets is { } lit ? lit ? ", traffic and pedestrians on" : ", traffic and pedestrians off" : string.Empty;
+        Console.WriteLine($"scene {plan.Scene} [{name}{(level < 0 ? ", picked by the start-up" : string.Empty)}{life}] ({plan.What}):");
         Console.WriteLine($"  game: {stats.Times()}, {stats.Work()}, shadow map {(world.ShadowMapActive ? "on" : "off")}, MSAA {(world.MultisampledLastFrame ? "4x" : "off")}");
         Console.WriteLine($"  bare: {baseline.Times()}; game/bare p50 {stats.P50 / baseline.P50:F2}, p99 {stats.P99 / baseline.P99:F2}");
         return measuredLevel;
