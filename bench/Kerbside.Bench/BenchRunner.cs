@@ -16,6 +16,11 @@ public static class BenchRunner
             PhysicsBench.Run();
         }
 
+        if (which is "streets" or "all")
+        {
+            StreetsBench.Run();
+        }
+
         // The store's soak and fault runs take a while and are started by name only: store-kill [rounds] [seed], store-corrupt [seed].
         var seed = args.Length > 2 && int.TryParse(args[2], out var s) ? s : Environment.TickCount;
         if (which == "store-kill")

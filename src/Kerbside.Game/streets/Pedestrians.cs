@@ -29,6 +29,7 @@ public sealed class Pedestrians : Component
     private const int CheckSteps = 50;
 
     private readonly List<TrafficCar> fixedCars = [];
+    private Pedestrian[] people = [];
     private TownRandom random = new(7);
     private int steps;
     private int? count;
@@ -42,7 +43,11 @@ public sealed class Pedestrians : Component
     public TownTraffic? Traffic { get; set; }
 
     /// <summary>The pool; as many as the quality level asks walk, the others stay hidden.</summary>
-    public IReadOnlyList<Pedestrian> People { get; set; } = [];
+    public IReadOnlyList<Pedestrian> People
+    {
+        get => people;
+        set => people = [.. value];
+    }
 
     /// <summary>Chance in [0, 1] that a person reaching a crossing takes it.</summary>
     public float CrossingChance { get; set; } = 0.75f;
@@ -75,7 +80,7 @@ public sealed class Pedestrians : Component
         random = new TownRandom(Seed);
         Owner.Scene.FindAll(fixedCars, includeInactive: true);
         started = true;
-        foreach (var p in People)
+        foreach (var p in people)
         {
             p.Look.Root.SetActive(false);
         }
@@ -96,7 +101,7 @@ public sealed class Pedestrians : Component
         }
 
         var dt = Clock.FixedDelta;
-        foreach (var p in People)
+        foreach (var p in people)
         {
             if (p.Walking)
             {
@@ -109,7 +114,7 @@ public sealed class Pedestrians : Component
     {
         var want = Math.Min(People.Count, count ?? PeopleByQuality[Math.Clamp(Engine.Services.Quality.Level, 0, PeopleByQuality.Length - 1)]);
         var walking = 0;
-        foreach (var p in People)
+        foreach (var p in people)
         {
             if (p.Walking && ++walking > want && p.Stride != Stride.Crossing)
             {
@@ -118,7 +123,7 @@ public sealed class Pedestrians : Component
             }
         }
 
-        foreach (var p in People)
+        foreach (var p in people)
         {
             if (walking >= want)
             {
@@ -297,8 +302,10 @@ public sealed class Pedestrians : Component
 
         if (Traffic is not null)
         {
-            foreach (var car in Traffic.Cars)
+            var cars = Traffic.Cars;
+            for (var i = 0; i < cars.Count; i++)
             {
+                var car = cars[i];
                 if (car.Driving && Blocks(c, car.Position, car.Direction, 30f, car.Speed))
                 {
                     return false;

@@ -42,6 +42,7 @@ public sealed class TownTraffic : Component
     private const int CheckSteps = 50;
 
     private readonly List<AutopilotRoute> routes = [];
+    private TrafficVehicle[] cars = [];
     private readonly List<TrafficCar> fixedCars = [];
     private readonly List<Vector2> mapPoints = [];
     private readonly List<Movement> choices = [];
@@ -64,7 +65,11 @@ public sealed class TownTraffic : Component
     public TrafficLight? Light { get; set; }
 
     /// <summary>The pool of cars; as many as the quality level asks drive, the others stay hidden.</summary>
-    public IReadOnlyList<TrafficVehicle> Cars { get; set; } = [];
+    public IReadOnlyList<TrafficVehicle> Cars
+    {
+        get => cars;
+        set => cars = [.. value];
+    }
 
     /// <summary>The people on the pavements, whom the cars stop for where they cross.</summary>
     public Pedestrians? Walkers { get; set; }
@@ -96,7 +101,7 @@ public sealed class TownTraffic : Component
         get
         {
             var n = 0;
-            foreach (var c in Cars)
+            foreach (var c in cars)
             {
                 n += c.Driving ? 1 : 0;
             }
@@ -123,7 +128,7 @@ public sealed class TownTraffic : Component
         Owner.Scene.FindAll(routes, includeInactive: true);
         Owner.Scene.FindAll(fixedCars, includeInactive: true);
         routeStarts = new Vector3[routes.Count];
-        foreach (var car in Cars)
+        foreach (var car in cars)
         {
             car.Root.SetActive(false);
         }
@@ -146,9 +151,9 @@ public sealed class TownTraffic : Component
         var dt = Clock.FixedDelta;
         CollectObstacles();
         mapPoints.Clear();
-        for (var i = 0; i < Cars.Count; i++)
+        for (var i = 0; i < cars.Length; i++)
         {
-            var car = Cars[i];
+            var car = cars[i];
             if (car.Driving)
             {
                 Drive(car, i, dt);
@@ -181,7 +186,7 @@ public sealed class TownTraffic : Component
         {
             levelSignature = signature;
             CloseLevelRoads();
-            foreach (var car in Cars)
+            foreach (var car in cars)
             {
                 if (car.Driving && !Allowed(car))
                 {
@@ -193,7 +198,7 @@ public sealed class TownTraffic : Component
         var want = Math.Min(Cars.Count, count ?? CarsByQuality[Math.Clamp(Engine.Services.Quality.Level, 0, CarsByQuality.Length - 1)]);
         wanted = want;
         var driving = 0;
-        foreach (var car in Cars)
+        foreach (var car in cars)
         {
             if (!car.Driving)
             {
@@ -206,7 +211,7 @@ public sealed class TownTraffic : Component
             }
         }
 
-        foreach (var car in Cars)
+        foreach (var car in cars)
         {
             if (driving >= wanted)
             {
@@ -309,7 +314,7 @@ public sealed class TownTraffic : Component
             }
 
             var clear = true;
-            foreach (var other in Cars)
+            foreach (var other in cars)
             {
                 if (other.Driving && Vector3.DistanceSquared(p, other.Position) < 12f * 12f)
                 {
@@ -547,7 +552,7 @@ public sealed class TownTraffic : Component
 
     private bool ExitHasRoom(TrafficVehicle car, LaneLink exit)
     {
-        foreach (var other in Cars)
+        foreach (var other in cars)
         {
             if (!ReferenceEquals(other, car) && other.Driving && !other.InJunction && ReferenceEquals(other.Link, exit)
                 && other.Distance - TrafficVehicle.HalfLength < (2f * TrafficVehicle.HalfLength) + Gap + 2f)
@@ -663,9 +668,9 @@ public sealed class TownTraffic : Component
     private void CollectObstacles()
     {
         circleCount = 0;
-        for (var i = 0; i < Cars.Count; i++)
+        for (var i = 0; i < cars.Length; i++)
         {
-            var car = Cars[i];
+            var car = cars[i];
             if (car.Driving)
             {
                 AddCar(car.Position, car.Direction, i, 1.2f, 1.0f);

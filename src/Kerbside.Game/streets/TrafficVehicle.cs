@@ -4,8 +4,11 @@ using Kerbside.Platform.Rendering;
 
 namespace Kerbside.Game.Streets;
 
-/// <summary>The lamps of a town car that its driving switches: brake lights, and the indicators before a turn.</summary>
-public sealed class TrafficLamps(MeshRenderer[] tails, SceneObject[] left, SceneObject[] right, Material tail, Material brake)
+/// <summary>
+/// The lamps of a town car that its driving switches: brake lights, and the indicators before a
+/// turn. Lamps swap materials rather than switch objects, which would cost more every blink.
+/// </summary>
+public sealed class TrafficLamps(MeshRenderer[] tails, MeshRenderer[] left, MeshRenderer[] right, (Material Off, Material On) tail, (Material Off, Material On) indicator)
 {
     private bool braking;
     private int blinking;
@@ -18,7 +21,7 @@ public sealed class TrafficLamps(MeshRenderer[] tails, SceneObject[] left, Scene
             braking = brakes;
             foreach (var t in tails)
             {
-                t.Material = brakes ? brake : tail;
+                t.Material = brakes ? tail.On : tail.Off;
             }
         }
 
@@ -27,12 +30,12 @@ public sealed class TrafficLamps(MeshRenderer[] tails, SceneObject[] left, Scene
             blinking = indicate;
             foreach (var l in left)
             {
-                l.SetActive(indicate < 0);
+                l.Material = indicate < 0 ? indicator.On : indicator.Off;
             }
 
             foreach (var r in right)
             {
-                r.SetActive(indicate > 0);
+                r.Material = indicate > 0 ? indicator.On : indicator.Off;
             }
         }
     }

@@ -28,6 +28,7 @@ public static class StreetLife
 
     private static readonly Material BrakeLight = new("town-brakelight", Color.Hex("#FF3B2F")) { Emission = 1f };
     private static readonly Material Indicator = new("town-indicator", Color.Hex("#FFA21F")) { Emission = 1f };
+    private static readonly Material IndicatorOff = new("town-indicator-off", Color.Hex("#9A6A2A"));
 
     private static readonly Material[] Shirts =
     [
@@ -96,19 +97,17 @@ public static class StreetLife
             }
         }
 
-        var left = new SceneObject[2];
-        var right = new SceneObject[2];
+        var left = new MeshRenderer[2];
+        var right = new MeshRenderer[2];
         for (var i = 0; i < 2; i++)
         {
             var z = i == 0 ? 2.14f : -2.14f;
-            left[i] = Pieces.Mesh(scene, body, "IndicatorLeft", MeshShape.Box, new Vector3(-0.8f, 0.72f, z), new Vector3(0.22f, 0.14f, 0.05f), Indicator, 0f, isStatic: false);
-            right[i] = Pieces.Mesh(scene, body, "IndicatorRight", MeshShape.Box, new Vector3(0.8f, 0.72f, z), new Vector3(0.22f, 0.14f, 0.05f), Indicator, 0f, isStatic: false);
-            left[i].SetActive(false);
-            right[i].SetActive(false);
+            left[i] = Pieces.Mesh(scene, body, "IndicatorLeft", MeshShape.Box, new Vector3(-0.8f, 0.72f, z), new Vector3(0.22f, 0.14f, 0.05f), IndicatorOff, 0f, isStatic: false).GetComponent<MeshRenderer>()!;
+            right[i] = Pieces.Mesh(scene, body, "IndicatorRight", MeshShape.Box, new Vector3(0.8f, 0.72f, z), new Vector3(0.22f, 0.14f, 0.05f), IndicatorOff, 0f, isStatic: false).GetComponent<MeshRenderer>()!;
         }
 
         root.SetActive(false);
-        return new TrafficVehicle(root, new TrafficLamps([.. tails], left, right, TownPalette.TailLight, BrakeLight), random.Range(7.5f, 9.5f));
+        return new TrafficVehicle(root, new TrafficLamps([.. tails], left, right, (TownPalette.TailLight, BrakeLight), (IndicatorOff, Indicator)), random.Range(7.5f, 9.5f));
     }
 
     /// <summary>A person: legs and arms that swing from the hips and shoulders, a body, a head with hair.</summary>
