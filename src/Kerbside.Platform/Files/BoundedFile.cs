@@ -39,6 +39,13 @@ public static class BoundedFile
         return ReadRegular(handle, path, maxBytes, Posix.Describe(handle));
     }
 
+    /// <summary>As <see cref="ReadAll"/>, decoded as UTF-8 (or as its byte-order mark says).</summary>
+    public static string ReadAllText(string path, long maxBytes)
+    {
+        using var reader = new StreamReader(new MemoryStream(ReadAll(path, maxBytes)), detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
+    }
+
     private static byte[] ReadRegular(SafeFileHandle handle, string path, long maxBytes, (FileKind Kind, long Size)? described)
     {
         using (handle)

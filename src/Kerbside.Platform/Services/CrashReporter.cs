@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Kerbside.Platform.Files;
 
 namespace Kerbside.Platform.Services;
 
@@ -126,7 +127,7 @@ public sealed class CrashReporter : ICrashReporting
                 return null;
             }
 
-            var report = File.ReadAllText(note).Trim();
+            var report = BoundedFile.ReadAllText(note, 1 << 20).Trim();
             return report.Length == 0 ? null : report;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Kerbside.Platform.Files;
 using Kerbside.Platform.Settings;
 using Kerbside.Platform.Store;
 
@@ -60,7 +61,8 @@ public sealed class PrivacyChoices
         ownStatistics = true;
         statisticsStated = false;
         var number = 0;
-        foreach (var raw in File.ReadAllLines(Path))
+        // A pipe or a device in the file's place must not hang the start or fill the memory.
+        foreach (var raw in BoundedFile.ReadAllText(Path, 64 << 10).Split('\n'))
         {
             number++;
             var line = raw.Trim();

@@ -28,8 +28,7 @@ public static class ScenarioRunner
         try
         {
             // A pipe or a device named as the scenario is refused, not waited on or read forever.
-            using var reader = new StreamReader(new MemoryStream(BoundedFile.ReadAll(file, MaxFileBytes)), detectEncodingFromByteOrderMarks: true);
-            text = reader.ReadToEnd();
+            text = BoundedFile.ReadAllText(file, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
