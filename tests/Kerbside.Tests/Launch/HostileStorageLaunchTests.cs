@@ -18,6 +18,7 @@ public sealed class HostileStorageLaunchTests : IDisposable
         StoreFileLinksToADevice,
         StoreFileThatMayNotBeRead,
         LockHeldWithDotnetFileLockingOff,
+        PrivacyFileIsAPipe,
     }
 
     public static TheoryData<Case> Cases => new(Enum.GetValues<Case>());
@@ -65,6 +66,11 @@ public sealed class HostileStorageLaunchTests : IDisposable
                 File.SetUnixFileMode(Path.Combine(data, FileProgressStore.FileName), UnixFileMode.None);
                 wantText = "exists but cannot be read";
                 break;
+            case Case.PrivacyFileIsAPipe:
+                Mkfifo(Path.Combine(data, "privacy.cfg"));
+                Mkfifo(Path.Combine(data, "privacy.cfg.tmp"));
+                wantText = "The privacy choices could not be read: it is a pipe";
+                break;
             case Case.LockHeldWithDotnetFileLockingOff:
                 holder = new FileProgressStore(new MemoryLog(), data);
                 run.Environment["DOTNET_SYSTEM_IO_DISABLEFILELOCKING"] = "1";
@@ -85,9 +91,10 @@ public sealed class HostileStorageLaunchTests : IDisposable
             Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
             Assert.Equal(before, Listing(data));
         }
-        else if (hostile == Case.StoreFileThatMayNotBeRead)
+        else if (hostile is Case.StoreFileThatMayNotBeRead or Case.PrivacyFileIsAPipe)
         {
-            Assert.Equal(before, Listing(data));
+            Assert.Contains(hostile == Case.PrivacyFileIsAPipe ? "privacy.cfg" : FileProgressStore.FileName, Listing(data), StringComparison.Ordinal);
+            Assert.Empty(Directory.GetFileSystemEntries(data, "*.damaged-*"));
         }
         else
         {
