@@ -41,9 +41,11 @@ internal static class WindowProbe
 
         var start = new ProcessStartInfo(self) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
 
-        // Run as "dotnet Kerbside.dll": the child needs the assembly named as well.
+        // Run as "dotnet Kerbside.dll": the child needs the assembly named as well. The program's own
+        // launcher (as "dotnet run" starts it) reports the assembly too, but must not be given it.
         var entry = Environment.GetCommandLineArgs()[0];
-        if (!string.Equals(Path.GetFullPath(entry), self, StringComparison.Ordinal) && entry.EndsWith(".dll", StringComparison.OrdinalIgnoreCase))
+        var host = string.Equals(Path.GetFileNameWithoutExtension(self), "dotnet", StringComparison.OrdinalIgnoreCase);
+        if (host && !string.Equals(Path.GetFullPath(entry), self, StringComparison.Ordinal) && entry.EndsWith(".dll", StringComparison.OrdinalIgnoreCase))
         {
             start.ArgumentList.Add(entry);
         }

@@ -20,12 +20,13 @@ public static class ModeHud
         var hud = DrivingHud.Build(scene, CanvasName);
 
         // Where the HUD keeps the pause slot, as a button of the canvas itself.
-        UiKit.Button(hud, "Pause", string.Empty, UiKit.TopRight, new Vector2(-36, 36), new Vector2(120, 120), ButtonStyle.Secondary, "pause").Bind(manager, "PauseGame")
+        var pause = UiKit.Button(hud, "Pause", string.Empty, UiKit.TopRight, new Vector2(-36, 36), new Vector2(120, 120), ButtonStyle.Secondary, "pause").Bind(manager, "PauseGame")
             .Owner.AddComponent(new KeyShortcut { Action = GameAction.Pause });
         // The control button names the type in use; it cycles buttons, tilt and wheel (the joystick is chosen in the settings).
         var controls = UiKit.Button(hud, "Controls", "Controls", UiKit.TopLeft, new Vector2(36, 36), new Vector2(300, 96), ButtonStyle.Secondary, "gear").Bind(manager, nameof(ModeRun.ChangeControl));
         hud.GetComponent<VehicleHud>()!.ControlTypeLabel = controls.Owner.Find("Text")?.GetComponent<Label>();
         ModeControls.Build(hud, manager, scene.Find(ModeSceneKit.CameraRigName)?.GetComponent<VehicleCamera>());
+        ControlsCard.Build(scene, hud, pause);
         MapPanels.Build(hud);
         Label? collisions = null;
         if (maxCollisions is { } max)
