@@ -25,20 +25,24 @@ internal static class GameProcess
 
     public static Process Start(params string[] args) => StartIn(null, args);
 
-    /// <summary>A settings folder of this test run's own: a window test must not leave its window size in the player's settings.</summary>
-    public static string ConfigHome { get; } = Path.Combine(Path.GetTempPath(), $"kerbside-test-config-{Environment.ProcessId}");
+    // A settings folder per run of the game, removed when it ends: a window test must neither leave its
+    // window size in the player's settings nor open at the size the test before it saved.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<int, string> ConfigHomes = new();
 
     public static Process StartIn(string? workingDirectory, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = workingDirectory ?? string.Empty };
-        psi.Environment["XDG_CONFIG_HOME"] = ConfigHome;
+        var config = Directory.CreateTempSubdirectory("kerbside-test-config-").FullName;
+        psi.Environment["XDG_CONFIG_HOME"] = config;
         psi.ArgumentList.Add(GameDll());
         foreach (var a in args)
         {
             psi.ArgumentList.Add(a);
         }
 
-        return Process.Start(psi) ?? throw new InvalidOperationException("dotnet did not start.");
+        var p = Process.Start(psi) ?? throw new InvalidOperationException("dotnet did not start.");
+        ConfigHomes[p.Id] = config;
+        return p;
     }
 
     /// <summary>Waits for the exit and returns the exit code and everything printed.</summary>
@@ -50,6 +54,17 @@ internal static class GameProcess
         {
             p.Kill(entireProcessTree: true);
             throw new TimeoutException($"The game did not quit within {timeout.TotalSeconds} s.");
+        }
+
+        if (ConfigHomes.TryRemove(p.Id, out var config))
+        {
+            try
+            {
+                Directory.Delete(config, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
         }
 
         return (p.ExitCode, stdout.Result + stderr.Result);
