@@ -63,6 +63,7 @@ internal sealed class GameRun : IDisposable
         start.Environment["DOTNET_CLI_HOME"] = Home;
         start.Environment["XDG_STATE_HOME"] = State;
         start.Environment["XDG_DATA_HOME"] = System.IO.Path.Combine(Home, "data");
+        start.Environment["XDG_CONFIG_HOME"] = System.IO.Path.Combine(Home, "config");
         foreach (var (key, value) in Environment)
         {
             start.Environment[key] = value;
