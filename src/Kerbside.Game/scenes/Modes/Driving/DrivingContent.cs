@@ -62,7 +62,7 @@ public static class DrivingContent
         var gates = new SceneObject[route.Checkpoints.Count];
         for (var i = 0; i < gates.Length; i++)
         {
-            gates[i] = LessonProps.Checkpoint(scene, level, route.Checkpoints[i], town.LaneWidth + 0.4f);
+            gates[i] = LessonProps.Checkpoint(scene, level, route.Checkpoints[i].Pose, route.Checkpoints[i].Width);
         }
 
         var bay = route.BayIn(town);

@@ -7,6 +7,9 @@ namespace Kerbside.Game.Scenes.Modes.Driving;
 /// <summary>A lane narrowed by cones from <see cref="From"/> to <see cref="To"/> along road <see cref="Road"/>, travelled <see cref="Heading"/>.</summary>
 public readonly record struct Roadworks(Heading Heading, float Road, float From, float To);
 
+/// <summary>A checkpoint gate: where it stands (the yaw is the direction of travel) and how wide it spans, in metres.</summary>
+public readonly record struct RouteGate(Pose Pose, float Width);
+
 /// <summary>
 /// One Driving mode route as data: where the car starts, the checkpoint gates along the way, the
 /// car-park bay it ends in, the autopilot's line and, for the first level, its cutscene.
@@ -20,8 +23,8 @@ public sealed record DrivingLevel
 
     public required Pose Start { get; init; }
 
-    /// <summary>Checkpoint gates across the lane, in driving order; the yaw is the direction of travel.</summary>
-    public required IReadOnlyList<Pose> Checkpoints { get; init; }
+    /// <summary>Checkpoint gates across the lane or a driveway, in driving order.</summary>
+    public required IReadOnlyList<RouteGate> Checkpoints { get; init; }
 
     /// <summary>Index into the town's car-park bays.</summary>
     public required int Bay { get; init; }

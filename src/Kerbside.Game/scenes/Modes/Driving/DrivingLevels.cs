@@ -12,7 +12,19 @@ public static class DrivingLevels
     public static IReadOnlyList<DrivingLevel> All { get; } = [FirstDrive(), RoundTheCorner(), TheLight(), TheStopSign(), AcrossTown()];
 
     /// <summary>A checkpoint gate across the lane of <paramref name="heading"/>.</summary>
-    private static Pose Gate(Heading heading, float road, float along) => new(T.Lane(heading, road, along), TownLayout.YawOf(heading));
+    private static RouteGate Gate(Heading heading, float road, float along) => new(new Pose(T.Lane(heading, road, along), TownLayout.YawOf(heading)), T.LaneWidth + 0.4f);
+
+    /// <summary>
+    /// A gate standing in the west driveway's mouth, facing into the car park: a route whose last lane
+    /// gate came just before the turn-off had a player at full speed overshoot it, so this gate marks
+    /// the turn itself and the guide swings towards it while there is still room to slow.
+    /// </summary>
+    private static RouteGate WestDrivewayGate => new(
+        new Pose(new Vector3(T.CarParkBlock.X + T.Inset + 0.5f, 0f, T.CarParkWestEntranceZ), TownLayout.YawOf(Heading.East)),
+        DrivewayWidth - 0.6f);
+
+    /// <summary>Metres across a car-park driveway, kerb to kerb.</summary>
+    private const float DrivewayWidth = 8f;
 
     private static Pose StartIn(Heading heading, float road, float along) => new(T.Lane(heading, road, along), TownLayout.YawOf(heading));
 
@@ -30,7 +42,7 @@ public static class DrivingLevels
             Index = 0,
             Title = "Route 1 · First drive",
             Start = start,
-            Checkpoints = [Gate(Heading.South, 30f, 60f), Gate(Heading.South, 30f, 44f), Gate(Heading.South, 30f, 21f)],
+            Checkpoints = [Gate(Heading.South, 30f, 60f), Gate(Heading.South, 30f, 40f), WestDrivewayGate],
             Bay = 2,
             Route = route.Points,
             Shots =
@@ -63,7 +75,7 @@ public static class DrivingLevels
             Index = 1,
             Title = "Route 2 · Round the corner",
             Start = start,
-            Checkpoints = [Gate(Heading.East, 90f, -45f), Gate(Heading.East, 90f, -5f), Gate(Heading.South, 30f, 60f), Gate(Heading.South, 30f, 21f)],
+            Checkpoints = [Gate(Heading.East, 90f, -45f), Gate(Heading.East, 90f, -5f), Gate(Heading.South, 30f, 50f), WestDrivewayGate],
             Bay = 5,
             Route = route.Points,
         };

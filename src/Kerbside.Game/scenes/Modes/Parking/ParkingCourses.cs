@@ -159,13 +159,15 @@ public static class ParkingCourses
             hurdles.Add(new(HurdleKind.Barrier, At(42.4f, z), 90f, 2.2f));
         }
 
-        // Inside and outside the corner, clear of the arc a car sweeps round it.
-        hurdles.Add(Cone(43.8f, 8.5f));
-        hurdles.Add(Cone(45.0f, 9.3f));
+        // Inside and outside the corner, clear of the arc a car sweeps round it at full lock as well
+        // as on the autopilot's wider line; the east-going leg starts a car length on, so a car turned
+        // on a key's all-or-nothing lock has room to come straight before it.
+        hurdles.Add(Cone(43.6f, 8.0f));
+        hurdles.Add(Cone(45.4f, 8.7f));
         hurdles.Add(Cone(38.8f, 8.9f));
-        hurdles.Add(Cone(40.6f, 11.7f));
-        hurdles.Add(Cone(43.4f, 13.5f));
-        for (var x = 47.2f; x <= 50f; x += 2.4f)
+        hurdles.Add(Cone(39.6f, 12.7f));
+        hurdles.Add(Cone(44.2f, 14.4f));
+        for (var x = 48.4f; x <= 51f; x += 2.4f)
         {
             hurdles.Add(new(HurdleKind.Barrier, At(x, 9.9f), 0f, 2.2f));
             hurdles.Add(new(HurdleKind.Barrier, At(x, 13.7f), 0f, 2.2f));
