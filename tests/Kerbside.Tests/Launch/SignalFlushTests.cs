@@ -16,12 +16,13 @@ public sealed class SignalFlushTests : IDisposable
     public void Dispose() => run.Dispose();
 
     [Fact]
-    public void Headless() => EndedBySignalKeepsTheUnflushedWrite("--headless");
+    public void Headless() => EndedBySignalKeepsTheUnflushedWrite("Starting new progress", "--headless");
 
+    // The window opens after the store: the scenario's first frame comes only once it is up.
     [WindowFact]
-    public void Windowed() => EndedBySignalKeepsTheUnflushedWrite("--width", "640", "--height", "360");
+    public void Windowed() => EndedBySignalKeepsTheUnflushedWrite("Window ", "--width", "640", "--height", "360");
 
-    private void EndedBySignalKeepsTheUnflushedWrite(params string[] mode)
+    private void EndedBySignalKeepsTheUnflushedWrite(string ready, params string[] mode)
     {
         if (OperatingSystem.IsWindows())
         {
@@ -36,7 +37,7 @@ public sealed class SignalFlushTests : IDisposable
         using var game = run.Start(false, [.. mode, "--scene", "TestTrack", "--scenario", scenario, "--data-dir", data]);
         try
         {
-            Interrupt(game);
+            Interrupt(game, ready);
         }
         finally
         {
@@ -50,7 +51,7 @@ public sealed class SignalFlushTests : IDisposable
         Assert.Equal(777, store.GetInt("UserMoney"));
     }
 
-    private static void Interrupt(Process game)
+    private static void Interrupt(Process game, string ready)
     {
         var errors = game.StandardError.ReadToEndAsync();
         using var running = new ManualResetEventSlim();
@@ -62,7 +63,7 @@ public sealed class SignalFlushTests : IDisposable
                 output.AppendLine(e.Data);
             }
 
-            if (e.Data?.Contains("Starting new progress", StringComparison.Ordinal) == true)
+            if (e.Data?.Contains(ready, StringComparison.Ordinal) == true)
             {
                 running.Set();
             }
@@ -74,7 +75,7 @@ public sealed class SignalFlushTests : IDisposable
         }
 
         // Well past the scenario's first frame, deep in its wait.
-        Thread.Sleep(TimeSpan.FromSeconds(1.5));
+        Thread.Sleep(TimeSpan.FromSeconds(2.5));
         using (var kill = Process.Start("kill", ["-" + Terminate, game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
         {
             kill.WaitForExit();
