@@ -106,16 +106,37 @@ public sealed class TrafficLight : Component
     }
 }
 
-/// <summary>The three lamps of one signal head; lit and dark lamps swap materials.</summary>
-public sealed class SignalLamps(MeshRenderer red, MeshRenderer amber, MeshRenderer green)
+/// <summary>
+/// The three lamps of one signal head; lit and dark lamps swap materials. A lit lamp also shows its
+/// own dark mark, so the aspect reads without its colour: a bar across for red, a diamond for amber,
+/// an upright bar for green (besides each lamp's place, top to bottom).
+/// </summary>
+public sealed class SignalLamps(MeshRenderer red, MeshRenderer amber, MeshRenderer green, SignalMarks? marks = null)
 {
     public void Show(SignalAspect aspect)
     {
         red.Material = aspect == SignalAspect.Red ? TownPalette.RedLit : TownPalette.RedDark;
         amber.Material = aspect == SignalAspect.Amber ? TownPalette.AmberLit : TownPalette.AmberDark;
         green.Material = aspect == SignalAspect.Green ? TownPalette.GreenLit : TownPalette.GreenDark;
+        if (marks is { } m)
+        {
+            Mark(m.Red, aspect == SignalAspect.Red);
+            Mark(m.Amber, aspect == SignalAspect.Amber);
+            Mark(m.Green, aspect == SignalAspect.Green);
+        }
+    }
+
+    private static void Mark(SceneObject o, bool lit)
+    {
+        if (o.ActiveSelf != lit)
+        {
+            o.SetActive(lit);
+        }
     }
 }
+
+/// <summary>The marks on a signal head's lamps, each shown while its lamp is lit.</summary>
+public sealed record SignalMarks(SceneObject Red, SceneObject Amber, SceneObject Green);
 
 /// <summary>
 /// Keeps two scene objects in step with one approach of a traffic light: <see cref="RedShown"/> is
@@ -182,10 +203,23 @@ internal static class Signals
             var red = Lamp(scene, pole, 4.0f);
             var amber = Lamp(scene, pole, 3.6f);
             var green = Lamp(scene, pole, 3.2f);
-            light.AddHead(new SignalLamps(red, amber, green), approach is Heading.East or Heading.West);
+            var marks = new SignalMarks(
+                Mark(scene, pole, "RedMark", 4.0f, new Vector3(0.2f, 0.05f, 0.012f), 0f),
+                Mark(scene, pole, "AmberMark", 3.6f, new Vector3(0.11f, 0.11f, 0.012f), 45f),
+                Mark(scene, pole, "GreenMark", 3.2f, new Vector3(0.05f, 0.2f, 0.012f), 0f));
+            light.AddHead(new SignalLamps(red, amber, green, marks), approach is Heading.East or Heading.West);
         }
 
         return light;
+    }
+
+    // Just proud of the lamp's face, dark on the lit glass; hidden until its lamp lights.
+    private static SceneObject Mark(Scene scene, SceneObject pole, string name, float y, Vector3 size, float roll)
+    {
+        var o = Pieces.Mesh(scene, pole, name, MeshShape.Box, new Vector3(0, y, 0.218f), size, TownPalette.DarkMetal, 0f, isStatic: false);
+        o.Transform.LocalRotation = EulerMath.FromEuler(0f, 0f, roll);
+        o.SetActive(false);
+        return o;
     }
 
     private static MeshRenderer Lamp(Scene scene, SceneObject pole, float y)

@@ -85,30 +85,39 @@ internal static class LessonUi
 
     /// <summary>
     /// The traffic-light panel of the light lesson, on the right of the screen: dim lamps with a lit
-    /// red and a lit green on top, which the junction's light switches.
+    /// red and a lit green on top, which the junction's light switches. Each lit lamp carries its word
+    /// and the red one is square, so the panel reads without its colours.
     /// </summary>
     public static (SceneObject Panel, SceneObject Red, SceneObject Amber, SceneObject Green) LightPanel(Scene scene, SceneObject parent)
     {
         var canvas = scene.Create("LightCanvas", parent);
         canvas.AddComponent(new UiCanvas { SortOrder = SignsOrder - 1 });
-        var panel = UiKit.Rect(canvas, "TrafficLightPanel", UiKit.Right, new Vector2(-36, -40), new Vector2(132, 360), UiKit.Right);
+        // Beside the HUD's right-hand column of buttons (horn, camera), not under it.
+        var panel = UiKit.Rect(canvas, "TrafficLightPanel", UiKit.Right, new Vector2(-210, -40), new Vector2(132, 360), UiKit.Right);
         panel.AddComponent(new Image { Color = Theme.Panel, CornerRadius = 40f, BlocksPointer = false });
         Lamp(panel, "RedDim", -110, Color.Hex("#4A1E1C"));
         Lamp(panel, "AmberDim", 0, Color.Hex("#4A3A1A"));
         Lamp(panel, "GreenDim", 110, Color.Hex("#1C3A24"));
-        var red = Lamp(panel, "Red", -110, Color.Hex("#FF3B2F"));
-        var amber = Lamp(panel, "Amber", 0, Color.Hex("#FFB020"));
-        var green = Lamp(panel, "Green", 110, Color.Hex("#3BE06A"));
+        var red = Lamp(panel, "Red", -110, Color.Hex("#FF3B2F"), "STOP", corner: 14f);
+        var amber = Lamp(panel, "Amber", 0, Color.Hex("#FFB020"), "WAIT");
+        var green = Lamp(panel, "Green", 110, Color.Hex("#3BE06A"), "GO");
         red.SetActive(false);
         amber.SetActive(false);
         green.SetActive(false);
         return (canvas, red, amber, green);
     }
 
-    private static SceneObject Lamp(SceneObject panel, string name, float y, Color color)
+    private static SceneObject Lamp(SceneObject panel, string name, float y, Color color, string? word = null, float corner = 46f)
     {
         var o = UiKit.Rect(panel, name, UiKit.Center, new Vector2(0, y), new Vector2(92, 92));
-        o.AddComponent(new Image { Color = color, CornerRadius = 46f, BlocksPointer = false });
+        o.AddComponent(new Image { Color = color, CornerRadius = corner, BlocksPointer = false });
+        if (word is not null)
+        {
+            var label = UiKit.FillLabel(o, "Word", word, Theme.SmallSize, TextAlign.Center, Color.Hex("#14100C"));
+            label.Bold = true;
+            label.Shadow = false;
+        }
+
         return o;
     }
 }
