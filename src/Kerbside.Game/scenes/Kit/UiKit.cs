@@ -112,7 +112,11 @@ public static class UiKit
             label.Shadow = style != ButtonStyle.Primary;
             if (icon is not null)
             {
-                label.Owner.GetComponent<UiRect>()!.Position = new Vector2(size.Y * 0.25f, 0);
+                // Centred a little right of the middle, and kept clear of the icon, so a larger text
+                // size wraps or steps down inside the button instead of running over the icon.
+                var rect = label.Owner.GetComponent<UiRect>()!;
+                rect.Position = new Vector2(size.Y * 0.25f, 0);
+                rect.Size = new Vector2(-MathF.Min(size.Y * 1.4f, size.X * 0.45f), 0);
             }
         }
 

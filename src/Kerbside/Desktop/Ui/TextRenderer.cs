@@ -11,6 +11,9 @@ internal sealed class TextRenderer
 {
     private const float LineSpacing = 1.18f;
 
+    /// <summary>How much larger text shrinks per try when it does not fit its rectangle.</summary>
+    private const float TextScaleStep = 0.125f;
+
     private readonly FontLibrary fonts;
     private Glyph[] glyphs = new Glyph[256];
     private Line[] lines = new Line[16];
@@ -19,20 +22,33 @@ internal sealed class TextRenderer
 
     public TextRenderer(FontLibrary fonts) => this.fonts = fonts;
 
-    public void Draw(Label label, float x, float y, float width, float height, float scale, float alpha)
+    /// <param name="textScale">The player's text size (1 = as designed). Larger text steps back down
+    /// as far as its rectangle needs, but never below the designed size.</param>
+    public void Draw(Label label, float x, float y, float width, float height, float scale, float alpha, float textScale = 1f)
     {
         var runs = label.Runs;
-        Shape(runs, label.Bold, scale);
-        if (glyphCount == 0)
-        {
-            return;
-        }
-
-        Wrap(width);
         var total = 0f;
-        for (var i = 0; i < lineCount; i++)
+        for (var grow = MathF.Max(1f, textScale); ; grow -= TextScaleStep)
         {
-            total += lines[i].Height * (i == lineCount - 1 ? 1f : LineSpacing);
+            Shape(runs, label.Bold, scale * MathF.Max(1f, grow));
+            if (glyphCount == 0)
+            {
+                return;
+            }
+
+            Wrap(width);
+            total = 0f;
+            var widest = 0f;
+            for (var i = 0; i < lineCount; i++)
+            {
+                total += lines[i].Height * (i == lineCount - 1 ? 1f : LineSpacing);
+                widest = MathF.Max(widest, lines[i].Width);
+            }
+
+            if (grow <= 1f || (total <= height + 1f && widest <= width + 1f))
+            {
+                break;
+            }
         }
 
         var top = label.VerticalAlign switch

@@ -25,6 +25,7 @@ internal sealed class UiRenderer : IDisposable
     private readonly TextureCache pictures;
     private readonly Dictionary<Label, string> seenText = new(ReferenceEqualityComparer.Instance);
     private Platform.Scenes.Scene? seenScene;
+    private float textScale = 1f;
 
     public UiRenderer(ILog log, TextureCache pictures)
     {
@@ -61,6 +62,7 @@ internal sealed class UiRenderer : IDisposable
 
         fonts.Refresh();
 
+        textScale = game.Services.PlayerSettings.TextSize / 100f;
         foreach (var item in items)
         {
             DrawItem(item, scale);
@@ -167,7 +169,7 @@ internal sealed class UiRenderer : IDisposable
 
         if (label is not null)
         {
-            text.Draw(label, px.X, px.Y, px.Width, px.Height, scale, dimmed ? 0.6f : 1f);
+            text.Draw(label, px.X, px.Y, px.Width, px.Height, scale, dimmed ? 0.6f : 1f, textScale);
         }
     }
 
