@@ -16,11 +16,17 @@ public static class DrivingLevels
 
     /// <summary>
     /// A gate standing in the west driveway's mouth, facing into the car park: a route whose last lane
-    /// gate came just before the turn-off had a player at full speed overshoot it, so this gate marks
-    /// the turn itself and the guide swings towards it while there is still room to slow.
+    /// gate came just before the turn-off had a player at full speed overshoot it, and one whose gate
+    /// came well before it had the guide point across the kerb at the bay; this gate marks the turn
+    /// itself and the guide swings towards it while there is still room to slow.
     /// </summary>
     private static RouteGate WestDrivewayGate => new(
         new Pose(new Vector3(T.CarParkBlock.X + T.Inset + 0.5f, 0f, T.CarParkWestEntranceZ), TownLayout.YawOf(Heading.East)),
+        DrivewayWidth - 0.6f);
+
+    /// <summary>The same in the east driveway's mouth, facing west into the car park.</summary>
+    private static RouteGate EastDrivewayGate => new(
+        new Pose(new Vector3(T.CarParkBlock.Z - T.Inset - 0.5f, 0f, T.CarParkEastEntranceZ), TownLayout.YawOf(Heading.West)),
         DrivewayWidth - 0.6f);
 
     /// <summary>Metres across a car-park driveway, kerb to kerb.</summary>
@@ -99,7 +105,7 @@ public static class DrivingLevels
             Index = 2,
             Title = "Route 3 · The traffic light",
             Start = start,
-            Checkpoints = [Gate(Heading.East, -90f, -40f), Gate(Heading.North, 30f, -65f), Gate(Heading.North, 30f, -15f)],
+            Checkpoints = [Gate(Heading.East, -90f, -40f), Gate(Heading.North, 30f, -65f), WestDrivewayGate],
             Bay = 7,
             LightApproach = Heading.North,
             Route = route.Points,
@@ -125,7 +131,7 @@ public static class DrivingLevels
             Index = 3,
             Title = "Route 4 · The stop sign",
             Start = start,
-            Checkpoints = [Gate(Heading.North, -30f, -50f), Gate(Heading.North, -30f, 0f), Gate(Heading.East, 30f, 0f), Gate(Heading.East, 30f, 60f), Gate(Heading.South, 90f, 12f)],
+            Checkpoints = [Gate(Heading.North, -30f, -50f), Gate(Heading.North, -30f, 0f), Gate(Heading.East, 30f, 0f), Gate(Heading.East, 30f, 60f), EastDrivewayGate],
             Bay = 14,
             Route = route.Points,
             Roadworks = [new(Heading.East, 30f, 12f, 42f)],
