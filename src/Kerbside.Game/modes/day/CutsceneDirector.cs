@@ -30,6 +30,13 @@ public sealed class CutsceneDirector : Component
     private const float FadeSeconds = 0.35f;
 
     private float elapsed;
+
+    /// <summary>The caption held on screen for the player (captions that wait), or −1.</summary>
+    private int holding = -1;
+    private int lastHeld = -1;
+    private float heldScale = 1f;
+    private Label? hintLabel;
+    private string? hintText;
     private int captionShown = -1;
 
     public IReadOnlyList<CameraShot> Shots { get; set; } = [];
@@ -59,10 +66,14 @@ public sealed class CutsceneDirector : Component
     /// <summary>Seconds since the cutscene was shown.</summary>
     public float Elapsed => elapsed;
 
+    /// <summary>Whether a caption waits for the player now (the game's time stands still meanwhile).</summary>
+    public bool HoldingCaption => holding >= 0;
+
     protected override void OnActivated()
     {
         elapsed = 0f;
         captionShown = -1;
+        lastHeld = -1;
         if (TitleLabel is not null)
         {
             TitleLabel.Text = Title;
@@ -75,13 +86,28 @@ public sealed class CutsceneDirector : Component
 
     protected override void OnDeactivated()
     {
+        Release();
         DemoCar?.SetActive(false);
         Preview?.SetActive(false);
     }
 
+    protected override void OnRemove() => Release();
+
     protected override void OnFrame()
     {
         var input = Engine.Input;
+        if (holding >= 0)
+        {
+            if (input.WasPressed(Key.Enter) || input.WasPressed(PadButton.FaceSouth) || input.MousePressed)
+            {
+                input.Consume(Key.Enter);
+                input.Consume(PadButton.FaceSouth);
+                Release();
+            }
+
+            return;
+        }
+
         if (Clock.TimeScale > 0f && (input.WasPressed(Key.Enter) || input.WasPressed(PadButton.FaceSouth) || input.MousePressed))
         {
             input.Consume(Key.Enter);
@@ -91,9 +117,75 @@ public sealed class CutsceneDirector : Component
         else
         {
             elapsed += Clock.Delta;
+            HoldIfDue();
         }
 
         Apply();
+    }
+
+    /// <summary>
+    /// With captions that wait (a setting), each caption stops at the end of its time, fully shown,
+    /// and the whole game's time with it (the mode's cutscene timer included), until the player moves on.
+    /// </summary>
+    private void HoldIfDue()
+    {
+        if (!Engine.Services.PlayerSettings.HoldCaptions)
+        {
+            return;
+        }
+
+        for (var i = lastHeld + 1; i < Captions.Count; i++)
+        {
+            var due = Captions[i].End - FadeSeconds;
+            if (elapsed < due)
+            {
+                return;
+            }
+
+            if (elapsed - Clock.Delta <= due + FadeSeconds)
+            {
+                elapsed = due;
+                lastHeld = holding = i;
+                heldScale = Clock.TimeScale;
+                Clock.TimeScale = 0f;
+                ShowHint("Enter or click: go on ›");
+                return;
+            }
+
+            lastHeld = i;
+        }
+    }
+
+    private void Release()
+    {
+        if (holding < 0)
+        {
+            return;
+        }
+
+        holding = -1;
+        if (Clock.TimeScale == 0f)
+        {
+            Clock.TimeScale = heldScale;
+        }
+
+        ShowHint(null);
+    }
+
+    private void ShowHint(string? text)
+    {
+        hintLabel ??= SkipHint?.GetComponent<Label>();
+        if (hintLabel is null)
+        {
+            return;
+        }
+
+        hintText ??= hintLabel.Text;
+        hintLabel.Text = text ?? hintText;
+        if (text is not null)
+        {
+            SkipHint!.SetActive(true);
+        }
     }
 
     /// <summary>Jumps to the start of the next shot; on the last shot nothing changes.</summary>
