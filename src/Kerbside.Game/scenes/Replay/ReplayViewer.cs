@@ -235,6 +235,9 @@ public sealed class ReplayViewer : Component
         var scrub = (input.IsDown(Key.Right) ? 1f : 0f) - (input.IsDown(Key.Left) ? 1f : 0f);
         if (scrub != 0f)
         {
+            // The arrows scrub here; the menus' focus leaves them alone.
+            input.Consume(Key.Left);
+            input.Consume(Key.Right);
             SetPlaying(false);
             Seek(Seconds + (scrub * ScrubRate * dt));
         }
