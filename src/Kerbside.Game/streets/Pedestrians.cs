@@ -84,8 +84,6 @@ public sealed class Pedestrians : Component
         {
             p.Look.Root.SetActive(false);
         }
-
-        Check();
     }
 
     protected override void OnPhysicsStep()
@@ -95,7 +93,7 @@ public sealed class Pedestrians : Component
             return;
         }
 
-        if (++steps % CheckSteps == 0)
+        if (steps++ % CheckSteps == 0)
         {
             Check();
         }

@@ -36,8 +36,8 @@ public sealed class TownTraffic : Component
     /// <summary>Half a car's width plus a margin: a point of the way ahead this close to an obstacle is blocked.</summary>
     private const float Reach = 1.2f;
 
-    /// <summary>Metres within which the player's car holds a level junction.</summary>
-    private const float LevelJunctionHold = 40f;
+    /// <summary>Metres within which the player's car holds a level junction: the seven seconds or so a car needs to clear it from rest.</summary>
+    private const float LevelJunctionHold = 60f;
 
     private const int CheckSteps = 50;
 
@@ -132,8 +132,6 @@ public sealed class TownTraffic : Component
         {
             car.Root.SetActive(false);
         }
-
-        Check();
     }
 
     protected override void OnPhysicsStep()
@@ -143,7 +141,8 @@ public sealed class TownTraffic : Component
             return;
         }
 
-        if (++steps % CheckSteps == 0)
+        // The first step comes after every start: the level has put the player's car at its start by then.
+        if (steps++ % CheckSteps == 0)
         {
             Check();
         }
@@ -162,7 +161,7 @@ public sealed class TownTraffic : Component
         }
     }
 
-    /// <summary>Follows a change of level (its route, the lesson's own cross traffic) and of the quality level.</summary>
+    /// <summary>Follows a change of level (its route) and of the quality level.</summary>
     private void Check()
     {
         var signature = 17;
@@ -171,14 +170,6 @@ public sealed class TownTraffic : Component
             if (routes[i].IsLive)
             {
                 signature = (signature * 31) + i + 1;
-            }
-        }
-
-        for (var i = 0; i < fixedCars.Count; i++)
-        {
-            if (fixedCars[i].IsLive)
-            {
-                signature = (signature * 37) + i + 1;
             }
         }
 
@@ -256,9 +247,11 @@ public sealed class TownTraffic : Component
             }
         }
 
+        // The lesson's own cross traffic keeps its lanes, live or not yet: it comes out when a
+        // cutscene ends, and town cars on its road would vanish in plain view then.
         foreach (var car in fixedCars)
         {
-            if (car.IsLive)
+            if (!car.IsRemoved)
             {
                 keepOut.AddPath(car.From, car.From + (TownLayout.DirectionOf(car.Heading) * car.Length));
             }
@@ -301,7 +294,7 @@ public sealed class TownTraffic : Component
         for (var attempt = 0; attempt < 40; attempt++)
         {
             var link = links[random.Range(0, links.Count)];
-            if (!keepOut!.Allows(link))
+            if (!keepOut!.Allows(link) || !HasWayOn(link))
             {
                 continue;
             }
@@ -365,9 +358,21 @@ public sealed class TownTraffic : Component
         choices.Clear();
         foreach (var m in link.Exits)
         {
-            if (!m.IsUTurn && keepOut!.Allows(m.Out))
+            if (!m.IsUTurn && keepOut!.Allows(m.Out) && HasWayOn(m.Out))
             {
                 choices.Add(m);
+            }
+        }
+
+        // Closed roads may leave only lanes that end in a U-turn; take one of those rather than none.
+        if (choices.Count == 0)
+        {
+            foreach (var m in link.Exits)
+            {
+                if (!m.IsUTurn && keepOut!.Allows(m.Out))
+                {
+                    choices.Add(m);
+                }
             }
         }
 
@@ -397,6 +402,20 @@ public sealed class TownTraffic : Component
         }
 
         return choices[random.Range(0, choices.Count)];
+    }
+
+    /// <summary>Whether a car at the end of <paramref name="link"/> can go on without turning back.</summary>
+    private bool HasWayOn(LaneLink link)
+    {
+        foreach (var m in link.Exits)
+        {
+            if (!m.IsUTurn && keepOut!.Allows(m.Out))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static bool InLane(LanePiece lane, Vector3 p)
