@@ -31,12 +31,6 @@ public sealed class HoldShortcut : Component
 
     public DriveAction? Drive { get; set; }
 
-    /// <summary>
-    /// When set, the keys, trigger and scripted input hold the button only while this is true; the
-    /// hold is let go as soon as it turns false, so one key can serve two jobs.
-    /// </summary>
-    public Func<bool>? While { get; set; }
-
     /// <summary>A driving action whose bound keys and pad input hold the button (a bound trigger from half travel).</summary>
     public GameAction? Action { get; set; }
 
@@ -48,7 +42,7 @@ public sealed class HoldShortcut : Component
             return;
         }
 
-        var down = button.AcceptsPointer && IsHeld(Engine.Input) && (While is not { } only || only());
+        var down = button.AcceptsPointer && IsHeld(Engine.Input);
         if (down && !button.IsPressed)
         {
             holding = true;

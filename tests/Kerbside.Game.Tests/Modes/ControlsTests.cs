@@ -8,10 +8,10 @@ using Kerbside.Platform.Vehicles;
 
 namespace Kerbside.Game.Tests.Modes;
 
-/// <summary>The brake pedal's drag, the camera button's toggle and camera set, and the horn, in the real mode scenes.</summary>
+/// <summary>The handbrake's drag, the camera button's toggle and camera set, and the horn, in the real mode scenes.</summary>
 public sealed class ControlsTests
 {
-    private const string Brake = "DrivingHud/Brake";
+    private const string Handbrake = "DrivingHud/Handbrake";
     private const string CameraButton = "DrivingHud/CameraSlot/CameraView";
 
     /// <summary>The first Day lesson and the first Driving route open with a cutscene (15 s and 10 s) while the HUD is hidden.</summary>
@@ -122,7 +122,7 @@ public sealed class ControlsTests
     public void Held_drag_survives_the_level_runs_own_operations_and_release_sets_it_low_even_without_a_press(string scene)
     {
         var game = Open(scene, hudShown: false);
-        var drag = game.Object(Brake).GetComponent<PedalDrag>()!;
+        var drag = game.Object(Handbrake).GetComponent<PedalDrag>()!;
         var body = Body(game);
         var run = game.Find<LevelRun>();
 
@@ -145,20 +145,19 @@ public sealed class ControlsTests
 
     [Theory]
     [MemberData(nameof(LevelScenes))]
-    public void Holding_the_brake_key_holds_the_drag_while_rolling_forwards_and_hiding_the_HUD_lets_go(string scene)
+    public void Holding_the_handbrake_key_holds_the_drag_and_hiding_the_HUD_lets_go(string scene)
     {
         var game = Open(scene);
         var body = Body(game);
 
-        RollForwards(game);
-        Key(game, Platform.Input.Key.S, true);
-        Key(game, Platform.Input.Key.S, true);
+        Key(game, Platform.Input.Key.Space, true);
+        Key(game, Platform.Input.Key.Space, true);
         Assert.Equal(PedalDrag.HeldDrag, body.Drag);
-        Key(game, Platform.Input.Key.S, false);
+        Key(game, Platform.Input.Key.Space, false);
         Assert.Equal(PedalDrag.ReleasedDrag, body.Drag);
 
         // The pause hides the HUD while the key is still down: the car must not crawl on at the held drag.
-        Key(game, Platform.Input.Key.Down, true);
+        Key(game, Platform.Input.Key.Space, true);
         Assert.Equal(PedalDrag.HeldDrag, body.Drag);
         game.Find<ModeRun>().PauseGame();
         game.Frames(1);
@@ -167,17 +166,21 @@ public sealed class ControlsTests
 
     [Theory]
     [MemberData(nameof(LevelScenes))]
-    public void The_brake_key_held_on_from_a_stop_reverses_at_full_speed_rather_than_at_the_held_drag(string scene)
+    public void The_foot_brake_slows_like_a_car_and_reverses_from_a_stop_at_full_speed(string scene)
     {
         var game = Open(scene);
         var body = Body(game);
         var car = game.Find<ModeRun>().players[1]!.GetComponent<VehicleController>()!;
 
         RollForwards(game);
+        var before = car.ForwardSpeed;
         game.Engine.Input.BeginFrame(game.Engine.Clock.UnscaledTime);
         game.Engine.Input.SetKey(Platform.Input.Key.S, true);
-        game.Seconds(5);
+        game.Seconds(0.2);
+        Assert.Equal(PedalDrag.ReleasedDrag, body.Drag);
+        Assert.True((before - car.ForwardSpeed) / 0.2f < 12f, $"braked from {before:F1} to {car.ForwardSpeed:F1} m/s in 0.2 s");
 
+        game.Seconds(5);
         Assert.True(car.IsReversing, "the brake key reverses once the car has stopped");
         Assert.Equal(PedalDrag.ReleasedDrag, body.Drag);
         Assert.True(car.ForwardSpeed < -3f, $"reversing at {car.ForwardSpeed:F1} m/s");
@@ -196,12 +199,12 @@ public sealed class ControlsTests
     }
 
     [Fact]
-    public void A_pointer_press_on_the_brake_pedal_lost_to_a_hidden_HUD_still_releases_the_drag()
+    public void A_pointer_press_on_the_handbrake_lost_to_a_hidden_HUD_still_releases_the_drag()
     {
         var game = Open("ParkingMode");
         var body = Body(game);
         var input = game.Engine.Input;
-        var centre = game.Engine.Ui.RectOf(game.Object(Brake)).Center * Platform.UI.UiCanvas.ScaleFor(input.WindowSize);
+        var centre = game.Engine.Ui.RectOf(game.Object(Handbrake)).Center * Platform.UI.UiCanvas.ScaleFor(input.WindowSize);
         input.BeginFrame(game.Engine.Clock.UnscaledTime);
         input.HasPointer = true;
         input.MousePosition = centre;

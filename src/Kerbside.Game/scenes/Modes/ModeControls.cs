@@ -15,7 +15,7 @@ using Kerbside.Platform.Vehicles;
 namespace Kerbside.Game.Scenes.Modes;
 
 /// <summary>
-/// The driving HUD's mode controls: the brake pedal's drag control, the camera button (the mode's
+/// The driving HUD's mode controls: the handbrake's drag control, the camera button (the mode's
 /// near/far toggle inside the camera set) with its notice, and the horn that vibrates. Which class
 /// serves which mode is the table below; free roaming has no drag control and no toggle of its own.
 /// </summary>
@@ -37,31 +37,22 @@ public static class ModeControls
 
         if (drag is not null)
         {
-            BrakeDrag(hud, drag);
+            HandbrakeDrag(hud, drag);
         }
 
         CameraButton(hud, toggle, camera);
         Horn(hud);
     }
 
-    /// <summary>Forward speed in m/s above which the brake key brakes rather than reverses.</summary>
-    private const float RollingForwards = 0.5f;
-
-    // The drag sits on the brake pedal; the brake key, the pad's left trigger and a scripted brake hold it too.
-    private static void BrakeDrag(SceneObject hud, PedalDrag drag)
+    // The drag sits on the handbrake: held, it stops the car hard, as a handbrake does. On the foot
+    // brake it would brake at several g and leave reversing at a crawl. The handbrake key, the pad's
+    // button and a scripted handbrake hold it too.
+    private static void HandbrakeDrag(SceneObject hud, PedalDrag drag)
     {
-        var brake = hud.Find("Brake")!;
-        brake.AddComponent(drag);
-        brake.GetComponent<Button>()!.BindPress(drag, nameof(PedalDrag.ondown)).BindRelease(drag, nameof(PedalDrag.onup));
-        // The same key reverses from a standstill: it holds the pedal only while the car rolls forwards,
-        // or the held drag would leave reversing at a crawl.
-        var package = hud.Scene.Engine.Vehicles;
-        brake.AddComponent(new HoldShortcut
-        {
-            Action = GameAction.Brake,
-            Drive = DriveAction.Brake,
-            While = () => package.ActivePlayer is { IsReversing: false, ForwardSpeed: > RollingForwards },
-        });
+        var handbrake = hud.Find("Handbrake")!;
+        handbrake.AddComponent(drag);
+        handbrake.GetComponent<Button>()!.BindPress(drag, nameof(PedalDrag.ondown)).BindRelease(drag, nameof(PedalDrag.onup));
+        handbrake.AddComponent(new HoldShortcut { Action = GameAction.Handbrake, Drive = DriveAction.Handbrake });
     }
 
     private static void CameraButton(SceneObject hud, CameraViewToggle? toggle, VehicleCamera? camera)
