@@ -88,7 +88,7 @@ public abstract class Component
         if (live)
         {
             live = false;
-            Guard(nameof(OnDeactivated), OnDeactivated);
+            Guard(Hook.Deactivated);
         }
 
         if (Owner.Scene.HasGame)
@@ -99,7 +99,7 @@ public abstract class Component
 
         if (created)
         {
-            Guard(nameof(OnRemove), OnRemove);
+            Guard(Hook.Remove);
         }
 
         Owner.Scene.MarkRemoved(this);
@@ -185,7 +185,7 @@ public abstract class Component
         if (objectActive && !created)
         {
             created = true;
-            Guard(nameof(OnCreate), OnCreate);
+            Guard(Hook.Create);
             if (IsRemoved)
             {
                 return;
@@ -212,7 +212,7 @@ public abstract class Component
                 Engine.Register(this);
             }
 
-            Guard(nameof(OnActivated), OnActivated);
+            Guard(Hook.Activated);
             if (!IsStarted && live)
             {
                 Engine.QueueStart(this);
@@ -220,7 +220,7 @@ public abstract class Component
         }
         else
         {
-            Guard(nameof(OnDeactivated), OnDeactivated);
+            Guard(Hook.Deactivated);
             if (!Owner.ActiveInHierarchy)
             {
                 Engine.Routines.StopAll(this);
@@ -236,21 +236,58 @@ public abstract class Component
         }
 
         IsStarted = true;
-        Guard(nameof(OnStart), OnStart);
+        Guard(Hook.Start);
     }
 
     /// <summary>Runs a callback with failure containment.</summary>
-    internal void Guard(string callback, Action action)
+    // The lifecycle hooks by name, not as delegates: a delegate would be allocated at each call, and
+    // objects are switched on and off during play (a car's indicator lamps, many times a second).
+    private enum Hook
+    {
+        Create,
+        Activated,
+        Deactivated,
+        Start,
+        Remove,
+    }
+
+    private void Guard(Hook hook)
     {
         try
         {
-            action();
+            switch (hook)
+            {
+                case Hook.Create:
+                    OnCreate();
+                    break;
+                case Hook.Activated:
+                    OnActivated();
+                    break;
+                case Hook.Deactivated:
+                    OnDeactivated();
+                    break;
+                case Hook.Start:
+                    OnStart();
+                    break;
+                default:
+                    OnRemove();
+                    break;
+            }
         }
 #pragma warning disable CA1031 // containment is the point: scene data must never crash the game
         catch (Exception e)
 #pragma warning restore CA1031
         {
-            Owner.Scene.ReportFailure(this, callback, e);
+            Owner.Scene.ReportFailure(this, HookName(hook), e);
         }
     }
+
+    private static string HookName(Hook hook) => hook switch
+    {
+        Hook.Create => nameof(OnCreate),
+        Hook.Activated => nameof(OnActivated),
+        Hook.Deactivated => nameof(OnDeactivated),
+        Hook.Start => nameof(OnStart),
+        _ => nameof(OnRemove),
+    };
 }

@@ -19,6 +19,25 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void SwitchingAnObjectOnAndOffAllocatesNothing()
+    {
+        // Objects are switched during play (a town car's indicator lamps); their hooks must not cost garbage.
+        var (f, o) = EngineFixture.With(new Kerbside.Platform.Rendering.MeshRenderer());
+        f.Frames(1);
+        o.SetActive(false);
+        o.SetActive(true);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 50; i++)
+        {
+            o.SetActive(false);
+            o.SetActive(true);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void ComponentOnInactiveObjectIsCreatedOnlyWhenFirstActivated()
     {
         var f = new EngineFixture();
