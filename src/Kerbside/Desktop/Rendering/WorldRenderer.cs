@@ -34,8 +34,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly List<(MeshRenderer Renderer, float Distance)> transparent = [];
     private readonly List<BlobShadow> blobs = [];
     private readonly Comparison<(MeshRenderer Renderer, float Distance)> farFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
-    private readonly Comparison<(int Batch, int State, float Distance)> byState = static (a, b) => a.State != b.State ? a.State.CompareTo(b.State) : a.Distance.CompareTo(b.Distance);
-    private readonly List<(int Batch, int State, float Distance)> order = [];
+    private readonly Comparison<(int Batch, int Key, float Distance)> drawOrder = DrawOrder.Compare;
+    private readonly List<(int Batch, int Key, float Distance)> order = [];
     private Shader depth;
     private Raylib_cs.Material litMaterial;
     private Raylib_cs.Material depthMaterial;
@@ -428,8 +428,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     private void DrawOpaque(in Cull cull)
     {
-        // Grouped by shader and material (a state change costs more than a draw on a software
-        // renderer), near first within a group.
         order.Clear();
         var batches = statics.Batches;
         for (var i = 0; i < batches.Count; i++)
@@ -440,10 +438,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 continue;
             }
 
-            order.Add((i, b.StateOrder, Vector3.DistanceSquared(b.Center, cull.Eye)));
+            order.Add(DrawOrder.Entry(i, b.StateOrder, Vector3.Distance(b.Center, cull.Eye)));
         }
 
-        order.Sort(byState);
+        order.Sort(drawOrder);
         DrawBatches(batches);
 
         transparent.Clear();
