@@ -8,15 +8,16 @@ namespace Kerbside.Desktop.Rendering;
 internal readonly record struct QualityProfile(float DrawDistance, int ShadowMapSize, bool Msaa, float DetailDistance)
 {
     // The levels up to High keep blob shadows under vehicles and the top two take a map; on a
-    // software renderer the fit to the machine caps every level at High's features.
+    // software renderer the fit to the machine caps every level at High's features. Small pieces
+    // go well inside the draw distance: past 60 m a kerb stone or a marking is a few pixels in the fog.
     private static readonly QualityProfile[] Levels =
     [
-        new(120f, 0, false, 45f),
-        new(170f, 0, false, 60f),
-        new(220f, 0, false, 75f),
-        new(280f, 0, false, 90f),
-        new(380f, 1024, true, 120f),
-        new(520f, 2048, true, 160f),
+        new(120f, 0, false, 40f),
+        new(170f, 0, false, 45f),
+        new(220f, 0, false, 50f),
+        new(280f, 0, false, 60f),
+        new(380f, 1024, true, 90f),
+        new(520f, 2048, true, 120f),
     ];
 
     public static int LevelCount => Levels.Length;
