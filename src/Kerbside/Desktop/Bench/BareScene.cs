@@ -40,6 +40,14 @@ internal sealed unsafe class BareScene : IDisposable
         Raylib.EndDrawing();
     }
 
+    /// <summary>A frame with nothing in it (clear and swap): the floor under every frame on this display.</summary>
+    public static void Empty()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Clear);
+        Raylib.EndDrawing();
+    }
+
     public void Dispose()
     {
         if (material.Maps != null)

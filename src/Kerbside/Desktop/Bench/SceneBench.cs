@@ -100,7 +100,7 @@ internal static class SceneBench
         using var owned = host;
         using var bare = new BareScene();
         var parser = new ScenarioParser(ScenarioTypes.Game, registry.Contains);
-        Console.WriteLine($"scene: {Raylib_cs.Raylib.GetScreenWidth()}×{Raylib_cs.Raylib.GetScreenHeight()}, {WarmUp} warm-up and {Measured} measured frames a run at 1/60 s steps, vsync off, {(host.World.SoftwareRenderer ? "software renderer" : "GPU")}; each frame followed by the bare library drawing the whole scene from the same view");
+        Console.WriteLine($"scene: {Raylib_cs.Raylib.GetScreenWidth()}×{Raylib_cs.Raylib.GetScreenHeight()}, {WarmUp} warm-up and {Measured} measured frames a run at 1/60 s steps, vsync off, {(host.World.SoftwareRenderer ? "software renderer" : "GPU")}; each frame followed by the bare library drawing the whole scene from the same view, then by an empty frame");
         try
         {
             foreach (var plan in plans)
@@ -164,6 +164,7 @@ internal static class SceneBench
         var measuredLevel = game.Services.Quality.Level;
         var stats = new FrameStats(Measured);
         var baseline = new FrameStats(Measured);
+        var floor = new FrameStats(Measured);
         for (var i = 0; i < WarmUp + Measured; i++)
         {
             if (Raylib_cs.Raylib.WindowShouldClose())
@@ -187,10 +188,14 @@ internal static class SceneBench
             start = Stopwatch.GetTimestamp();
             bare.Frame(host.World.LastView);
             var bareMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            start = Stopwatch.GetTimestamp();
+            BareScene.Empty();
+            var emptyMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             if (i >= WarmUp)
             {
                 stats.Add(ms, bytes, host.WorldSubmitMs, host.UiSubmitMs, host.World.DrawCalls, host.World.Triangles);
                 baseline.Add(bareMs, 0, calls: bare.Draws.Count);
+                floor.Add(emptyMs, 0);
             }
         }
 
@@ -202,6 +207,7 @@ internal static class SceneBench
         Console.WriteLine($"scene {plan.Scene} [{name}{(level < 0 ? ", picked by the start-up" : string.Empty)}{life}] ({plan.What}):");
         Console.WriteLine($"  game: {stats.Times()}, {stats.Work()}, shadow map {(world.ShadowMapActive ? "on" : "off")}, MSAA {(world.MultisampledLastFrame ? "4x" : "off")}");
         Console.WriteLine($"  bare: {baseline.Times()}; game/bare p50 {stats.P50 / baseline.P50:F2}, p99 {stats.P99 / baseline.P99:F2}");
+        Console.WriteLine($"  empty frame (clear and swap): {floor.Times()}");
         return measuredLevel;
     }
 }
