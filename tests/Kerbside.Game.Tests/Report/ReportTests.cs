@@ -91,6 +91,27 @@ public class ReportTests
     }
 
     [Theory]
+    [InlineData("Cone", null, null, "a cone")]
+    [InlineData("Hit", "Cone", null, "a cone")]
+    [InlineData("Hit", null, "Car5", "a car")]
+    [InlineData("Person12", null, null, "a pedestrian")]
+    [InlineData("ParkedCar", null, null, "a parked car")]
+    [InlineData("Hit", "Look", "Lamp", "an obstacle")]
+    public void A_hit_is_named_by_the_object_the_trigger_or_its_piece_or_its_owner(string name, string? child, string? parent, string said)
+    {
+        var game = new Modes.GameFixture();
+        game.Open("MainMenu");
+        var owner = parent is null ? null : game.Scene.Create(parent);
+        var hit = game.Scene.Create(name, owner);
+        if (child is not null)
+        {
+            game.Scene.Create(child, hit);
+        }
+
+        Assert.Equal(said, ReportText.Thing(hit));
+    }
+
+    [Theory]
     [InlineData(RunOutcome.Completed, new RunMark[] { }, 3)]
     [InlineData(RunOutcome.Completed, new[] { RunMark.Kept, RunMark.Checkpoint, RunMark.Arrived }, 3)]
     [InlineData(RunOutcome.Completed, new[] { RunMark.Broken }, 2)]

@@ -42,13 +42,15 @@ public static class ReportText
         return hit.Parent is { } parent && Known(parent.Name) is { } above ? above : "an obstacle";
     }
 
-    private static string? Known(string name) => name switch
+    // Numbered copies ("Car5", "Person3") are named as their kind.
+    private static string? Known(string name) => name.TrimEnd("0123456789".ToCharArray()) switch
     {
         "Cone" => "a cone",
         "Barrier" => "a barrier",
         "ParkedCar" => "a parked car",
         "Wall" => "a wall",
         "Car" => "a car",
+        "Person" => "a pedestrian",
         _ => null,
     };
 }

@@ -42,6 +42,8 @@ public sealed class ReplayViewer : Component
     private float orbitDistance = 11f;
     private Vector2 lastMouse;
     private bool dragging;
+    private (int Tenths, int Speed) clockShown = (-1, -1);
+    private int momentShown = -2;
 
     /// <summary>The replay shown, if any.</summary>
     public ReplayRun? Shown { get; private set; }
@@ -92,6 +94,8 @@ public sealed class ReplayViewer : Component
         overlay.SaveButton.SetActive(SaveFolder is not null);
         SavedAs = null;
         PlaceMarkers(replay);
+        clockShown = (-1, -1);
+        momentShown = -2;
         overlay.Root.SetActive(true);
         eye.SetActive(true);
         SetView(ReplayView.Chase);
@@ -302,24 +306,31 @@ public sealed class ReplayViewer : Component
         ghost!.Transform.SetPositionAndRotation(pose.Position, pose.Rotation);
         var o = overlay!;
         o.Timeline.SetWithoutNotify(replay.Duration > 0f ? Seconds / replay.Duration : 0f);
-        o.Clock.Text = ReportText.Time(Seconds) + " / " + ReportText.Time(replay.Duration) + "   " + ReportText.Speed(pose.Speed);
+
+        // Texts change only when what they show does, so playing makes no garbage between changes.
+        var shown = ((int)MathF.Round(Seconds * 10f), (int)MathF.Round(pose.Speed * 3.6f));
+        if (shown != clockShown)
+        {
+            clockShown = shown;
+            o.Clock.Text = ReportText.Time(Seconds) + " / " + ReportText.Time(replay.Duration) + "   " + ReportText.Speed(pose.Speed);
+        }
+
         var moment = Moment(replay);
-        o.Moment.Text = moment is { } line ? ReportText.Time(line.Seconds) + "  " + line.Text : string.Empty;
-        o.Moment.Color = moment is { } m ? ReportSheet.ColourOf(m.Mark) : Theme.Text;
+        if (moment != momentShown)
+        {
+            momentShown = moment;
+            o.Moment.Text = moment >= 0 ? ReportText.Time(replay.Lines[moment].Seconds) + "  " + replay.Lines[moment].Text : string.Empty;
+            o.Moment.Color = moment >= 0 ? ReportSheet.ColourOf(replay.Lines[moment].Mark) : Theme.Text;
+        }
     }
 
-    // The last report line at or before the moment shown.
-    private RunLine? Moment(ReplayRun replay)
+    // The last report line at or before the moment shown, or -1.
+    private int Moment(ReplayRun replay)
     {
-        RunLine? found = null;
-        foreach (var line in replay.Lines)
+        var found = -1;
+        for (var i = 0; i < replay.Lines.Count && replay.SecondsOf(replay.Lines[i]) <= Seconds + 0.001f; i++)
         {
-            if (replay.SecondsOf(line) > Seconds + 0.001f)
-            {
-                break;
-            }
-
-            found = line;
+            found = i;
         }
 
         return found;
