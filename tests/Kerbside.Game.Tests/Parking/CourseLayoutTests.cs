@@ -1,8 +1,10 @@
 using System.Numerics;
 using Kerbside.Game.Modes.Parking;
 using Kerbside.Game.Scenes.Modes.Parking;
+using Kerbside.Game.Store;
 using Kerbside.Platform.Core;
 using Kerbside.Platform.Physics;
+using Kerbside.Platform.UI;
 
 namespace Kerbside.Game.Tests.Parking;
 
@@ -72,6 +74,25 @@ public class CourseLayoutTests
         }
 
         Assert.True(clashes.Count == 0, string.Join("\n", clashes));
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(2, true)]
+    [InlineData(4, true)]
+    [InlineData(5, false)]
+    [InlineData(7, true)]
+    public void A_course_that_backs_into_its_bay_says_on_its_card_how_to_reverse_and_which_view_shows_behind(int course, bool backing)
+    {
+        var game = new Modes.GameFixture();
+        game.Store.SetInt(StoreKeys.CurrentLevelParkingMode, course);
+        game.Open("ParkingMode");
+        game.Frames(3);
+        var heading = game.Scene.Find("CourseCanvas")!.Find("CourseCard")!.Find("Heading")!.GetComponent<Label>()!.Text;
+
+        Assert.StartsWith($"Course {course + 1} of 10", heading, StringComparison.Ordinal);
+        Assert.Equal(backing, heading.Contains("S / ↓ backs up", StringComparison.Ordinal));
+        Assert.Equal(backing, heading.Contains("C: top view", StringComparison.Ordinal));
     }
 
     private static float Top(BoxCollisionVolume v) => v.Transform.Position.Y + v.Center.Y + (v.Size.Y / 2f);

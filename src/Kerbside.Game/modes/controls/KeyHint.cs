@@ -24,7 +24,7 @@ public sealed class KeyHint : Component
     {
         ArgumentNullException.ThrowIfNull(bindings);
         string Of(GameAction a) => InputNames.KeysOf(bindings, a);
-        return $"{Of(GameAction.Throttle)} drive · {Of(GameAction.Brake)} brake · {Of(GameAction.SteerLeft)} / {Of(GameAction.SteerRight)} steer · "
+        return $"{Of(GameAction.Throttle)} drive · {Of(GameAction.Brake)} brake / reverse · {Of(GameAction.SteerLeft)} / {Of(GameAction.SteerRight)} steer · "
             + $"{Of(GameAction.IndicatorLeft)} / {Of(GameAction.IndicatorRight)} indicators · {Of(GameAction.Camera)} camera · {Of(GameAction.ShowControls)} all controls";
     }
 

@@ -1,18 +1,26 @@
 using System.Globalization;
 using Kerbside.Game.Modes.Parking;
 using Kerbside.Platform.Core;
+using Kerbside.Platform.Input;
 using Kerbside.Platform.Timing;
 using Kerbside.Platform.UI;
 
 namespace Kerbside.Game.Scenes.Modes.Parking;
 
-/// <summary>Names the course being played for a few seconds after the scene starts, so a player knows what the bay asks.</summary>
+/// <summary>
+/// Names the course being played for a few seconds after the scene starts, so a player knows what
+/// the bay asks; a course that backs into its bay adds how to reverse and the view that shows what
+/// is behind, since the near view looks ahead of the car while the bay is behind it.
+/// </summary>
 public sealed class CourseCard : Component
 {
     /// <summary>Seconds of game time the card stays up.</summary>
     public const float ShownSeconds = 4.5f;
 
     public IReadOnlyList<string> Titles { get; set; } = [];
+
+    /// <summary>Per course, whether the car goes into the bay backwards.</summary>
+    public IReadOnlyList<bool> Backing { get; set; } = [];
 
     public Label? Heading { get; set; }
 
@@ -32,7 +40,10 @@ public sealed class CourseCard : Component
             yield break;
         }
 
-        Heading!.Text = string.Create(CultureInfo.InvariantCulture, $"Course {index + 1} of {Titles.Count}");
+        var bindings = Engine.Services.PlayerSettings.Bindings;
+        Heading!.Text = index < Backing.Count && Backing[index]
+            ? string.Create(CultureInfo.InvariantCulture, $"Course {index + 1} of {Titles.Count} · {InputNames.KeysOf(bindings, GameAction.Brake)} backs up · {InputNames.KeysOf(bindings, GameAction.Camera)}: top view")
+            : string.Create(CultureInfo.InvariantCulture, $"Course {index + 1} of {Titles.Count}");
         Caption!.Text = Titles[index];
         Card.SetActive(true);
         yield return Wait.For(ShownSeconds);

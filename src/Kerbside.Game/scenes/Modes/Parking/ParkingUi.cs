@@ -61,12 +61,14 @@ internal static class ParkingUi
         card.AddComponent(new PresetTween { Animation = PresetAnimation.PunchScale, Duration = 0.5f, Strength = 0.12f });
         card.SetActive(false);
         var titles = new string[courses.Count];
+        var backing = new bool[courses.Count];
         for (var i = 0; i < titles.Length; i++)
         {
             titles[i] = courses[i].Title;
+            backing[i] = courses[i].Bay.Entry != BayEntry.Forward;
         }
 
-        canvas.AddComponent(new CourseCard { Titles = titles, Heading = heading, Caption = caption, Card = card });
+        canvas.AddComponent(new CourseCard { Titles = titles, Backing = backing, Heading = heading, Caption = caption, Card = card });
     }
 
     private static void EdgeBar(SceneObject parent, string name, Vector2 min, Vector2 max, Vector2 pivot, Vector2 size)
