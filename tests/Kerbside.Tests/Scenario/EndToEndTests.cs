@@ -39,6 +39,7 @@ public class EndToEndTests
         ["parking-9.scenario"] = null,
         ["parking-6-by-keys.scenario"] = null,
         ["parking-three-hits.scenario"] = null,
+        ["report-day-red-light.scenario"] = null,
         ["parking-from-menu.scenario"] = null,
         ["keyboard-only.scenario"] = null,
         ["pad-only.scenario"] = null,

@@ -47,9 +47,10 @@ public static class ReportSheet
         var summaryTop = FirstRow + (Rows * RowHeight) + 16;
         var time = UiKit.Label(sheet, "TimeTaken", string.Empty, RowSize, UiKit.TopLeft, new Vector2(24, summaryTop), new Vector2(Width - 48, RowHeight), TextAlign.Left);
         var speed = UiKit.Label(sheet, "TopSpeed", string.Empty, RowSize, UiKit.TopLeft, new Vector2(24, summaryTop + RowHeight), new Vector2(Width - 48, RowHeight), TextAlign.Left);
-        UiKit.Button(sheet, "Replay", "Watch replay", UiKit.Bottom, new Vector2(0, -28), new Vector2(Width - 60, 84), ButtonStyle.Secondary, "play")
-            .Bind(replay, nameof(ReplayOffer.Watch)).Owner.GetComponent<UiRect>()!.Pivot = UiKit.Bottom;
-        return sheet.AddComponent(new ReportView(log, grade, times, texts, time, speed, stars));
+        var watch = UiKit.Button(sheet, "Replay", "Watch replay", UiKit.Bottom, new Vector2(0, -28), new Vector2(Width - 60, 84), ButtonStyle.Secondary, "play")
+            .Bind(replay, nameof(ReplayOffer.Watch)).Owner;
+        watch.GetComponent<UiRect>()!.Pivot = UiKit.Bottom;
+        return sheet.AddComponent(new ReportView(log, grade, times, texts, time, speed, stars) { Watch = watch });
     }
 
     /// <summary>The colour of a line's text by what it records.</summary>

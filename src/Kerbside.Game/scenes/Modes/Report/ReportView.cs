@@ -29,6 +29,9 @@ public sealed class ReportView : Component
 
     public RunLog Log { get; }
 
+    /// <summary>The replay button, offered only when there is driving to show.</summary>
+    public SceneObject? Watch { get; init; }
+
     /// <summary>The lines as shown, time then text, for checks and the log.</summary>
     public IEnumerable<string> Shown
     {
@@ -81,6 +84,7 @@ public sealed class ReportView : Component
             }
         }
 
+        Watch?.SetActive(Log.Poses.Count > 0);
         timeTaken.Text = "Time taken  " + ReportText.Time(Log.TimeTaken);
         topSpeed.Text = "Top speed  " + ReportText.Speed(Log.TopSpeed);
     }
