@@ -128,6 +128,25 @@ public sealed class TrafficTests
         Assert.False(game.HasErrors, game.Errors);
     }
 
+    [Fact]
+    public void Two_runs_of_the_same_scene_see_the_same_traffic_and_people()
+    {
+        static (Vector3[] Cars, Vector3[] People) Run()
+        {
+            var game = ModeScenesFixture.Game();
+            game.Open("FeeeMode");
+            game.Find<TownTraffic>().Count = TownTraffic.CarsByQuality[^1];
+            game.Engine.Input.Hold(Kerbside.Platform.Input.DriveAction.Throttle, 6);
+            game.Seconds(20);
+            return ([.. game.Find<TownTraffic>().Cars.Select(c => c.Position)], [.. game.Find<Pedestrians>().People.Select(p => p.Position)]);
+        }
+
+        var (carsA, peopleA) = Run();
+        var (carsB, peopleB) = Run();
+        Assert.Equal(carsA, carsB);
+        Assert.Equal(peopleA, peopleB);
+    }
+
     /// <summary>Whether two cars' footprints (1.8 × 4.2 m) overlap, by separating axes.</summary>
     private static bool Overlap(TrafficVehicle a, TrafficVehicle b)
     {

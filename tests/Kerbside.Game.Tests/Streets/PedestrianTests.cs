@@ -1,0 +1,110 @@
+using System.Numerics;
+using Kerbside.Game.Scenes.Town;
+using Kerbside.Game.Streets;
+using Kerbside.Game.Tests.Modes;
+using Kerbside.Platform.Core;
+using Kerbside.Platform.Physics;
+using Kerbside.Platform.Vehicles;
+using StreetFixture = Kerbside.Game.Tests.Day.GameFixture;
+
+namespace Kerbside.Game.Tests.Streets;
+
+public sealed class PedestrianTests
+{
+    private static readonly TownLayout Layout = TownLayout.Default;
+
+    [Fact]
+    public void A_person_at_the_stop_signs_crossing_waits_while_the_players_car_is_close_and_crosses_once_it_has_gone()
+    {
+        var street = new Street();
+        var plan = street.People.Plan!;
+        var index = plan.Crossings.ToList().FindIndex(c => c.Junction == Layout.StopJunction);
+        var crossing = plan.Crossings[index];
+        var person = street.People.People[0];
+        street.WaitAt(person, index);
+        street.Player.Transform.SetPositionAndRotation(crossing.Centre - new Vector3(0f, 0f, 9f), Quaternion.Identity);
+
+        street.Game.Seconds(4);
+        Assert.Equal(Stride.WaitingToCross, person.Stride);
+
+        street.Player.Transform.SetPositionAndRotation(new Vector3(-60f, 0.5f, -60f), Quaternion.Identity);
+        street.Game.Seconds(1);
+        Assert.Equal(Stride.Crossing, person.Stride);
+        street.Game.Seconds(8);
+        Assert.Equal(Stride.Walking, person.Stride);
+        Assert.Equal(crossing.EndBlocks[1], person.Block);
+    }
+
+    [Fact]
+    public void A_town_car_stops_short_of_a_person_on_the_road_and_drives_on_once_they_are_over()
+    {
+        var street = new Street();
+        street.Player.Transform.SetPositionAndRotation(new Vector3(-60f, 0.5f, -60f), Quaternion.Identity);
+        var link = street.Traffic.Network!.Links.Single(l => l.Heading == Heading.North && street.Traffic.Network.Junctions[l.From] == new Vector2(-90f, -30f));
+        var person = street.People.People[0];
+        var plan = street.People.Plan!;
+        street.WaitAt(person, 0);
+        person.Stride = Stride.Crossing;
+        person.Position = link.Piece.At(40f).Position;
+        var car = street.Traffic.Cars[0];
+        street.Traffic.Put(car, link, 8f, 9f);
+
+        for (var t = 0; t < 6 * 60; t++)
+        {
+            // The person stands still in the lane: only the car moves.
+            person.Position = link.Piece.At(40f).Position;
+            street.Game.Frames(1);
+            Assert.True(car.Distance + TrafficVehicle.HalfLength < 40f - 0.8f, $"the car's front at {car.Distance + TrafficVehicle.HalfLength:0.00} m, the person at 40 m");
+        }
+
+        Assert.True(car.Speed < 0.05f);
+        person.Stride = Stride.Walking;
+        person.Position = plan.Blocks[0][0];
+        street.Game.Seconds(4);
+        Assert.True(car.Position.Z > link.Piece.At(40f).Position.Z + 5f, $"the car is still at {car.Position}");
+    }
+
+    /// <summary>A light, the traffic and the pedestrians (none out on their own), and a player's car.</summary>
+    private sealed class Street
+    {
+        public Street()
+        {
+            VehicleController? controller = null;
+            Game = new StreetFixture(s =>
+            {
+                var town = s.Create("Town");
+                _ = s.Create("TrafficLight", s.Create("Streets", town)).AddComponent<TrafficLight>();
+                Player = s.Create("Player");
+                Player.AddComponent(new VehicleBody { UseGravity = false });
+                controller = Player.AddComponent<VehicleController>();
+                (Traffic, People) = StreetLife.Build(s, town, Layout, StreetHits.None);
+                Traffic.Count = 0;
+                People.Count = 0;
+            });
+            Game.Engine.Vehicles.ActivePlayer = controller;
+            Game.Frames(1);
+            Traffic.Count = 1;
+            People.Count = 1;
+            Game.Frames(1);
+        }
+
+        public StreetFixture Game { get; }
+
+        public SceneObject Player { get; private set; } = null!;
+
+        public TownTraffic Traffic { get; private set; } = null!;
+
+        public Pedestrians People { get; private set; } = null!;
+
+        /// <summary>Stands a person at the first end of a crossing, waiting to go over.</summary>
+        public void WaitAt(Pedestrian person, int crossing)
+        {
+            var c = People.Plan!.Crossings[crossing];
+            person.Crossing = crossing;
+            person.FromEnd = 0;
+            person.Block = c.EndBlocks[0];
+            person.Position = c.Ends[0];
+            person.Stride = Stride.WaitingToCross;
+        }
+    }
+}
