@@ -24,12 +24,8 @@ internal static class SceneBench
     private const int HighLevel = 3;
 
     /// <summary>A scene to measure: the script that plays it from the start-up, and when measuring begins (seconds after the splash).</summary>
-    /// <param name="Key">The benchmark's name on the command line when it is not the scene's.</param>
     /// <param name="Streets">Whether to measure every quality level twice, with the town's traffic and pedestrians and without.</param>
-    private sealed record Plan(string Scene, double MeasureFrom, string Script, string What, string? Key = null, bool Streets = false)
-    {
-        public string Name => Key ?? Scene;
-    }
+    private sealed record Plan(string Scene, double MeasureFrom, string Script, string What, bool Streets = false);
 
     // The splash hands over at 2 s; each script loads its scene from the loading screen after that.
     private static readonly Plan[] Plans =
@@ -39,7 +35,7 @@ internal static class SceneBench
         new("ParkingMode", 2.1 + 1, "store-set UnlockLevelParkingMode 0\nstore-set CurrentLevelParkingMode 0\nload ParkingMode\nwait 1\ndrive-to park 90", "course 1 driven by the autopilot"),
         new("FeeeMode", 2.1 + 1, "load FeeeMode\nwait 1\nhold throttle 3\nwait 3\nhold throttle 20\nhold right 1.2\nwait 20", "the car driven ahead down the street"),
         new("MainMenu", 2.1 + 8, "load MainMenu\nwait 60", "the garage behind the main menu, after its start-up overlay"),
-        new("FeeeMode", 2.1 + 1, "load FeeeMode\nwait 1\nhold throttle 3\nwait 3\nhold throttle 20\nhold right 1.2\nwait 20", "the car driven ahead down the street", "Streets", Streets: true),
+        new("Streets", 2.1 + 12, "load Streets\nwait 60", "the signalled junction, its traffic and its crossings, from above the corner", Streets: true),
     ];
 
     /// <summary>The runs of a plan: (quality level or −1 for the start-up's pick, street life on or off or as built).</summary>
@@ -48,12 +44,12 @@ internal static class SceneBench
     private static readonly (int Level, bool? Streets)[] StreetRuns =
         [.. Enumerable.Range(0, QualitySettings.LevelNames.Count).SelectMany(l => new (int, bool?)[] { (l, true), (l, false) })];
 
-    public static IEnumerable<string> Scenes => Plans.Select(p => p.Name);
+    public static IEnumerable<string> Scenes => Plans.Select(p => p.Scene);
 
     /// <summary>Runs the named scene, or every scene when <paramref name="scene"/> is null; 2 for an unknown name.</summary>
     public static int Run(LaunchOptions options, string? scene)
     {
-        var plans = scene is null ? Plans.Where(p => !p.Streets).ToArray() : Plans.Where(p => string.Equals(p.Name, scene, StringComparison.OrdinalIgnoreCase)).ToArray();
+        var plans = scene is null ? Plans.Where(p => !p.Streets).ToArray() : Plans.Where(p => string.Equals(p.Scene, scene, StringComparison.OrdinalIgnoreCase)).ToArray();
         if (plans.Length == 0)
         {
             Console.Error.WriteLine($"No scene benchmark is named '{scene}'; there are: {string.Join(", ", Scenes)}.");
