@@ -99,6 +99,7 @@ public class ReplayTests
         { "a later format", b => Resealed(b, bytes => BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(4), 9)), "format 9" },
         { "an unknown mode", b => Resealed(b, bytes => bytes[14] = (byte)'X'), "unknown mode" },
         { "an impossible pose count", b => Resealed(b, bytes => BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(PoseCountAt(bytes)), 0x7FFFFFFF)), "more than a replay holds" },
+        { "markup in a report line", b => Resealed(b, bytes => bytes[^(32 + 2)] = (byte)'<'), "text this game does not write" },
         { "a pose count past the end", b => Resealed(b, bytes => BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(PoseCountAt(bytes)), 50_000)), "end early" },
     };
 

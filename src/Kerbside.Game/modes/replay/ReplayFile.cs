@@ -291,6 +291,12 @@ public static class ReplayFile
                 chars[i] = (char)BinaryPrimitives.ReadUInt16LittleEndian(units[(2 * i)..]);
             }
 
+            // The game writes plain words only: control characters or label markup would be someone else's.
+            if (Array.Exists(chars, c => c < ' ' || c == '<'))
+            {
+                throw new ReplayFileException("it holds text this game does not write");
+            }
+
             return new string(chars);
         }
 

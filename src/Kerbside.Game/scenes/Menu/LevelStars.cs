@@ -11,6 +11,9 @@ public sealed class LevelStars : Component
 {
     private const float Size = 34f;
 
+    // Unearned stars stay readable on the see-through cards.
+    private static readonly Platform.Rendering.Color Unlit = Theme.TextDim.WithAlpha(0.35f);
+
     private readonly Image[] stars;
 
     private LevelStars(string modeScene, int level, Image[] stars)
@@ -34,7 +37,7 @@ public sealed class LevelStars : Component
         var stars = new Image[3];
         for (var i = 0; i < stars.Length; i++)
         {
-            stars[i] = UiKit.Icon(row, "Star" + i, "star", UiKit.Center, new Vector2((i - 1) * (Size + 6), 0), new Vector2(Size, Size), Theme.Secondary);
+            stars[i] = UiKit.Icon(row, "Star" + i, "star", UiKit.Center, new Vector2((i - 1) * (Size + 6), 0), new Vector2(Size, Size), Unlit);
         }
 
         return row.AddComponent(new LevelStars(modeScene, level, stars));
@@ -45,7 +48,7 @@ public sealed class LevelStars : Component
         Lit = BestResults.Stars(ModeScene, Level);
         for (var i = 0; i < stars.Length; i++)
         {
-            stars[i].Color = i < Lit ? Theme.Coin : Theme.Secondary;
+            stars[i].Color = i < Lit ? Theme.Coin : Unlit;
         }
     }
 }
