@@ -33,9 +33,6 @@ public sealed class TownTraffic : Component
     /// <summary>Bumper to bumper in metres to whatever is ahead, at rest.</summary>
     private const float Gap = 1.3f;
 
-    /// <summary>Half a car's width plus a margin: a point of the way ahead this close to an obstacle is blocked.</summary>
-    private const float Reach = 1.2f;
-
     /// <summary>Metres within which the player's car holds a level junction: the seven seconds or so a car needs to clear it from rest.</summary>
     private const float LevelJunctionHold = 60f;
 
@@ -46,9 +43,7 @@ public sealed class TownTraffic : Component
     private readonly List<TrafficCar> fixedCars = [];
     private readonly List<Vector2> mapPoints = [];
     private readonly List<Movement> choices = [];
-    private Circle[] circles = [];
-    private int[] near = [];
-    private int circleCount;
+    private TrafficObstacles obstacles = new(0);
     private int[] holders = [];
     private Vector3[] routeStarts = [];
     private KeepOut? keepOut;
@@ -122,8 +117,7 @@ public sealed class TownTraffic : Component
         random = new TownRandom(Seed);
         keepOut = new KeepOut(Network);
         holders = new int[Network.Movements.Count];
-        circles = new Circle[(Cars.Count * 2) + 64];
-        near = new int[circles.Length];
+        obstacles = new TrafficObstacles((cars.Length * 3) + 64);
         mapPoints.Capacity = Cars.Count;
         Owner.Scene.FindAll(routes, includeInactive: true);
         Owner.Scene.FindAll(fixedCars, includeInactive: true);
@@ -148,7 +142,7 @@ public sealed class TownTraffic : Component
         }
 
         var dt = Clock.FixedDelta;
-        CollectObstacles();
+        obstacles.Collect(cars, Engine.Vehicles.ActivePlayer, fixedCars, Walkers);
         mapPoints.Clear();
         for (var i = 0; i < cars.Length; i++)
         {
@@ -435,7 +429,7 @@ public sealed class TownTraffic : Component
         var link = car.Link!;
         var through = car.Through!;
         var look = MathF.Max(14f, (car.Speed * car.Speed / (2f * Comfort)) + 10f);
-        var room = RoomAhead(car, index, look);
+        var room = obstacles.RoomAhead(car, index, look, Gap);
         var limit = MathF.Min(car.Cruise, car.Piece.SpeedLimit);
         var brakeHard = false;
         if (!car.InJunction)
@@ -630,123 +624,6 @@ public sealed class TownTraffic : Component
         return new Vector2(v.X, v.Z);
     }
 
-    /// <summary>Metres the car can still drive before it must be at rest behind whatever is on its way.</summary>
-    private float RoomAhead(TrafficVehicle car, int index, float look)
-    {
-        var reachSq = (look + 4f) * (look + 4f);
-        var nearCount = 0;
-        var here = new Vector2(car.Position.X, car.Position.Z);
-        for (var i = 0; i < circleCount; i++)
-        {
-            if (circles[i].Owner != index && Vector2.DistanceSquared(circles[i].Centre, here) < reachSq)
-            {
-                near[nearCount++] = i;
-            }
-        }
-
-        if (nearCount == 0)
-        {
-            return float.PositiveInfinity;
-        }
-
-        var piece = car.Piece;
-        var next = car.InJunction ? car.Through!.Out.Piece : car.Through!.Piece;
-        var after = car.InJunction ? null : car.Through!.Out.Piece;
-        var s = car.Distance;
-        for (var ahead = 1f; ahead <= look; ahead += 1.25f)
-        {
-            var d = s + ahead;
-            var on = piece;
-            if (d > on.Length && next is not null)
-            {
-                d -= on.Length;
-                on = next;
-                if (d > on.Length && after is not null)
-                {
-                    d -= on.Length;
-                    on = after;
-                }
-            }
-
-            var p = on.At(d).Position;
-            var q = new Vector2(p.X, p.Z);
-            for (var k = 0; k < nearCount; k++)
-            {
-                ref var c = ref circles[near[k]];
-                var r = Reach + c.Radius;
-                if (Vector2.DistanceSquared(q, c.Centre) < r * r)
-                {
-                    return ahead - TrafficVehicle.HalfLength - Gap;
-                }
-            }
-        }
-
-        return float.PositiveInfinity;
-    }
-
-    private void CollectObstacles()
-    {
-        circleCount = 0;
-        for (var i = 0; i < cars.Length; i++)
-        {
-            var car = cars[i];
-            if (car.Driving)
-            {
-                AddCar(car.Position, car.Direction, i, 1.2f, 1.0f);
-            }
-        }
-
-        var player = Engine.Vehicles.ActivePlayer;
-        if (player is not null && player.Owner.ActiveInHierarchy)
-        {
-            AddCar(player.Transform.Position, player.Transform.Forward, -1, 1.5f, 1.1f);
-        }
-
-        foreach (var car in fixedCars)
-        {
-            if (car.IsLive)
-            {
-                AddCar(car.Transform.Position, TownLayout.DirectionOf(car.Heading), -2, 1.2f, 1.0f);
-            }
-        }
-
-        if (Walkers is { IsLive: true } walkers)
-        {
-            var people = walkers.People;
-            for (var i = 0; i < people.Count && circleCount < circles.Length; i++)
-            {
-                if (people[i].Walking && people[i].OnRoad)
-                {
-                    var p = people[i].Position;
-                    circles[circleCount++] = new Circle(new Vector2(p.X, p.Z), 0.45f, -3);
-                }
-            }
-        }
-    }
-
-    /// <summary>A car as circles along its length: centre, and <paramref name="offset"/> ahead and behind.</summary>
-    private void AddCar(Vector3 position, Vector3 forward, int owner, float offset, float radius)
-    {
-        if (circleCount + 3 > circles.Length)
-        {
-            return;
-        }
-
-        var c = new Vector2(position.X, position.Z);
-        var f = new Vector2(forward.X, forward.Z);
-        if (f.LengthSquared() > 1e-6f)
-        {
-            f = Vector2.Normalize(f);
-        }
-
-        circles[circleCount++] = new Circle(c + (f * offset), radius, owner);
-        circles[circleCount++] = new Circle(c - (f * offset), radius, owner);
-        if (owner == -1)
-        {
-            circles[circleCount++] = new Circle(c, radius, owner);
-        }
-    }
-
     private static int Indicator(TrafficVehicle car)
     {
         var m = car.Through!;
@@ -767,8 +644,6 @@ public sealed class TownTraffic : Component
         car.Root.Transform.LocalPosition = p;
         car.Root.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(dir.X, dir.Z));
     }
-
-    private readonly record struct Circle(Vector2 Centre, float Radius, int Owner);
 
     /// <summary>Which object the cached player body belongs to, so a change of driven car is noticed.</summary>
     private readonly record struct VehicleBodyOwner(SceneObject? Owner)
