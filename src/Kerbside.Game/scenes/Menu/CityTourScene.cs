@@ -14,7 +14,8 @@ internal static class CityTourScene
 {
     public static void Build(Scene scene)
     {
-        _ = Town.Town.Build(scene);
+        // The town as it lives: its traffic and its people are out for the tour too.
+        _ = Town.StreetLife.Build(scene, Town.Town.Build(scene), Town.TownLayout.Default, Town.StreetHits.None);
         var centre = scene.Create("TourCentre");
         var camera = scene.Create("TourCamera");
         camera.Transform.LocalPosition = new Vector3(0, 45, -90);
