@@ -19,6 +19,7 @@ public sealed class PavementPlan
 {
     private readonly List<Vector3[]> blocks = [];
     private readonly List<Crossing> crossings = [];
+    private readonly Vector3[] driveways;
 
     public PavementPlan(TownLayout layout)
     {
@@ -40,6 +41,8 @@ public sealed class PavementPlan
         }
 
         Add(layout.StopJunction, layout.StopSignLine.Approach, o);
+        var b = layout.CarParkBlock;
+        driveways = [new(b.X + o, 0f, layout.CarParkWestEntranceZ), new(b.Z - o, 0f, layout.CarParkEastEntranceZ)];
     }
 
     public TownLayout Layout { get; }
@@ -48,6 +51,26 @@ public sealed class PavementPlan
     public IReadOnlyList<Vector3[]> Blocks => blocks;
 
     public IReadOnlyList<Crossing> Crossings => crossings;
+
+    /// <summary>Where the pavement is crossed by a driveway into the car park: its middle on the pavement, on the ground.</summary>
+    public IReadOnlyList<Vector3> Driveways => driveways;
+
+    /// <summary>Whether <paramref name="p"/> lies on the stretch of pavement a driveway crosses (half its width each side of the middle, with a step to spare).</summary>
+    public bool OnDriveway(Vector3 p)
+    {
+        foreach (var d in driveways)
+        {
+            if (MathF.Abs(p.X - d.X) < Layout.PavementWidth && MathF.Abs(p.Z - d.Z) < DrivewayHalfWidth)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Half a driveway's width along the pavement, in metres, and a step to spare.</summary>
+    private const float DrivewayHalfWidth = 4.5f;
 
     /// <summary>Whether <paramref name="p"/> lies on edge <paramref name="edge"/> (corner edge to edge + 1) of a block, within a few centimetres.</summary>
     public bool OnEdge(int block, int edge, Vector3 p)

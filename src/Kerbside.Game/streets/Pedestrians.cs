@@ -26,6 +26,9 @@ public sealed class Pedestrians : Component
 
     private const float CrossingPace = 1.7f;
 
+    /// <summary>Metres from a driveway within which the player's car keeps people off it.</summary>
+    private const float DrivewayView = 45f;
+
     private const int CheckSteps = 50;
 
     private readonly List<TrafficCar> fixedCars = [];
@@ -185,13 +188,13 @@ public sealed class Pedestrians : Component
         var goal = corners[p.Corner];
         var to = goal - p.Position;
         var left = to.Length();
-        if (PlayerInTheWay(p, to))
+        var stepLength = p.Pace * dt;
+        if (PlayerInTheWay(p, to) || (left > 0f && WaitForDriveway(p.Position, p.Position + (to / left))))
         {
             Pose(p, to, moving: false);
             return;
         }
 
-        var stepLength = p.Pace * dt;
         // A crossing end on this stretch of pavement, within this step.
         var edge = p.Turn > 0 ? (p.Corner + 3) % 4 : p.Corner;
         var crossings = plan.Crossings;
@@ -367,6 +370,30 @@ public sealed class Pedestrians : Component
         var v = player.Owner.GetComponent<Kerbside.Platform.Physics.VehicleBody>()?.Velocity ?? Vector3.Zero;
         var speed = new Vector2(v.X, v.Z).Length();
         return d < CarOnCrossing + (speed * speed / (2f * 3f)) + (speed * 1.5f);
+    }
+
+    /// <summary>
+    /// Whether to wait before stepping onto a car park driveway from <paramref name="here"/> to
+    /// <paramref name="next"/>: the player's car may turn in or out across it while it is within
+    /// <see cref="DrivewayView"/> metres. Someone already on it walks on and clears it.
+    /// </summary>
+    private bool WaitForDriveway(Vector3 here, Vector3 next)
+    {
+        var plan = Plan!;
+        if (plan.OnDriveway(here) || !plan.OnDriveway(next))
+        {
+            return false;
+        }
+
+        var player = Engine.Vehicles.ActivePlayer;
+        if (player is null || !player.Owner.ActiveInHierarchy)
+        {
+            return false;
+        }
+
+        var rel = player.Transform.Position - here;
+        rel.Y = 0f;
+        return rel.LengthSquared() < DrivewayView * DrivewayView;
     }
 
     /// <summary>The player's car stands on the pavement just ahead: wait for it to go.</summary>

@@ -64,6 +64,28 @@ public sealed class PedestrianTests
         Assert.True(car.Position.Z > link.Piece.At(40f).Position.Z + 5f, $"the car is still at {car.Position}");
     }
 
+    [Fact]
+    public void A_person_keeps_off_the_car_park_driveway_while_the_players_car_is_near_it()
+    {
+        var street = new Street();
+        var plan = street.People.Plan!;
+        var driveway = plan.Driveways[0];
+        var person = street.People.People[0];
+        person.Block = plan.Blocks.ToList().FindIndex(b => b[3].X == driveway.X && b[3].Z < driveway.Z && b[0].Z > driveway.Z);
+        person.Turn = 1;
+        person.Corner = 0;
+        person.Stride = Stride.Walking;
+        person.Position = driveway - new Vector3(0f, 0f, 10f);
+        street.Player.Transform.SetPositionAndRotation(driveway - new Vector3(4f, 0f, 0f), Quaternion.Identity);
+
+        street.Game.Seconds(8);
+        Assert.InRange(person.Position.Z, driveway.Z - 7f, driveway.Z - 4.4f);
+
+        street.Player.Transform.SetPositionAndRotation(new Vector3(-60f, 0.5f, -60f), Quaternion.Identity);
+        street.Game.Seconds(9);
+        Assert.True(person.Position.Z > driveway.Z + 4.5f, $"still at {person.Position}");
+    }
+
     /// <summary>A light, the traffic and the pedestrians (none out on their own), and a player's car.</summary>
     private sealed class Street
     {
