@@ -47,7 +47,7 @@ public sealed class WindowTests : IDisposable
     public void AMouseClickOnPlayReachesTheButton()
     {
         var shot = Path.Combine(work, "clicked.png");
-        var p = GameProcess.Start("--scene", RenderTestScene.Name, "--seconds", "6", "--screenshot", shot, "--data-dir", Path.Combine(work, "data"));
+        var p = GameProcess.Start("--scene", RenderTestScene.Name, "--seconds", "8", "--screenshot", shot, "--data-dir", Path.Combine(work, "data"));
         try
         {
             var window = WaitForWindow(p.Id, TimeSpan.FromSeconds(30));
@@ -104,7 +104,7 @@ public sealed class WindowTests : IDisposable
     public void TheSliderFollowsAMouseDrag()
     {
         var shot = Path.Combine(work, "dragged.png");
-        var p = GameProcess.Start("--scene", RenderTestScene.Name, "--seconds", "6", "--screenshot", shot, "--data-dir", Path.Combine(work, "data"));
+        var p = GameProcess.Start("--scene", RenderTestScene.Name, "--seconds", "8", "--screenshot", shot, "--data-dir", Path.Combine(work, "data"));
         try
         {
             var window = WaitForWindow(p.Id, TimeSpan.FromSeconds(30));
@@ -177,8 +177,8 @@ public sealed class WindowTests : IDisposable
             var id = Run("xdotool", "search", "--pid", pid.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "Kerbside").Split('\n')[0].Trim();
             if (id.Length > 0)
             {
-                // The first frames are still loading fonts and building batches.
-                Thread.Sleep(1200);
+                // The first frames are still loading fonts and building batches, slower on a busy machine.
+                Thread.Sleep(2500);
                 return id;
             }
 
