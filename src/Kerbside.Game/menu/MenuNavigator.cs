@@ -162,6 +162,13 @@ public sealed class MenuNavigator : Component
             return;
         }
 
+        // With the keyboard focus on the paint or rim choices the arrows move between them instead.
+        var focus = Engine.Ui.Focus;
+        if (focus.Visible && focus.Focused is { } focused && focused.Parent != Menu.PlayersPanel)
+        {
+            return;
+        }
+
         // Used up here, so the menu focus stays on the garage's buttons.
         if (input.WasPressed(Key.Left) || input.WasPressed(PadButton.DPadLeft))
         {

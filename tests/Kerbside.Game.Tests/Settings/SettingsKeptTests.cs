@@ -1,0 +1,50 @@
+using Kerbside.Game.Audio;
+using Kerbside.Game.Modes.Controls;
+using Kerbside.Game.Tests.Menu;
+using Kerbside.Platform;
+using Kerbside.Platform.Logging;
+using Kerbside.Platform.Scenes;
+using Kerbside.Platform.Settings;
+
+namespace Kerbside.Game.Tests.Settings;
+
+[Collection(AppStatics.Name)]
+public sealed class SettingsKeptTests : IDisposable
+{
+    private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("kerbside-settings-");
+
+    public void Dispose() => folder.Delete(recursive: true);
+
+    private Engine Start()
+    {
+        var registry = new SceneRegistry();
+        var services = new GameServices { Log = new MemoryLog(), PlayerSettings = SettingsFile.Load(folder.FullName, new MemoryLog()) };
+        GameContent.Register(registry, services);
+        var engine = new Engine(registry, services);
+        engine.LoadImmediately("FeeeMode");
+        for (var i = 0; i < 3; i++)
+        {
+            engine.Frame(1f / 60f);
+        }
+
+        return engine;
+    }
+
+    [Fact]
+    public void The_control_type_camera_view_and_sound_switch_come_back_at_the_next_start()
+    {
+        var first = Start();
+        first.Vehicles.ControlType = 2;
+        first.FindFirstActive<CameraViewSet>()!.NextView();
+        first.FindFirstActive<CameraViewSet>()!.NextView();
+        SoundController.isSound = true;
+        first.Scene.Create("Switch").AddComponent<SoundSwitch>().Toggle();
+
+        var again = Start();
+
+        Assert.Equal(2, again.Vehicles.ControlType);
+        Assert.Equal(2, again.FindFirstActive<CameraViewSet>()!.View);
+        Assert.False(SoundController.isSound);
+        SoundController.isSound = true;
+    }
+}
