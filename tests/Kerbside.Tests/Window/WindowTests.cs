@@ -174,7 +174,7 @@ public sealed class WindowTests : IDisposable
         var until = DateTime.UtcNow + timeout;
         while (DateTime.UtcNow < until)
         {
-            var id = Run("xdotool", "search", "--pid", pid.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "Kerbside").Split('\n')[0].Trim();
+            var id = Run("xdotool", "search", "--onlyvisible", "--pid", pid.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "Kerbside").Split('\n')[0].Trim();
             if (id.Length > 0)
             {
                 // The first frames are still loading fonts and building batches, slower on a busy machine.
