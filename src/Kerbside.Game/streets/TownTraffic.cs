@@ -50,10 +50,9 @@ public sealed class TownTraffic : Component
     private TownRandom random = new(1);
     private int steps;
     private int levelSignature = -1;
-    private int wanted = -1;
     private int? count;
     private VehicleBody? playerBody;
-    private VehicleBodyOwner playerOwner;
+    private SceneObject? playerObject;
 
     public LaneNetwork? Network { get; set; }
 
@@ -181,7 +180,6 @@ public sealed class TownTraffic : Component
         }
 
         var want = Math.Min(Cars.Count, count ?? CarsByQuality[Math.Clamp(Engine.Services.Quality.Level, 0, CarsByQuality.Length - 1)]);
-        wanted = want;
         var driving = 0;
         foreach (var car in cars)
         {
@@ -198,7 +196,7 @@ public sealed class TownTraffic : Component
 
         foreach (var car in cars)
         {
-            if (driving >= wanted)
+            if (driving >= want)
             {
                 break;
             }
@@ -614,9 +612,10 @@ public sealed class TownTraffic : Component
 
     private Vector2 PlayerVelocity(SceneObject player)
     {
-        if (!playerOwner.Is(player))
+        // Cached per driven car: the lookup walks its components.
+        if (!ReferenceEquals(playerObject, player))
         {
-            playerOwner = new VehicleBodyOwner(player);
+            playerObject = player;
             playerBody = player.GetComponent<VehicleBody>();
         }
 
@@ -643,11 +642,5 @@ public sealed class TownTraffic : Component
         car.Direction = dir;
         car.Root.Transform.LocalPosition = p;
         car.Root.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(dir.X, dir.Z));
-    }
-
-    /// <summary>Which object the cached player body belongs to, so a change of driven car is noticed.</summary>
-    private readonly record struct VehicleBodyOwner(SceneObject? Owner)
-    {
-        public bool Is(SceneObject o) => ReferenceEquals(Owner, o);
     }
 }
