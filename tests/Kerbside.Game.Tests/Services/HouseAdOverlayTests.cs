@@ -132,6 +132,40 @@ public sealed class HouseAdOverlayTests
         Assert.False(Shown("AdCard"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_card_closes_by_Enter_or_the_pad_once_its_close_button_shows(bool pad)
+    {
+        ads.ShowInterstitial();
+        Frames(300);
+        Assert.True(Shown("AdCard/Card/Close"));
+
+        // The focus is kept to the card over its shade: its one button is the one pressed.
+        Press(pad);
+        Frames(1);
+        Assert.False(Shown("AdCard"));
+    }
+
+    private void Press(bool pad)
+    {
+        var input = engine.Input;
+        input.BeginFrame(engine.Clock.UnscaledTime);
+        if (pad)
+        {
+            input.SetPad(Platform.Input.PadButton.FaceSouth, true);
+        }
+        else
+        {
+            input.NotePress(Platform.Input.Key.Enter);
+        }
+
+        engine.Frame(1f / 60f);
+        input.BeginFrame(engine.Clock.UnscaledTime);
+        input.SetPad(Platform.Input.PadButton.FaceSouth, false);
+        engine.Frame(1f / 60f);
+    }
+
     private bool Shown(string path) => Find(path).ActiveInHierarchy;
 
     private string Text(string path) => Find(path).GetComponent<Label>()!.Text;
