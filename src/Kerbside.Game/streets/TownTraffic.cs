@@ -3,7 +3,6 @@ using Kerbside.Game.Modes.Day;
 using Kerbside.Game.Scenes.Town;
 using Kerbside.Platform.Core;
 using Kerbside.Platform.Input;
-using Kerbside.Platform.Physics;
 
 namespace Kerbside.Game.Streets;
 
@@ -23,7 +22,7 @@ public sealed class TownTraffic : Component
     public static readonly int[] CarsByQuality = [6, 10, 14, 20, 26, 32];
 
     /// <summary>Comfortable braking in m/s², which the approach to a stop plans with.</summary>
-    private const float Comfort = 3.5f;
+    internal const float Comfort = 3.5f;
 
     /// <summary>The hardest braking in m/s², when something appears close ahead.</summary>
     private const float Hard = 9f;
@@ -31,10 +30,7 @@ public sealed class TownTraffic : Component
     private const float Acceleration = 2.2f;
 
     /// <summary>Bumper to bumper in metres to whatever is ahead, at rest.</summary>
-    private const float Gap = 1.3f;
-
-    /// <summary>Metres within which the player's car holds a level junction: the seven seconds or so a car needs to clear it from rest.</summary>
-    private const float LevelJunctionHold = 60f;
+    internal const float Gap = 1.3f;
 
     private const int CheckSteps = 50;
 
@@ -44,15 +40,13 @@ public sealed class TownTraffic : Component
     private readonly List<Vector2> mapPoints = [];
     private readonly List<Movement> choices = [];
     private TrafficObstacles obstacles = new(0);
-    private int[] holders = [];
+    private JunctionGate? gate;
     private Vector3[] routeStarts = [];
     private KeepOut? keepOut;
     private TownRandom random = new(1);
     private int steps;
     private int levelSignature = -1;
     private int? count;
-    private VehicleBody? playerBody;
-    private SceneObject? playerObject;
 
     public LaneNetwork? Network { get; set; }
 
@@ -115,7 +109,7 @@ public sealed class TownTraffic : Component
 
         random = new TownRandom(Seed);
         keepOut = new KeepOut(Network);
-        holders = new int[Network.Movements.Count];
+        gate = new JunctionGate(Network);
         obstacles = new TrafficObstacles((cars.Length * 3) + 64);
         mapPoints.Capacity = Cars.Count;
         Owner.Scene.FindAll(routes, includeInactive: true);
@@ -265,12 +259,12 @@ public sealed class TownTraffic : Component
     {
         if (car.Granted && car.Through is { } m)
         {
-            holders[m.Id]--;
+            gate!.Free(m);
         }
 
         if (car.Clearing is { } c)
         {
-            holders[c.Id]--;
+            gate!.Free(c);
         }
 
         car.Granted = false;
@@ -435,7 +429,7 @@ public sealed class TownTraffic : Component
             var toHold = link.HoldAt - (car.Distance + TrafficVehicle.HalfLength);
             if (!car.Granted)
             {
-                TryEnter(car, toHold, dt);
+                gate!.TryEnter(car, toHold, dt, cars, Light, keepOut!, Engine.Vehicles.ActivePlayer);
             }
 
             if (!car.Granted)
@@ -506,121 +500,9 @@ public sealed class TownTraffic : Component
 
         if (car.Clearing is { } clearing && !car.InJunction && car.Distance > TrafficVehicle.HalfLength + 0.5f)
         {
-            holders[clearing.Id]--;
+            gate!.Free(clearing);
             car.Clearing = null;
         }
-    }
-
-    /// <summary>Lets the car into the junction ahead once its control and the way allow.</summary>
-    private void TryEnter(TrafficVehicle car, float toHold, float dt)
-    {
-        var m = car.Through!;
-        var link = car.Link!;
-        if (toHold > MathF.Max(12f, (car.Speed * car.Speed / (2f * Comfort)) + 6f))
-        {
-            return;
-        }
-
-        switch (link.Control)
-        {
-            case ApproachControl.Stop:
-                car.StoppedFor = car.Speed < 0.3f && toHold < 1.2f ? car.StoppedFor + dt : 0f;
-                if (car.StoppedFor < 1.2f)
-                {
-                    return;
-                }
-
-                break;
-            case ApproachControl.Signal when Light is not null:
-                var ew = link.Heading is Heading.East or Heading.West;
-                var now = Light.AspectFor(link.Heading);
-                var cannotStop = toHold < car.Speed * car.Speed / (2f * 6f);
-                var stillGreen = Light.AspectAt(Light.Elapsed + 2.5, ew) == SignalAspect.Green;
-                if (!(now == SignalAspect.Green && stillGreen) && !(now == SignalAspect.Amber && cannotStop))
-                {
-                    return;
-                }
-
-                break;
-        }
-
-        foreach (var c in m.Conflicts)
-        {
-            if (holders[c.Id] > 0)
-            {
-                return;
-            }
-        }
-
-        if (!ExitHasRoom(car, m.Out) || PlayerHolds(m.Piece.Junction))
-        {
-            return;
-        }
-
-        holders[m.Id]++;
-        car.Granted = true;
-    }
-
-    private bool ExitHasRoom(TrafficVehicle car, LaneLink exit)
-    {
-        foreach (var other in cars)
-        {
-            if (!ReferenceEquals(other, car) && other.Driving && !other.InJunction && ReferenceEquals(other.Link, exit)
-                && other.Distance - TrafficVehicle.HalfLength < (2f * TrafficVehicle.HalfLength) + Gap + 2f)
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
-
-    /// <summary>
-    /// Whether the player's car is in the junction or will be within a couple of seconds; at a
-    /// junction of the level's route (but the light, which rules it), whether it is near at all.
-    /// </summary>
-    private bool PlayerHolds(int junction)
-    {
-        var player = Engine.Vehicles.ActivePlayer;
-        if (player is null || !player.Owner.ActiveInHierarchy)
-        {
-            return false;
-        }
-
-        var centre = Network!.Junctions[junction];
-        var p = player.Transform.Position;
-        var at = new Vector2(p.X, p.Z);
-        if (keepOut!.OnPath(junction) && Vector2.DistanceSquared(centre, Network.Layout.LightJunction) > 1f
-            && Vector2.DistanceSquared(at, centre) < LevelJunctionHold * LevelJunctionHold)
-        {
-            return true;
-        }
-
-        var velocity = PlayerVelocity(player.Owner);
-        var box = Network.Layout.HalfRoad + 3.5f;
-        for (var t = 0f; t <= 2.6f; t += 0.65f)
-        {
-            var q = at + (velocity * t) - centre;
-            if (MathF.Abs(q.X) < box && MathF.Abs(q.Y) < box)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    private Vector2 PlayerVelocity(SceneObject player)
-    {
-        // Cached per driven car: the lookup walks its components.
-        if (!ReferenceEquals(playerObject, player))
-        {
-            playerObject = player;
-            playerBody = player.GetComponent<VehicleBody>();
-        }
-
-        var v = playerBody?.Velocity ?? Vector3.Zero;
-        return new Vector2(v.X, v.Z);
     }
 
     private static int Indicator(TrafficVehicle car)
