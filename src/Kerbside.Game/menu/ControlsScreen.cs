@@ -161,13 +161,21 @@ public sealed class ControlsScreen : Component
             return;
         }
 
-        status.Color = listening < 0 && conflicts is not null ? Theme.Bad : Theme.TextDim;
+        string? unbound = null;
+        foreach (var action in ControlBindings.Actions)
+        {
+            if (bindings.KeyAt(action, 0) == Key.None && bindings.KeyAt(action, 1) == Key.None && bindings.PadOf(action) is null)
+            {
+                unbound = unbound is null ? ControlBindings.Title(action) : unbound + ", " + ControlBindings.Title(action);
+            }
+        }
+
+        var problem = conflicts is not null ? "Shared: " + conflicts : unbound is not null ? unbound + ": no key or button" : null;
+        status.Color = listening < 0 && problem is not null ? Theme.Bad : Theme.TextDim;
         status.Text = listening >= 0
             ? (listening % CellsPerAction < ControlBindings.KeySlots
                 ? $"{ControlBindings.Title((GameAction)(listening / CellsPerAction))}: press the new key. Backspace leaves the slot empty, Esc keeps the old one."
                 : $"{ControlBindings.Title((GameAction)(listening / CellsPerAction))}: press the new pad button or trigger. Esc keeps the old one.")
-            : conflicts is not null
-                ? "Shared: " + conflicts
-                : "The left stick always steers. The menus always answer the arrows, Enter and Esc.";
+            : problem ?? "The left stick always steers. The menus always answer the arrows, Enter and Esc.";
     }
 }

@@ -84,5 +84,12 @@ public sealed class ControlsScreenTests
         f.Frames(1);
         Press(f, Key.Backspace);
         Assert.Equal(Key.None, f.Services.PlayerSettings.Bindings.KeyAt(GameAction.Brake, 1));
+
+        // An action left with nothing at all is named.
+        f.Services.PlayerSettings.Bindings.SetPad(GameAction.Hazard, null);
+        f.Click(Cells + "Hazard/Key1");
+        f.Frames(1);
+        Press(f, Key.Backspace);
+        Assert.Contains("Hazard lights: no key or button", f.Object(Cells + "Status").GetComponent<Label>()!.Text, StringComparison.Ordinal);
     }
 }
