@@ -113,7 +113,7 @@ public sealed class Pedestrians : Component
 
     private void Check()
     {
-        var want = Math.Min(People.Count, count ?? PeopleByQuality[Math.Clamp(Engine.Services.Quality.Level, 0, PeopleByQuality.Length - 1)]);
+        var want = Math.Min(People.Count, count ?? PeopleByQuality[Math.Clamp(Engine.Services.Quality.Effective, 0, PeopleByQuality.Length - 1)]);
         var walking = 0;
         foreach (var p in people)
         {

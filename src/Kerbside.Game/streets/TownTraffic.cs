@@ -173,7 +173,7 @@ public sealed class TownTraffic : Component
             }
         }
 
-        var want = Math.Min(Cars.Count, count ?? CarsByQuality[Math.Clamp(Engine.Services.Quality.Level, 0, CarsByQuality.Length - 1)]);
+        var want = Math.Min(Cars.Count, count ?? CarsByQuality[Math.Clamp(Engine.Services.Quality.Effective, 0, CarsByQuality.Length - 1)]);
         var driving = 0;
         foreach (var car in cars)
         {

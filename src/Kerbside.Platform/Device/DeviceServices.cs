@@ -12,6 +12,15 @@ public interface IQualitySettings
 {
     int Level { get; set; }
 
+    /// <summary>
+    /// The highest level whose load the display can carry (a software renderer cannot carry the top
+    /// two); what the game spends beside the renderer, such as street life, follows the lower of the two.
+    /// </summary>
+    int Ceiling { get; set; }
+
+    /// <summary>The level the game's own spending follows: <see cref="Level"/>, at most <see cref="Ceiling"/>.</summary>
+    int Effective => Math.Min(Level, Ceiling);
+
     IReadOnlyList<string> Names { get; }
 }
 

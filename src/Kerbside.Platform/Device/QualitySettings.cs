@@ -25,5 +25,7 @@ public sealed class QualitySettings : IQualitySettings
         }
     }
 
+    public int Ceiling { get; set; } = LevelNames.Count - 1;
+
     public IReadOnlyList<string> Names => LevelNames;
 }

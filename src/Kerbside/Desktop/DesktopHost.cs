@@ -83,6 +83,7 @@ public sealed class DesktopHost : IDisposable
         try
         {
             world = new WorldRenderer(log, settings.FullGraphics);
+            game.Services.Quality.Ceiling = world.LevelCeiling;
         }
         catch (WindowUnavailableException)
         {

@@ -128,6 +128,21 @@ public sealed class TrafficTests
         Assert.False(game.HasErrors, game.Errors);
     }
 
+    [Theory]
+    [InlineData(5, 5, 5)]
+    [InlineData(5, 3, 3)]
+    [InlineData(2, 3, 2)]
+    public void The_town_fills_to_the_quality_level_the_display_can_carry(int level, int ceiling, int expected)
+    {
+        var game = ModeScenesFixture.Game();
+        game.Engine.Services.Quality.Level = level;
+        game.Engine.Services.Quality.Ceiling = ceiling;
+        game.Open("FeeeMode");
+        game.Engine.Vehicles.ActivePlayer!.Transform.SetPositionAndRotation(new Vector3(-60f, 0.5f, -60f), Quaternion.Identity);
+        game.Seconds(1.1);
+        Assert.Equal(TownTraffic.CarsByQuality[expected], game.Find<TownTraffic>().DrivingCount);
+    }
+
     [Fact]
     public void Two_runs_of_the_same_scene_see_the_same_traffic_and_people()
     {

@@ -49,6 +49,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly QualityProfile[] fitted = new QualityProfile[QualityProfile.LevelCount];
     private readonly string?[] steppedDown = new string?[QualityProfile.LevelCount];
     private readonly bool software;
+
+    /// <summary>The highest quality level whose load this display carries in full.</summary>
+    public int LevelCeiling { get; }
     private int loggedLevel = -1;
 
     /// <param name="fullFeatures">Every level draws what it asks for even on a software renderer.</param>
@@ -62,6 +65,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             (fitted[i], steppedDown[i]) = QualityFit.Fit(i, software, fullFeatures);
         }
 
+        LevelCeiling = software && !fullFeatures ? QualityFit.SoftwareCeiling : QualityProfile.LevelCount - 1;
         log.Info($"OpenGL renderer: {renderer ?? "unknown"}{(software ? " (draws in software)" : string.Empty)}{(software && fullFeatures ? "; every feature kept as asked" : string.Empty)}.");
         meshes = new GpuMeshes(log);
         msaa = new MultisampleTarget(log);
