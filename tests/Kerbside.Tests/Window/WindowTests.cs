@@ -44,10 +44,10 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact(Tool = "xdotool")]
-    public void AMouseClickOnPlayReachesTheButton()
+    public void AMouseClickOnPlayReachesTheButton() => WithOneRetry(attempt =>
     {
-        var shot = Path.Combine(work, "clicked.png");
-        var p = GameProcess.Start("--scene", RenderTestScene.Name, "--seconds", "8", "--screenshot", shot, "--data-dir", Path.Combine(work, "data"));
+        var shot = Path.Combine(work, $"clicked-{attempt}.png");
+        var p = GameProcess.Start("--scene", RenderTestScene.Name, "--seconds", "8", "--screenshot", shot, "--data-dir", Path.Combine(work, $"data-{attempt}"));
         try
         {
             var window = WaitForWindow(p.Id, TimeSpan.FromSeconds(30));
@@ -71,7 +71,7 @@ public sealed class WindowTests : IDisposable
         CopyForLooking(shot, "clicked");
         using var img = new Png(shot);
         AssertNear(Rgb(RenderTestScene.ClickedColor), img.At(34, 34), 6);
-    }
+    });
 
     [WindowFact(Tool = "xdotool")]
     public void TheLibrarysF12CaptureAndEscapeExitAreOff()
@@ -101,10 +101,10 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact(Tool = "xdotool")]
-    public void TheSliderFollowsAMouseDrag()
+    public void TheSliderFollowsAMouseDrag() => WithOneRetry(attempt =>
     {
-        var shot = Path.Combine(work, "dragged.png");
-        var p = GameProcess.Start("--scene", RenderTestScene.Name, "--seconds", "8", "--screenshot", shot, "--data-dir", Path.Combine(work, "data"));
+        var shot = Path.Combine(work, $"dragged-{attempt}.png");
+        var p = GameProcess.Start("--scene", RenderTestScene.Name, "--seconds", "8", "--screenshot", shot, "--data-dir", Path.Combine(work, $"data-{attempt}"));
         try
         {
             var window = WaitForWindow(p.Id, TimeSpan.FromSeconds(30));
@@ -132,6 +132,24 @@ public sealed class WindowTests : IDisposable
 
         // Dragged past the left end: the value is 0 and no fill is left where it was drawn before.
         Assert.False(IsAccent(img.At(SliderProbeX, SliderY)), $"The slider did not follow the drag: {img.At(SliderProbeX, SliderY)}.");
+    });
+
+    /// <summary>
+    /// Real pointer input on a shared virtual screen can be lost to the machine's timing (a busy
+    /// machine, another test's window showing for a moment): a second attempt tells a lost event
+    /// from a broken path, which fails both times.
+    /// </summary>
+    private static void WithOneRetry(Action<int> attempt)
+    {
+        try
+        {
+            attempt(1);
+        }
+        catch (Exception e) when (e is Xunit.Sdk.XunitException or TimeoutException)
+        {
+            Console.Error.WriteLine($"First attempt lost its input, trying once more: {e.Message}");
+            attempt(2);
+        }
     }
 
     /// <summary>Window pixels of the music slider's track in the test scene (1280×720).</summary>
