@@ -86,7 +86,7 @@ internal static class RenderBench
         }
 
         Console.WriteLine(
-            $"render [{level}]: {stats.Times()}, {stats.Work()}, {host.World.StaticVertices / 1000}k static vertices, shadow map {(host.World.ShadowMapActive ? "on" : "off")}, MSAA {(host.World.MultisampledLastFrame ? "4x" : "off")}");
+            $"render [{level}]: {stats.Times()}, {stats.Work()}, {host.World.StaticVertices / 1000}k static vertices, shadow map {(host.World.ShadowMapActive ? "on" : "off")}, MSAA {(host.World.MultisampledLastFrame ? "4x" : "off")}, 3D at {host.World.RenderScaleLastFrame * 100:0} %");
         return true;
     }
 

@@ -3,12 +3,19 @@ namespace Kerbside.Desktop.Rendering;
 /// <summary>
 /// Fits what a quality level turns on to the machine: the level itself is chosen elsewhere (from the
 /// device's memory), but on a driver that rasterises on the CPU the shadow map and multisampling
-/// cost more than the rest of the frame, so there no level turns on more than High does.
+/// cost more than the rest of the frame, so there no level turns on more than High does, and from
+/// High up the 3D is drawn smaller and scaled up.
 /// </summary>
 internal static class QualityFit
 {
     /// <summary>The level whose features a software renderer keeps at most.</summary>
     public const int SoftwareCeiling = 3;
+
+    /// <summary>
+    /// From High up a software renderer draws the 3D at this share of the window and scales it up:
+    /// its time goes on pixels, and three quarters of each side is little over half of them.
+    /// </summary>
+    public const float SoftwareRenderScale = 0.75f;
 
     // Names the common CPU rasterisers report as their GL renderer.
     private static readonly string[] SoftwareRenderers = ["llvmpipe", "softpipe", "swrast", "software rasterizer", "swiftshader", "gdi generic", "basic render"];
@@ -48,7 +55,8 @@ internal static class QualityFit
             MathF.Min(wanted.DrawDistance, cap.DrawDistance),
             Math.Min(wanted.ShadowMapSize, cap.ShadowMapSize),
             wanted.Msaa && cap.Msaa,
-            MathF.Min(wanted.DetailDistance, cap.DetailDistance));
+            MathF.Min(wanted.DetailDistance, cap.DetailDistance),
+            level >= SoftwareCeiling ? SoftwareRenderScale : wanted.RenderScale);
         if (fitted == wanted)
         {
             return (wanted, null);
@@ -73,6 +81,11 @@ internal static class QualityFit
         if (fitted.DetailDistance < wanted.DetailDistance)
         {
             changes.Add($"small pieces to {fitted.DetailDistance:0} m");
+        }
+
+        if (fitted.RenderScale < wanted.RenderScale)
+        {
+            changes.Add($"the 3D drawn at {fitted.RenderScale * 100:0} % of the window and scaled up, the UI sharp");
         }
 
         return (fitted, string.Join(", ", changes));

@@ -5,7 +5,8 @@ namespace Kerbside.Desktop.Rendering;
 /// <param name="ShadowMapSize">Edge of the sun's shadow map in texels; 0 draws blob shadows under vehicles instead.</param>
 /// <param name="Msaa">Whether multisampling is wanted.</param>
 /// <param name="DetailDistance">Metres beyond which small static pieces (markings, kerb stones, signs) are left out.</param>
-internal readonly record struct QualityProfile(float DrawDistance, int ShadowMapSize, bool Msaa, float DetailDistance)
+/// <param name="RenderScale">The share of the window's width and height the 3D is drawn at before it is scaled up; the UI is always drawn at full size.</param>
+internal readonly record struct QualityProfile(float DrawDistance, int ShadowMapSize, bool Msaa, float DetailDistance, float RenderScale = 1f)
 {
     // The levels up to High keep blob shadows under vehicles and the top two take a map; on a
     // software renderer the fit to the machine caps every level at High's features. Small pieces

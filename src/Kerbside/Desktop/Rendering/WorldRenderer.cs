@@ -27,7 +27,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly ILog log;
     private readonly GpuMeshes meshes;
     private readonly StaticBatches statics = new();
-    private readonly MultisampleTarget msaa;
+    private readonly OffscreenTarget msaa;
+    private readonly OffscreenTarget smaller;
     private readonly TextureCache textures;
     private readonly List<MeshRenderer> dynamicRenderers = [];
     private readonly List<MeshRenderer> staticRenderers = [];
@@ -68,7 +69,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         LevelCeiling = software && !fullFeatures ? QualityFit.SoftwareCeiling : QualityProfile.LevelCount - 1;
         log.Info($"OpenGL renderer: {renderer ?? "unknown"}{(software ? " (draws in software)" : string.Empty)}{(software && fullFeatures ? "; every feature kept as asked" : string.Empty)}.");
         meshes = new GpuMeshes(log);
-        msaa = new MultisampleTarget(log);
+        msaa = new OffscreenTarget(log, 4, "antialiasing");
+        smaller = new OffscreenTarget(log, 0, "drawing the 3D smaller");
         textures = new TextureCache(log);
         for (var i = 0; i < programs.Length; i++)
         {
@@ -110,6 +112,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
     public bool SoftwareRenderer => software;
 
     public bool MultisampledLastFrame { get; private set; }
+
+    /// <summary>The share of the window's size the last frame's 3D was drawn at.</summary>
+    public float RenderScaleLastFrame { get; private set; } = 1f;
 
     public int StaticRebuilds => statics.Rebuilds;
 
@@ -165,6 +170,15 @@ internal sealed unsafe class WorldRenderer : IDisposable
         // After the shadow pass: ending it returns drawing to the screen.
         var multisampled = profile.Msaa && msaa.Begin(w, h);
         MultisampledLastFrame = multisampled;
+        var (sw, sh) = (Math.Max(1, (int)(w * profile.RenderScale)), Math.Max(1, (int)(h * profile.RenderScale)));
+        var scaled = !multisampled && profile.RenderScale < 1f && smaller.Begin(sw, sh);
+        RenderScaleLastFrame = scaled ? profile.RenderScale : 1f;
+        if (scaled)
+        {
+            // The projections stay the window's (the same shape); only the pixels drawn shrink.
+            Rlgl.Viewport(0, 0, sw, sh);
+        }
+
         Raylib.ClearBackground(env.FogColor.ToRaylib());
         DrawSky(env, view, w, h);
 
@@ -180,10 +194,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
         Rlgl.SetClipPlanes(0.01, 1000.0);
-        if (multisampled)
+        if (multisampled || scaled)
         {
             Rlgl.DrawRenderBatchActive();
-            msaa.End();
+            (multisampled ? msaa : smaller).End(w, h);
+            Rlgl.Viewport(0, 0, w, h);
         }
     }
 
@@ -208,6 +223,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         shadow?.Dispose();
         msaa.Dispose();
+        smaller.Dispose();
         statics.Dispose();
         meshes.Dispose();
         textures.Dispose();

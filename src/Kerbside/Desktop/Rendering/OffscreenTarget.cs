@@ -1,15 +1,17 @@
 namespace Kerbside.Desktop.Rendering;
 
 /// <summary>
-/// A 4× multisampled colour and depth buffer the size of the window: the world draws into it on the
-/// quality levels that want antialiasing and is resolved onto the screen, so the level can change
-/// at run time without reopening the window.
+/// A colour and depth buffer the world draws into instead of the screen, then copied onto it: 4×
+/// multisampled at the window's size for antialiasing, or plain and smaller to be scaled up. Made
+/// when first wanted, so the quality level can change at run time without reopening the window.
 /// </summary>
-internal sealed unsafe class MultisampleTarget : IDisposable
+internal sealed unsafe class OffscreenTarget : IDisposable
 {
-    private const int Samples = 4;
+    private const int Linear = 0x2601;
 
     private readonly GlFunctions? gl;
+    private readonly int samples;
+    private readonly string purpose;
     private uint framebuffer;
     private uint color;
     private uint depth;
@@ -17,12 +19,16 @@ internal sealed unsafe class MultisampleTarget : IDisposable
     private int height;
     private bool failed;
 
-    public MultisampleTarget(ILog log)
+    /// <param name="samples">4 for antialiasing (resolved at the same size), 0 for a plain buffer that may be scaled.</param>
+    /// <param name="purpose">What is lost without it, for the log.</param>
+    public OffscreenTarget(ILog log, int samples, string purpose)
     {
+        this.samples = samples;
+        this.purpose = purpose;
         gl = GlFunctions.Load(out var why);
         if (gl is null)
         {
-            log.Warning($"No antialiasing on this system: {why}.");
+            log.Warning($"No {purpose} on this system: {why}.");
         }
 
         Log = log;
@@ -45,7 +51,7 @@ internal sealed unsafe class MultisampleTarget : IDisposable
             {
                 failed = true;
                 Release();
-                Log.Warning("The antialiasing buffer could not be made on this driver; drawing without it.");
+                Log.Warning($"The buffer for {purpose} could not be made on this driver; drawing without it.");
                 return false;
             }
         }
@@ -54,12 +60,13 @@ internal sealed unsafe class MultisampleTarget : IDisposable
         return true;
     }
 
-    /// <summary>Resolves what was drawn onto the screen and returns drawing to the screen.</summary>
-    public void End()
+    /// <summary>Copies what was drawn onto the whole screen (<paramref name="screenWidth"/> × <paramref name="screenHeight"/>) and returns drawing to it.</summary>
+    public void End(int screenWidth, int screenHeight)
     {
+        var scaled = screenWidth != width || screenHeight != height;
         gl!.BindFramebuffer(GlFunctions.ReadFramebuffer, framebuffer);
         gl.BindFramebuffer(GlFunctions.DrawFramebuffer, 0);
-        gl.BlitFramebuffer(0, 0, width, height, 0, 0, width, height, GlFunctions.ColorBufferBit, GlFunctions.Nearest);
+        gl.BlitFramebuffer(0, 0, width, height, 0, 0, screenWidth, screenHeight, GlFunctions.ColorBufferBit, scaled ? Linear : GlFunctions.Nearest);
         gl.BindFramebuffer(GlFunctions.Framebuffer, 0);
     }
 
@@ -76,10 +83,10 @@ internal sealed unsafe class MultisampleTarget : IDisposable
         depth = id;
         gl.BindFramebuffer(GlFunctions.Framebuffer, framebuffer);
         gl.BindRenderbuffer(GlFunctions.Renderbuffer, color);
-        gl.RenderbufferStorageMultisample(GlFunctions.Renderbuffer, Samples, GlFunctions.Rgba8, w, h);
+        gl.RenderbufferStorageMultisample(GlFunctions.Renderbuffer, samples, GlFunctions.Rgba8, w, h);
         gl.FramebufferRenderbuffer(GlFunctions.Framebuffer, GlFunctions.ColorAttachment0, GlFunctions.Renderbuffer, color);
         gl.BindRenderbuffer(GlFunctions.Renderbuffer, depth);
-        gl.RenderbufferStorageMultisample(GlFunctions.Renderbuffer, Samples, GlFunctions.DepthComponent24, w, h);
+        gl.RenderbufferStorageMultisample(GlFunctions.Renderbuffer, samples, GlFunctions.DepthComponent24, w, h);
         gl.FramebufferRenderbuffer(GlFunctions.Framebuffer, GlFunctions.DepthAttachment, GlFunctions.Renderbuffer, depth);
         var ok = gl.CheckFramebufferStatus(GlFunctions.Framebuffer) == GlFunctions.FramebufferComplete;
         gl.BindRenderbuffer(GlFunctions.Renderbuffer, 0);
