@@ -35,6 +35,7 @@ public sealed class VehicleController : Component
     private IndicatorState indicator;
     private VehicleBody? body;
     private float steer;
+    private float steerHeld;
     private float brakePedal;
     private float blinkClock;
     private bool lampsLit;
@@ -97,6 +98,18 @@ public sealed class VehicleController : Component
 
     /// <summary>The steer a key press gives at once, so a short tap still nudges the car.</summary>
     public float SteerBite { get; set; } = 0.22f;
+
+    /// <summary>The bite of a key press from <see cref="FineSteerFullKmh"/> up, so a tap at speed is a small correction.</summary>
+    public float FineSteerBite { get; set; } = 0.03f;
+
+    /// <summary>How long a held key takes, from <see cref="FineSteerFullKmh"/> up, to wind on at the full rate.</summary>
+    public float FineSteerRampSeconds { get; set; } = 0.35f;
+
+    /// <summary>Up to this speed, km/h, a key press bites as at parking pace; the fine feel is blended in above it.</summary>
+    public float FineSteerFromKmh { get; set; } = 12f;
+
+    /// <summary>From this speed, km/h, key steering has its fine feel in full.</summary>
+    public float FineSteerFullKmh { get; set; } = 32f;
 
     /// <summary>How quickly the wheel centres on its own once the keys are let go, per second.</summary>
     public float SteerReturnRate { get; set; } = 7f;
@@ -263,7 +276,7 @@ public sealed class VehicleController : Component
         var top = TopSpeedKmh / 3.6f;
         var reverseTop = ReverseTopSpeedKmh / 3.6f;
 
-        EaseSteering(input, dt);
+        EaseSteering(input, MathF.Abs(vf) * 3.6f, dt);
         var speedShare = Math.Clamp(MathF.Abs(vf) / MathF.Max(1f, top), 0f, 1f);
         var steerAngle = steer * (MaxSteerAngle + ((HighSpeedSteerAngle - MaxSteerAngle) * speedShare));
 
@@ -463,11 +476,12 @@ public sealed class VehicleController : Component
 
     private static float Fade(float speed, float top) => Math.Clamp((top - speed) / (0.25f * top), 0f, 1f);
 
-    private void EaseSteering(DriverInput input, float dt)
+    private void EaseSteering(DriverInput input, float kmh, float dt)
     {
         if (input.SteerIsAnalog)
         {
             steer = input.Steer;
+            steerHeld = 0f;
             return;
         }
 
@@ -477,19 +491,27 @@ public sealed class VehicleController : Component
             // Centring eases out as the wheel comes straight, with a floor so it does arrive.
             var back = MathF.Max(MathF.Abs(steer) * (1f - MathF.Exp(-SteerReturnRate * dt)), 0.4f * dt);
             steer = MathF.Abs(steer) <= back ? 0f : steer - (MathF.Sign(steer) * back);
+            steerHeld = 0f;
             return;
         }
 
+        // A signed hold time: a key for the other side starts its own ramp.
         var dir = MathF.Sign(target);
+        steerHeld = MathF.Sign(steerHeld) == dir ? steerHeld + (dir * dt) : dir * dt;
+
+        // At parking pace a press bites hard at once; at town speed it starts small and builds, so a tap trims the line.
+        var fine = Math.Clamp((kmh - FineSteerFromKmh) / MathF.Max(1f, FineSteerFullKmh - FineSteerFromKmh), 0f, 1f);
+        var bite = SteerBite + ((FineSteerBite - SteerBite) * fine);
+        var ramp = fine * FineSteerRampSeconds;
         var along = steer * dir;
-        if (along > -SteerBite && along < SteerBite)
+        if (along > -bite && along < bite)
         {
-            // Near the centre a key press bites at once, so a short tap still steers.
-            steer = dir * MathF.Min(SteerBite, MathF.Abs(target));
+            steer = dir * MathF.Min(bite, MathF.Abs(target));
         }
 
-        // Winding back across the centre is quicker than winding on.
-        var step = (along < 0f ? SteerRate * 1.6f : SteerRate) * dt;
+        // Winding back across the centre is quicker than winding on, and never ramps.
+        var rate = along < 0f ? SteerRate * 1.6f : SteerRate * (ramp > 0f ? MathF.Min(1f, MathF.Abs(steerHeld) / ramp) : 1f);
+        var step = rate * dt;
         steer = MathF.Abs(target - steer) <= step ? target : steer + (MathF.Sign(target - steer) * step);
     }
 

@@ -132,9 +132,9 @@ public sealed class DrivingTests
     {
         var r = new DrivingRig();
         r.Engine.Input.SetKey(Key.W, true);
-        r.Seconds(1.5);
+        r.Seconds(0.7);
 
-        // A two-frame tap steers in its first physics step.
+        // At parking pace a two-frame tap steers in its first physics step.
         r.Seconds(2.0 / 60, () => r.Engine.Input.SetKey(Key.D, true));
         Assert.True(r.Controller.SteerInput >= 0.2f, $"tap gave {r.Controller.SteerInput}");
         r.Engine.Input.SetKey(Key.D, false);
@@ -154,6 +154,35 @@ public sealed class DrivingTests
             Assert.True(trace[i] >= trace[i - 1] && trace[i] <= 0f, "centres without a jump past the middle");
             Assert.True(trace[i] - trace[i - 1] < 0.2f, $"centres smoothly, not in one jump ({trace[i - 1]} to {trace[i]})");
         }
+    }
+
+    [Theory]
+    [InlineData(2.5, 6, 0.4f, 1.5f)] // a tenth-of-a-second tap at 30 km/h trims the line
+    [InlineData(4.0, 6, 0.4f, 1.5f)] // the same at 50 km/h
+    [InlineData(4.0, 2, 0f, 0.5f)]
+    [InlineData(0.5, 6, 1f, 3f)] // at walking pace the same tap still turns the car plainly
+    public void AKeyTapAtSpeedIsASmallCorrection(double throttleSeconds, int tapFrames, float minTurn, float maxTurn)
+    {
+        var r = new DrivingRig();
+        r.Engine.Input.SetKey(Key.W, true);
+        r.Seconds(throttleSeconds);
+        r.Engine.Input.SetKey(Key.W, false);
+        var before = r.Heading;
+        r.Seconds(tapFrames / 60.0, () => r.Engine.Input.SetKey(Key.D, true));
+        r.Engine.Input.SetKey(Key.D, false);
+        r.Seconds(1.5);
+        Assert.InRange(r.Heading - before, minTurn, maxTurn);
+    }
+
+    [Fact]
+    public void AHeldKeyReachesFullLockWithinHalfASecondAtSpeed()
+    {
+        var r = new DrivingRig();
+        r.Engine.Input.SetKey(Key.W, true);
+        r.Seconds(4);
+        r.Engine.Input.SetKey(Key.D, true);
+        r.Seconds(0.55);
+        Assert.Equal(1f, r.Controller.SteerInput);
     }
 
     [Theory]
