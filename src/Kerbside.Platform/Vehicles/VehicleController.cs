@@ -106,10 +106,10 @@ public sealed class VehicleController : Component
     public float FineSteerRampSeconds { get; set; } = 0.35f;
 
     /// <summary>Up to this speed, km/h, a key press bites as at parking pace; the fine feel is blended in above it.</summary>
-    public float FineSteerFromKmh { get; set; } = 12f;
+    public float FineSteerFromKmh { get; set; } = 6f;
 
     /// <summary>From this speed, km/h, key steering has its fine feel in full.</summary>
-    public float FineSteerFullKmh { get; set; } = 32f;
+    public float FineSteerFullKmh { get; set; } = 22f;
 
     /// <summary>How quickly the wheel centres on its own once the keys are let go, per second.</summary>
     public float SteerReturnRate { get; set; } = 7f;

@@ -142,7 +142,7 @@ public sealed class DrivingTests
         Assert.Equal(0f, r.Controller.SteerInput);
 
         r.Engine.Input.SetKey(Key.A, true);
-        r.Seconds(0.4);
+        r.Seconds(0.55);
         Assert.Equal(-1f, r.Controller.SteerInput);
 
         r.Engine.Input.SetKey(Key.A, false);
@@ -160,6 +160,7 @@ public sealed class DrivingTests
     [InlineData(2.5, 6, 0.4f, 1.5f)] // a tenth-of-a-second tap at 30 km/h trims the line
     [InlineData(4.0, 6, 0.4f, 1.5f)] // the same at 50 km/h
     [InlineData(4.0, 2, 0f, 0.5f)]
+    [InlineData(1.2, 6, 0.8f, 2.5f)] // at 15 km/h, through roadworks, a little more
     [InlineData(0.5, 6, 1f, 3f)] // at walking pace the same tap still turns the car plainly
     public void AKeyTapAtSpeedIsASmallCorrection(double throttleSeconds, int tapFrames, float minTurn, float maxTurn)
     {

@@ -171,7 +171,7 @@ public static class DrivingLevels
             Checkpoints =
             [
                 Gate(Heading.North, -90f, -60f), Gate(Heading.East, -30f, -60f), Gate(Heading.North, -30f, 0f), Gate(Heading.East, 30f, 0f),
-                Gate(Heading.South, 30f, 0f), Gate(Heading.South, 30f, -60f), Gate(Heading.East, -90f, 76f), Gate(Heading.North, 90f, -50f),
+                Gate(Heading.South, 30f, 0f), Gate(Heading.South, 30f, -60f), Gate(Heading.East, -90f, 76f), EastDrivewayGate,
             ],
             Bay = 17,
             LightApproach = Heading.South,
