@@ -281,7 +281,13 @@ public sealed class DrivingModeTests
         game.Frames(3);
         Assert.Same(Bay(run), guide.Current);
         Assert.Equal("Parking bay", guide.TitleLabel.Text);
-        Assert.True(guide.Beacon!.ActiveSelf);
+
+        // The last gate stands in the driveway, in plain view of the bay; from afar the beacon marks it.
+        Assert.False(guide.Beacon!.ActiveSelf);
+        Place(run, gates[0].Transform.Position with { Y = 0f }, gates[0].Transform.EulerAngles.Y);
+        game.Frames(1);
+        Assert.Same(Bay(run), guide.Current);
+        Assert.True(guide.Beacon.ActiveSelf);
 
         run.PauseGame();
         game.Frames(1);

@@ -176,7 +176,8 @@ public static class DrivingLevels
             Bay = 17,
             LightApproach = Heading.South,
             Route = route.Points,
-            Roadworks = [new(Heading.East, -90f, 44f, 69f), new(Heading.North, 90f, -76f, -60f)],
+            // Each works starts some 16 m past the corner before it: a driver fresh out of the turn needs that to line up with the gap.
+            Roadworks = [new(Heading.East, -90f, 50f, 70f), new(Heading.North, 90f, -66f, -50f)],
         };
     }
 }
