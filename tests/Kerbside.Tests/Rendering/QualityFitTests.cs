@@ -11,7 +11,7 @@ public sealed class QualityFitTests
     [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", true)]
     [InlineData("softpipe", true)]
     [InlineData("Software Rasterizer", true)]
-    [InlineData("Google SwiftShader", true)]
+    [InlineData("SwiftShader Device (Subzero)", true)]
     [InlineData("GDI Generic", true)]
     [InlineData("Mesa Intel(R) UHD Graphics 620 (KBL GT2)", false)]
     [InlineData("NVIDIA GeForce RTX 3060/PCIe/SSE2", false)]

@@ -199,7 +199,7 @@ internal sealed class IconPainter
     }
 
     /// <summary>Draws a filled triangle whatever the winding of its corners.</summary>
-    private static void Triangle(Vector2 a, Vector2 b, Vector2 c, Color col)
+    internal static void Triangle(Vector2 a, Vector2 b, Vector2 c, Color col)
     {
         var cross = ((b.X - a.X) * (c.Y - a.Y)) - ((b.Y - a.Y) * (c.X - a.X));
         if (cross < 0)

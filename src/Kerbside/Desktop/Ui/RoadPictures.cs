@@ -100,18 +100,7 @@ internal sealed class RoadPictures
 
     private static Color Fade(Color c, float alpha) => new(c.R, c.G, c.B, (byte)(c.A * alpha));
 
-    private static void Triangle(Vector2 a, Vector2 b, Vector2 c, Color col)
-    {
-        var cross = ((b.X - a.X) * (c.Y - a.Y)) - ((b.Y - a.Y) * (c.X - a.X));
-        if (cross < 0)
-        {
-            Raylib.DrawTriangle(a, b, c, col);
-        }
-        else
-        {
-            Raylib.DrawTriangle(a, c, b, col);
-        }
-    }
+    private static void Triangle(Vector2 a, Vector2 b, Vector2 c, Color col) => IconPainter.Triangle(a, b, c, col);
 
     /// <summary>The grey post a sign or light stands on, from the middle down to the card's foot.</summary>
     private static void Post(Vector2 c, float s, float alpha)
