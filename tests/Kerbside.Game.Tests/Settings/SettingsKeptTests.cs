@@ -15,13 +15,13 @@ public sealed class SettingsKeptTests : IDisposable
 
     public void Dispose() => folder.Delete(recursive: true);
 
-    private Engine Start()
+    private Engine Start(string scene = "FeeeMode")
     {
         var registry = new SceneRegistry();
         var services = new GameServices { Log = new MemoryLog(), PlayerSettings = SettingsFile.Load(folder.FullName, new MemoryLog()) };
         GameContent.Register(registry, services);
         var engine = new Engine(registry, services);
-        engine.LoadImmediately("FeeeMode");
+        engine.LoadImmediately(scene);
         for (var i = 0; i < 3; i++)
         {
             engine.Frame(1f / 60f);
@@ -46,5 +46,18 @@ public sealed class SettingsKeptTests : IDisposable
         Assert.Equal(2, again.FindFirstActive<CameraViewSet>()!.View);
         Assert.False(SoundController.isSound);
         SoundController.isSound = true;
+    }
+
+    [Fact]
+    public void A_level_run_starts_in_the_near_view_whatever_view_was_kept()
+    {
+        var first = Start();
+        first.FindFirstActive<CameraViewSet>()!.NextView();
+        first.FindFirstActive<CameraViewSet>()!.NextView();
+
+        var level = Start("ParkingMode");
+
+        var set = level.FindFirstActive<CameraViewSet>()!;
+        Assert.Equal((0, 0), (set.View, set.Toggle!.i));
     }
 }

@@ -11,7 +11,8 @@ namespace Kerbside.Game.Modes.Controls;
 /// far views are the toggle's own: every click switches the toggle, so its flag "up" is true in the
 /// far and top views. Without one (free roaming) near is the camera as the scene started it and far
 /// the Day and Driving modes' far view. The view chosen is kept in the player's settings and set
-/// again the first time the HUD shows in the next drive.
+/// again the first time the HUD shows in the next free drive; a level run always starts in the near
+/// view with its toggle at 0, as the toggles' own rule has it.
 /// </summary>
 public sealed class CameraViewSet : Component
 {
@@ -112,18 +113,15 @@ public sealed class CameraViewSet : Component
 
     protected override void OnFrame()
     {
-        // Once the HUD first shows (a cutscene has handed the camera back), the kept view is set again
-        // the way the button would: the toggle's switch, then the set's step.
+        // Once the HUD first shows, free roaming takes the kept view again the way the button would.
         if (!restored)
         {
             restored = true;
-            var wanted = Engine.Services.PlayerSettings.CameraView;
-            for (var i = 0; i < Count && View != wanted; i++)
+            if (Toggle is null)
             {
-                Toggle?.Gare();
-                if (!Step(notice: false))
+                var wanted = Engine.Services.PlayerSettings.CameraView;
+                for (var i = 0; i < Count && View != wanted && Step(notice: false); i++)
                 {
-                    break;
                 }
             }
         }
