@@ -38,11 +38,11 @@ public static class ControlsCard
         close.Text = "Esc or the same key closes this card · Settings → Keys and pad changes them";
         card.SetActive(false);
 
-        // Low in the middle: clear of the map, the counters and the guide at the top, above the pedals'
-        // row (the handbrake stands highest) and left of the camera button.
-        var hint = UiKit.Panel(hud, "KeyHint", new Vector2(1400, 64), UiKit.Bottom, new Vector2(0, -400));
+        // Low on the left, just above the steering controls: clear of the map, the counters and the
+        // guide at the top, of the lesson's light panel and of the pedals on the right.
+        var hint = UiKit.Panel(hud, "KeyHint", new Vector2(1270, 64), UiKit.BottomLeft, new Vector2(60, -300));
         hint.GetComponent<Image>()!.BlocksPointer = false;
-        var line = UiKit.Label(hint, "Text", string.Empty, Theme.SmallSize, UiKit.Center, Vector2.Zero, new Vector2(1370, 56));
+        var line = UiKit.Label(hint, "Text", string.Empty, Theme.SmallSize, UiKit.Center, Vector2.Zero, new Vector2(1250, 56));
         hint.SetActive(false);
         hud.AddComponent(new KeyHint { hint = hint, text = line });
     }
