@@ -33,9 +33,7 @@ public static class DayContent
         var skipHint = band.Find("Band/SkipHint");
         manager.Cutscenemain = band;
         (manager.rulefollow, manager.rulenotfollow, manager.lvl_3_go_now) = LessonUi.Signs(scene);
-        var chime = scene.Create("CheckSound");
-        chime.AddComponent(new SoundSource { Clip = LessonProps.CheckpointClip });
-        manager.checksound = chime;
+        manager.checksound = LessonProps.CheckSound(scene);
 
         var root = scene.Create("DayLessons");
         var levels = new SceneObject?[lessons.Count];
@@ -91,32 +89,8 @@ public static class DayContent
         return level;
     }
 
-    private static AutopilotRoute Route(DayLevel lesson, DayModeManager manager)
-    {
-        var route = new AutopilotRoute { TargetTag = "park", CruiseSpeed = 9f };
-        foreach (var p in lesson.Route)
-        {
-            var w = route.Add(p.Position);
-            switch (p.Action)
-            {
-                case RouteAction.IndicateLeft:
-                    w.Indicate(IndicatorState.Left);
-                    break;
-                case RouteAction.WaitForGreen:
-                    // Amber counts as not green: a careful driver does not start on it.
-                    w.WaitWhile = () => manager.greenlightimg is not { ActiveSelf: true };
-                    break;
-                case RouteAction.StopAtSign:
-                    w.StopFor(DayModeCollision.StopSeconds + 0.6f);
-                    break;
-                case RouteAction.Creep:
-                    w.Limit(3f);
-                    break;
-            }
-        }
-
-        return route;
-    }
+    private static AutopilotRoute Route(DayLevel lesson, DayModeManager manager) =>
+        LessonRoute.Autopilot(lesson.Route, () => manager.greenlightimg is not { ActiveSelf: true });
 
     private static SceneObject Cutscene(Scene scene, SceneObject root, DayLevel lesson, TownLayout town, Kerbside.Platform.UI.Label title, Kerbside.Platform.UI.Label caption, SceneObject? skipHint)
     {

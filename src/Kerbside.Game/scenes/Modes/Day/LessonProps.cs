@@ -12,6 +12,14 @@ namespace Kerbside.Game.Scenes.Modes.Day;
 internal static class LessonProps
 {
     public static readonly SoundClip CheckpointClip = new("checkpoint-chime", 1.1f);
+
+    /// <summary>The chime a level plays at each checkpoint or rule kept: the managers' <c>checksound</c>.</summary>
+    public static SceneObject CheckSound(Scene scene)
+    {
+        var chime = scene.Create("CheckSound");
+        chime.AddComponent(new SoundSource { Clip = CheckpointClip });
+        return chime;
+    }
     public static readonly SoundClip ArrivedClip = new("checkpoint-chime", 1.1f);
 
     private const float Lift = 0.012f;

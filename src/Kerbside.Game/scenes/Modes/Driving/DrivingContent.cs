@@ -30,9 +30,7 @@ public static class DrivingContent
 
         var (band, title, caption) = LessonUi.CutsceneBand(scene);
         manager.cutscene_main = band;
-        var chime = scene.Create("CheckSound");
-        chime.AddComponent(new SoundSource { Clip = LessonProps.CheckpointClip });
-        manager.checksound = chime;
+        manager.checksound = LessonProps.CheckSound(scene);
         var guide = GuideLook.Build(scene, manager.rccanvas!);
         var light = Town.Town.LightOf(scene.Find("Town") ?? band);
 
@@ -111,30 +109,8 @@ public static class DrivingContent
 
     private static AutopilotRoute Autopilot(DrivingLevel level, TrafficLight? light)
     {
-        var route = new AutopilotRoute { TargetTag = "park", CruiseSpeed = 9f };
         var approach = level.LightApproach ?? Heading.North;
-        foreach (var p in level.Route)
-        {
-            var w = route.Add(p.Position);
-            switch (p.Action)
-            {
-                case RouteAction.WaitForGreen when light is not null:
-                    // Amber counts as not green: a careful driver does not start on it.
-                    w.WaitWhile = () => light.AspectFor(approach) != SignalAspect.Green;
-                    break;
-                case RouteAction.StopAtSign:
-                    w.StopFor(DayModeCollision.StopSeconds + 0.6f);
-                    break;
-                case RouteAction.Creep:
-                    w.Limit(3f);
-                    break;
-                case RouteAction.IndicateLeft:
-                    w.Indicate(IndicatorState.Left);
-                    break;
-            }
-        }
-
-        return route;
+        return LessonRoute.Autopilot(level.Route, light is null ? null : () => light.AspectFor(approach) != SignalAspect.Green);
     }
 
     private static SceneObject Cutscene(Scene scene, SceneObject root, DrivingLevel route, Kerbside.Platform.UI.Label title, Kerbside.Platform.UI.Label caption)
