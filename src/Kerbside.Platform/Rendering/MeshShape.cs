@@ -41,6 +41,12 @@ public sealed class MeshShape
 
     public static MeshShape Plane { get; } = new(MeshKind.Plane, null, 0);
 
+    /// <summary>A cylinder of eight sides, for thin round pieces where sixteen sides are never seen.</summary>
+    public static MeshShape ThinCylinder { get; } = new(MeshKind.Cylinder, null, 8);
+
+    /// <summary>A sphere of ten segments, for large soft shapes seen mostly from afar (tree canopies).</summary>
+    public static MeshShape CoarseSphere { get; } = new(MeshKind.Sphere, null, 10);
+
     public MeshKind Kind { get; }
 
     public MeshData? Data { get; }

@@ -159,9 +159,17 @@ public static class PrimitiveMeshes
         {
             for (var s = 0; s < segments; s++)
             {
+                // At the poles one triangle of each pair has no area: leave it out.
                 var i = (r * stride) + s;
-                b.Triangle(i, i + 1, i + stride);
-                b.Triangle(i + 1, i + stride + 1, i + stride);
+                if (r > 0)
+                {
+                    b.Triangle(i, i + 1, i + stride);
+                }
+
+                if (r < rings - 1)
+                {
+                    b.Triangle(i + 1, i + stride + 1, i + stride);
+                }
             }
         }
 

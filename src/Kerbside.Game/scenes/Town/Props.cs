@@ -16,13 +16,13 @@ public static class Props
     {
         var size = random.Range(0.85f, 1.2f) * scale;
         var root = Pieces.Solid(scene, parent, "Tree", ground, new Vector3(0.5f, 3f, 0.5f) * size, 0f, new Vector3(0, 1.5f * size, 0));
-        Pieces.Mesh(scene, root, "Trunk", MeshShape.Cylinder, new Vector3(0, 1.3f * size, 0), new Vector3(0.36f, 2.6f, 0.36f) * size, TownPalette.Trunk);
+        Pieces.Mesh(scene, root, "Trunk", MeshShape.ThinCylinder, new Vector3(0, 1.3f * size, 0), new Vector3(0.36f, 2.6f, 0.36f) * size, TownPalette.Trunk);
         var leaves = random.Pick(TownPalette.Leaves);
-        Pieces.Mesh(scene, root, "Canopy", MeshShape.Sphere, new Vector3(0, 3.6f * size, 0), new Vector3(3.4f, 3.1f, 3.4f) * size, leaves);
+        Pieces.Mesh(scene, root, "Canopy", MeshShape.CoarseSphere, new Vector3(0, 3.6f * size, 0), new Vector3(3.4f, 3.1f, 3.4f) * size, leaves);
         Pieces.Solid(scene, root, "Leaves", new Vector3(0, 3.6f * size, 0), new Vector3(2.4f, 2f, 2.4f) * size);
         if (random.Unit() < 0.5f)
         {
-            Pieces.Mesh(scene, root, "Canopy", MeshShape.Sphere, new Vector3(0.7f, 4.6f, -0.4f) * size, new Vector3(2.2f, 2f, 2.2f) * size, leaves);
+            Pieces.Mesh(scene, root, "Canopy", MeshShape.CoarseSphere, new Vector3(0.7f, 4.6f, -0.4f) * size, new Vector3(2.2f, 2f, 2.2f) * size, leaves);
         }
 
         return root;
