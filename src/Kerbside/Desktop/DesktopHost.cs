@@ -121,6 +121,12 @@ public sealed class DesktopHost : IDisposable
 
     internal double UiSubmitMs { get; private set; }
 
+    /// <summary>Milliseconds the last frame spent presenting (ending the drawing: the driver finishes the picture and swaps).</summary>
+    internal double PresentMs { get; private set; }
+
+    /// <summary>Milliseconds the last frame spent drawing in all (world, UI and present); the rest of a step is the game's own work.</summary>
+    internal double DrawMs { get; private set; }
+
     /// <summary>
     /// Saves the next drawn frame as a PNG at <paramref name="path"/> (folders are created);
     /// <paramref name="done"/> hears whether it was written.
@@ -248,6 +254,10 @@ public sealed class DesktopHost : IDisposable
         }
 
         LibraryKeys.HoldScreenCaptureKey();
+        var beforePresent = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        var end = System.Diagnostics.Stopwatch.GetTimestamp();
+        PresentMs = System.Diagnostics.Stopwatch.GetElapsedTime(beforePresent, end).TotalMilliseconds;
+        DrawMs = System.Diagnostics.Stopwatch.GetElapsedTime(start, end).TotalMilliseconds;
     }
 }

@@ -189,7 +189,7 @@ internal static class SceneBench
             var emptyMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             if (i >= WarmUp)
             {
-                stats.Add(ms, bytes, host.WorldSubmitMs, host.UiSubmitMs, host.World.DrawCalls, host.World.Triangles);
+                stats.Add(ms, bytes, host.WorldSubmitMs, host.UiSubmitMs, host.World.DrawCalls, host.World.Triangles, host.DrawMs, host.PresentMs);
                 baseline.Add(bareMs, 0, calls: bare.Draws.Count);
                 floor.Add(emptyMs, 0);
             }
@@ -202,6 +202,7 @@ internal static class SceneBench
         var life = streets is { } lit ? lit ? ", traffic and pedestrians on" : ", traffic and pedestrians off" : string.Empty;
         Console.WriteLine($"scene {plan.Scene} [{name}{(level < 0 ? ", picked by the start-up" : string.Empty)}{life}] ({plan.What}):");
         Console.WriteLine($"  game: {stats.Times()}, {stats.Work()}, shadow map {(world.ShadowMapActive ? "on" : "off")}, MSAA {(world.MultisampledLastFrame ? "4x" : "off")}, 3D at {world.RenderScaleLastFrame * 100:0} %");
+        Console.WriteLine($"  where: {stats.Split()}");
         Console.WriteLine($"  bare: {baseline.Times()}; game/bare p50 {stats.P50 / baseline.P50:F2}, p99 {stats.P99 / baseline.P99:F2}");
         Console.WriteLine($"  empty frame (clear and swap): {floor.Times()}");
         return measuredLevel;

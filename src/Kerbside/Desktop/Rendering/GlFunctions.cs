@@ -44,6 +44,25 @@ internal sealed unsafe class GlFunctions
 
     public delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void> BlitFramebuffer { get; private init; }
 
+    private static delegate* unmanaged<void> flush;
+
+    /// <summary>Hands the commands so far to the driver to start on while more are built (glFlush); a no-op where it is missing.</summary>
+    public static void Flush()
+    {
+        if (flush == null)
+        {
+            var f = Loader.Open()?.Get("glFlush") ?? IntPtr.Zero;
+            flush = f == IntPtr.Zero ? &NoFlush : (delegate* unmanaged<void>)f;
+        }
+
+        flush();
+    }
+
+    [UnmanagedCallersOnly]
+    private static void NoFlush()
+    {
+    }
+
     /// <summary>The driver's renderer name (GL_RENDERER), or null when it cannot be read.</summary>
     public static string? RendererName()
     {

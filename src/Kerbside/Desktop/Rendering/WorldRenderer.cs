@@ -464,6 +464,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
         order.Sort(drawOrder);
         DrawBatches(batches);
 
+        // A driver that rasterises on the CPU starts on the town's pixels while the moving pieces are sent.
+        GlFunctions.Flush();
+
         transparent.Clear();
         foreach (var r in dynamicRenderers)
         {
