@@ -91,6 +91,11 @@ using (host)
     game.LoadImmediately(first);
     try
     {
+        if (options.Headless)
+        {
+            host.Log.Info($"Frame probe: skipped, {WindowSettings.FrameProbeSkip(options, fullGraphics: false)}.");
+        }
+
         if (options.Headless && script is not null)
         {
             var session = new ScenarioSession(script, Console.Out, new ScenarioOptions { Log = host.Memory });

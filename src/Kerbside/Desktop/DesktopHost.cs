@@ -1,6 +1,7 @@
 using Kerbside.Desktop.Audio;
 using Kerbside.Desktop.Input;
 using Kerbside.Desktop.Rendering;
+using Kerbside.Desktop.Rendering.Probe;
 using Kerbside.Desktop.Ui;
 using Kerbside.Platform;
 using Raylib_cs;
@@ -29,6 +30,8 @@ public sealed class DesktopHost : IDisposable
     private Action<bool>? screenshotDone;
     private float frameDelta;
     private bool disposed;
+    private FrameProbe? probe;
+    private bool probeSettled;
 
     /// <summary>Opens the window. Needs a display: without one the library ends the process, so callers check first.</summary>
     public DesktopHost(Engine game, HostServices host, WindowSettings settings)
@@ -90,6 +93,12 @@ public sealed class DesktopHost : IDisposable
             textures.Dispose();
             Raylib.CloseWindow();
             throw;
+        }
+
+        if (settings.FrameProbeSkipped is { } why)
+        {
+            log.Info($"Frame probe: skipped, {why}.");
+            probeSettled = true;
         }
 
         ui = new UiRenderer(log, textures);
@@ -186,6 +195,11 @@ public sealed class DesktopHost : IDisposable
             return false;
         }
 
+        if (!probeSettled)
+        {
+            AdvanceProbe();
+        }
+
         frameDelta = dt;
         game.Frame(dt, SkipDrawing ? null : draw);
         sound?.Update();
@@ -207,6 +221,7 @@ public sealed class DesktopHost : IDisposable
             vibration.Pulsed -= shake.Pulse;
         }
 
+        probe?.Dispose();
         ui.Dispose();
         world.Dispose();
         textures.Dispose();
@@ -230,6 +245,36 @@ public sealed class DesktopHost : IDisposable
         log.Info($"The window of {w}×{h} is larger than the {sw}×{sh} screen; opened at {fw}×{fh}.");
     }
 
+    /// <summary>
+    /// The start-up's frame probe runs through the loading wait and is settled as soon as it has
+    /// decided, or when the wait hands over first (from what it measured by then), never holding it up.
+    /// </summary>
+    private void AdvanceProbe()
+    {
+        var waiting = game.Scene.Name == FrameProbe.WaitScene;
+        if (probe is null)
+        {
+            if (waiting)
+            {
+                probe = FrameProbe.Start(game, world, log);
+                probeSettled = probe is null;
+                probe?.Advance();
+            }
+
+            return;
+        }
+
+        if (waiting && !probe.Decided)
+        {
+            probe.Advance();
+            return;
+        }
+
+        _ = probe.Settle();
+        probe = null;
+        probeSettled = true;
+    }
+
     private void KeepPlacement() => game.Services.PlayerSettings.Window = placement.Placement();
 
     private void Draw()
@@ -237,6 +282,7 @@ public sealed class DesktopHost : IDisposable
         var quality = game.Services.Quality.Level;
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
+        probe?.Draw();
         world.Draw(game, quality, shake, frameDelta);
         var afterWorld = System.Diagnostics.Stopwatch.GetTimestamp();
         ui.Draw(game);

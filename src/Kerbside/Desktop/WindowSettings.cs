@@ -22,6 +22,12 @@ public sealed record WindowSettings
     /// <summary>Every quality level draws all it asks for, even where the driver draws in software.</summary>
     public bool FullGraphics { get; init; }
 
+    /// <summary>
+    /// Why the start-up's frame probe does not run, or none when it does: it measures a player's
+    /// machine, so it keeps out of runs that must draw the same everywhere or measure their own frames.
+    /// </summary>
+    public string? FrameProbeSkipped { get; init; }
+
     /// <summary>The environment variable that, set to 1, asks for <see cref="FullGraphics"/> as the flag does.</summary>
     public const string FullGraphicsVariable = "KERBSIDE_FULL_GRAPHICS";
 
@@ -34,7 +40,7 @@ public sealed record WindowSettings
         ArgumentNullException.ThrowIfNull(environment);
         var variable = environment(FullGraphicsVariable)?.Trim();
         var full = o.FullGraphics || variable is "1" || string.Equals(variable, "true", StringComparison.OrdinalIgnoreCase) || string.Equals(variable, "yes", StringComparison.OrdinalIgnoreCase);
-        var s = new WindowSettings { Width = o.Width, Height = o.Height, Fullscreen = o.Fullscreen, Vsync = !o.NoVsync, FullGraphics = full };
+        var s = new WindowSettings { Width = o.Width, Height = o.Height, Fullscreen = o.Fullscreen, Vsync = !o.NoVsync, FullGraphics = full, FrameProbeSkipped = FrameProbeSkip(o, full) };
         if (saved is not { } last)
         {
             return s;
@@ -46,6 +52,17 @@ public sealed record WindowSettings
         }
 
         return o.Windowed || o.Fullscreen ? s : s with { Fullscreen = last.Fullscreen };
+    }
+
+    /// <summary>Why a run with <paramref name="o"/> takes no frame probe; null when it takes one.</summary>
+    public static string? FrameProbeSkip(LaunchOptions o, bool fullGraphics)
+    {
+        ArgumentNullException.ThrowIfNull(o);
+        return fullGraphics ? "every feature is kept as asked (--full-graphics or KERBSIDE_FULL_GRAPHICS=1)"
+            : o.Headless ? "nothing is drawn in a headless run"
+            : o.Scenario is not null ? "a scenario plays the same on every machine"
+            : o.Bench is not null ? "a benchmark measures its own frames"
+            : null;
     }
 }
 

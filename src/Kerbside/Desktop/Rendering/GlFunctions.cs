@@ -77,6 +77,9 @@ internal sealed unsafe class GlFunctions
         return text == null ? null : Marshal.PtrToStringUTF8((IntPtr)text);
     }
 
+    /// <summary>glFinish, which returns once the GPU has drawn everything sent so far; null where it cannot be found.</summary>
+    public static delegate* unmanaged<void> Finish() => (delegate* unmanaged<void>)(Loader.Open()?.Get("glFinish") ?? IntPtr.Zero);
+
     /// <summary>The functions, or none (reason in <paramref name="why"/>) where the system's GL cannot give them.</summary>
     public static GlFunctions? Load(out string? why)
     {

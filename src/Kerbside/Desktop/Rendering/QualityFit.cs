@@ -62,7 +62,20 @@ internal static class QualityFit
             return (wanted, null);
         }
 
-        var changes = new List<string>(4);
+        return (fitted, Changes(wanted, fitted));
+    }
+
+    /// <summary>
+    /// What a machine whose frames were measured too slow draws at <paramref name="level"/>: the
+    /// level's features as fitted, and from High up the 3D drawn smaller, as on a software renderer.
+    /// </summary>
+    public static QualityProfile ForSlowFrames(int level, QualityProfile fitted) =>
+        level >= SoftwareCeiling && fitted.RenderScale > SoftwareRenderScale ? fitted with { RenderScale = SoftwareRenderScale } : fitted;
+
+    /// <summary>In words, what <paramref name="fitted"/> leaves out of <paramref name="wanted"/>; null when nothing.</summary>
+    public static string? Changes(QualityProfile wanted, QualityProfile fitted)
+    {
+        var changes = new List<string>(5);
         if (fitted.ShadowMapSize != wanted.ShadowMapSize)
         {
             changes.Add(fitted.ShadowMapSize == 0 ? "blob shadows in place of the shadow map" : $"a {fitted.ShadowMapSize}² shadow map");
@@ -88,6 +101,6 @@ internal static class QualityFit
             changes.Add($"the 3D drawn at {fitted.RenderScale * 100:0} % of the window and scaled up, the UI sharp");
         }
 
-        return (fitted, string.Join(", ", changes));
+        return changes.Count == 0 ? null : string.Join(", ", changes);
     }
 }

@@ -47,13 +47,13 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly LitProgram[] programs = new LitProgram[4];
     private float detailDistance;
     private bool shadowsThisFrame;
-    private readonly QualityProfile[] fitted = new QualityProfile[QualityProfile.LevelCount];
-    private readonly string?[] steppedDown = new string?[QualityProfile.LevelCount];
+    private readonly LevelFits fits;
     private readonly bool software;
 
     /// <summary>The highest quality level whose load this display carries in full.</summary>
-    public int LevelCeiling { get; }
+    public int LevelCeiling => fits.Ceiling;
     private int loggedLevel = -1;
+    private int loggedVersion;
 
     /// <param name="fullFeatures">Every level draws what it asks for even on a software renderer.</param>
     public WorldRenderer(ILog log, bool fullFeatures = false)
@@ -61,12 +61,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         this.log = log;
         var renderer = GlFunctions.RendererName();
         software = QualityFit.IsSoftware(renderer);
-        for (var i = 0; i < fitted.Length; i++)
-        {
-            (fitted[i], steppedDown[i]) = QualityFit.Fit(i, software, fullFeatures);
-        }
-
-        LevelCeiling = software && !fullFeatures ? QualityFit.SoftwareCeiling : QualityProfile.LevelCount - 1;
+        fits = new LevelFits(software, fullFeatures);
         log.Info($"OpenGL renderer: {renderer ?? "unknown"}{(software ? " (draws in software)" : string.Empty)}{(software && fullFeatures ? "; every feature kept as asked" : string.Empty)}.");
         meshes = new GpuMeshes(log);
         msaa = new OffscreenTarget(log, 4, "antialiasing");
@@ -122,10 +117,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
     public int StaticVertices => statics.VertexCount;
 
     /// <summary>Draws the world into the current target; <paramref name="shake"/> jitters the eye (vibration).</summary>
-    public void Draw(Engine game, int qualityLevel, CameraShake shake, float dt)
+    public void Draw(Engine game, int qualityLevel, CameraShake shake, float dt) => Draw(game, Profile(qualityLevel), shake, dt);
+
+    /// <summary>Draws the world with <paramref name="profile"/>'s features whatever the level (the frame probe's candidates).</summary>
+    public void Draw(Engine game, QualityProfile profile, CameraShake shake, float dt)
     {
         var env = game.Scene.Environment;
-        var profile = Profile(qualityLevel);
         var w = Raylib.GetRenderWidth();
         var h = Raylib.GetRenderHeight();
         DrawCalls = 0;
@@ -205,19 +202,26 @@ internal sealed unsafe class WorldRenderer : IDisposable
     /// <summary>What <paramref name="level"/> draws on this machine; the first frame at a level says so in the log.</summary>
     public QualityProfile Profile(int level)
     {
-        level = Math.Clamp(level, 0, fitted.Length - 1);
-        if (level != loggedLevel)
+        level = Math.Clamp(level, 0, QualityProfile.LevelCount - 1);
+        if (level != loggedLevel || fits.Version != loggedVersion)
         {
             loggedLevel = level;
-            var p = fitted[level];
+            loggedVersion = fits.Version;
+            var p = fits.Profile(level);
             var name = Platform.Device.QualitySettings.LevelNames[level];
-            log.Info(steppedDown[level] is { } why
-                ? $"Quality {name} on a software renderer: {why} (--full-graphics or KERBSIDE_FULL_GRAPHICS=1 keeps every feature)."
+            log.Info(fits.SteppedDown(level) is { } why
+                ? $"Quality {name} {why} (--full-graphics or KERBSIDE_FULL_GRAPHICS=1 keeps every feature)."
                 : $"Quality {name}: {(p.ShadowMapSize > 0 ? $"{p.ShadowMapSize}² shadow map" : "blob shadows")}, {(p.Msaa ? "4× multisampling" : "no multisampling")}, {p.DrawDistance:0} m draw distance.");
         }
 
-        return fitted[level];
+        return fits.Profile(level);
     }
+
+    /// <summary>What <paramref name="level"/> draws on this machine, without saying so.</summary>
+    public QualityProfile Fitted(int level) => fits.Profile(level);
+
+    /// <summary>The frame probe measured the levels above <paramref name="chosen"/> too slow; see <see cref="LevelFits.StepDown"/>.</summary>
+    public void StepDown(int chosen, QualityProfile profile) => fits.StepDown(chosen, profile);
 
     public void Dispose()
     {

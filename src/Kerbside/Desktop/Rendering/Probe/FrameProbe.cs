@@ -1,0 +1,179 @@
+using System.Diagnostics;
+using Kerbside.Platform;
+using Kerbside.Platform.Device;
+using Kerbside.Platform.Scenes;
+using Raylib_cs;
+
+namespace Kerbside.Desktop.Rendering.Probe;
+
+/// <summary>
+/// Times the town as a mode draws it during the start-up's loading wait, and steps the picked
+/// level's features down where this machine cannot hold 60 Hz (see <see cref="ProbeLadder"/>). An
+/// engine of its own builds the town, its traffic and its pedestrians (nothing of the player's game
+/// or progress is touched) and a renderer of its own draws it through the real drawing code, one
+/// frame per loading frame, finished on the GPU before the clock stops. It draws into the back buffer
+/// before the loading frame, which clears it, so nothing of it is ever shown.
+/// </summary>
+internal sealed unsafe class FrameProbe : IDisposable
+{
+    /// <summary>The scene whose wait the probe runs in.</summary>
+    public const string WaitScene = "Loading";
+
+    private const string EmptyScene = "FrameProbeDone";
+    private const float Step = 1f / 60f;
+
+    private readonly Engine game;
+    private readonly WorldRenderer main;
+    private readonly ILog log;
+    private readonly ProbeLadder ladder;
+    private readonly QualitySettings quality;
+    private readonly delegate* unmanaged<void> finish;
+    private readonly CameraShake still = new();
+    private readonly long started = Stopwatch.GetTimestamp();
+    private Engine? town;
+    private WorldRenderer? renderer;
+    private QualityProfile profile;
+    private bool failed;
+
+    private FrameProbe(Engine game, WorldRenderer main, ILog log, delegate* unmanaged<void> finish)
+    {
+        this.game = game;
+        this.main = main;
+        this.log = log;
+        this.finish = finish;
+        var picked = game.Services.Quality.Level;
+        ladder = new ProbeLadder(picked, Math.Min(picked, main.LevelCeiling));
+        quality = new QualitySettings { Level = picked };
+        Use(ladder.Level);
+    }
+
+    /// <summary>The verdict is in: <see cref="Settle"/> applies it.</summary>
+    public bool Decided => ladder.Done || failed;
+
+    /// <summary>A probe for <paramref name="game"/>'s picked level, or none (said in the log) where the driver cannot time one.</summary>
+    public static FrameProbe? Start(Engine game, WorldRenderer main, ILog log)
+    {
+        var finish = GlFunctions.Finish();
+        if (finish == null)
+        {
+            log.Info("Frame probe: skipped, the OpenGL library has no glFinish to time frames with.");
+            return null;
+        }
+
+        return new FrameProbe(game, main, log, finish);
+    }
+
+    /// <summary>Before the player's frame: builds the town over the first frames, then runs its traffic one step.</summary>
+    public void Advance()
+    {
+        try
+        {
+            if (town is null)
+            {
+                Build();
+            }
+            else if (renderer is null)
+            {
+                renderer = new WorldRenderer(new WarningsOnly(log));
+            }
+            else if (!Decided)
+            {
+                town.Frame(Step);
+            }
+        }
+        finally
+        {
+            game.MakeCurrent();
+        }
+    }
+
+    /// <summary>Inside the player's frame, before it is drawn: one probe frame, timed to completion.</summary>
+    public void Draw()
+    {
+        if (renderer is null || town is null || Decided)
+        {
+            return;
+        }
+
+        finish();
+        var start = Stopwatch.GetTimestamp();
+        renderer.Draw(town, profile, still, Step);
+        Rlgl.DrawRenderBatchActive();
+        finish();
+        if (ladder.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds) && !ladder.Done)
+        {
+            Use(ladder.Level);
+        }
+    }
+
+    /// <summary>
+    /// Applies the verdict (from what was measured when the wait ended first), says it in one line
+    /// and frees the town and its renderer.
+    /// </summary>
+    public ProbeVerdict? Settle()
+    {
+        if (failed)
+        {
+            log.Warning($"Frame probe: the town could not be built to measure; {QualitySettings.LevelNames[ladder.First]} kept.");
+            Dispose();
+            return null;
+        }
+
+        var verdict = ladder.Finish();
+        if (verdict.SteppedDown)
+        {
+            main.StepDown(verdict.Chosen, ProfileAt(verdict.Chosen));
+        }
+
+        game.Services.Quality.Ceiling = main.LevelCeiling;
+        log.Info(verdict.Describe() + string.Create(System.Globalization.CultureInfo.InvariantCulture, $" ({Stopwatch.GetElapsedTime(started).TotalSeconds:0.0} s of the loading wait)"));
+        Dispose();
+        return verdict;
+    }
+
+    public void Dispose()
+    {
+        renderer?.Dispose();
+        renderer = null;
+        if (town is not null)
+        {
+            // Unloading destroys every scene object of the town (its physics bodies with them).
+            town.LoadImmediately(EmptyScene);
+            town = null;
+            game.MakeCurrent();
+        }
+    }
+
+    /// <summary>What <paramref name="level"/> is measured with: as fitted for the first level tried, else as a slow machine draws it.</summary>
+    private QualityProfile ProfileAt(int level) => level == ladder.First ? main.Fitted(level) : QualityFit.ForSlowFrames(level, main.Fitted(level));
+
+    private void Use(int level)
+    {
+        profile = ProfileAt(level);
+
+        // The street life of that level too: the game's spending follows the ceiling.
+        quality.Ceiling = level;
+    }
+
+    private void Build()
+    {
+        var registry = new SceneRegistry();
+        registry.Register(ProbeTown.Name, ProbeTown.Build);
+        registry.Register(EmptyScene, static _ => { });
+        town = new Engine(registry, new GameServices { Log = new WarningsOnly(log), Quality = quality });
+        town.LoadImmediately(ProbeTown.Name);
+        failed = town.Scene.Name != ProbeTown.Name;
+    }
+
+    /// <summary>The probe's own engine and renderer say only what went wrong.</summary>
+    private sealed class WarningsOnly(ILog inner) : ILog
+    {
+        public void Write(LogLevel level, string message)
+        {
+            if (level != LogLevel.Info)
+            {
+                inner.Write(level, "Frame probe: " + message);
+            }
+        }
+    }
+}

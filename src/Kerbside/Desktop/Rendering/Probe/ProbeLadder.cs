@@ -1,0 +1,139 @@
+using Kerbside.Platform.Device;
+
+namespace Kerbside.Desktop.Rendering.Probe;
+
+/// <summary>
+/// Decides from timed probe frames which level's features this machine draws within the frame
+/// budget: the first level's, then one level lower at a time while a level's 90th percentile is
+/// over the budget, down to the lowest. Each level's first frames are dropped (shaders compiled,
+/// buffers made, the town's batches built). Pure, so every edge is testable without a window.
+/// </summary>
+internal sealed class ProbeLadder
+{
+    /// <summary>
+    /// Milliseconds the 3D may take. 60 Hz leaves 16.7 ms a frame; the UI on top takes up to 4 ms and
+    /// the game's own logic (physics, traffic, pedestrians) about 1.5 ms, which leaves 11 ms with a
+    /// little headroom for a busier street than the probe's.
+    /// </summary>
+    public const double BudgetMs = 11.0;
+
+    /// <summary>The share of frames that must be within the budget: a few slow ones are hitches, more are stutter.</summary>
+    public const double Share = 0.9;
+
+    public const int WarmUpFrames = 6;
+
+    public const int MeasuredFrames = 24;
+
+    /// <summary>The fewest measured frames whose percentile still decides when the loading wait ends early.</summary>
+    public const int FewestFrames = 10;
+
+    private const int Lowest = 0;
+
+    private readonly double[] times = new double[MeasuredFrames];
+    private readonly double[] sorted = new double[MeasuredFrames];
+    private readonly List<(int Level, double Ms)> over = [];
+    private int drawn;
+
+    /// <param name="picked">The level the start-up picked.</param>
+    /// <param name="first">The level whose features are measured first: the picked one, or lower where the driver's fit already caps it.</param>
+    public ProbeLadder(int picked, int first)
+    {
+        Picked = Math.Clamp(picked, Lowest, QualitySettings.LevelNames.Count - 1);
+        First = Math.Clamp(first, Lowest, Picked);
+        Level = First;
+    }
+
+    public int Picked { get; }
+
+    public int First { get; }
+
+    /// <summary>The level whose features are being measured.</summary>
+    public int Level { get; private set; }
+
+    public ProbeVerdict? Verdict { get; private set; }
+
+    public bool Done => Verdict is not null;
+
+    /// <summary>The 90th percentile of <paramref name="frames"/> (the nearest-rank value), copied into <paramref name="scratch"/> to sort.</summary>
+    public static double Percentile(ReadOnlySpan<double> frames, Span<double> scratch, double share)
+    {
+        if (frames.IsEmpty)
+        {
+            throw new ArgumentException("No frames to take a percentile of.", nameof(frames));
+        }
+
+        var s = scratch[..frames.Length];
+        frames.CopyTo(s);
+        s.Sort();
+        return s[Math.Clamp((int)Math.Ceiling(share * s.Length) - 1, 0, s.Length - 1)];
+    }
+
+    /// <summary>One probe frame's milliseconds; true when it finished a level (the next is measured, or the ladder is done).</summary>
+    public bool Add(double ms)
+    {
+        if (Done)
+        {
+            return false;
+        }
+
+        drawn++;
+        if (drawn <= WarmUpFrames)
+        {
+            return false;
+        }
+
+        times[drawn - WarmUpFrames - 1] = ms;
+        if (drawn - WarmUpFrames < MeasuredFrames)
+        {
+            return false;
+        }
+
+        Judge(MeasuredFrames, endedEarly: false);
+        return true;
+    }
+
+    /// <summary>The verdict: the ladder's own when it finished, else from what was measured before the wait ended.</summary>
+    public ProbeVerdict Finish()
+    {
+        if (Verdict is { } done)
+        {
+            return done;
+        }
+
+        var measured = Math.Max(0, drawn - WarmUpFrames);
+        if (measured >= FewestFrames)
+        {
+            Judge(measured, endedEarly: true);
+            if (Verdict is { } judged)
+            {
+                return judged;
+            }
+
+            measured = 0;
+        }
+
+        // This level is not known to be too slow: the levels above it were, so it is the one drawn.
+        Verdict = new ProbeVerdict(Picked, First, Level, [.. over], null, EndedEarly: true, measured);
+        return Verdict;
+    }
+
+    private void Judge(int frames, bool endedEarly)
+    {
+        var p90 = Percentile(times.AsSpan(0, frames), sorted, Share);
+        if (p90 <= BudgetMs)
+        {
+            Verdict = new ProbeVerdict(Picked, First, Level, [.. over], p90, endedEarly, frames);
+            return;
+        }
+
+        over.Add((Level, p90));
+        if (Level == Lowest)
+        {
+            Verdict = new ProbeVerdict(Picked, First, Level, [.. over], null, endedEarly, frames);
+            return;
+        }
+
+        Level--;
+        drawn = 0;
+    }
+}

@@ -1,0 +1,203 @@
+using Kerbside.Cli;
+using Kerbside.Desktop;
+using Kerbside.Desktop.Rendering;
+using Kerbside.Desktop.Rendering.Probe;
+using Kerbside.Platform.Device;
+
+namespace Kerbside.Tests.Rendering;
+
+/// <summary>The start-up's frame probe: how timed frames choose the features a slow machine draws, and when it runs.</summary>
+public sealed class FrameProbeTests
+{
+    private const int Ultra = 5;
+    private const int High = 3;
+
+    /// <summary>Feeds a level's warm-up and measured frames, <paramref name="ms"/> giving each measured frame's time.</summary>
+    private static void Feed(ProbeLadder ladder, Func<int, double> ms, int measured = ProbeLadder.MeasuredFrames, double warmUp = 500)
+    {
+        for (var i = 0; i < ProbeLadder.WarmUpFrames; i++)
+        {
+            ladder.Add(warmUp);
+        }
+
+        for (var i = 0; i < measured; i++)
+        {
+            ladder.Add(ms(i));
+        }
+    }
+
+    /// <summary>Runs the ladder to its end with every frame of a level taking <paramref name="costOf"/>(level).</summary>
+    private static (ProbeVerdict Verdict, List<int> Tried) Climb(int picked, int first, Func<int, double> costOf)
+    {
+        var ladder = new ProbeLadder(picked, first);
+        var tried = new List<int>();
+        while (!ladder.Done)
+        {
+            tried.Add(ladder.Level);
+            var level = ladder.Level;
+            Feed(ladder, _ => costOf(level));
+        }
+
+        return (ladder.Finish(), tried);
+    }
+
+    [Theory]
+    [InlineData(new double[] { 7 }, 7)]
+    [InlineData(new double[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10 }, 9)]
+    [InlineData(new double[] { 10, 9, 8, 7, 6, 5, 4, 3, 2, 1 }, 9)]
+    [InlineData(new double[] { 5, 5, 5, 5, 5, 5, 5, 5, 5, 5, 5, 5, 5, 5, 5, 5, 5, 5, 5, 5, 5, 5, 40, 40 }, 5)]
+    [InlineData(new double[] { 5, 5, 5, 5, 5, 5, 5, 5, 5, 5, 5, 5, 5, 5, 5, 5, 5, 5, 5, 5, 5, 40, 40, 40 }, 40)]
+    public void TheNinetiethPercentileIsTheNearestRank(double[] frames, double p90) =>
+        Assert.Equal(p90, ProbeLadder.Percentile(frames, new double[frames.Length], ProbeLadder.Share));
+
+    [Fact]
+    public void ALevelWithinTheBudgetKeepsEveryFeatureAndTheWarmUpIsDropped()
+    {
+        var ladder = new ProbeLadder(Ultra, Ultra);
+        Feed(ladder, _ => 8.0, warmUp: 400);
+        var verdict = ladder.Finish();
+        Assert.True(ladder.Done);
+        Assert.False(verdict.SteppedDown);
+        Assert.Equal((Ultra, 8.0), (verdict.Chosen, verdict.FitMs!.Value));
+        Assert.Empty(verdict.Over);
+        Assert.Equal("Frame probe: Ultra p90 8.0 ms within the 11 ms budget: every feature kept.", verdict.Describe());
+
+        // Done is done: later frames change nothing.
+        Assert.False(ladder.Add(99));
+        Assert.Same(verdict, ladder.Finish());
+    }
+
+    [Theory]
+    [InlineData(ProbeLadder.BudgetMs, true)]
+    [InlineData(ProbeLadder.BudgetMs + 0.01, false)]
+    [InlineData(ProbeLadder.BudgetMs - 0.01, true)]
+    public void TheBudgetItselfStillFits(double p90, bool fits)
+    {
+        var ladder = new ProbeLadder(High, High);
+        Feed(ladder, i => i < 21 ? 4.0 : p90 + (i - 21));
+        Assert.Equal(fits, ladder.Done);
+        Assert.Equal(fits ? High : High - 1, ladder.Level);
+    }
+
+    [Fact]
+    public void TooSlowLevelsStepDownOneAtATimeToTheFirstThatFits()
+    {
+        var (verdict, tried) = Climb(Ultra, Ultra, level => level >= High ? 23.4 - level : 7.9);
+        Assert.Equal([5, 4, 3, 2], tried);
+        Assert.True(verdict.SteppedDown);
+        Assert.Equal(2, verdict.Chosen);
+        Assert.Equal([5, 4, 3], verdict.Over.Select(o => o.Level));
+        Assert.Equal(
+            "Frame probe: Ultra p90 18.4 ms, Very High 19.4 ms, High 20.4 ms over the 11 ms budget; Medium fits at 7.9 ms: the levels above Medium draw as Medium, street life too.",
+            verdict.Describe());
+    }
+
+    [Fact]
+    public void AMachineTooSlowForEveryLevelDrawsTheLowest()
+    {
+        var (verdict, tried) = Climb(High, High, _ => 30);
+        Assert.Equal([3, 2, 1, 0], tried);
+        Assert.Equal(0, verdict.Chosen);
+        Assert.Null(verdict.FitMs);
+        Assert.EndsWith("Very Low is the lowest level: the levels above Very Low draw as Very Low, street life too.", verdict.Describe(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void WhereTheDriverFitAlreadyCapsTheLevelTheCapIsMeasuredFirst()
+    {
+        var (verdict, tried) = Climb(Ultra, QualityFit.SoftwareCeiling, _ => 6.5);
+        Assert.Equal([High], tried);
+        Assert.False(verdict.SteppedDown);
+        Assert.Equal("Frame probe: High (the software renderer's cap for Ultra) p90 6.5 ms within the 11 ms budget: nothing more is stepped down.", verdict.Describe());
+    }
+
+    [Fact]
+    public void AWaitThatEndsFirstDecidesFromWhatWasMeasured()
+    {
+        // Too few frames to decide anything: the level is kept.
+        var early = new ProbeLadder(Ultra, Ultra);
+        Feed(early, _ => 30, measured: ProbeLadder.FewestFrames - 1);
+        var kept = early.Finish();
+        Assert.Equal((Ultra, false, true), (kept.Chosen, kept.SteppedDown, kept.EndedEarly));
+        Assert.Equal($"Frame probe: the loading wait ended after {ProbeLadder.FewestFrames - 1} of the {ProbeLadder.FewestFrames} frames that decide: Ultra kept.", kept.Describe());
+
+        // Enough frames, over the budget: one level down, unmeasured.
+        var partial = new ProbeLadder(Ultra, Ultra);
+        Feed(partial, _ => 30, measured: ProbeLadder.FewestFrames);
+        var below = partial.Finish();
+        Assert.Equal((4, true), (below.Chosen, below.EndedEarly));
+        Assert.Contains("the loading wait ended before Very High was measured: the levels above Very High draw as Very High", below.Describe(), StringComparison.Ordinal);
+
+        // A level found too slow, the next one cut short: that next one is drawn.
+        var cut = new ProbeLadder(Ultra, Ultra);
+        Feed(cut, _ => 30);
+        Feed(cut, _ => 9, measured: 3);
+        Assert.Equal(4, cut.Finish().Chosen);
+
+        // Enough frames within the budget: that level fits.
+        var fits = new ProbeLadder(Ultra, Ultra);
+        Feed(fits, _ => 30);
+        Feed(fits, _ => 9, measured: ProbeLadder.FewestFrames);
+        Assert.Equal((4, 9.0), (fits.Finish().Chosen, fits.Finish().FitMs!.Value));
+    }
+
+    [Fact]
+    public void SteppingDownDrawsTheChosenFeaturesAboveItAndTheCeilingAndStreetLifeFollow()
+    {
+        var fits = new LevelFits(softwareRenderer: false, fullFeatures: false);
+        IQualitySettings quality = new QualitySettings { Level = Ultra, Ceiling = fits.Ceiling };
+        Assert.Equal(Ultra, quality.Effective);
+
+        var measured = QualityFit.ForSlowFrames(High, fits.Profile(High));
+        fits.StepDown(High, measured);
+        quality.Ceiling = fits.Ceiling;
+
+        Assert.Equal((High, High, Ultra), (fits.Ceiling, quality.Effective, quality.Level));
+        for (var level = 0; level < QualityProfile.LevelCount; level++)
+        {
+            Assert.Equal(level >= High ? measured : QualityProfile.For(level), fits.Profile(level));
+            Assert.Equal(level >= High, fits.SteppedDown(level) is not null);
+        }
+
+        Assert.StartsWith("drawn as High, as the start-up's frame probe measured: blob shadows in place of the shadow map, no multisampling", fits.SteppedDown(Ultra), StringComparison.Ordinal);
+        Assert.Equal(1, fits.Version);
+    }
+
+    [Fact]
+    public void ASlowMachineDrawsTheLevelsFromHighUpSmaller()
+    {
+        for (var level = 0; level < QualityProfile.LevelCount; level++)
+        {
+            var own = QualityProfile.For(level);
+            Assert.Equal(level >= High ? own with { RenderScale = QualityFit.SoftwareRenderScale } : own, QualityFit.ForSlowFrames(level, own));
+        }
+
+        var smaller = QualityProfile.For(Ultra) with { RenderScale = 0.5f };
+        Assert.Equal(smaller, QualityFit.ForSlowFrames(Ultra, smaller));
+    }
+
+    public static TheoryData<LaunchOptions, string, string?> SkipCases => new()
+    {
+        { new LaunchOptions(), "0", null },
+        { new LaunchOptions(), "1", "--full-graphics" },
+        { new LaunchOptions { FullGraphics = true }, "0", "--full-graphics" },
+        { new LaunchOptions { Headless = true }, "0", "headless" },
+        { new LaunchOptions { Scenario = "x.scenario" }, "0", "scenario" },
+        { new LaunchOptions { Bench = "scene" }, "0", "benchmark" },
+    };
+
+    [Theory]
+    [MemberData(nameof(SkipCases))]
+    public void TheProbeKeepsOutOfRunsThatMustDrawAlikeOrMeasureThemselves(LaunchOptions options, string variable, string? reason)
+    {
+        var settings = WindowSettings.From(options, name => name == WindowSettings.FullGraphicsVariable ? variable : null);
+        if (reason is null)
+        {
+            Assert.Null(settings.FrameProbeSkipped);
+        }
+        else
+        {
+            Assert.Contains(reason, settings.FrameProbeSkipped, StringComparison.Ordinal);
+        }
+    }
+}
