@@ -143,6 +143,11 @@ public static class VehicleLineup
         Part(model, "MirrorLeft", MeshShape.Box, left, new Vector3((-s.Width / 2f) - 0.09f, bodyTop + 0.12f, s.CabinFront - 0.15f), new Vector3(0.16f, 0.1f, 0.1f));
         Part(model, "MirrorRight", MeshShape.Box, right, new Vector3((s.Width / 2f) + 0.09f, bodyTop + 0.12f, s.CabinFront - 0.15f), new Vector3(0.16f, 0.1f, 0.1f));
 
+        // The bodywork is rigid: what keeps its colour bakes into one mesh, the rest is one mesh per material.
+        var parts = new List<MeshRenderer>();
+        model.GetComponentsInChildren(parts, includeInactive: true);
+        MeshMerger.MergeRigid(model, parts, m => m == paint || m == left || m == right || m == brake || m == reverse);
+
         var wheels = BuildWheels(scene, root, s, index);
 
         root.AddComponent(new BlobShadow { Width = s.Width + 0.3f, Length = s.Length + 0.4f });
@@ -241,11 +246,15 @@ public static class VehicleLineup
             // A plain steel centre under the rims: what a wheel shows with every rim style taken off.
             var steel = Part(wheel, "SteelCentre", MeshShape.Cylinder, SteelWheel, new Vector3(side * 0.128f, 0, 0), new Vector3(0.3f, 0.02f, 0.3f));
             steel.Transform.LocalRotation = tyre.Transform.LocalRotation;
+            MeshMerger.MergeRigid(wheel, [tyre.GetComponent<MeshRenderer>()!, steel.GetComponent<MeshRenderer>()!]);
             for (var style = 0; style < RimStyleCount; style++)
             {
                 var rim = scene.Create("Rim" + style, wheel);
                 rim.Transform.LocalPosition = new Vector3(side * 0.135f, 0, 0);
                 BuildRim(rim, style, Rims[index]);
+                var pieces = new List<MeshRenderer>();
+                rim.GetComponentsInChildren(pieces, includeInactive: true);
+                MeshMerger.MergeRigid(rim, pieces, m => m == Rims[index]);
                 rim.SetActive(style == 0);
             }
         }

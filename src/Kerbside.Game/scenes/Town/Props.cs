@@ -112,6 +112,35 @@ public static class Props
             rim.Transform.LocalRotation = EulerMath.FromEuler(0f, 0f, 90f);
         }
 
+        if (!isStatic)
+        {
+            MergeMoving(root);
+        }
+
         return root;
+    }
+
+    /// <summary>The name of a moving town car's one renderer of both tail lights, whose material the car's driving may switch.</summary>
+    public const string TailLights = "TailLights";
+
+    /// <summary>
+    /// A moving car draws as a few meshes, not one per part: its plain parts baked into one (town cars'
+    /// wheels never spin), its head lights as another and its tail lights as <see cref="TailLights"/>.
+    /// Static cars need none of it: they go into the static batches.
+    /// </summary>
+    private static void MergeMoving(SceneObject car)
+    {
+        var tails = new List<MeshRenderer>();
+        var rest = new List<MeshRenderer>();
+        for (var i = 0; i < car.ChildCount; i++)
+        {
+            if (car.GetChild(i).GetComponent<MeshRenderer>() is { } r)
+            {
+                (car.GetChild(i).Name == "TailLight" ? tails : rest).Add(r);
+            }
+        }
+
+        MeshMerger.Combine(car, TailLights, tails);
+        MeshMerger.MergeRigid(car, rest);
     }
 }

@@ -88,15 +88,7 @@ public static class StreetLife
         var body = Props.Car(scene, look, Vector3.Zero, 0f, TownPalette.CarPaints[index % TownPalette.CarPaints.Length], isStatic: false);
         Hits(scene, root, look, hits, new Vector3(0, 0.8f, 0), new Vector3(1.9f, 1.6f, 4.3f), new PresetTween { Animation = PresetAnimation.Shake, Duration = 0.8f, Strength = 0.25f });
 
-        var tails = new List<MeshRenderer>();
-        for (var i = 0; i < body.ChildCount; i++)
-        {
-            if (body.GetChild(i) is { Name: "TailLight" } t && t.GetComponent<MeshRenderer>() is { } r)
-            {
-                tails.Add(r);
-            }
-        }
-
+        var tails = body.Find(Props.TailLights)!.GetComponent<MeshRenderer>()!;
         var left = new MeshRenderer[2];
         var right = new MeshRenderer[2];
         for (var i = 0; i < 2; i++)
@@ -106,8 +98,11 @@ public static class StreetLife
             right[i] = Pieces.Mesh(scene, body, "IndicatorRight", MeshShape.Box, new Vector3(0.8f, 0.72f, z), new Vector3(0.22f, 0.14f, 0.05f), IndicatorOff, 0f, isStatic: false).GetComponent<MeshRenderer>()!;
         }
 
+        // Front and rear of a side blink together: one renderer each side.
+        var lefts = MeshMerger.Combine(body, "IndicatorsLeft", left);
+        var rights = MeshMerger.Combine(body, "IndicatorsRight", right);
         root.SetActive(false);
-        return new TrafficVehicle(root, new TrafficLamps([.. tails], left, right, (TownPalette.TailLight, BrakeLight), (IndicatorOff, Indicator)), random.Range(7.5f, 9.5f));
+        return new TrafficVehicle(root, new TrafficLamps([tails], [.. lefts], [.. rights], (TownPalette.TailLight, BrakeLight), (IndicatorOff, Indicator)), random.Range(7.5f, 9.5f));
     }
 
     /// <summary>A person: legs and arms that swing from the hips and shoulders, a body, a head with hair.</summary>
@@ -131,6 +126,18 @@ public static class StreetLife
         var rightLeg = Limb(scene, body, "LegRight", new Vector3(0.11f, 0.84f, 0), new Vector3(0.16f, 0.82f, 0.18f), trousers);
         var leftArm = Limb(scene, body, "ArmLeft", new Vector3(-0.3f, 1.47f, 0), new Vector3(0.11f, 0.6f, 0.13f), shirt);
         var rightArm = Limb(scene, body, "ArmRight", new Vector3(0.3f, 1.47f, 0), new Vector3(0.11f, 0.6f, 0.13f), shirt);
+
+        // The torso, hips, neck, head and hair never move against each other: one mesh. The limbs swing.
+        var rigid = new List<MeshRenderer>();
+        for (var i = 0; i < body.ChildCount; i++)
+        {
+            if (body.GetChild(i).GetComponent<MeshRenderer>() is { } r)
+            {
+                rigid.Add(r);
+            }
+        }
+
+        MeshMerger.MergeRigid(body, rigid);
         root.SetActive(false);
         return new Pedestrian(new PedestrianLook(root, body, leftLeg, rightLeg, leftArm, rightArm), random.Range(1.1f, 1.6f));
     }

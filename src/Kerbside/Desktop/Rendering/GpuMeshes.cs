@@ -11,8 +11,8 @@ namespace Kerbside.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class GpuMeshes : IDisposable
 {
-    /// <summary>The library indexes with 16-bit integers.</summary>
-    public const int MaxVertices = ushort.MaxValue + 1;
+    /// <summary>The library indexes with 16-bit integers; merged models keep to the same limit.</summary>
+    public const int MaxVertices = MeshMerger.MaxVertices;
 
     private readonly Dictionary<MeshData, Entry> uploaded = new(ReferenceEqualityComparer.Instance);
     private readonly ILog log;
