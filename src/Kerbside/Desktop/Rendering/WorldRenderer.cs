@@ -199,6 +199,26 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Does a scene's first-frame work ahead of drawing it (merging the static batches, uploading the
+    /// moving meshes, painting textures), so a frame of its own can carry it.
+    /// </summary>
+    public void Prepare(Engine game)
+    {
+        _ = Gather(game);
+        statics.Update(staticRenderers);
+        foreach (var b in statics.Batches)
+        {
+            Use(b.Material);
+        }
+
+        foreach (var r in dynamicRenderers)
+        {
+            _ = meshes.Get(r.Mesh);
+            Use(r.Material ?? Fallback);
+        }
+    }
+
     /// <summary>What <paramref name="level"/> draws on this machine; the first frame at a level says so in the log.</summary>
     public QualityProfile Profile(int level)
     {

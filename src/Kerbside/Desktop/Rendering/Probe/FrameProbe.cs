@@ -34,6 +34,7 @@ internal sealed unsafe class FrameProbe : IDisposable
     private WorldRenderer? renderer;
     private QualityProfile profile;
     private bool failed;
+    private bool prepared;
 
     private FrameProbe(Engine game, WorldRenderer main, ILog log, delegate* unmanaged<void> finish)
     {
@@ -68,6 +69,7 @@ internal sealed unsafe class FrameProbe : IDisposable
     {
         try
         {
+            // A frame each for the heavy first steps, so the loading screen never stalls on all of them at once.
             if (town is null)
             {
                 Build();
@@ -75,6 +77,12 @@ internal sealed unsafe class FrameProbe : IDisposable
             else if (renderer is null)
             {
                 renderer = new WorldRenderer(new WarningsOnly(log));
+                town.Frame(Step);
+            }
+            else if (!prepared)
+            {
+                renderer.Prepare(town);
+                prepared = true;
             }
             else if (!Decided)
             {
@@ -90,7 +98,7 @@ internal sealed unsafe class FrameProbe : IDisposable
     /// <summary>Inside the player's frame, before it is drawn: one probe frame, timed to completion.</summary>
     public void Draw()
     {
-        if (renderer is null || town is null || Decided)
+        if (!prepared || renderer is null || town is null || Decided)
         {
             return;
         }
