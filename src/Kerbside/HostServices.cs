@@ -16,7 +16,7 @@ public sealed class HostServices : IDisposable
     private readonly FileLog? fileLog;
     private readonly FileProgressStore store;
 
-    private HostServices(LaunchOptions options, bool headless, IAppLifetime app)
+    private HostServices(LaunchOptions options, bool headless, IAppLifetime app, ISoundOutput? sound)
     {
         Memory = new MemoryLog();
         var log = new Log(new ConsoleLog(), Memory);
@@ -75,7 +75,7 @@ public sealed class HostServices : IDisposable
             Quality = Quality,
             Vibration = Vibration,
             Links = headless ? new RecordingLinkOpener() : new SystemLinkOpener(log),
-            Sound = (ISoundOutput?)DesktopSound ?? new RecordingSoundOutput(),
+            Sound = sound ?? (ISoundOutput?)DesktopSound ?? new RecordingSoundOutput(),
             Consent = consent,
             Ads = new HouseAdvertising(() => consent.CanRequestAds),
             ServiceApp = new LocalServiceApp(servicesDir),
@@ -105,7 +105,9 @@ public sealed class HostServices : IDisposable
     /// <param name="app">The game's wish to end, shared with whatever else may ask it to (signals).</param>
     /// <exception cref="StoreLockedException">Another instance holds the data folder.</exception>
     /// <exception cref="StoreUnavailableException">The data folder cannot hold the store.</exception>
-    public static HostServices Create(LaunchOptions options, bool headless, IAppLifetime? app = null) => new(options, headless, app ?? new AppLifetime());
+    /// <param name="sound">Where sound goes in place of the default (the benchmarks hear nothing and keep no record).</param>
+    public static HostServices Create(LaunchOptions options, bool headless, IAppLifetime? app = null, ISoundOutput? sound = null) =>
+        new(options, headless, app ?? new AppLifetime(), sound);
 
     // A headless run keeps to the defaults unless told where its settings are, so scenarios play the
     // same whatever the player set on this machine, and it writes nothing there.

@@ -302,5 +302,8 @@ public sealed class DrivingModeTests
     [InlineData(12.6f, "13 m")]
     [InlineData(-3f, "0 m")]
     [InlineData(5000f, "999+ m")]
+    [InlineData(998.6f, "999+ m")]
+    [InlineData(float.NaN, "0 m")]
+    [InlineData(float.PositiveInfinity, "999+ m")]
     public void The_guide_writes_whole_metres(float metres, string text) => Assert.Equal(text, RouteGuide.MetresText(metres));
 }

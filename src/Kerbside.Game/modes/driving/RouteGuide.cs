@@ -22,7 +22,8 @@ public sealed class RouteGuide : Component
     /// <summary>Metres within which the place is in plain view and the beacon over it would only be in the way.</summary>
     public const float BeaconFrom = 30f;
 
-    private static readonly string[] MetreTexts = new string[MaxMetres + 1];
+    // Every distance written once, up front: the guide then never builds a string while the car drives.
+    private static readonly string[] MetreTexts = BuildMetreTexts();
 
     private string[] checkpointTitles = [];
     private SceneObject? current;
@@ -68,10 +69,20 @@ public sealed class RouteGuide : Component
     /// <summary>The distance as the label shows it: whole metres, rounded.</summary>
     public static string MetresText(float metres)
     {
-        var m = (int)MathF.Round(Math.Clamp(metres, 0f, MaxMetres));
-        return MetreTexts[m] ??= m >= MaxMetres
-            ? string.Create(CultureInfo.InvariantCulture, $"{MaxMetres}+ m")
-            : string.Create(CultureInfo.InvariantCulture, $"{m} m");
+        var m = (int)MathF.Round(Math.Clamp(float.IsNaN(metres) ? 0f : metres, 0f, MaxMetres));
+        return MetreTexts[m];
+    }
+
+    private static string[] BuildMetreTexts()
+    {
+        var texts = new string[MaxMetres + 1];
+        for (var m = 0; m < MaxMetres; m++)
+        {
+            texts[m] = string.Create(CultureInfo.InvariantCulture, $"{m} m");
+        }
+
+        texts[MaxMetres] = string.Create(CultureInfo.InvariantCulture, $"{MaxMetres}+ m");
+        return texts;
     }
 
     protected override void OnStart()

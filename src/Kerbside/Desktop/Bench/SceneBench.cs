@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Kerbside.Cli;
 using Kerbside.Platform;
+using Kerbside.Platform.Audio;
 using Kerbside.Platform.Device;
 using Kerbside.Platform.Scenes;
 using Kerbside.Scenario;
@@ -76,8 +77,9 @@ internal static class SceneBench
 
     private static int Run(LaunchOptions options, Plan[] plans)
     {
-        // Headless services: no consent question and no sound, so every run plays the same.
-        using var services = HostServices.Create(options, headless: true);
+        // Headless services: no consent question and no sound, so every run plays the same; the sound
+        // is dropped rather than recorded, as the desktop's own output keeps nothing per sound played.
+        using var services = HostServices.Create(options, headless: true, sound: new SilentSoundOutput());
         var registry = new SceneRegistry();
         Kerbside.Game.GameContent.Register(registry, services.Services);
         var game = new Engine(registry, services.Services);
