@@ -148,7 +148,7 @@ public sealed class FrameProbeTests
         IQualitySettings quality = new QualitySettings { Level = Ultra, Ceiling = fits.Ceiling };
         Assert.Equal(Ultra, quality.Effective);
 
-        var measured = QualityFit.ForSlowFrames(High, fits.Profile(High));
+        var measured = QualityFit.ForSlowFrames(fits.Profile(High));
         fits.StepDown(High, measured);
         quality.Ceiling = fits.Ceiling;
 
@@ -164,16 +164,20 @@ public sealed class FrameProbeTests
     }
 
     [Fact]
-    public void ASlowMachineDrawsTheLevelsFromHighUpSmaller()
+    public void EveryStepDownDrawsThe3DSmallerSoNoneDrawsMorePixelsThanTheOneAbove()
     {
         for (var level = 0; level < QualityProfile.LevelCount; level++)
         {
             var own = QualityProfile.For(level);
-            Assert.Equal(level >= High ? own with { RenderScale = QualityFit.SoftwareRenderScale } : own, QualityFit.ForSlowFrames(level, own));
+            Assert.Equal(own with { RenderScale = QualityFit.SoftwareRenderScale }, QualityFit.ForSlowFrames(own));
+
+            // A software renderer's High already draws at 75 %: the step to Medium does not grow it back.
+            var (fitted, _) = QualityFit.Fit(level, softwareRenderer: true, fullFeatures: false);
+            Assert.Equal(QualityFit.SoftwareRenderScale, QualityFit.ForSlowFrames(fitted).RenderScale);
         }
 
         var smaller = QualityProfile.For(Ultra) with { RenderScale = 0.5f };
-        Assert.Equal(smaller, QualityFit.ForSlowFrames(Ultra, smaller));
+        Assert.Equal(smaller, QualityFit.ForSlowFrames(smaller));
     }
 
     public static TheoryData<LaunchOptions, string, string?> SkipCases => new()

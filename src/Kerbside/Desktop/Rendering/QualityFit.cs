@@ -66,11 +66,12 @@ internal static class QualityFit
     }
 
     /// <summary>
-    /// What a machine whose frames were measured too slow draws at <paramref name="level"/>: the
-    /// level's features as fitted, and from High up the 3D drawn smaller, as on a software renderer.
+    /// What a machine whose frames were measured too slow draws at a lower level: that level's
+    /// features as fitted, the 3D drawn smaller as on a software renderer. Smaller at every level it
+    /// steps to, so no step down draws more pixels than the one above it.
     /// </summary>
-    public static QualityProfile ForSlowFrames(int level, QualityProfile fitted) =>
-        level >= SoftwareCeiling && fitted.RenderScale > SoftwareRenderScale ? fitted with { RenderScale = SoftwareRenderScale } : fitted;
+    public static QualityProfile ForSlowFrames(QualityProfile fitted) =>
+        fitted.RenderScale > SoftwareRenderScale ? fitted with { RenderScale = SoftwareRenderScale } : fitted;
 
     /// <summary>In words, what <paramref name="fitted"/> leaves out of <paramref name="wanted"/>; null when nothing.</summary>
     public static string? Changes(QualityProfile wanted, QualityProfile fitted)

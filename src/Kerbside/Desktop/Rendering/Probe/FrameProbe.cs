@@ -153,7 +153,7 @@ internal sealed unsafe class FrameProbe : IDisposable
     }
 
     /// <summary>What <paramref name="level"/> is measured with: as fitted for the first level tried, else as a slow machine draws it.</summary>
-    private QualityProfile ProfileAt(int level) => level == ladder.First ? main.Fitted(level) : QualityFit.ForSlowFrames(level, main.Fitted(level));
+    private QualityProfile ProfileAt(int level) => level == ladder.First ? main.Fitted(level) : QualityFit.ForSlowFrames(main.Fitted(level));
 
     private void Use(int level)
     {
