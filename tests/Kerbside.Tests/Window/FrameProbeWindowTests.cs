@@ -25,7 +25,7 @@ public sealed class FrameProbeWindowTests : IDisposable
         var (code, output) = GameProcess.Finish(p, TimeSpan.FromSeconds(90));
         Assert.True(code == 0, output);
 
-        var line = output.Split('\n').SingleOrDefault(l => l.Contains("Frame probe:", StringComparison.Ordinal));
+        var line = output.Split('\n').SingleOrDefault(l => l.Contains("[INFO] Frame probe:", StringComparison.Ordinal));
         Assert.True(line is not null, "No frame probe line, or more than one:" + Environment.NewLine + output);
         Assert.DoesNotContain("skipped", line, StringComparison.Ordinal);
         Assert.Contains(" ms", line, StringComparison.Ordinal);
@@ -58,7 +58,7 @@ public sealed class FrameProbeWindowTests : IDisposable
         var p = GameProcess.Start("--seconds", "3", "--full-graphics", "--data-dir", data);
         var (code, output) = GameProcess.Finish(p, TimeSpan.FromSeconds(90));
         Assert.True(code == 0, output);
-        var lines = output.Split('\n').Where(l => l.Contains("Frame probe:", StringComparison.Ordinal)).ToList();
+        var lines = output.Split('\n').Where(l => l.Contains("[INFO] Frame probe:", StringComparison.Ordinal)).ToList();
         Assert.True(lines is [var only] && only.Contains("skipped, every feature is kept as asked", StringComparison.Ordinal), output);
     }
 }
