@@ -7,7 +7,7 @@ public readonly record struct WindowPlacement(int Width, int Height, int? X, int
 
 /// <summary>
 /// The player's settings that outlast a run: window, on-screen control type, sound, camera view,
-/// play statistics, text size, captions, key and pad bindings and which modes' key hints were seen.
+/// play statistics, text size, captions, full graphics, key and pad bindings and which modes' key hints were seen.
 /// Every change is written at once through <see cref="SettingsFile"/> (when there is one); the graphics
 /// level is not among them, as it follows the machine's memory at every start.
 /// </summary>
@@ -25,6 +25,7 @@ public sealed class PlayerSettings
     private bool? statistics;
     private int textSize = 100;
     private bool holdCaptions;
+    private bool fullGraphics;
     private int batch;
     private bool dirty;
 
@@ -90,6 +91,16 @@ public sealed class PlayerSettings
     {
         get => holdCaptions;
         set => Set(ref holdCaptions, value);
+    }
+
+    /// <summary>
+    /// Whether every graphics feature of the level is drawn even where the machine was judged too slow
+    /// for it (a software renderer, or frames over budget at start-up); the level itself is not kept.
+    /// </summary>
+    public bool FullGraphics
+    {
+        get => fullGraphics;
+        set => Set(ref fullGraphics, value);
     }
 
     public IReadOnlyCollection<string> HintsSeen => hintsSeen;

@@ -95,6 +95,7 @@ public sealed class SettingsFile
         Line(text, "statistics", OnOff(s.Statistics));
         Line(text, "text.size", Int(s.TextSize));
         Line(text, "captions.hold", OnOff(s.HoldCaptions));
+        Line(text, "graphics.full", OnOff(s.FullGraphics));
         var hints = new List<string>(s.HintsSeen);
         hints.Sort(StringComparer.Ordinal);
         Line(text, "hints.seen", string.Join(',', hints));
@@ -204,6 +205,8 @@ public sealed class SettingsFile
                 return IntIn(value, 50, 400, v => s.TextSize = v, v => Array.IndexOf(PlayerSettings.TextSizes, v) >= 0);
             case "captions.hold":
                 return OnOff(value, v => s.HoldCaptions = v);
+            case "graphics.full":
+                return OnOff(value, v => s.FullGraphics = v);
             case "hints.seen":
                 foreach (var mode in value.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
                 {

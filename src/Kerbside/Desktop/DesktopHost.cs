@@ -31,6 +31,7 @@ public sealed class DesktopHost : IDisposable
     private float frameDelta;
     private bool disposed;
     private FrameProbe? probe;
+    private readonly bool fullAsked;
     private bool probeSettled;
 
     /// <summary>Opens the window. Needs a display: without one the library ends the process, so callers check first.</summary>
@@ -95,7 +96,10 @@ public sealed class DesktopHost : IDisposable
             throw;
         }
 
-        if (settings.FrameProbeSkipped is { } why)
+        fullAsked = settings.FullGraphics;
+        game.Services.PlayerSettings.SettingsChanged += ApplyFullEffects;
+        ApplyFullEffects();
+        if ((settings.FrameProbeSkipped ?? (world.FullFeatures ? "every feature is kept as the player asked (Settings, Full effects)" : null)) is { } why)
         {
             log.Info($"Frame probe: skipped, {why}.");
             probeSettled = true;
@@ -221,6 +225,7 @@ public sealed class DesktopHost : IDisposable
             vibration.Pulsed -= shake.Pulse;
         }
 
+        game.Services.PlayerSettings.SettingsChanged -= ApplyFullEffects;
         probe?.Dispose();
         ui.Dispose();
         world.Dispose();
@@ -273,6 +278,23 @@ public sealed class DesktopHost : IDisposable
         _ = probe.Settle();
         probe = null;
         probeSettled = true;
+    }
+
+    /// <summary>The player's full-effects setting (or the command line's) takes effect at once; the game's spending follows.</summary>
+    private void ApplyFullEffects()
+    {
+        var on = fullAsked || game.Services.PlayerSettings.FullGraphics;
+        if (on == world.FullFeatures)
+        {
+            return;
+        }
+
+        world.FullFeatures = on;
+        game.Services.Quality.Ceiling = world.LevelCeiling;
+        if (!fullAsked)
+        {
+            log.Info(on ? "Full effects on: every feature of the graphics level is drawn as asked." : "Full effects off: the graphics level's features are fitted to this machine again.");
+        }
     }
 
     private void KeepPlacement() => game.Services.PlayerSettings.Window = placement.Placement();

@@ -103,7 +103,7 @@ public sealed class PanelTests
     }
 
     [Fact]
-    public void Settings_choices_change_the_control_type_quality_and_sound_switch_and_show_what_is_chosen()
+    public void Settings_choices_change_the_control_type_quality_sound_and_effects_switches_and_show_what_is_chosen()
     {
         var f = new MenuFixture().AtMainPanel();
         f.Click("Canvas/MainMenuPanel/Settings");
@@ -117,11 +117,19 @@ public sealed class PanelTests
         Assert.False(SoundController.isSound);
         Assert.Equal("Sound: Off", f.Object("Canvas/SettingsPanel/Dialog/Sound/Text").GetComponent<Kerbside.Platform.UI.Label>()!.Text);
 
+        var effects = f.Object("Canvas/SettingsPanel/Dialog/FullEffects/Text").GetComponent<Kerbside.Platform.UI.Label>()!;
+        Assert.Equal("Full effects: Off", effects.Text);
+        f.Click("Canvas/SettingsPanel/Dialog/FullEffects");
+        Assert.True(f.Engine.Services.PlayerSettings.FullGraphics);
+        Assert.Equal("Full effects: On", effects.Text);
+
         // Shown again, the rows read the settings afresh.
         f.Click("Canvas/SettingsPanel/Dialog/Back");
         f.Menu.ChangeControl(1);
+        f.Engine.Services.PlayerSettings.FullGraphics = false;
         f.Click("Canvas/MainMenuPanel/Settings");
         Assert.Equal(1, f.Object("Canvas/SettingsPanel/Dialog/Controls").GetComponent<ChoiceGroup>()!.Selected);
+        Assert.Equal("Full effects: Off", effects.Text);
     }
 
     [Fact]

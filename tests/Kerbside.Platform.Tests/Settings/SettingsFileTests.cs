@@ -20,6 +20,7 @@ public sealed class SettingsFileTests
         settings.Statistics = false;
         settings.TextSize = 150;
         settings.HoldCaptions = true;
+        settings.FullGraphics = true;
         settings.MarkHintSeen("DayMode");
         settings.Bindings.SetKey(GameAction.Throttle, 0, Key.I);
         settings.Bindings.SetKey(GameAction.Throttle, 1, Key.None);
@@ -31,7 +32,7 @@ public sealed class SettingsFileTests
 
         Assert.Empty(log.Entries);
         Assert.Equal(new WindowPlacement(1600, 900, 40, -20, true), again.Window);
-        Assert.Equal((2, false, 3, false, 150, true), (again.ControlType, again.Sound, again.CameraView, again.Statistics, again.TextSize, again.HoldCaptions));
+        Assert.Equal((2, false, 3, false, 150, true, true), (again.ControlType, again.Sound, again.CameraView, again.Statistics, again.TextSize, again.HoldCaptions, again.FullGraphics));
         Assert.True(again.HintSeen("DayMode"));
         Assert.False(again.HintSeen("ParkingMode"));
         Assert.Equal((Key.I, Key.None), (again.Bindings.KeyAt(GameAction.Throttle, 0), again.Bindings.KeyAt(GameAction.Throttle, 1)));

@@ -31,11 +31,21 @@ public sealed class FrameProbeTests
     {
         var ladder = new ProbeLadder(picked, first);
         var tried = new List<int>();
+        var last = -1;
         while (!ladder.Done)
         {
-            tried.Add(ladder.Level);
             var level = ladder.Level;
-            Feed(ladder, _ => costOf(level));
+            tried.Add(level);
+            if (level == last)
+            {
+                MeasureAgain(ladder, _ => costOf(level));
+            }
+            else
+            {
+                Feed(ladder, _ => costOf(level));
+            }
+
+            last = level;
         }
 
         return (ladder.Finish(), tried);
@@ -60,7 +70,7 @@ public sealed class FrameProbeTests
         Assert.False(verdict.SteppedDown);
         Assert.Equal((Ultra, 8.0), (verdict.Chosen, verdict.FitMs!.Value));
         Assert.Empty(verdict.Over);
-        Assert.Equal("Frame probe: Ultra p90 8.0 ms within the 11 ms budget: every feature kept.", verdict.Describe());
+        Assert.Equal("Frame probe: Ultra p90 8.0 ms within the 13 ms budget: every feature kept.", verdict.Describe());
 
         // Done is done: later frames change nothing.
         Assert.False(ladder.Add(99));
@@ -76,19 +86,58 @@ public sealed class FrameProbeTests
         var ladder = new ProbeLadder(High, High);
         Feed(ladder, i => i < 21 ? 4.0 : p90 + (i - 21));
         Assert.Equal(fits, ladder.Done);
+        Assert.Equal(High, ladder.Level);
+
+        // Over the budget, the level is measured once more (no warm-up) before it is given up.
+        MeasureAgain(ladder, i => i < 21 ? 4.0 : p90 + (i - 21));
         Assert.Equal(fits ? High : High - 1, ladder.Level);
+    }
+
+    private static void MeasureAgain(ProbeLadder ladder, Func<int, double> ms, int measured = ProbeLadder.MeasuredFrames)
+    {
+        for (var i = 0; i < measured; i++)
+        {
+            ladder.Add(ms(i));
+        }
+    }
+
+    [Fact]
+    public void ABurstOfSlowFramesCostsNoLevelWhenTheLevelMeasuredAgainFits()
+    {
+        var ladder = new ProbeLadder(High, High);
+        Feed(ladder, _ => 25);
+        Assert.False(ladder.Done);
+        MeasureAgain(ladder, _ => 9);
+        var verdict = ladder.Finish();
+        Assert.Equal((High, false, 9.0), (verdict.Chosen, verdict.SteppedDown, verdict.FitMs!.Value));
+
+        // Over twice: the better run is the one reported.
+        var slow = new ProbeLadder(High, High);
+        Feed(slow, _ => 25);
+        MeasureAgain(slow, _ => 18);
+        Assert.Equal(High - 1, slow.Level);
+        Feed(slow, _ => 9);
+        Assert.Equal([(High, 18.0)], slow.Finish().Over);
+
+        // The wait ends while a slow level is measured again: its first run stands.
+        var cut = new ProbeLadder(High, High);
+        Feed(cut, _ => 25);
+        MeasureAgain(cut, _ => 9, measured: 3);
+        var cutVerdict = cut.Finish();
+        Assert.Equal((High - 1, true), (cutVerdict.Chosen, cutVerdict.EndedEarly));
+        Assert.Equal([(High, 25.0)], cutVerdict.Over);
     }
 
     [Fact]
     public void TooSlowLevelsStepDownOneAtATimeToTheFirstThatFits()
     {
         var (verdict, tried) = Climb(Ultra, Ultra, level => level >= High ? 23.4 - level : 7.9);
-        Assert.Equal([5, 4, 3, 2], tried);
+        Assert.Equal([5, 5, 4, 4, 3, 3, 2], tried);
         Assert.True(verdict.SteppedDown);
         Assert.Equal(2, verdict.Chosen);
         Assert.Equal([5, 4, 3], verdict.Over.Select(o => o.Level));
         Assert.Equal(
-            "Frame probe: Ultra p90 18.4 ms, Very High 19.4 ms, High 20.4 ms over the 11 ms budget; Medium fits at 7.9 ms: the levels above Medium draw as Medium, street life too.",
+            "Frame probe: Ultra p90 18.4 ms, Very High 19.4 ms, High 20.4 ms over the 13 ms budget; Medium fits at 7.9 ms: the levels above Medium draw as Medium, street life too.",
             verdict.Describe());
     }
 
@@ -96,7 +145,7 @@ public sealed class FrameProbeTests
     public void AMachineTooSlowForEveryLevelDrawsTheLowest()
     {
         var (verdict, tried) = Climb(High, High, _ => 30);
-        Assert.Equal([3, 2, 1, 0], tried);
+        Assert.Equal([3, 3, 2, 2, 1, 1, 0, 0], tried);
         Assert.Equal(0, verdict.Chosen);
         Assert.Null(verdict.FitMs);
         Assert.EndsWith("Very Low is the lowest level: the levels above Very Low draw as Very Low, street life too.", verdict.Describe(), StringComparison.Ordinal);
@@ -108,7 +157,7 @@ public sealed class FrameProbeTests
         var (verdict, tried) = Climb(Ultra, QualityFit.SoftwareCeiling, _ => 6.5);
         Assert.Equal([High], tried);
         Assert.False(verdict.SteppedDown);
-        Assert.Equal("Frame probe: High (the software renderer's cap for Ultra) p90 6.5 ms within the 11 ms budget: nothing more is stepped down.", verdict.Describe());
+        Assert.Equal("Frame probe: High (the software renderer's cap for Ultra) p90 6.5 ms within the 13 ms budget: nothing more is stepped down.", verdict.Describe());
     }
 
     [Fact]
@@ -131,12 +180,14 @@ public sealed class FrameProbeTests
         // A level found too slow, the next one cut short: that next one is drawn.
         var cut = new ProbeLadder(Ultra, Ultra);
         Feed(cut, _ => 30);
+        MeasureAgain(cut, _ => 30);
         Feed(cut, _ => 9, measured: 3);
         Assert.Equal(4, cut.Finish().Chosen);
 
         // Enough frames within the budget: that level fits.
         var fits = new ProbeLadder(Ultra, Ultra);
         Feed(fits, _ => 30);
+        MeasureAgain(fits, _ => 30);
         Feed(fits, _ => 9, measured: ProbeLadder.FewestFrames);
         Assert.Equal((4, 9.0), (fits.Finish().Chosen, fits.Finish().FitMs!.Value));
     }

@@ -61,4 +61,21 @@ public sealed class FrameProbeWindowTests : IDisposable
         var lines = output.Split('\n').Where(l => l.Contains("[INFO] Frame probe:", StringComparison.Ordinal)).ToList();
         Assert.True(lines is [var only] && only.Contains("skipped, every feature is kept as asked", StringComparison.Ordinal), output);
     }
+
+    [WindowFact]
+    public void ThePlayersFullEffectsSettingSkipsTheProbeAndDrawsEveryFeature()
+    {
+        var data = Directory.CreateDirectory(Path.Combine(work, "player")).FullName;
+        var config = Directory.CreateDirectory(Path.Combine(work, "config")).FullName;
+        File.WriteAllText(Path.Combine(data, "privacy.cfg"), "ads=declined\n");
+        File.WriteAllText(Path.Combine(config, "settings.cfg"), "graphics.full=on\n");
+
+        // Memory enough for Ultra, whatever this machine has.
+        var p = GameProcess.Start("--seconds", "3", "--memory-mb", "16384", "--data-dir", data, "--config-dir", config);
+        var (code, output) = GameProcess.Finish(p, TimeSpan.FromSeconds(90));
+        Assert.True(code == 0, output);
+        var lines = output.Split('\n').Where(l => l.Contains("[INFO] Frame probe:", StringComparison.Ordinal)).ToList();
+        Assert.True(lines is [var only] && only.Contains("skipped, every feature is kept as the player asked", StringComparison.Ordinal), output);
+        Assert.Contains("Quality Ultra: 2048² shadow map, 4× multisampling", output, StringComparison.Ordinal);
+    }
 }

@@ -71,8 +71,11 @@ internal sealed partial class MainMenuBuilder
         var privacy = UiKit.Button(dialog, "Privacy", "Privacy choices", UiKit.Left, new Vector2(690, -90), new Vector2(400, 84), ButtonStyle.Secondary, "gear");
         Wire(privacy, privacy.Owner.AddComponent<PrivacyChoicesLink>(), nameof(PrivacyChoicesLink.OpenPrivacyChoices));
 
-        Wire(UiKit.Button(dialog, "Keys", "Keys and pad", UiKit.Bottom, new Vector2(-230, -40), new Vector2(400, 96), ButtonStyle.Secondary, "keyboard"), navigator, nameof(MenuNavigator.OpenControls));
-        var done = Wire(UiKit.Button(dialog, "Back", "Done", UiKit.Bottom, new Vector2(230, -40), new Vector2(360, 96), ButtonStyle.Primary, "check"), menu, nameof(MenuController.LoadMenu));
+        Wire(UiKit.Button(dialog, "Keys", "Keys and pad", UiKit.Bottom, new Vector2(-440, -40), new Vector2(400, 96), ButtonStyle.Secondary, "keyboard"), navigator, nameof(MenuNavigator.OpenControls));
+        var effects = UiKit.Button(dialog, "FullEffects", "Full effects: Off", UiKit.Bottom, new Vector2(0, -40), new Vector2(420, 96), ButtonStyle.Secondary, "star");
+        var effectsSwitch = effects.Owner.AddComponent(new GraphicsSwitch { stateLabel = effects.Owner.Find("Text")!.GetComponent<Label>() });
+        Wire(effects, effectsSwitch, nameof(GraphicsSwitch.Toggle));
+        var done = Wire(UiKit.Button(dialog, "Back", "Done", UiKit.Bottom, new Vector2(440, -40), new Vector2(360, 96), ButtonStyle.Primary, "check"), menu, nameof(MenuController.LoadMenu));
         LiftOptions(controls, done);
         return panel;
     }

@@ -47,11 +47,32 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly LitProgram[] programs = new LitProgram[4];
     private float detailDistance;
     private bool shadowsThisFrame;
-    private readonly LevelFits fits;
+    private readonly LevelFits fitted;
+    private readonly LevelFits whole;
+    private bool fullFeatures;
     private readonly bool software;
 
     /// <summary>The highest quality level whose load this display carries in full.</summary>
     public int LevelCeiling => fits.Ceiling;
+
+    /// <summary>
+    /// Every level draws all it asks for, whatever was fitted to the machine (the player's full-effects
+    /// setting); off, the fitted features and the frame probe's step-downs are drawn again.
+    /// </summary>
+    public bool FullFeatures
+    {
+        get => fullFeatures;
+        set
+        {
+            if (value != fullFeatures)
+            {
+                fullFeatures = value;
+                loggedLevel = -1;
+            }
+        }
+    }
+
+    private LevelFits fits => fullFeatures ? whole : fitted;
     private int loggedLevel = -1;
     private int loggedVersion;
 
@@ -61,7 +82,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         this.log = log;
         var renderer = GlFunctions.RendererName();
         software = QualityFit.IsSoftware(renderer);
-        fits = new LevelFits(software, fullFeatures);
+        fitted = new LevelFits(software, fullFeatures);
+        whole = new LevelFits(software, fullFeatures: true);
         log.Info($"OpenGL renderer: {renderer ?? "unknown"}{(software ? " (draws in software)" : string.Empty)}{(software && fullFeatures ? "; every feature kept as asked" : string.Empty)}.");
         meshes = new GpuMeshes(log);
         msaa = new OffscreenTarget(log, 4, "antialiasing");
@@ -230,7 +252,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             var p = fits.Profile(level);
             var name = Platform.Device.QualitySettings.LevelNames[level];
             log.Info(fits.SteppedDown(level) is { } why
-                ? $"Quality {name} {why} (--full-graphics or KERBSIDE_FULL_GRAPHICS=1 keeps every feature)."
+                ? $"Quality {name} {why} (Settings → Full effects, --full-graphics or KERBSIDE_FULL_GRAPHICS=1 keeps every feature)."
                 : $"Quality {name}: {(p.ShadowMapSize > 0 ? $"{p.ShadowMapSize}² shadow map" : "blob shadows")}, {(p.Msaa ? "4× multisampling" : "no multisampling")}, {p.DrawDistance:0} m draw distance.");
         }
 
@@ -241,7 +263,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     public QualityProfile Fitted(int level) => fits.Profile(level);
 
     /// <summary>The frame probe measured the levels above <paramref name="chosen"/> too slow; see <see cref="LevelFits.StepDown"/>.</summary>
-    public void StepDown(int chosen, QualityProfile profile) => fits.StepDown(chosen, profile);
+    public void StepDown(int chosen, QualityProfile profile) => fitted.StepDown(chosen, profile);
 
     public void Dispose()
     {

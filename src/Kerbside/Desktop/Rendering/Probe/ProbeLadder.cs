@@ -6,16 +6,18 @@ namespace Kerbside.Desktop.Rendering.Probe;
 /// Decides from timed probe frames which level's features this machine draws within the frame
 /// budget: the first level's, then one level lower at a time while a level's 90th percentile is
 /// over the budget, down to the lowest. Each level's first frames are dropped (shaders compiled,
-/// buffers made, the town's batches built). Pure, so every edge is testable without a window.
+/// buffers made, the town's batches built), and a level over the budget is measured once more
+/// before it is given up, its better run counting: a burst of other work on the machine during the
+/// start-up should not cost the player a level. Pure, so every edge is testable without a window.
 /// </summary>
 internal sealed class ProbeLadder
 {
     /// <summary>
-    /// Milliseconds the 3D may take. 60 Hz leaves 16.7 ms a frame; the UI on top takes up to 4 ms and
-    /// the game's own logic (physics, traffic, pedestrians) about 1.5 ms, which leaves 11 ms with a
-    /// little headroom for a busier street than the probe's.
+    /// Milliseconds the 3D may take. 60 Hz leaves 16.7 ms a frame; measured in the real scenes the UI
+    /// on top, the game's own logic and presenting the picture take about 3 ms at their 99th
+    /// percentile, which leaves 13 ms, less a little headroom for a busier street than the probe's.
     /// </summary>
-    public const double BudgetMs = 11.0;
+    public const double BudgetMs = 13.0;
 
     /// <summary>The share of frames that must be within the budget: a few slow ones are hitches, more are stutter.</summary>
     public const double Share = 0.9;
@@ -33,6 +35,7 @@ internal sealed class ProbeLadder
     private readonly double[] sorted = new double[MeasuredFrames];
     private readonly List<(int Level, double Ms)> over = [];
     private int drawn;
+    private double? firstRun;
 
     /// <param name="picked">The level the start-up picked.</param>
     /// <param name="first">The level whose features are measured first: the picked one, or lower where the driver's fit already caps it.</param>
@@ -111,6 +114,18 @@ internal sealed class ProbeLadder
 
             measured = 0;
         }
+        else if (firstRun is { } slow)
+        {
+            // Cut short while measured again: its first run stands.
+            firstRun = null;
+            over.Add((Level, slow));
+            if (Level > Lowest)
+            {
+                Level--;
+            }
+
+            measured = 0;
+        }
 
         // This level is not known to be too slow: the levels above it were, so it is the one drawn.
         Verdict = new ProbeVerdict(Picked, First, Level, [.. over], null, EndedEarly: true, measured);
@@ -119,13 +134,22 @@ internal sealed class ProbeLadder
 
     private void Judge(int frames, bool endedEarly)
     {
-        var p90 = Percentile(times.AsSpan(0, frames), sorted, Share);
+        var p90 = Math.Min(Percentile(times.AsSpan(0, frames), sorted, Share), firstRun ?? double.MaxValue);
         if (p90 <= BudgetMs)
         {
             Verdict = new ProbeVerdict(Picked, First, Level, [.. over], p90, endedEarly, frames);
             return;
         }
 
+        if (firstRun is null && !endedEarly)
+        {
+            // Measured again straight away: the level's warm-up is done.
+            firstRun = p90;
+            drawn = WarmUpFrames;
+            return;
+        }
+
+        firstRun = null;
         over.Add((Level, p90));
         if (Level == Lowest)
         {
