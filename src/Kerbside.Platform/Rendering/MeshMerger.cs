@@ -64,7 +64,8 @@ public static class MeshMerger
         var byMaterial = new List<(Material Material, bool Shadows, List<MeshRenderer> Parts)>();
         foreach (var r in parts)
         {
-            if (r.Material is not { } m)
+            // Already merged, or nothing to merge by: left as it is.
+            if (r.IsRemoved || r.Material is not { } m)
             {
                 continue;
             }

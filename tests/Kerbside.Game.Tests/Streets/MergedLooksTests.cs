@@ -89,6 +89,29 @@ public sealed class MergedLooksTests
         Assert.Equal(Vector3.Zero, model.Transform.LocalPosition);
     }
 
+    [Theory]
+    [InlineData("cone", 1)]
+    [InlineData("gate", 2)]
+    [InlineData("Barrier", 1)]
+    [InlineData("Wall", 1)]
+    [InlineData("ParkedCar", 3)]
+    public void A_moving_prop_draws_as_one_mesh_and_one_per_glowing_material(string prop, int meshes)
+    {
+        SceneObject built = null!;
+        _ = new StreetFixture(s =>
+        {
+            var parent = s.Create("Props");
+            built = prop switch
+            {
+                "cone" => Props.Cone(s, parent, Vector3.Zero, isStatic: false),
+                "gate" => Kerbside.Game.Scenes.Modes.Day.LessonProps.GateLook(s, parent, new Kerbside.Game.Scenes.Modes.Day.Pose(Vector3.Zero, 0f), 3.5f),
+                _ => Kerbside.Game.Scenes.Modes.Parking.ParkingProps.Hurdle(s, parent, new Kerbside.Game.Scenes.Modes.Parking.Hurdle(Enum.Parse<Kerbside.Game.Scenes.Modes.Parking.HurdleKind>(prop), Vector3.Zero, 0f, 3f), 0),
+            };
+        });
+
+        Assert.Equal(meshes, Drawn(built, includeInactive: true).Count);
+    }
+
     private static List<MeshRenderer> Drawn(SceneObject o, bool includeInactive)
     {
         var all = new List<MeshRenderer>();

@@ -77,4 +77,23 @@ public static class Pieces
         o.AddComponent(new BoxCollisionVolume { Size = size, IsTrigger = true });
         return o;
     }
+
+    /// <summary>
+    /// Merges the renderers of <paramref name="holder"/>'s children, rigid to it, into as few as keep
+    /// their look (see <see cref="MeshMerger.MergeRigid"/>): for moving props, which the static batches do not take.
+    /// </summary>
+    public static List<MeshRenderer> MergeChildren(SceneObject holder, Func<Material, bool>? live = null)
+    {
+        ArgumentNullException.ThrowIfNull(holder);
+        var parts = new List<MeshRenderer>();
+        for (var i = 0; i < holder.ChildCount; i++)
+        {
+            if (holder.GetChild(i).GetComponent<MeshRenderer>() is { } r)
+            {
+                parts.Add(r);
+            }
+        }
+
+        return MeshMerger.MergeRigid(holder, parts, live);
+    }
 }

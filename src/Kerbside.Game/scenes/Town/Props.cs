@@ -73,6 +73,11 @@ public static class Props
         Pieces.Mesh(scene, root, "Foot", MeshShape.Box, new Vector3(0, 0.025f, 0), new Vector3(0.46f, 0.05f, 0.46f), TownPalette.Cone, 0f, isStatic);
         Pieces.Mesh(scene, root, "Body", TownShapes.Cone, new Vector3(0, 0.4f, 0), new Vector3(0.36f, 0.7f, 0.36f), TownPalette.Cone, 0f, isStatic);
         Pieces.Mesh(scene, root, "Band", MeshShape.Cylinder, new Vector3(0, 0.42f, 0), new Vector3(0.235f, 0.1f, 0.235f), TownPalette.ConeBand, 0f, isStatic);
+        if (!isStatic)
+        {
+            Pieces.MergeChildren(root);
+        }
+
         return root;
     }
 

@@ -64,6 +64,7 @@ internal static class LessonProps
         }
 
         Pieces.Mesh(scene, g, "Banner", MeshShape.Box, new Vector3(0, 1.5f - (bannerHeight / 2f), 0), new Vector3((2 * half) - 0.1f, bannerHeight, 0.08f), glow, 0f, isStatic: false);
+        Pieces.MergeChildren(g);
         return g;
     }
 

@@ -231,6 +231,8 @@ internal static class ParkingProps
             Pieces.Mesh(scene, look, "Board", MeshShape.Box, new Vector3(x, 0.82f, 0), new Vector3(block, 0.3f, 0.08f), i % 2 == 0 ? BarrierRed : BarrierWhite, 0f, isStatic: false);
         }
 
+        Pieces.MergeChildren(look);
+
         return new PresetTween { Animation = PresetAnimation.Shake, Duration = 0.7f, Strength = 0.3f };
     }
 
@@ -245,6 +247,7 @@ internal static class ParkingProps
         Pieces.Mesh(scene, look, "Wall", MeshShape.Box, new Vector3(0, 1.25f, 0), new Vector3(length, 2.5f, 0.3f), WallBrick, 0f, isStatic: false);
         Pieces.Mesh(scene, look, "Band", MeshShape.Box, new Vector3(0, 0.5f, 0), new Vector3(length + 0.02f, 0.22f, 0.32f), HazardYellow, 0f, isStatic: false);
         Pieces.Mesh(scene, look, "Coping", MeshShape.Box, new Vector3(0, 2.52f, 0), new Vector3(length + 0.04f, 0.06f, 0.36f), WallTrim, 0f, isStatic: false);
+        Pieces.MergeChildren(look);
         return new PresetTween { Animation = PresetAnimation.Shake, Duration = 0.5f, Strength = 0.05f };
     }
 }
