@@ -15,6 +15,9 @@ public static class MeshMerger
     /// <summary>Vertices one mesh may have: the host indexes with 16-bit integers.</summary>
     public const int MaxVertices = ushort.MaxValue + 1;
 
+    /// <summary>Moving pieces smaller than this radius in metres cast no shadow: they add draws but no shadow anyone sees.</summary>
+    public const float MinCasterRadius = 0.4f;
+
     /// <summary>White and plain: the colours of a baked mesh are in its vertices.</summary>
     public static readonly Material Baked = new("baked-colours", Color.White);
 
@@ -53,8 +56,8 @@ public static class MeshMerger
     /// <summary>
     /// Replaces the renderers <paramref name="parts"/> (on <paramref name="holder"/> or below it, rigid to it) with as
     /// few as keep their look: one baked mesh of every plain part whose material <paramref name="live"/> does not
-    /// claim, then one mesh per remaining material. The parts' objects stay; their renderers are removed.
-    /// Returns the new renderers, each on its own child of the holder.
+    /// claim, then one mesh per remaining material. The parts' objects stay; the merged renderers are removed,
+    /// and a part alone in its group keeps its own. Returns the new renderers, each on its own child of the holder.
     /// </summary>
     public static List<MeshRenderer> MergeRigid(SceneObject holder, IReadOnlyList<MeshRenderer> parts, Func<Material, bool>? live = null)
     {
@@ -87,15 +90,19 @@ public static class MeshMerger
             }
         }
 
+        // A part alone in its group saves no draw: it keeps its own renderer.
         var made = new List<MeshRenderer>();
-        if (baked.Count > 0)
+        if (baked.Count > 1)
         {
             made.AddRange(Combine(holder, "Baked", baked, bake: true));
         }
 
         foreach (var (material, _, group) in byMaterial)
         {
-            made.AddRange(Combine(holder, material.Name, group, bake: false));
+            if (group.Count > 1)
+            {
+                made.AddRange(Combine(holder, material.Name, group, bake: false));
+            }
         }
 
         return made;
@@ -150,9 +157,12 @@ public static class MeshMerger
                 shadows = false;
             }
 
-            chunk.Add(new Part(data, RelativeTo(r.Owner, holder), bake ? r.Material!.Color : null));
+            var transform = RelativeTo(r.Owner, holder);
+            chunk.Add(new Part(data, transform, bake ? r.Material!.Color : null));
             vertices += data.Positions.Length;
-            shadows |= r.CastsShadows;
+
+            // Merged, small lamps would reach the renderer's size for casting; they still cast nothing.
+            shadows |= r.CastsShadows && PrimitiveMeshes.BoundingRadius(data) * MaxScale(transform) >= MinCasterRadius;
         }
 
         made.Add(Attach(holder, name, chunk, bake ? Baked : material, shadows));
@@ -188,6 +198,9 @@ public static class MeshMerger
 
         return m;
     }
+
+    private static float MaxScale(in Matrix4x4 m) =>
+        MathF.Sqrt(MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(), MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
 
     private static MeshRenderer Attach(SceneObject holder, string name, List<Part> parts, Material? material, bool shadows)
     {

@@ -28,6 +28,9 @@ public sealed class MergedLooksTests
         Assert.Same(MeshMerger.Baked, body.Material);
         Assert.True(PrimitiveMeshes.BoundingRadius(PrimitiveMeshes.For(body.Mesh)) >= 2.1f);
 
+        // Merged small lamps still cast no shadow, as each of them cast none.
+        Assert.All(renderers, r => Assert.Equal(r == body, r.CastsShadows));
+
         string Shown(string name) => renderers.Single(r => r.Owner.Name == name).Material!.Name;
         car.Lamps!.Show(brakes: true, indicate: -1);
         Assert.Equal(("town-brakelight", "town-indicator", "town-indicator-off"), (Shown(Props.TailLights), Shown("IndicatorsLeft"), Shown("IndicatorsRight")));

@@ -94,8 +94,8 @@ public sealed class MeshMergerTests
 
         var made = MeshMerger.MergeRigid(model, parts, m => m == paint);
 
-        Assert.Equal([MeshMerger.Baked, paint, lamp, glass], made.Select(r => r.Material));
-        Assert.All(parts, p => Assert.True(p.IsRemoved));
+        Assert.Equal([MeshMerger.Baked, paint, lamp], made.Select(r => r.Material));
+        Assert.Equal(["Glass"], parts.Where(p => !p.IsRemoved).Select(p => p.Owner.Name));
         Assert.NotNull(model.Find("Body"));
         Assert.All(made, r => Assert.Same(model, r.Owner.Parent));
 

@@ -19,8 +19,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Metres a blob shadow sits above its object's origin: clear of road surfaces and markings laid on the ground.</summary>
     private const float BlobLift = 0.08f;
 
-    /// <summary>Moving pieces smaller than this radius in metres cast no shadow.</summary>
-    private const float MinCasterRadius = 0.4f;
+    /// <summary>Moving pieces smaller than this radius in metres cast no shadow (merged models keep to it).</summary>
+    private const float MinCasterRadius = MeshMerger.MinCasterRadius;
 
     private static readonly PMaterial Fallback = new("fallback", new PColor(0.72f, 0.72f, 0.74f));
 
