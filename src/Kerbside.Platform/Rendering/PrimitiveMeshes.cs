@@ -27,6 +27,27 @@ public static class PrimitiveMeshes
         };
     }
 
+    /// <summary>Sides of a cylinder, and segments of a sphere, as drawn far from the eye.</summary>
+    public const int FarCylinderSides = 6;
+
+    /// <inheritdoc cref="FarCylinderSides"/>
+    public const int FarSphereSegments = 8;
+
+    /// <summary>
+    /// The shape as it is drawn far from the eye: round shapes with fewer sides (a canopy or a pole a
+    /// hundred metres off is a few pixels in the fog), everything else as it is.
+    /// </summary>
+    public static MeshData ForFar(MeshShape shape)
+    {
+        ArgumentNullException.ThrowIfNull(shape);
+        return shape.Kind switch
+        {
+            MeshKind.Cylinder when shape.Segments > FarCylinderSides => Cached(Cylinders, FarCylinderSides, BuildCylinder),
+            MeshKind.Sphere when shape.Segments > FarSphereSegments => Cached(Spheres, FarSphereSegments, BuildSphere),
+            _ => For(shape),
+        };
+    }
+
     /// <summary>Radius of the sphere around the origin that holds the shape's vertices.</summary>
     public static float BoundingRadius(MeshData data)
     {

@@ -6,6 +6,8 @@ internal sealed class FrameStats
     private readonly double[] times;
     private readonly double[] logic;
     private readonly double[] present;
+    private readonly double[] worldTimes;
+    private readonly double[] tris;
     private double submit;
     private double ui;
     private long drawCalls;
@@ -19,6 +21,8 @@ internal sealed class FrameStats
         times = new double[frames];
         logic = new double[frames];
         present = new double[frames];
+        worldTimes = new double[frames];
+        tris = new double[frames];
     }
 
     public int Count { get; private set; }
@@ -28,6 +32,8 @@ internal sealed class FrameStats
     {
         logic[Count] = Math.Max(0, ms - drawMs);
         present[Count] = presentMs;
+        worldTimes[Count] = worldSubmitMs;
+        this.tris[Count] = tris;
         times[Count++] = ms;
         submit += worldSubmitMs;
         ui += uiSubmitMs;
@@ -51,7 +57,8 @@ internal sealed class FrameStats
 
     /// <summary>Where the frame went, p50 / p99: the game's own work (update, physics, scripts) and presenting the picture.</summary>
     public string Split() =>
-        $"game logic p50 {Percentile(logic, 0.5):F2} / p99 {Percentile(logic, 0.99):F2} ms, presenting p50 {Percentile(present, 0.5):F2} / p99 {Percentile(present, 0.99):F2} ms";
+        $"game logic p50 {Percentile(logic, 0.5):F2} / p99 {Percentile(logic, 0.99):F2} ms, submitting the world p50 {Percentile(worldTimes, 0.5):F2} / p99 {Percentile(worldTimes, 0.99):F2} ms, " +
+        $"presenting p50 {Percentile(present, 0.5):F2} / p99 {Percentile(present, 0.99):F2} ms, triangles p50 {Percentile(tris, 0.5) / 1000:F1}k / p99 {Percentile(tris, 0.99) / 1000:F1}k";
 
     /// <summary>Time handing the world and the UI to the driver, draws, triangles and allocation, per frame.</summary>
     public string Work() =>

@@ -18,6 +18,15 @@ internal sealed class StaticBatches : IDisposable
     /// <summary>Pieces smaller than this radius (metres) go into detail batches, drawn only near the eye.</summary>
     public const float DetailRadius = 1.25f;
 
+    /// <summary>
+    /// A batch whose nearest point is this many metres from the eye draws its far version, where it
+    /// has one: its round pieces with fewer sides.
+    /// </summary>
+    public const float FarFrom = 100f;
+
+    /// <summary>A far version is kept only where it saves at least this share of the batch's triangles.</summary>
+    private const float FarSaving = 0.2f;
+
     private readonly List<Batch> batches = [];
     private readonly Dictionary<Platform.Rendering.Material, int> materialOrder = new(ReferenceEqualityComparer.Instance);
     private long fingerprint = long.MinValue;
@@ -32,6 +41,9 @@ internal sealed class StaticBatches : IDisposable
     public sealed class Batch
     {
         public required Mesh Mesh { get; init; }
+
+        /// <summary>The batch with its round pieces coarser, drawn from <see cref="FarFrom"/> out; none where it would save little.</summary>
+        public Mesh? FarMesh { get; init; }
 
         public required Platform.Rendering.Material Material { get; init; }
 
@@ -83,7 +95,7 @@ internal sealed class StaticBatches : IDisposable
         Clear();
         Rebuilds++;
         VertexCount = 0;
-        var groups = new Dictionary<(Platform.Rendering.Material, bool, bool, int, int), List<(MeshData Data, Matrix4x4 World)>>();
+        var groups = new Dictionary<(Platform.Rendering.Material, bool, bool, int, int), List<(MeshData Data, MeshData Far, Matrix4x4 World)>>();
         foreach (var r in renderers)
         {
             if (r.Material is null)
@@ -102,7 +114,7 @@ internal sealed class StaticBatches : IDisposable
                 groups[key] = list;
             }
 
-            list.Add((data, world));
+            list.Add((data, PrimitiveMeshes.ForFar(r.Mesh), world));
         }
 
         materialOrder.Clear();
@@ -114,24 +126,28 @@ internal sealed class StaticBatches : IDisposable
             }
 
             var buffer = new GpuMeshes.MeshBuffer(1024, 2048);
+            var far = new GpuMeshes.MeshBuffer(1024, 2048);
             var min = new Vector3(float.MaxValue);
             var max = new Vector3(float.MinValue);
-            foreach (var (data, world) in list)
+            foreach (var (data, farData, world) in list)
             {
                 if (data.Positions.Length > GpuMeshes.MaxVertices)
                 {
                     continue;
                 }
 
+                // The far version never has more vertices than the near one, so it fits whenever that does.
                 if (!buffer.Fits(data))
                 {
-                    Flush(buffer, material, shadows, detail, min, max);
+                    Flush(buffer, far, material, shadows, detail, min, max);
                     buffer = new GpuMeshes.MeshBuffer(1024, 2048);
+                    far = new GpuMeshes.MeshBuffer(1024, 2048);
                     min = new Vector3(float.MaxValue);
                     max = new Vector3(float.MinValue);
                 }
 
                 buffer.Append(data, world, null);
+                far.Append(farData, world, null);
                 foreach (var v in data.Positions)
                 {
                     var w = Vector3.Transform(v, world);
@@ -140,24 +156,33 @@ internal sealed class StaticBatches : IDisposable
                 }
             }
 
-            Flush(buffer, material, shadows, detail, min, max);
+            Flush(buffer, far, material, shadows, detail, min, max);
         }
     }
 
     private static float MaxScale(in Matrix4x4 m) =>
         MathF.Sqrt(MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(), MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
 
-    private void Flush(GpuMeshes.MeshBuffer buffer, Platform.Rendering.Material material, bool shadows, bool detail, Vector3 min, Vector3 max)
+    private void Flush(GpuMeshes.MeshBuffer buffer, GpuMeshes.MeshBuffer far, Platform.Rendering.Material material, bool shadows, bool detail, Vector3 min, Vector3 max)
     {
         if (buffer.VertexCount == 0)
         {
             return;
         }
 
+        // Detail batches are never drawn that far out.
+        Mesh? farMesh = null;
+        if (!detail && far.IndexCount <= buffer.IndexCount * (1f - FarSaving))
+        {
+            VertexCount += far.VertexCount;
+            farMesh = far.Upload();
+        }
+
         VertexCount += buffer.VertexCount;
         batches.Add(new Batch
         {
             Mesh = buffer.Upload(),
+            FarMesh = farMesh,
             Material = material,
             CastsShadows = shadows,
             Detail = detail,
@@ -172,6 +197,10 @@ internal sealed class StaticBatches : IDisposable
         foreach (var b in batches)
         {
             GpuMeshes.Unload(b.Mesh);
+            if (b.FarMesh is { } far)
+            {
+                GpuMeshes.Unload(far);
+            }
         }
 
         batches.Clear();

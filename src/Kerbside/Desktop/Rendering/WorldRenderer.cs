@@ -550,9 +550,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
         uint bound = 0;
-        foreach (var (i, _, _) in order)
+        foreach (var (i, _, distance) in order)
         {
             var b = batches[i];
+            var mesh = b.FarMesh is { } far && distance - b.Radius > StaticBatches.FarFrom ? far : b.Mesh;
             Use(b.Material);
             var sh = litMaterial.Shader;
             if (sh.Id != bound)
@@ -571,13 +572,13 @@ internal sealed unsafe class WorldRenderer : IDisposable
             Rlgl.SetUniform(sh.Locs[(int)ShaderLocationIndex.ColorDiffuse], &colour, (int)ShaderUniformDataType.Vec4, 1);
             Rlgl.ActiveTextureSlot(0);
             Rlgl.EnableTexture(litMaterial.Maps[0].Texture.Id);
-            if (!Rlgl.EnableVertexArray(b.Mesh.VaoId))
+            if (!Rlgl.EnableVertexArray(mesh.VaoId))
             {
                 continue;
             }
 
-            Rlgl.DrawVertexArrayElements(0, b.Mesh.TriangleCount * 3, null);
-            Count(b.Mesh);
+            Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+            Count(mesh);
         }
 
         Rlgl.DisableVertexArray();
