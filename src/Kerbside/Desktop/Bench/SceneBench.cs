@@ -26,7 +26,11 @@ internal static class SceneBench
 
     /// <summary>A scene to measure: the script that plays it from the start-up, and when measuring begins (seconds after the splash).</summary>
     /// <param name="Streets">Whether to measure every quality level twice, with the town's traffic and pedestrians and without.</param>
-    private sealed record Plan(string Scene, double MeasureFrom, string Script, string What, bool Streets = false);
+    /// <param name="Name">What the benchmark is called when it is not the scene's own name (a panel of a scene).</param>
+    private sealed record Plan(string Scene, double MeasureFrom, string Script, string What, bool Streets = false, string? Name = null)
+    {
+        public string Title => Name ?? Scene;
+    }
 
     // The splash hands over at 2 s; each script loads its scene from the loading screen after that.
     private static readonly Plan[] Plans =
@@ -36,6 +40,10 @@ internal static class SceneBench
         new("ParkingMode", 2.1 + 1, "store-set UnlockLevelParkingMode 0\nstore-set CurrentLevelParkingMode 0\nload ParkingMode\nwait 1\ndrive-to park 90", "course 1 driven by the autopilot"),
         new("FeeeMode", 2.1 + 1, "load FeeeMode\nwait 1\nhold throttle 3\nwait 3\nhold throttle 20\nhold right 1.2\nwait 20", "the car driven ahead down the street"),
         new("MainMenu", 2.1 + 8, "load MainMenu\nwait 60", "the garage behind the main menu, after its start-up overlay"),
+        new("MainMenu", 2.1 + 8, "load MainMenu\nwait 7\ncall MenuController.LoadSettings\nwait 60", "the settings panel over the garage", Name: "Settings"),
+        new("MainMenu", 2.1 + 8, "load MainMenu\nwait 7\ncall MenuController.BackToModes\nwait 60", "the mode selection over the garage", Name: "ModeSelection"),
+        new("MainMenu", 2.1 + 8, "load MainMenu\nwait 7\ncall MenuController.LoadLevels\nwait 60", "a mode's level selection over the garage", Name: "Levels"),
+        new("Quiz", 2.1 + 2, "load Quiz\nwait 60", "the theory quiz's first question", Name: "Quiz"),
         new("Streets", 2.1 + 12, "load Streets\nwait 60", "the signalled junction, its traffic and its crossings, from above the corner", Streets: true),
     ];
 
@@ -45,12 +53,12 @@ internal static class SceneBench
     private static readonly (int Level, bool? Streets)[] StreetRuns =
         [.. Enumerable.Range(0, QualitySettings.LevelNames.Count).SelectMany(l => new (int, bool?)[] { (l, true), (l, false) })];
 
-    public static IEnumerable<string> Scenes => Plans.Select(p => p.Scene);
+    public static IEnumerable<string> Scenes => Plans.Select(p => p.Title);
 
     /// <summary>Runs the named scene, or every scene when <paramref name="scene"/> is null; 2 for an unknown name.</summary>
     public static int Run(LaunchOptions options, string? scene)
     {
-        var plans = scene is null ? Plans.Where(p => !p.Streets).ToArray() : Plans.Where(p => string.Equals(p.Scene, scene, StringComparison.OrdinalIgnoreCase)).ToArray();
+        var plans = scene is null ? Plans.Where(p => !p.Streets).ToArray() : Plans.Where(p => string.Equals(p.Title, scene, StringComparison.OrdinalIgnoreCase)).ToArray();
         if (plans.Length == 0)
         {
             Console.Error.WriteLine($"No scene benchmark is named '{scene}'; there are: {string.Join(", ", Scenes)}.");
@@ -202,7 +210,7 @@ internal static class SceneBench
         var name = QualitySettings.LevelNames[measuredLevel];
         var world = host.World;
         var life = streets is { } lit ? lit ? ", traffic and pedestrians on" : ", traffic and pedestrians off" : string.Empty;
-        Console.WriteLine($"scene {plan.Scene} [{name}{(level < 0 ? ", picked by the start-up" : string.Empty)}{life}] ({plan.What}):");
+        Console.WriteLine($"scene {plan.Title} [{name}{(level < 0 ? ", picked by the start-up" : string.Empty)}{life}] ({plan.What}):");
         Console.WriteLine($"  game: {stats.Times()}, {stats.Work()}, shadow map {(world.ShadowMapActive ? "on" : "off")}, MSAA {(world.MultisampledLastFrame ? "4x" : "off")}, 3D at {world.RenderScaleLastFrame * 100:0} %");
         Console.WriteLine($"  where: {stats.Split()}");
         Console.WriteLine($"  bare: {baseline.Times()}; game/bare p50 {stats.P50 / baseline.P50:F2}, p99 {stats.P99 / baseline.P99:F2}");

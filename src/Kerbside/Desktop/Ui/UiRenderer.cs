@@ -23,6 +23,7 @@ internal sealed class UiRenderer : IDisposable
     private readonly IconPainter icons;
     private readonly RoadPictures roadPictures;
     private readonly TextureCache pictures;
+    private readonly UiCache cache;
     private readonly Dictionary<Label, string> seenText = new(ReferenceEqualityComparer.Instance);
     private Platform.Scenes.Scene? seenScene;
     private float textScale = 1f;
@@ -34,7 +35,11 @@ internal sealed class UiRenderer : IDisposable
         icons = new IconPainter(log);
         roadPictures = new RoadPictures(log, fonts);
         this.pictures = pictures;
+        cache = new UiCache(log);
     }
+
+    /// <summary>Whether the last frame's UI was shown from the picture kept of it.</summary>
+    public bool CachedLastFrame => cache.ShownLastFrame;
 
     public FontLibrary Fonts => fonts;
 
@@ -63,6 +68,16 @@ internal sealed class UiRenderer : IDisposable
         fonts.Refresh();
 
         textScale = game.Services.PlayerSettings.TextSize / 100f;
+        var (w, h) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var print = items.Count == 0 ? null : UiFingerprint.Of(items, game.Ui.Focus, scale, textScale, w, h);
+        var step = cache.Next(print);
+        if (step == UiCacheStep.Show)
+        {
+            cache.Show();
+            return;
+        }
+
+        var keeping = step == UiCacheStep.Keep && cache.Begin(w, h);
         foreach (var item in items)
         {
             DrawItem(item, scale);
@@ -70,6 +85,16 @@ internal sealed class UiRenderer : IDisposable
             {
                 DrawFocusRing(item, scale);
             }
+        }
+
+        if (keeping)
+        {
+            cache.End(print!.Value);
+            cache.Show();
+        }
+        else
+        {
+            cache.NotShown();
         }
     }
 
@@ -87,7 +112,11 @@ internal sealed class UiRenderer : IDisposable
         Raylib.DrawRectangleRoundedLinesEx(outer, Roundness(outer, radius + (5f * s)), CornerSegments, MathF.Max(1.5f, 4f * s), new Raylib_cs.Color(255, 178, 63, 255));
     }
 
-    public void Dispose() => fonts.Dispose();
+    public void Dispose()
+    {
+        cache.Dispose();
+        fonts.Dispose();
+    }
 
     private static Rectangle ToPixels(RectF r, float scale, float dy) => new(r.X * scale, (r.Y * scale) + dy, r.Width * scale, r.Height * scale);
 

@@ -1,0 +1,130 @@
+using Kerbside.Platform;
+using Raylib_cs;
+
+namespace Kerbside.Desktop.Ui;
+
+/// <summary>
+/// The last unchanged UI kept as a picture: a menu that stands still is drawn once into a texture
+/// and shown from it every frame after, one full-window quad in place of every panel, button and
+/// glyph (on a renderer that fills pixels on the CPU, the UI's overdraw costs more than the garage
+/// behind it). A UI that changes every frame (a driving HUD) is drawn directly as before: only one
+/// that has stood still for <see cref="SteadyFrames"/> frames is kept.
+/// </summary>
+internal sealed class UiCache : IDisposable
+{
+    /// <summary>Frames a UI must draw unchanged before it is kept (keeping one costs a frame a little more).</summary>
+    public const int SteadyFrames = 2;
+
+    // GL blend factors and equation.
+    private const int SrcAlpha = 0x0302;
+    private const int OneMinusSrcAlpha = 0x0303;
+    private const int One = 1;
+    private const int FuncAdd = 0x8006;
+
+    private readonly ILog log;
+    private RenderTexture2D target;
+    private ulong? kept;
+    private ulong? last;
+    private int steady;
+    private bool failed;
+
+    public UiCache(ILog log) => this.log = log;
+
+    /// <summary>Whether the last frame was shown from the kept picture (for tests and the benchmark).</summary>
+    public bool ShownLastFrame { get; private set; }
+
+    /// <summary>What to do with a frame whose UI has <paramref name="print"/>: show the kept picture, draw and keep it, or draw directly.</summary>
+    public UiCacheStep Next(ulong? print)
+    {
+        steady = print is { } p && last == p ? steady + 1 : 0;
+        last = print;
+        if (print is null || failed)
+        {
+            kept = null;
+            return UiCacheStep.Direct;
+        }
+
+        if (kept == print)
+        {
+            return UiCacheStep.Show;
+        }
+
+        return steady >= SteadyFrames - 1 ? UiCacheStep.Keep : UiCacheStep.Direct;
+    }
+
+    /// <summary>Starts drawing the UI into the picture; false (drawn directly) where no picture of that size can be had.</summary>
+    public bool Begin(int width, int height)
+    {
+        if (target.Texture.Width != width || target.Texture.Height != height || target.Id == 0)
+        {
+            Release();
+            target = Raylib.LoadRenderTexture(width, height);
+            if (!Raylib.IsRenderTextureValid(target))
+            {
+                failed = true;
+                target = default;
+                log.Warning("The UI could not be kept as a picture on this driver; it is drawn afresh every frame.");
+                return false;
+            }
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+
+        // Colour blended as usual, coverage summed: the picture holds premultiplied colour, so it is laid over the world exactly as the UI drawn on it would be.
+        Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, FuncAdd, FuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        return true;
+    }
+
+    /// <summary>Ends the picture of the UI with <paramref name="print"/>.</summary>
+    public void End(ulong print)
+    {
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        kept = print;
+    }
+
+    /// <summary>Lays the kept picture over the world.</summary>
+    public void Show()
+    {
+        var w = target.Texture.Width;
+        var h = target.Texture.Height;
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+
+        // A render texture is stored bottom row first.
+        Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, w, -h), System.Numerics.Vector2.Zero, Color.White);
+        Raylib.EndBlendMode();
+        ShownLastFrame = true;
+    }
+
+    /// <summary>The frame was drawn without the picture.</summary>
+    public void NotShown() => ShownLastFrame = false;
+
+    public void Dispose() => Release();
+
+    private void Release()
+    {
+        if (target.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(target);
+            target = default;
+        }
+
+        kept = null;
+    }
+}
+
+/// <summary>How a frame's UI is drawn.</summary>
+internal enum UiCacheStep
+{
+    /// <summary>Drawn straight to the screen (it changes, or has not stood still long enough).</summary>
+    Direct,
+
+    /// <summary>Drawn into the picture, which is then shown and kept.</summary>
+    Keep,
+
+    /// <summary>Shown from the picture kept earlier.</summary>
+    Show,
+}
