@@ -17,13 +17,19 @@ namespace Kerbside.Tests.Rendering;
 /// </summary>
 public sealed class UiFingerprintTests
 {
-    private static Engine Menu()
+    private static Engine Game(string scene)
     {
         var registry = new SceneRegistry();
         var services = new GameServices { Log = new MemoryLog(), Store = new MemoryProgressStore() };
         Kerbside.Game.GameContent.Register(registry, services);
         var game = new Engine(registry, services);
-        game.LoadImmediately("MainMenu");
+        game.LoadImmediately(scene);
+        return game;
+    }
+
+    private static Engine Menu()
+    {
+        var game = Game("MainMenu");
         game.Frame(1f / 60f);
         var menu = new List<MenuController>();
         game.Scene.FindAll(menu);
@@ -133,11 +139,7 @@ public sealed class UiFingerprintTests
     [Fact]
     public void AFrameWithTheTownMapIsNeverKept()
     {
-        var registry = new SceneRegistry();
-        var services = new GameServices { Log = new MemoryLog(), Store = new MemoryProgressStore() };
-        Kerbside.Game.GameContent.Register(registry, services);
-        var game = new Engine(registry, services);
-        game.LoadImmediately("FeeeMode");
+        var game = Game("FeeeMode");
         for (var i = 0; i < 30; i++)
         {
             game.Frame(1f / 60f);
