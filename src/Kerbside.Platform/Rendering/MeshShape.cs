@@ -44,6 +44,9 @@ public sealed class MeshShape
     /// <summary>A cylinder of eight sides, for thin round pieces where sixteen sides are never seen.</summary>
     public static MeshShape ThinCylinder { get; } = new(MeshKind.Cylinder, null, 8);
 
+    /// <summary>A cylinder of twelve sides: a town car's tyre, seen from a car's length away or more.</summary>
+    public static MeshShape TyreCylinder { get; } = new(MeshKind.Cylinder, null, 12);
+
     /// <summary>A sphere of ten segments, for large soft shapes seen mostly from afar (tree canopies).</summary>
     public static MeshShape CoarseSphere { get; } = new(MeshKind.Sphere, null, 10);
 

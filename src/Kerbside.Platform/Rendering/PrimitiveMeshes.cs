@@ -48,6 +48,40 @@ public static class PrimitiveMeshes
         };
     }
 
+    /// <summary>
+    /// A flat disc of unit diameter in the XZ plane, seen from above and below: a wheel's face where
+    /// only the face shows, at a sixth of a cylinder's triangles.
+    /// </summary>
+    public static MeshData Disc(int sides)
+    {
+        var b = new Builder();
+        sides = Math.Max(3, sides);
+        for (var face = 0; face < 2; face++)
+        {
+            var n = new Vector3(0, face == 0 ? 1 : -1, 0);
+            var centre = b.Vertex(Vector3.Zero, n, new Vector2(0.5f, 0.5f));
+            for (var s = 0; s <= sides; s++)
+            {
+                var (sin, cos) = MathF.SinCos(s * MathF.Tau / sides);
+                b.Vertex(new Vector3(cos * 0.5f, 0, sin * 0.5f), n, new Vector2(0.5f + (cos * 0.5f), 0.5f + (sin * 0.5f)));
+            }
+
+            for (var s = 0; s < sides; s++)
+            {
+                if (face == 0)
+                {
+                    b.Triangle(centre, centre + s + 2, centre + s + 1);
+                }
+                else
+                {
+                    b.Triangle(centre, centre + s + 1, centre + s + 2);
+                }
+            }
+        }
+
+        return b.Build();
+    }
+
     /// <summary>Radius of the sphere around the origin that holds the shape's vertices.</summary>
     public static float BoundingRadius(MeshData data)
     {

@@ -6,7 +6,9 @@ namespace Kerbside.Tests.Window;
 /// <summary>The built-in shapes the renderer uploads: outward-facing triangles (the GPU culls the others) and unit size.</summary>
 public sealed class PrimitiveMeshTests
 {
-    public static TheoryData<string> Shapes => ["box", "cylinder", "sphere", "plane", "thin cylinder", "coarse sphere", "far cylinder", "far sphere"];
+    public static TheoryData<string> Shapes => ["box", "cylinder", "sphere", "plane", "thin cylinder", "coarse sphere", "far cylinder", "far sphere", "tyre cylinder", "disc"];
+
+    private static readonly MeshData Disc = PrimitiveMeshes.Disc(12);
 
     private static MeshData DataOf(string name) => name switch
     {
@@ -17,6 +19,8 @@ public sealed class PrimitiveMeshTests
         "coarse sphere" => PrimitiveMeshes.For(MeshShape.CoarseSphere),
         "far cylinder" => PrimitiveMeshes.ForFar(MeshShape.Cylinder),
         "far sphere" => PrimitiveMeshes.ForFar(MeshShape.Sphere),
+        "tyre cylinder" => PrimitiveMeshes.For(MeshShape.TyreCylinder),
+        "disc" => Disc,
         _ => PrimitiveMeshes.For(MeshShape.Plane),
     };
 

@@ -8,6 +8,8 @@ namespace Kerbside.Game.Scenes.Town;
 /// <summary>Street furniture and scenery: trees, lamps, the stop sign, benches, cones and town cars.</summary>
 public static class Props
 {
+    private static readonly MeshShape RimFace = MeshShape.Custom(PrimitiveMeshes.Disc(12));
+
     /// <summary>
     /// A round tree: trunk and one or two canopy balls. The trunk is solid, and so is the heart of the
     /// lower canopy, high above any car's roof, so the vehicle camera stays out of the leaves.
@@ -111,9 +113,11 @@ public static class Props
 
         foreach (var (wx, wz) in (ReadOnlySpan<(float, float)>)[(-0.86f, 1.35f), (0.86f, 1.35f), (-0.86f, -1.35f), (0.86f, -1.35f)])
         {
-            var wheel = Pieces.Mesh(scene, root, "Wheel", MeshShape.Cylinder, new Vector3(wx, 0.34f, wz), new Vector3(0.68f, 0.24f, 0.68f), TownPalette.Tyre, 0f, isStatic);
+            var wheel = Pieces.Mesh(scene, root, "Wheel", MeshShape.TyreCylinder, new Vector3(wx, 0.34f, wz), new Vector3(0.68f, 0.24f, 0.68f), TownPalette.Tyre, 0f, isStatic);
             wheel.Transform.LocalRotation = EulerMath.FromEuler(0f, 0f, 90f);
-            var rim = Pieces.Mesh(scene, root, "Rim", MeshShape.Cylinder, new Vector3(wx + (wx > 0 ? 0.02f : -0.02f), 0.34f, wz), new Vector3(0.4f, 0.22f, 0.4f), TownPalette.Rim, 0f, isStatic);
+
+            // Only the rim's face shows, just proud of the tyre's side.
+            var rim = Pieces.Mesh(scene, root, "Rim", RimFace, new Vector3(wx + (wx > 0 ? 0.13f : -0.13f), 0.34f, wz), new Vector3(0.4f, 1f, 0.4f), TownPalette.Rim, 0f, isStatic);
             rim.Transform.LocalRotation = EulerMath.FromEuler(0f, 0f, 90f);
         }
 
