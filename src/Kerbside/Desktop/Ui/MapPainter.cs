@@ -2,17 +2,29 @@ using System.Numerics;
 using Kerbside.Game.Scenes.Town;
 using Kerbside.Game.Streets;
 using Kerbside.Platform.UI;
+using Kerbside.Platform;
 using Raylib_cs;
 
 namespace Kerbside.Desktop.Ui;
 
 /// <summary>
 /// Draws a <see cref="TownMap"/> as flat shapes: a rounded panel, the blocks, the roads, the car park
-/// with its bays, the traffic as dots, the next place to go and the player's arrow. A few dozen
-/// rectangles and triangles, so it costs next to nothing on a software renderer.
+/// with its bays, the traffic as dots, the next place to go and the player's arrow. What does not
+/// move (blocks, roads, car park, signals) is drawn once into a picture of the whole town at the
+/// map's scale and shown through the map's window each frame: one quad, no clipping, so the frame's
+/// batch is not cut in three; only the traffic, the target and the arrow are drawn afresh.
 /// </summary>
-internal static class MapPainter
+internal sealed class MapPainter : IDisposable
 {
+    /// <summary>Edge in pixels above which the ground is drawn shape by shape rather than kept.</summary>
+    private const int LargestPicture = 4096;
+
+    // GL blend factors and equation.
+    private const int SrcAlpha = 0x0302;
+    private const int OneMinusSrcAlpha = 0x0303;
+    private const int One = 1;
+    private const int FuncAdd = 0x8006;
+
     private const int CornerSegments = 10;
 
     private static readonly Color Rim = new(255, 255, 255, 60);
@@ -28,12 +40,22 @@ internal static class MapPainter
     private static readonly Color Arrow = new(255, 178, 63, 255);
     private static readonly Color ArrowEdge = new(27, 18, 6, 255);
 
+    private readonly ILog log;
+
     // The layout works its bays out afresh on each ask; the map is drawn every frame, so they are kept per layout.
-    private static TownLayout? baysOf;
-    private static IReadOnlyList<ParkingBay> bays = [];
+    private TownLayout? baysOf;
+    private IReadOnlyList<ParkingBay> bays = [];
+
+    private RenderTexture2D ground;
+    private (TownLayout? Layout, float PixelsPerMetre, float Scale) groundOf;
+    private bool groundFailed;
+    private (TownLayout? Layout, float PixelsPerMetre, float Scale) lastAsked;
+    private int steadyFrames;
+
+    public MapPainter(ILog log) => this.log = log;
 
     /// <summary>Draws the map into <paramref name="px"/> (window pixels); <paramref name="scale"/> is pixels per canvas unit.</summary>
-    public static void Draw(TownMap map, Rectangle px, float scale)
+    public void Draw(TownMap map, Rectangle px, float scale)
     {
         var rect = new RectF(px.X, px.Y, px.Width, px.Height);
         var radius = (map.Full ? 12f : 22f) * scale;
@@ -41,65 +63,164 @@ internal static class MapPainter
         Raylib.DrawRectangleRounded(px, roundness, CornerSegments, Panel);
 
         var inset = MathF.Max(2f, 6f * scale);
-        Raylib.BeginScissorMode((int)(px.X + inset), (int)(px.Y + inset), (int)(px.Width - (2 * inset)), (int)(px.Height - (2 * inset)));
-        var layout = map.Layout;
+        var window = new Rectangle((int)(px.X + inset), (int)(px.Y + inset), (int)(px.Width - (2 * inset)), (int)(px.Height - (2 * inset)));
+        var live = MapFrame.Of(map, rect);
+        var kept = window.Width > 0 && window.Height > 0 && ShowGround(map, live, window, scale);
+        if (!kept)
+        {
+            Raylib.BeginScissorMode((int)window.X, (int)window.Y, (int)window.Width, (int)window.Height);
+            DrawGround(map.Layout, live, scale);
+        }
+
+        var dot = MathF.Max(1.5f, live.Scale * 1.4f);
+        var inside = new Rectangle(window.X + dot, window.Y + dot, window.Width - (2 * dot), window.Height - (2 * dot));
+        var cars = map.Cars;
+        for (var i = 0; i < cars.Count; i++)
+        {
+            var at = live.ToMap(cars[i]);
+            if (!kept || Raylib.CheckCollisionPointRec(at, inside))
+            {
+                Raylib.DrawCircleV(at, dot, Car);
+            }
+        }
+
+        DrawTarget(map, rect, scale, inset);
+        if (map.HasPlayer)
+        {
+            DrawArrow(live.ToMap(map.Player), map.PlayerYaw, (map.Full ? 24f : 28f) * scale);
+        }
+
+        if (!kept)
+        {
+            Raylib.EndScissorMode();
+        }
+
+        Raylib.DrawRectangleRoundedLinesEx(px, roundness, CornerSegments, MathF.Max(1f, 2f * scale), Rim);
+    }
+
+    public void Dispose() => ReleaseGround();
+
+    /// <summary>What does not move: the blocks, the car park, the roads and the signals.</summary>
+    private void DrawGround(TownLayout layout, MapFrame frame, float scale)
+    {
         var reach = layout.Extent + layout.Inset;
-        Fill(map, rect, new Vector2(-reach, -reach), new Vector2(reach, reach), Blocks);
-        DrawCarPark(map, rect, scale);
+        Fill(frame, new Vector2(-reach, -reach), new Vector2(reach, reach), Blocks);
+        DrawCarPark(layout, frame, scale);
         var h = layout.HalfRoad;
         var e = layout.Extent + h;
         // Index loops: these are interface lists, whose enumerators would be allocated each frame.
         var roadsX = layout.RoadsX;
         for (var r = 0; r < roadsX.Count; r++)
         {
-            Fill(map, rect, new Vector2(roadsX[r] - h, -e), new Vector2(roadsX[r] + h, e), Road);
+            Fill(frame, new Vector2(roadsX[r] - h, -e), new Vector2(roadsX[r] + h, e), Road);
         }
 
         var roadsZ = layout.RoadsZ;
         for (var r = 0; r < roadsZ.Count; r++)
         {
-            Fill(map, rect, new Vector2(-e, roadsZ[r] - h), new Vector2(e, roadsZ[r] + h), Road);
+            Fill(frame, new Vector2(-e, roadsZ[r] - h), new Vector2(e, roadsZ[r] + h), Road);
         }
 
-        DrawSignals(map, rect, scale);
-        var dot = MathF.Max(1.5f, map.ScaleIn(rect) * 1.4f);
-        var cars = map.Cars;
-        for (var i = 0; i < cars.Count; i++)
+        DrawSignals(layout, frame, scale);
+    }
+
+    /// <summary>
+    /// Shows the part of the kept ground under the map's window, drawing the picture first where the
+    /// layout or the scale changed; false where no picture can be kept (the map is then drawn shape by shape).
+    /// </summary>
+    private bool ShowGround(TownMap map, MapFrame live, Rectangle window, float scale)
+    {
+        if (groundFailed)
         {
-            Raylib.DrawCircleV(map.ToMap(cars[i], rect), dot, Car);
+            return false;
         }
 
-        DrawTarget(map, rect, scale, inset);
-        if (map.HasPlayer)
+        // The whole town and half a map's span round it, so the window never looks past the picture.
+        var layout = map.Layout;
+        var half = layout.Extent + layout.Inset + (map.Span / 2f) + 8f;
+        var edge = (int)MathF.Ceiling(2f * half * live.Scale);
+        if (edge > LargestPicture)
         {
-            DrawArrow(map.ToMap(map.Player, rect), map.PlayerYaw, (map.Full ? 24f : 28f) * scale);
+            return false;
         }
 
-        Raylib.EndScissorMode();
-        Raylib.DrawRectangleRoundedLinesEx(px, roundness, CornerSegments, MathF.Max(1f, 2f * scale), Rim);
+        // A map growing or shrinking (opened, animated) is drawn shape by shape until its size holds.
+        var asked = (layout, live.Scale, scale);
+        steadyFrames = asked == lastAsked ? steadyFrames + 1 : 0;
+        lastAsked = asked;
+        if (groundOf != asked || ground.Id == 0)
+        {
+            if (steadyFrames < 2)
+            {
+                return false;
+            }
+
+            ReleaseGround();
+            ground = Raylib.LoadRenderTexture(edge, edge);
+            if (!Raylib.IsRenderTextureValid(ground))
+            {
+                ground = default;
+                groundFailed = true;
+                log.Warning("The town map's ground could not be kept as a picture; it is drawn shape by shape.");
+                return false;
+            }
+
+            groundOf = asked;
+            Rlgl.DrawRenderBatchActive();
+            Raylib.BeginTextureMode(ground);
+            Raylib.ClearBackground(new Color(0, 0, 0, 0));
+
+            // Premultiplied, as the picture is laid over the map's panel.
+            Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, FuncAdd, FuncAdd);
+            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+            DrawGround(layout, new MapFrame(Vector2.Zero, live.Scale, new Vector2(edge / 2f, edge / 2f)), scale);
+            Raylib.EndBlendMode();
+            Raylib.EndTextureMode();
+        }
+
+        // The window's top-left in the picture, in whole pixels so the ground stays crisp.
+        var size = ground.Texture.Height;
+        var x = MathF.Round((size / 2f) + (window.X - live.Origin.X) + (live.Centre.X * live.Scale));
+        var y = MathF.Round((size / 2f) + (window.Y - live.Origin.Y) - (live.Centre.Y * live.Scale));
+
+        // A render texture is stored bottom row first.
+        var source = new Rectangle(x, size - y - window.Height, window.Width, -window.Height);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.DrawTexturePro(ground.Texture, source, window, Vector2.Zero, 0f, Color.White);
+        Raylib.EndBlendMode();
+        return true;
+    }
+
+    private void ReleaseGround()
+    {
+        if (ground.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(ground);
+            ground = default;
+        }
+
+        groundOf = default;
     }
 
     /// <summary>The traffic light as a small three-lamp head and the stop sign as a red disc, at their junctions.</summary>
-    private static void DrawSignals(TownMap map, RectF rect, float scale)
+    private static void DrawSignals(TownLayout layout, MapFrame frame, float scale)
     {
-        var layout = map.Layout;
-        var light = map.ToMap(layout.LightJunction, rect);
+        var light = frame.ToMap(layout.LightJunction);
         var r = 3.2f * scale;
         Raylib.DrawRectangleRounded(new Rectangle(light.X - (r * 1.6f), light.Y - (r * 4.2f), r * 3.2f, r * 8.4f), 0.5f, 6, Panel);
         Raylib.DrawCircleV(light - new Vector2(0, r * 2.6f), r, StopRed);
         Raylib.DrawCircleV(light, r, CheckpointMark);
         Raylib.DrawCircleV(light + new Vector2(0, r * 2.6f), r, BayMark);
-        var stop = map.ToMap(layout.StopJunction, rect);
+        var stop = frame.ToMap(layout.StopJunction);
         Raylib.DrawCircleV(stop, r * 2.4f, Color.White);
         Raylib.DrawCircleV(stop, r * 1.9f, StopRed);
     }
 
-    private static void DrawCarPark(TownMap map, RectF rect, float scale)
+    private void DrawCarPark(TownLayout layout, MapFrame frame, float scale)
     {
-        var layout = map.Layout;
         var b = layout.CarParkBlock;
         var i = layout.Inset;
-        Fill(map, rect, new Vector2(b.X + i, b.Y + i), new Vector2(b.Z - i, b.W - i), Lot);
+        Fill(frame, new Vector2(b.X + i, b.Y + i), new Vector2(b.Z - i, b.W - i), Lot);
         var line = MathF.Max(1f, 1.2f * scale);
         if (!ReferenceEquals(baysOf, layout))
         {
@@ -112,7 +233,7 @@ internal static class MapPainter
             var bay = bays[n];
             var half = bay.Size / 2f;
             var c = new Vector2(bay.Center.X, bay.Center.Z);
-            var (a, d) = Corners(map, rect, c - half, c + half);
+            var (a, d) = Corners(frame, c - half, c + half);
             Raylib.DrawRectangleLinesEx(new Rectangle(a.X, a.Y, d.X - a.X, d.Y - a.Y), line, BayLine);
         }
     }
@@ -186,17 +307,26 @@ internal static class MapPainter
         }
     }
 
-    private static void Fill(TownMap map, RectF rect, Vector2 min, Vector2 max, Color color)
+    private static void Fill(MapFrame frame, Vector2 min, Vector2 max, Color color)
     {
-        var (a, d) = Corners(map, rect, min, max);
+        var (a, d) = Corners(frame, min, max);
         Raylib.DrawRectangleRec(new Rectangle(a.X, a.Y, d.X - a.X, d.Y - a.Y), color);
     }
 
     /// <summary>The top-left and bottom-right on the map of a ground box: north is up, so the box's max z is the top.</summary>
-    private static (Vector2 TopLeft, Vector2 BottomRight) Corners(TownMap map, RectF rect, Vector2 min, Vector2 max)
+    private static (Vector2 TopLeft, Vector2 BottomRight) Corners(MapFrame frame, Vector2 min, Vector2 max)
     {
-        var a = map.ToMap(new Vector2(min.X, max.Y), rect);
-        var d = map.ToMap(new Vector2(max.X, min.Y), rect);
+        var a = frame.ToMap(new Vector2(min.X, max.Y));
+        var d = frame.ToMap(new Vector2(max.X, min.Y));
         return (a, d);
+    }
+
+    /// <summary>Where ground points land: <see cref="Centre"/> (metres) at <see cref="Origin"/> (pixels), north up, <see cref="Scale"/> pixels a metre.</summary>
+    private readonly record struct MapFrame(Vector2 Centre, float Scale, Vector2 Origin)
+    {
+        /// <summary>The map's own frame in <paramref name="rect"/>, as <see cref="TownMap.ToMap"/> places points.</summary>
+        public static MapFrame Of(TownMap map, RectF rect) => new(map.Centre, map.ScaleIn(rect), rect.Center);
+
+        public Vector2 ToMap(Vector2 ground) => new(Origin.X + ((ground.X - Centre.X) * Scale), Origin.Y - ((ground.Y - Centre.Y) * Scale));
     }
 }

@@ -24,6 +24,7 @@ internal sealed class UiRenderer : IDisposable
     private readonly RoadPictures roadPictures;
     private readonly TextureCache pictures;
     private readonly UiCache cache;
+    private readonly MapPainter maps;
     private readonly Dictionary<Label, string> seenText = new(ReferenceEqualityComparer.Instance);
     private Platform.Scenes.Scene? seenScene;
     private float textScale = 1f;
@@ -36,6 +37,7 @@ internal sealed class UiRenderer : IDisposable
         roadPictures = new RoadPictures(log, fonts);
         this.pictures = pictures;
         cache = new UiCache(log);
+        maps = new MapPainter(log);
     }
 
     /// <summary>Whether the last frame's UI was shown from the picture kept of it.</summary>
@@ -115,6 +117,7 @@ internal sealed class UiRenderer : IDisposable
     public void Dispose()
     {
         cache.Dispose();
+        maps.Dispose();
         fonts.Dispose();
     }
 
@@ -151,7 +154,7 @@ internal sealed class UiRenderer : IDisposable
         var o = item.Object;
         if (o.GetComponent<Game.Streets.TownMap>() is { } map)
         {
-            MapPainter.Draw(map, ToPixels(item.Rect, scale, 0f), scale * item.Scale);
+            maps.Draw(map, ToPixels(item.Rect, scale, 0f), scale * item.Scale);
             return;
         }
 
