@@ -51,8 +51,8 @@ internal sealed unsafe class GlFunctions
     {
         if (flush == null)
         {
-            var f = Loader.Open()?.Get("glFlush") ?? IntPtr.Zero;
-            flush = f == IntPtr.Zero ? &NoFlush : (delegate* unmanaged<void>)f;
+            var f = Call("glFlush");
+            flush = f == null ? &NoFlush : f;
         }
 
         flush();
@@ -78,7 +78,10 @@ internal sealed unsafe class GlFunctions
     }
 
     /// <summary>glFinish, which returns once the GPU has drawn everything sent so far; null where it cannot be found.</summary>
-    public static delegate* unmanaged<void> Finish() => (delegate* unmanaged<void>)(Loader.Open()?.Get("glFinish") ?? IntPtr.Zero);
+    public static delegate* unmanaged<void> Finish() => Call("glFinish");
+
+    /// <summary>A GL call that takes nothing and gives nothing, or null where it cannot be found.</summary>
+    private static delegate* unmanaged<void> Call(string name) => (delegate* unmanaged<void>)(Loader.Open()?.Get(name) ?? IntPtr.Zero);
 
     /// <summary>The functions, or none (reason in <paramref name="why"/>) where the system's GL cannot give them.</summary>
     public static GlFunctions? Load(out string? why)

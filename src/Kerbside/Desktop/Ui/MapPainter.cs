@@ -19,12 +19,6 @@ internal sealed class MapPainter : IDisposable
     /// <summary>Edge in pixels above which the ground is drawn shape by shape rather than kept.</summary>
     private const int LargestPicture = 4096;
 
-    // GL blend factors and equation.
-    private const int SrcAlpha = 0x0302;
-    private const int OneMinusSrcAlpha = 0x0303;
-    private const int One = 1;
-    private const int FuncAdd = 0x8006;
-
     private const int CornerSegments = 10;
 
     private static readonly Color Rim = new(255, 255, 255, 60);
@@ -166,16 +160,9 @@ internal sealed class MapPainter : IDisposable
             }
 
             groundOf = asked;
-            Rlgl.DrawRenderBatchActive();
-            Raylib.BeginTextureMode(ground);
-            Raylib.ClearBackground(new Color(0, 0, 0, 0));
-
-            // Premultiplied, as the picture is laid over the map's panel.
-            Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, FuncAdd, FuncAdd);
-            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+            KeptPicture.Begin(ground);
             DrawGround(layout, new MapFrame(Vector2.Zero, live.Scale, new Vector2(edge / 2f, edge / 2f)), scale);
-            Raylib.EndBlendMode();
-            Raylib.EndTextureMode();
+            KeptPicture.End();
         }
 
         // The window's top-left in the picture, in whole pixels so the ground stays crisp.
@@ -183,11 +170,7 @@ internal sealed class MapPainter : IDisposable
         var x = MathF.Round((size / 2f) + (window.X - live.Origin.X) + (live.Centre.X * live.Scale));
         var y = MathF.Round((size / 2f) + (window.Y - live.Origin.Y) - (live.Centre.Y * live.Scale));
 
-        // A render texture is stored bottom row first.
-        var source = new Rectangle(x, size - y - window.Height, window.Width, -window.Height);
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Raylib.DrawTexturePro(ground.Texture, source, window, Vector2.Zero, 0f, Color.White);
-        Raylib.EndBlendMode();
+        KeptPicture.Show(ground, new Vector2(x, y), window);
         return true;
     }
 

@@ -15,12 +15,6 @@ internal sealed class UiCache : IDisposable
     /// <summary>Frames a UI must draw unchanged before it is kept (keeping one costs a frame a little more).</summary>
     public const int SteadyFrames = 2;
 
-    // GL blend factors and equation.
-    private const int SrcAlpha = 0x0302;
-    private const int OneMinusSrcAlpha = 0x0303;
-    private const int One = 1;
-    private const int FuncAdd = 0x8006;
-
     private readonly ILog log;
     private RenderTexture2D target;
     private ulong? kept;
@@ -68,34 +62,21 @@ internal sealed class UiCache : IDisposable
             }
         }
 
-        Rlgl.DrawRenderBatchActive();
-        Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(new Color(0, 0, 0, 0));
-
-        // Colour blended as usual, coverage summed: the picture holds premultiplied colour, so it is laid over the world exactly as the UI drawn on it would be.
-        Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, FuncAdd, FuncAdd);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        KeptPicture.Begin(target);
         return true;
     }
 
     /// <summary>Ends the picture of the UI with <paramref name="print"/>.</summary>
     public void End(ulong print)
     {
-        Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
+        KeptPicture.End();
         kept = print;
     }
 
     /// <summary>Lays the kept picture over the world.</summary>
     public void Show()
     {
-        var w = target.Texture.Width;
-        var h = target.Texture.Height;
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-
-        // A render texture is stored bottom row first.
-        Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, w, -h), System.Numerics.Vector2.Zero, Color.White);
-        Raylib.EndBlendMode();
+        KeptPicture.Show(target, System.Numerics.Vector2.Zero, new Rectangle(0, 0, target.Texture.Width, target.Texture.Height));
         ShownLastFrame = true;
     }
 

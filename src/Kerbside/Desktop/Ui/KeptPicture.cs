@@ -1,0 +1,47 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Kerbside.Desktop.Ui;
+
+/// <summary>
+/// Drawing into a render texture kept to be shown later, and showing it. Colour is blended as
+/// usual and coverage summed, so the picture holds premultiplied colour and laid over what is
+/// behind it gives exactly what drawing the same shapes there would have.
+/// </summary>
+internal static class KeptPicture
+{
+    // GL blend factors and equation.
+    private const int SrcAlpha = 0x0302;
+    private const int OneMinusSrcAlpha = 0x0303;
+    private const int One = 1;
+    private const int FuncAdd = 0x8006;
+
+    /// <summary>Starts drawing into <paramref name="target"/>, cleared to nothing.</summary>
+    public static void Begin(RenderTexture2D target)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, FuncAdd, FuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+    }
+
+    public static void End()
+    {
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>
+    /// Lays the part of <paramref name="picture"/> whose top-left is <paramref name="from"/> (in the
+    /// picture as it was drawn, top row first) over <paramref name="to"/>.
+    /// </summary>
+    public static void Show(RenderTexture2D picture, Vector2 from, Rectangle to)
+    {
+        // A render texture is stored bottom row first.
+        var source = new Rectangle(from.X, picture.Texture.Height - from.Y - to.Height, to.Width, -to.Height);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.DrawTexturePro(picture.Texture, source, to, Vector2.Zero, 0f, Color.White);
+        Raylib.EndBlendMode();
+    }
+}
