@@ -6,6 +6,7 @@ using Kerbside.Desktop.Bench;
 using Kerbside.Headless;
 using Kerbside.Lifetime;
 using Kerbside.Platform;
+using Kerbside.Platform.Core;
 using Kerbside.Platform.Device;
 using Kerbside.Platform.Scenes;
 using Kerbside.Platform.Store;
@@ -31,7 +32,7 @@ if (options is null)
 
 if (args.Contains("--help") || args.Contains("-h") || args.Contains("-?"))
 {
-    Console.WriteLine(CommandLine.Usage());
+    Console.WriteLine(CommandLine.Usage(LaunchChecks.SceneNames()));
     return 0;
 }
 
@@ -50,7 +51,7 @@ if (options.Bench is { } bench)
         case SceneBench.Name:
             return SceneBench.Run(options, options.BenchTarget);
         default:
-            Console.Error.WriteLine($"Unknown benchmark '{bench}{(options.BenchTarget is { } target ? " " + target : string.Empty)}'; this program runs: {RenderBench.Name}, {SceneBench.Name} [{string.Join("|", SceneBench.Scenes)}]. The engine benchmarks are in bench/.");
+            Console.Error.WriteLine($"Unknown benchmark '{ShownText.Of(bench + (options.BenchTarget is { } target ? " " + target : string.Empty))}'; this program runs: {RenderBench.Name}, {SceneBench.Name} [{string.Join("|", SceneBench.Scenes)}]. The engine benchmarks are in bench/.");
             return 2;
     }
 }

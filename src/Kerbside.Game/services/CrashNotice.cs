@@ -9,6 +9,9 @@ namespace Kerbside.Game.Services;
 /// </summary>
 public sealed class CrashNotice : Component
 {
+    /// <summary>Far more than a real report's path; a longer note is cut.</summary>
+    private const int ReportShown = 160;
+
     public Label? line;
 
     protected override void OnActivated()
@@ -22,7 +25,8 @@ public sealed class CrashNotice : Component
         var report = crashes.PreviousReport;
         if (report is not null)
         {
-            line.Text = $"The last run ended in a crash; the report is in {report}";
+            // The note is a file anyone could have written: a line of the menu, never a page of it.
+            line.Text = $"The last run ended in a crash; the report is in {ShownText.Of(report, ReportShown)}";
             crashes.AcknowledgePreviousCrash();
         }
 

@@ -2,30 +2,56 @@ using System.CommandLine;
 
 namespace Kerbside.Cli;
 
-/// <summary>Parses the flags; an unknown flag or a bad value prints the usage and fails.</summary>
+/// <summary>Parses the flags; an unknown flag or a bad value prints one plain line per problem, then the flags.</summary>
 public static class CommandLine
 {
-    private static readonly Option<bool> Headless = new("--headless") { Description = "Run without a window; frames are stepped at a fixed 1/60 s." };
-    private static readonly Option<string?> DataDir = new("--data-dir") { Description = "Folder of the progress store (default: $XDG_DATA_HOME/kerbside)." };
-    private static readonly Option<string?> ConfigDir = new("--config-dir") { Description = "Folder of the settings file (default: $XDG_CONFIG_HOME/kerbside; headless: none)." };
-    private static readonly Option<string?> Scene = new("--scene") { Description = "Start in this scene instead of the first one." };
-    private static readonly Option<double?> Seconds = new("--seconds") { Description = "Quit after this many seconds: of real time in a window; headless, of game time in 1/60 s frames run as fast as possible (default 10)." };
-    private static readonly Option<int?> MemoryMb = new("--memory-mb") { Description = "Pretend the device has this much memory (MB)." };
-    private static readonly Option<string?> Scenario = new("--scenario") { Description = "Run a scenario file and exit 0 when every expectation held." };
-    private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "With --seconds: save the last frame to this PNG file." };
-    private static readonly Option<string?> Replay = new("--replay") { Description = "Open a saved replay file." };
+    private static readonly Option<bool> Headless = Switch("--headless", "Run without a window; frames are stepped at a fixed 1/60 s.");
+    private static readonly Option<string?> DataDir = new("--data-dir") { HelpName = "DIR", Description = "Folder of the progress store (default: $XDG_DATA_HOME/kerbside)." };
+    private static readonly Option<string?> ConfigDir = new("--config-dir") { HelpName = "DIR", Description = "Folder of the settings file (default: $XDG_CONFIG_HOME/kerbside; headless: none)." };
+    private static readonly Option<string?> Scene = new("--scene") { HelpName = "NAME", Description = "Start in this scene instead of the first one (the scenes are listed below)." };
+    private static readonly Option<double?> Seconds = new("--seconds")
+    {
+        HelpName = "N",
+        Description = "Quit after N seconds (such as 1.5): of real time in a window; headless, of game time in 1/60 s frames run as fast as possible (default 10).",
+        CustomParser = r => NumberValues.Seconds(r, "--seconds"),
+    };
+
+    private static readonly Option<int?> MemoryMb = new("--memory-mb")
+    {
+        HelpName = "N",
+        Description = "Pretend the device has N MB of memory (picks the quality level).",
+        CustomParser = r => NumberValues.Whole(r, "--memory-mb", "megabytes, such as 4096"),
+    };
+
+    private static readonly Option<string?> Scenario = new("--scenario") { HelpName = "FILE", Description = "Run a scenario file and exit 0 when every expectation held." };
+    private static readonly Option<string?> Screenshot = new("--screenshot") { HelpName = "FILE", Description = "With --seconds: save the last frame to this PNG file." };
+    private static readonly Option<string?> Replay = new("--replay") { HelpName = "FILE", Description = "Open a saved replay file." };
     private static readonly Option<string[]> Bench = new("--bench")
     {
+        HelpName = "render|scene [NAME]",
         Description = "Run a benchmark: render, or scene [NAME] for the game's scenes.",
         Arity = new ArgumentArity(1, 2),
         AllowMultipleArgumentsPerToken = true,
     };
-    private static readonly Option<bool> Windowed = new("--windowed") { Description = "Start in a window (the default)." };
-    private static readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Start full screen." };
-    private static readonly Option<int?> Width = new("--width") { Description = "Window width in pixels (default 1280)." };
-    private static readonly Option<int?> Height = new("--height") { Description = "Window height in pixels (default 720)." };
-    private static readonly Option<bool> NoVsync = new("--no-vsync") { Description = "Do not wait for the display (benchmarks)." };
-    private static readonly Option<bool> FullGraphics = new("--full-graphics") { Description = "Keep every feature of the quality level on a software renderer." };
+
+    private static readonly Option<bool> Windowed = Switch("--windowed", "Start in a window (the default).");
+    private static readonly Option<bool> Fullscreen = Switch("--fullscreen", "Start full screen.");
+    private static readonly Option<int?> Width = new("--width")
+    {
+        HelpName = "W",
+        Description = "Window width in pixels (default 1280).",
+        CustomParser = r => NumberValues.Whole(r, "--width", "pixels, such as 1280"),
+    };
+
+    private static readonly Option<int?> Height = new("--height")
+    {
+        HelpName = "H",
+        Description = "Window height in pixels (default 720).",
+        CustomParser = r => NumberValues.Whole(r, "--height", "pixels, such as 720"),
+    };
+
+    private static readonly Option<bool> NoVsync = Switch("--no-vsync", "Do not wait for the display (benchmarks).");
+    private static readonly Option<bool> FullGraphics = Switch("--full-graphics", "Keep every feature of the quality level on a software renderer.");
 
     public static RootCommand CreateRoot()
     {
@@ -38,7 +64,7 @@ public static class CommandLine
         return root;
     }
 
-    /// <summary>The options, or the error text (with usage) to print.</summary>
+    /// <summary>The options, or the error text (with the flags) to print.</summary>
     public static (LaunchOptions? Options, string? Error) Parse(string[] args)
     {
         var root = CreateRoot();
@@ -47,7 +73,7 @@ public static class CommandLine
         var result = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
         if (result.Errors.Count > 0)
         {
-            return (null, string.Join(Environment.NewLine, result.Errors.Select(e => e.Message)) + Environment.NewLine + Environment.NewLine + Usage());
+            return (null, ParseMessages.Of(result) + Environment.NewLine + Environment.NewLine + CommandLineHelp.Flags(root));
         }
 
         var options = new LaunchOptions
@@ -73,27 +99,14 @@ public static class CommandLine
         };
 
         var problem = Validate(options);
-        return problem is null ? (options, null) : (null, problem + Environment.NewLine + Environment.NewLine + Usage());
+        return problem is null ? (options, null) : (null, problem + Environment.NewLine + Environment.NewLine + CommandLineHelp.Flags(root));
     }
 
-    public static string Usage()
-    {
-        using var writer = new StringWriter();
-        var root = CreateRoot();
-        writer.WriteLine("Usage: Kerbside [options]");
-        writer.WriteLine();
-        foreach (var o in root.Options)
-        {
-            if (o.Name is "--help" or "--version")
-            {
-                continue;
-            }
+    /// <summary>The whole help: the flags with their values, the scenes <c>--scene</c> takes and the exit codes.</summary>
+    public static string Usage(IEnumerable<string> scenes) => CommandLineHelp.Full(CreateRoot(), scenes);
 
-            writer.WriteLine($"  {o.Name,-14} {o.Description}");
-        }
-
-        return writer.ToString();
-    }
+    // A switch is there or not: a word after it is an argument of its own, not its value.
+    private static Option<bool> Switch(string name, string description) => new(name) { Description = description, Arity = ArgumentArity.Zero };
 
     private static string? Validate(LaunchOptions o)
     {

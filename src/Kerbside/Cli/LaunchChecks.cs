@@ -1,6 +1,7 @@
 using Kerbside.Game.Modes.Replay;
 using Kerbside.Game.Scenes.Replay;
 using Kerbside.Platform;
+using Kerbside.Platform.Core;
 using Kerbside.Platform.Scenes;
 using Kerbside.Scenario;
 
@@ -14,9 +15,7 @@ internal static class LaunchChecks
     {
         ArgumentNullException.ThrowIfNull(options);
 
-        // A registry of its own, for the names only: the game's is built on the real services.
-        var names = new SceneRegistry();
-        Kerbside.Game.GameContent.Register(names, new GameServices());
+        var names = Names();
         if (options.Replay is { } file)
         {
             // Read and checked in full here, so a bad file is refused before anything opens.
@@ -26,14 +25,14 @@ internal static class LaunchChecks
             }
             catch (ReplayFileException e)
             {
-                return (ReplayScene.Name, null, "The replay " + e.Message);
+                return (ReplayScene.Name, null, ShownText.Of("The replay " + e.Message, ShownText.LineLength));
             }
         }
 
         var first = options.Scene ?? (options.Replay is null ? null : ReplayScene.Name) ?? names.FirstScene ?? Kerbside.Game.GameContent.FirstScene;
         if (!names.Contains(first))
         {
-            return (first, null, new UnknownSceneException(first, names.Names).Message);
+            return (first, null, $"Unknown scene '{ShownText.Of(first)}'. Known scenes: {string.Join(", ", names.Names)}.");
         }
 
         if (options.Scenario is null)
@@ -47,7 +46,19 @@ internal static class LaunchChecks
         }
         catch (ScenarioParseException e)
         {
-            return (first, null, e.Message);
+            // The message quotes the file's name and line: neither is echoed whole.
+            return (first, null, ShownText.Of(e.Message, ShownText.LineLength));
         }
+    }
+
+    /// <summary>The names <c>--scene</c> takes, in the order the game registers them.</summary>
+    public static IReadOnlyList<string> SceneNames() => Names().Names;
+
+    // A registry of its own, for the names only: the game's is built on the real services.
+    private static SceneRegistry Names()
+    {
+        var names = new SceneRegistry();
+        Kerbside.Game.GameContent.Register(names, new GameServices());
+        return names;
     }
 }

@@ -22,6 +22,18 @@ public sealed class CrashNoticeTests : IDisposable
         Assert.False(next.Find("Canvas/MainMenuPanel/CrashNotice/Line")!.ActiveInHierarchy);
     }
 
+    [Fact]
+    public void A_crafted_note_is_shown_as_one_short_line()
+    {
+        File.WriteAllText(Path.Combine(folder, CrashReporter.NoteFileName), string.Concat(Enumerable.Repeat("/a/very/long\n\u001b[2Jpath", 40_000)));
+
+        var text = Menu().Find("Canvas/MainMenuPanel/CrashNotice/Line")!.GetComponent<Label>()!.Text;
+
+        Assert.StartsWith("The last run ended in a crash; the report is in /a/very/long", text, StringComparison.Ordinal);
+        Assert.InRange(text.Length, 100, 260);
+        Assert.DoesNotContain(text, char.IsControl);
+    }
+
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     /// <summary>A fresh start of the game at the menu, with the main panel shown.</summary>

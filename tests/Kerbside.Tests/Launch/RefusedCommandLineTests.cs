@@ -15,7 +15,7 @@ public sealed class RefusedCommandLineTests : IDisposable
         { ["--seconds", "Infinity"], "--seconds must be a finite number" },
         { ["--seconds", "NaN"], "--seconds must be a finite number" },
         { ["--data-dir", " "], "--data-dir needs a folder name" },
-        { ["@{root}/args.txt"], "Unrecognized command or argument" },
+        { ["@{root}/args.txt"], "Unknown argument" },
     };
 
     public void Dispose() => run.Dispose();

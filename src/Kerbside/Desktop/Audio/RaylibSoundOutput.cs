@@ -25,6 +25,7 @@ internal sealed unsafe class RaylibSoundOutput : ISoundOutput, IDisposable
     {
         this.log = log;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        AlsaErrorSilencer.Install();
         Raylib.InitAudioDevice();
         Ready = Raylib.IsAudioDeviceReady();
         if (!Ready)

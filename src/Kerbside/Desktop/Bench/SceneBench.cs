@@ -61,7 +61,7 @@ internal static class SceneBench
         var plans = scene is null ? Plans.Where(p => !p.Streets).ToArray() : Plans.Where(p => string.Equals(p.Title, scene, StringComparison.OrdinalIgnoreCase)).ToArray();
         if (plans.Length == 0)
         {
-            Console.Error.WriteLine($"No scene benchmark is named '{scene}'; there are: {string.Join(", ", Scenes)}.");
+            Console.Error.WriteLine($"No scene benchmark is named '{Kerbside.Platform.Core.ShownText.Of(scene)}'; there are: {string.Join(", ", Scenes)}.");
             return 2;
         }
 
