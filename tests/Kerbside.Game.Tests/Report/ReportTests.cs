@@ -96,7 +96,8 @@ public class ReportTests
     [InlineData("Hit", null, "Car5", "a car")]
     [InlineData("Person12", null, null, "a pedestrian")]
     [InlineData("ParkedCar", null, null, "a parked car")]
-    [InlineData("Hit", "Look", "Lamp", "an obstacle")]
+    [InlineData("Hit", "Look", "Kiosk", "an obstacle")]
+    [InlineData("Hit", "Look", "Lamp", "a lamp post")]
     public void A_hit_is_named_by_the_object_the_trigger_or_its_piece_or_its_owner(string name, string? child, string? parent, string said)
     {
         var game = new Modes.GameFixture();

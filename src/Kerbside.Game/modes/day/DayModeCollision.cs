@@ -227,6 +227,12 @@ public sealed class DayModeCollision : Component
             m.rulefollow?.SetActive(true);
             Schedule(nameof(offturnings), 2.5f);
         }
+        else if (DriveJudge.Of(m) is { } judge)
+        {
+            // Amber shows no sign; the report still says whether there was room to stop.
+            var (mark, text) = judge.AmberLine(Scenes.Town.Heading.East);
+            RunLog.Of(m)?.Note(mark, text);
+        }
     }
 
     // Level 0: the camera keeps following, and the completion is due before the target is looked up.

@@ -42,15 +42,32 @@ public static class ReportText
         return hit.Parent is { } parent && Known(parent.Name) is { } above ? above : "an obstacle";
     }
 
+    /// <summary>
+    /// What a solid thing the car ran into is, from its own name or the piece it belongs to; none
+    /// for the ground itself (road, kerbs, pavements, lawns), which is driven on, not hit.
+    /// </summary>
+    public static string? Obstacle(Platform.Core.SceneObject hit)
+    {
+        ArgumentNullException.ThrowIfNull(hit);
+        return Known(hit.Name) ?? (hit.Parent is { } parent ? Known(parent.Name) : null);
+    }
+
     // Numbered copies ("Car5", "Person3") are named as their kind.
-    private static string? Known(string name) => name.TrimEnd("0123456789".ToCharArray()) switch
+    private static string? Known(string name) => name.StartsWith("Pole-", StringComparison.Ordinal) ? "the traffic light" : name.TrimEnd("0123456789".ToCharArray()) switch
     {
         "Cone" => "a cone",
         "Barrier" => "a barrier",
         "ParkedCar" => "a parked car",
-        "Wall" => "a wall",
+        "Wall" or "Walls" => "a wall",
         "Car" => "a car",
         "Person" => "a pedestrian",
+        "Tree" or "Leaves" => "a tree",
+        "House" or "Shop" or "Apartments" or "Tower" => "a building",
+        "Lamp" => "a lamp post",
+        "StopSign" => "the stop sign",
+        "Bench" => "a bench",
+        "Hedge" => "a hedge",
+        "Crate" => "a crate",
         _ => null,
     };
 }

@@ -147,6 +147,8 @@ public static class ModeSceneKit
     private static void Reports(LevelRun manager, SceneObject complete, SceneObject fail)
     {
         var log = manager.Owner.AddComponent<RunLog>();
+        var town = manager.Owner.Scene.Find("Town");
+        manager.Owner.AddComponent(new DriveJudge { Light = town is null ? null : Town.Town.LightOf(town) });
         var stars = new List<Image>();
         for (var i = 0; complete.Find("Card/Star" + i)?.GetComponent<Image>() is { } star; i++)
         {
