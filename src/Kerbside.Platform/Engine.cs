@@ -298,12 +298,6 @@ public sealed class Engine
         if (background is { Built: null } op)
         {
             op.Built = Build(op.SceneName);
-            if (op.Built is null)
-            {
-                background = null;
-                return;
-            }
-
             op.Progress = 0.9f;
         }
     }
@@ -320,7 +314,7 @@ public sealed class Engine
         Swap(name, null);
     }
 
-    private Scene? Build(string name)
+    private Scene Build(string name)
     {
         var next = new Scene(this, name);
         try
@@ -328,23 +322,16 @@ public sealed class Engine
             Scenes.Get(name)(next);
             return next;
         }
-#pragma warning disable CA1031 // broken scene data is reported loudly and the current scene stays
-        catch (Exception e)
-#pragma warning restore CA1031
+        catch (Exception e) when (e is not UnknownSceneException)
         {
             Log.Error($"Scene '{name}' could not be built: {e}");
-            return null;
+            throw new SceneBuildException(name, e);
         }
     }
 
     private void Swap(string name, Scene? built)
     {
         var next = built ?? Build(name);
-        if (next is null)
-        {
-            return;
-        }
-
         var survivors = Scene.Unload();
         frameTickers.RemoveAll(static c => c.IsRemoved);
         physicsTickers.RemoveAll(static c => c.IsRemoved);

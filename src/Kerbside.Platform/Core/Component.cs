@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Kerbside.Platform.Physics;
 using Kerbside.Platform.Timing;
 
@@ -25,6 +26,11 @@ namespace Kerbside.Platform.Core;
 /// An exception thrown by any callback is logged with the object and component names and ends only that call.
 /// </para>
 /// </summary>
+/// <remarks>
+/// A component's operations are reached by name (button bindings, scheduled calls, the per-frame
+/// override check), so every component class keeps its methods through trimming.
+/// </remarks>
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Component
 {
     private bool enabled = true;

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Kerbside.Platform.Core;
@@ -8,12 +9,22 @@ internal sealed record ComponentTypeInfo(bool Frames, bool PhysicsSteps, bool Af
 {
     private static readonly ConcurrentDictionary<Type, ComponentTypeInfo> Cache = new();
 
-    public static ComponentTypeInfo Of(Type type) => Cache.GetOrAdd(type, static t => new ComponentTypeInfo(
-        Overrides(t, nameof(Component.OnFrame)),
-        Overrides(t, nameof(Component.OnPhysicsStep)),
-        Overrides(t, nameof(Component.OnAfterFrame))));
+    private const DynamicallyAccessedMemberTypes Methods = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
 
-    private static bool Overrides(Type t, string name)
+    public static ComponentTypeInfo Of([DynamicallyAccessedMembers(Methods)] Type type)
+    {
+        if (!Cache.TryGetValue(type, out var info))
+        {
+            info = Cache.GetOrAdd(type, new ComponentTypeInfo(
+                Overrides(type, nameof(Component.OnFrame)),
+                Overrides(type, nameof(Component.OnPhysicsStep)),
+                Overrides(type, nameof(Component.OnAfterFrame))));
+        }
+
+        return info;
+    }
+
+    private static bool Overrides([DynamicallyAccessedMembers(Methods)] Type t, string name)
     {
         var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
         return m is not null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Jitter2;
 using Jitter2.Dynamics;
@@ -15,8 +16,16 @@ namespace Kerbside.Platform.Physics;
 /// </summary>
 internal sealed class SolverPrewarm
 {
-    /// <summary>The world's per-step work lists, sized by the number of touching pairs or islands.</summary>
-    private static readonly string[] StepLists = ["dispatchArbiters", "sortedContacts", "islandRanges", "retiredArbiters"];
+    private const BindingFlags Private = BindingFlags.Instance | BindingFlags.NonPublic;
+
+    /// <summary>The world's per-step work lists, sized by the number of touching pairs or islands (named one by one so a trimmed build keeps them).</summary>
+    private static readonly FieldInfo?[] StepLists =
+    [
+        typeof(World).GetField("dispatchArbiters", Private),
+        typeof(World).GetField("sortedContacts", Private),
+        typeof(World).GetField("islandRanges", Private),
+        typeof(World).GetField("retiredArbiters", Private),
+    ];
 
     private static readonly FieldInfo? ContactSetField =
         typeof(RigidBody).GetField("InternalContacts", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public) is { } f
@@ -41,17 +50,10 @@ internal sealed class SolverPrewarm
             world.Remove(a);
         }
 
-        foreach (var name in StepLists)
+        foreach (var field in StepLists)
         {
-            var list = typeof(World).GetField(name, BindingFlags.Instance | BindingFlags.NonPublic)?.GetValue(world);
-            if (list?.GetType().GetProperty("Capacity") is { PropertyType: var t } capacity && t == typeof(int) && list is System.Collections.IList
-                && capacity.GetValue(list) is int now)
+            if (field?.GetValue(world) is System.Collections.IList list && Grow(list, pairs))
             {
-                if (now < pairs)
-                {
-                    capacity.SetValue(list, pairs);
-                }
-
                 SizedStepLists++;
             }
         }
@@ -65,6 +67,24 @@ internal sealed class SolverPrewarm
 
     /// <summary>Whether body contact sets can be sized on this solver version.</summary>
     public static bool CanSizeBodies => ContactSetField is not null;
+
+    /// <summary>Sets a list's capacity to at least <paramref name="size"/>; false where the list has none to set.</summary>
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicProperties, typeof(List<>))]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The step lists are List<T>, whose properties the DynamicDependency keeps; on another list type nothing is sized.")]
+    private static bool Grow(System.Collections.IList list, int size)
+    {
+        if (list.GetType().GetProperty("Capacity") is not { PropertyType: var t } capacity || t != typeof(int) || capacity.GetValue(list) is not int now)
+        {
+            return false;
+        }
+
+        if (now < size)
+        {
+            capacity.SetValue(list, size);
+        }
+
+        return true;
+    }
 
     /// <summary>Gives a new body's contact set room for <paramref name="contacts"/> touching pairs now rather than on its first touch.</summary>
     public static void Body(RigidBody body, int contacts)

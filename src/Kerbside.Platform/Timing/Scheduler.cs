@@ -1,5 +1,7 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using Kerbside.Platform.Core;
 using Kerbside.Platform.Logging;
 
@@ -12,6 +14,8 @@ namespace Kerbside.Platform.Timing;
 /// </summary>
 public sealed class Scheduler
 {
+    private const DynamicallyAccessedMemberTypes Methods = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     private static readonly ConcurrentDictionary<(Type, string), Action<Component>?> Operations = new();
 
     private readonly List<Entry> entries = [];
@@ -29,8 +33,15 @@ public sealed class Scheduler
     public int Count => entries.Count;
 
     /// <summary>Finds a public or private instance operation with no parameters, once per class and name.</summary>
-    public static Action<Component>? Resolve(Type type, string name) =>
-        Operations.GetOrAdd((type, name), static key => Build(key.Item1, key.Item2));
+    public static Action<Component>? Resolve([DynamicallyAccessedMembers(Methods)] Type type, string name)
+    {
+        if (!Operations.TryGetValue((type, name), out var op))
+        {
+            op = Operations.GetOrAdd((type, name), Build(type, name));
+        }
+
+        return op;
+    }
 
     internal void Schedule(Component owner, string name, float delay)
     {
@@ -109,31 +120,38 @@ public sealed class Scheduler
         due.Clear();
     }
 
-    private static Action<Component>? Build(Type type, string name)
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Every class up to Component is a component class, and Component's annotation keeps each one's own methods.")]
+    private static Action<Component>? Build([DynamicallyAccessedMembers(Methods)] Type type, string name)
     {
         for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
         {
             var method = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
             if (method is not null)
             {
-                var make = typeof(Scheduler).GetMethod(nameof(MakeInvoker), BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(t);
-                return (Action<Component>)make.Invoke(null, [method])!;
+                return Invoker(t, method);
             }
         }
 
         return null;
     }
 
+    private static Action<Component> Invoker(Type declaring, MethodInfo method)
+    {
+        // A typed delegate is the fast call where code can be made at run time; a native build calls through reflection.
+        if (!RuntimeFeature.IsDynamicCodeSupported || method.ReturnType != typeof(void))
+        {
+            return c => method.Invoke(c, BindingFlags.DoNotWrapExceptions, null, null, null);
+        }
+
+        var make = typeof(Scheduler).GetMethod(nameof(MakeInvoker), BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(declaring);
+        return (Action<Component>)make.Invoke(null, [method])!;
+    }
+
     private static Action<Component> MakeInvoker<T>(MethodInfo method)
         where T : Component
     {
-        if (method.ReturnType == typeof(void))
-        {
-            var call = method.CreateDelegate<Action<T>>();
-            return c => call((T)c);
-        }
-
-        return c => method.Invoke(c, null);
+        var call = method.CreateDelegate<Action<T>>();
+        return c => call((T)c);
     }
 
     private sealed class Entry(Component owner, string name, Action<Component> operation, double due, long seq)

@@ -68,6 +68,8 @@ public static class Bindings
     private static MethodInfo Find(Component target, string operation, Type[] parameters)
     {
         ArgumentNullException.ThrowIfNull(target);
+
+        // Component's trimmer annotation keeps every component class's public operations.
         return target.GetType().GetMethod(operation, BindingFlags.Instance | BindingFlags.Public, parameters)
             ?? throw new ArgumentException($"{target.GetType().Name} has no public operation {operation}({string.Join(", ", parameters.Select(p => p.Name))}) to bind.", nameof(operation));
     }

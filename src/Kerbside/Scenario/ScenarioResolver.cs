@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Kerbside.Platform;
 using Kerbside.Platform.Core;
@@ -15,6 +16,9 @@ namespace Kerbside.Scenario;
 /// </summary>
 public sealed class ScenarioResolver
 {
+    /// <summary>Why reaching members by a scenario's names is safe in a trimmed build.</summary>
+    internal const string KeptWhole = "A scenario names the game's own classes and members; Kerbside, Kerbside.Game and Kerbside.Platform are trimmer roots (Kerbside.csproj), so all of them are kept.";
+
     private const BindingFlags Statics = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
     private const BindingFlags Instances = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
@@ -244,6 +248,7 @@ public sealed class ScenarioResolver
         return false;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2075:UnrecognizedReflectionPattern", Justification = KeptWhole)]
     private static bool TryIndex(object target, int index, out object? value, out string error)
     {
         value = null;
@@ -279,6 +284,8 @@ public sealed class ScenarioResolver
         return true;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070:UnrecognizedReflectionPattern", Justification = KeptWhole)]
+    [UnconditionalSuppressMessage("Trimming", "IL2075:UnrecognizedReflectionPattern", Justification = KeptWhole)]
     private static MemberInfo? FindMember(Type type, string name, bool isStatic, bool ignoreCase = false)
     {
         var flags = (isStatic ? Statics : Instances) | (ignoreCase ? BindingFlags.IgnoreCase : BindingFlags.Default);
@@ -320,6 +327,7 @@ public sealed class ScenarioResolver
         }
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070:UnrecognizedReflectionPattern", Justification = KeptWhole)]
     private static MethodInfo? Pick(Type type, string name, IReadOnlyList<string> arguments, BindingFlags kind, out object?[]? args)
     {
         args = null;
@@ -353,6 +361,7 @@ public sealed class ScenarioResolver
         return null;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070:UnrecognizedReflectionPattern", Justification = KeptWhole)]
     private static string NoOperation(Type type, string name, int count)
     {
         var overloads = type.GetMethods(BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static | BindingFlags.FlattenHierarchy)

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Kerbside.Platform;
 using Kerbside.Platform.Core;
@@ -60,6 +61,7 @@ public sealed class ScenarioTypes
         return null;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2026:RequiresUnreferencedCode", Justification = ScenarioResolver.KeptWhole)]
     private static Type[] LoadableTypes(Assembly assembly)
     {
         try

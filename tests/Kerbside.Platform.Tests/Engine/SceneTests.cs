@@ -74,14 +74,23 @@ public class SceneTests
     }
 
     [Fact]
-    public void BrokenSceneDataIsLoggedAndTheCurrentSceneStays()
+    public void ASceneThatCannotBeBuiltEndsTheRunNamingItsCause()
     {
+        // A scene that fails to build leaves nothing sound to show: at launch, on a load, in the background.
         var f = new EngineFixture(("Good", s => s.Create("G")), ("Bad", _ => throw new InvalidOperationException("missing bay")));
+        var atLaunch = Assert.Throws<SceneBuildException>(() => f.Engine.LoadImmediately("Bad"));
+        Assert.Equal("Bad", atLaunch.SceneName);
+        Assert.IsType<InvalidOperationException>(atLaunch.InnerException);
+
         f.Engine.LoadImmediately("Good");
         f.Engine.LoadScene("Bad");
-        f.Frames(1);
+        var onLoad = Assert.Throws<SceneBuildException>(() => f.Frames(1));
+        Assert.Contains("missing bay", onLoad.Message, StringComparison.Ordinal);
         Assert.Equal("Good", f.Engine.Scene.Name);
         Assert.True(f.Log.Contains(Logging.LogLevel.Error, "missing bay"));
+
+        f.Engine.LoadSceneInBackground("Bad");
+        Assert.Throws<SceneBuildException>(() => f.Frames(1));
     }
 
     [Fact]
