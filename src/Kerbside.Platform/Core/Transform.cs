@@ -8,17 +8,50 @@ namespace Kerbside.Platform.Core;
 /// </summary>
 public sealed class Transform
 {
+    // Every change of any transform takes the next value, so "has anything on my chain moved since"
+    // is one walk of compares, not a world-pose computation (the physics asks it of every static box).
+    private static long clock;
     private readonly List<Transform> children = [];
+    private Vector3 localPosition;
+    private Quaternion localRotation = Quaternion.Identity;
+    private Vector3 localScale = Vector3.One;
 
     internal Transform(SceneObject owner) => Owner = owner;
 
     public SceneObject Owner { get; }
 
-    public Vector3 LocalPosition { get; set; }
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set
+        {
+            localPosition = value;
+            Touch();
+        }
+    }
 
-    public Quaternion LocalRotation { get; set; } = Quaternion.Identity;
+    public Quaternion LocalRotation
+    {
+        get => localRotation;
+        set
+        {
+            localRotation = value;
+            Touch();
+        }
+    }
 
-    public Vector3 LocalScale { get; set; } = Vector3.One;
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set
+        {
+            localScale = value;
+            Touch();
+        }
+    }
+
+    /// <summary>When this transform's own values or parent last changed (a value that only grows).</summary>
+    internal long Stamp { get; private set; }
 
     public Transform? Parent { get; private set; }
 
@@ -100,6 +133,7 @@ public sealed class Transform
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        Touch();
         Owner.OnParentChanged();
     }
 
@@ -108,4 +142,18 @@ public sealed class Transform
         Position = position;
         Rotation = rotation;
     }
+
+    /// <summary>The latest change on this transform or any parent: equal to an earlier reading only if the world pose is unchanged.</summary>
+    internal long ChainStamp()
+    {
+        var latest = Stamp;
+        for (var p = Parent; p is not null; p = p.Parent)
+        {
+            latest = Math.Max(latest, p.Stamp);
+        }
+
+        return latest;
+    }
+
+    private void Touch() => Stamp = Interlocked.Increment(ref clock);
 }

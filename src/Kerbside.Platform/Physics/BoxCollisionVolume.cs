@@ -67,6 +67,9 @@ public sealed class BoxCollisionVolume : Component
 
     internal Quaternion SyncedRotation { get; set; }
 
+    /// <summary>The transform chain's stamp when the static box last took its pose.</summary>
+    internal long SyncedStamp { get; set; }
+
     internal bool InWorld { get; set; }
 
     protected internal override void OnActivated() => Engine.Physics.AddVolume(this);

@@ -379,6 +379,7 @@ public sealed class PhysicsWorld
             v.AttachedBody = null;
             v.SyncedPosition = centre;
             v.SyncedRotation = rot;
+            v.SyncedStamp = v.Transform.ChainStamp();
         }
 
         byShape[v.Shape] = v;
@@ -437,11 +438,13 @@ public sealed class PhysicsWorld
 
         foreach (var v in volumes)
         {
-            if (v.StaticBody is not { } sb)
+            // Most of a town never moves: only a box whose chain was touched since its last pose is recomputed.
+            if (v.StaticBody is not { } sb || v.Transform.ChainStamp() == v.SyncedStamp)
             {
                 continue;
             }
 
+            v.SyncedStamp = v.Transform.ChainStamp();
             var rot = v.Transform.Rotation;
             var centre = BoxCentre(v);
             if (centre != v.SyncedPosition || rot != v.SyncedRotation)

@@ -11,8 +11,23 @@ public sealed class UiCanvas : Component
 {
     public static readonly Vector2 ReferenceSize = new(1920, 1080);
 
+    private int sortOrder;
+
     /// <summary>Higher draws on top and is hit first.</summary>
-    public int SortOrder { get; set; }
+    public int SortOrder
+    {
+        get => sortOrder;
+        set
+        {
+            sortOrder = value;
+            if (Owner is not null && Owner.Scene.IsLive)
+            {
+                Engine.Ui.CanvasesChanged();
+            }
+        }
+    }
+
+    protected internal override void OnActivated() => Engine.Ui.CanvasesChanged();
 
     /// <summary>Canvas size in canvas units for a window size in pixels.</summary>
     public static Vector2 CanvasSize(Vector2 window)

@@ -19,6 +19,8 @@ public sealed class UiSystem
     private readonly Engine game;
     private readonly List<UiCanvas> canvases = [];
     private readonly List<UiDrawItem> scratch = [];
+    private Scenes.Scene? canvasesOf;
+    private bool canvasesDirty = true;
     private Button? hovered;
     private Button? pressed;
     private Slider? dragging;
@@ -42,11 +44,9 @@ public sealed class UiSystem
         items.Clear();
         var size = CanvasSize;
         var root = new RectF(0, 0, size.X, size.Y);
-        canvases.Clear();
-        game.Scene.FindAll(canvases);
-        if (canvases.Count > 1)
+        if (canvasesDirty || canvasesOf != game.Scene)
         {
-            canvases.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
+            FindCanvases();
         }
 
         foreach (var canvas in canvases)
@@ -55,6 +55,25 @@ public sealed class UiSystem
             {
                 Walk(canvas.Owner, root, items);
             }
+        }
+    }
+
+    /// <summary>
+    /// A canvas became live or changed its order. The list is found again only then: a canvas that stops
+    /// being live stays listed and is skipped when drawn, so nothing else needs to report.
+    /// </summary>
+    internal void CanvasesChanged() => canvasesDirty = true;
+
+    // Walking every object of a town each frame for its few canvases was most of a headless frame.
+    private void FindCanvases()
+    {
+        canvasesDirty = false;
+        canvasesOf = game.Scene;
+        canvases.Clear();
+        game.Scene.FindAll(canvases);
+        if (canvases.Count > 1)
+        {
+            canvases.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
         }
     }
 
