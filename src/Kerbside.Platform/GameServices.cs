@@ -25,6 +25,9 @@ public sealed class GameServices
 
     public IAppLifetime App { get; init; } = new AppLifetime();
 
+    /// <summary>Whether the game's window has the focus; a drive pauses while it has not.</summary>
+    public IWindowFocus Focus { get; init; } = new WindowFocus();
+
     public ISoundOutput Sound { get; init; } = new RecordingSoundOutput();
 
     /// <summary>The one shared advertising instance, or none: every ad call is then skipped.</summary>

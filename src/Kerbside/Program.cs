@@ -109,6 +109,25 @@ using (host)
         else
         {
             using var window = new DesktopHost(game, host, WindowSettings.From(options, host.PlayerSettings.Window));
+            DisplayLoss.Install(
+                () =>
+                {
+                    var saved = "the progress was saved";
+                    try
+                    {
+                        host.Services.Store.Persist();
+                    }
+#pragma warning disable CA1031 // the game ends next: the message says what became of the progress
+                    catch (Exception e)
+#pragma warning restore CA1031
+                    {
+                        saved = $"the progress could not be saved ({e.Message})";
+                    }
+
+                    host.Log.Error($"The display went away (the connection to the X server was lost): {saved}; the game ends with exit code {ExitCodes.NoWindow}.");
+                    host.Dispose();
+                },
+                host.Log);
             ScenarioSession? session = null;
             if (script is not null)
             {

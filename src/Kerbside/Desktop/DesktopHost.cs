@@ -32,7 +32,14 @@ public sealed class DesktopHost : IDisposable
     private bool disposed;
     private FrameProbe? probe;
     private readonly bool fullAsked;
+    private readonly bool automated;
+    private readonly int pace;
+    private readonly IdlePace idle = new();
     private bool probeSettled;
+    private bool throttled;
+
+    /// <summary>Frames a second while the window has not the focus (the menus, a paused drive, the tour).</summary>
+    internal const int UnfocusedFps = 10;
 
     /// <summary>Opens the window. Needs a display: without one the library ends the process, so callers check first.</summary>
     public DesktopHost(Engine game, HostServices host, WindowSettings settings)
@@ -50,7 +57,9 @@ public sealed class DesktopHost : IDisposable
         this.sound = sound;
 
         // Antialiasing is the world renderer's own multisampled buffer, switched by quality level.
-        var flags = ConfigFlags.ResizableWindow;
+        // Always run: the library would otherwise stop the loop while the window is minimised, and a
+        // signal (a logout, a service manager) would wait until it is restored. The host paces itself there.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (settings.Vsync)
         {
             flags |= ConfigFlags.VSyncHint;
@@ -70,7 +79,9 @@ public sealed class DesktopHost : IDisposable
 
         // Vsync does not pace every display (a virtual screen has no vertical blank): pace to the monitor too.
         var hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        Raylib.SetTargetFPS(settings.Vsync ? (hz is >= 30 and <= 360 ? hz : 60) : 0);
+        pace = settings.Vsync ? (hz is >= 30 and <= 360 ? hz : 60) : 0;
+        Raylib.SetTargetFPS(pace);
+        automated = settings.Automated;
         if (settings.X is { } x && settings.Y is { } y)
         {
             WindowPlacementKeeper.TryPlace(x, y, log);
@@ -80,7 +91,7 @@ public sealed class DesktopHost : IDisposable
         placement.Track();
         if (settings.Fullscreen)
         {
-            Raylib.ToggleBorderlessWindowed();
+            ToggleFullScreen();
         }
 
         textures = new TextureCache(log);
@@ -159,7 +170,13 @@ public sealed class DesktopHost : IDisposable
         var result = 0;
         while (!Raylib.WindowShouldClose() && !game.Services.App.QuitRequested)
         {
-            var dt = Math.Min(Raylib.GetFrameTime(), 0.25f);
+            var minimised = Raylib.IsWindowMinimized();
+            var dt = minimised ? idle.Wait() : Math.Min(Raylib.GetFrameTime(), 0.25f);
+            if (!minimised)
+            {
+                idle.Reset();
+            }
+
             var last = seconds is { } s && elapsed + dt >= s;
             if (last && screenshot is not null)
             {
@@ -184,11 +201,13 @@ public sealed class DesktopHost : IDisposable
     /// <summary>One frame: devices, the scenario hook, the engine frame with drawing, sound.</summary>
     public bool Step(float dt)
     {
+        var minimised = Raylib.IsWindowMinimized();
         game.Input.BeginFrame(game.Clock.UnscaledTime);
         input.Fill(game.Input);
+        FollowFocus();
         if (input.FullScreenToggled)
         {
-            Raylib.ToggleBorderlessWindowed();
+            ToggleFullScreen();
             KeepPlacement();
         }
 
@@ -199,16 +218,62 @@ public sealed class DesktopHost : IDisposable
             return false;
         }
 
-        if (!probeSettled)
+        if (!probeSettled && !minimised)
         {
             AdvanceProbe();
         }
 
         frameDelta = dt;
-        game.Frame(dt, SkipDrawing ? null : draw);
+        // Nothing is drawn into a minimised window; the window's events are then read here, as the
+        // end of a drawn frame would.
+        game.Frame(dt, SkipDrawing || minimised ? null : draw);
+        if (minimised)
+        {
+            Raylib.PollInputEvents();
+        }
+
         sound?.Update();
         Frames++;
         return true;
+    }
+
+    /// <summary>
+    /// The game hears whether the player is with it, and an unfocused window runs at a low frame rate:
+    /// the menus, a paused drive and the tour need nothing more while the player is elsewhere.
+    /// </summary>
+    private void FollowFocus()
+    {
+        if (automated)
+        {
+            return;
+        }
+
+        var focused = Raylib.IsWindowFocused();
+        if (game.Services.Focus is Platform.Device.WindowFocus focus)
+        {
+            focus.Focused = focused;
+        }
+
+        if (throttled == !focused)
+        {
+            return;
+        }
+
+        throttled = !focused;
+        Raylib.SetTargetFPS(throttled ? UnfocusedFps : pace);
+    }
+
+    /// <summary>
+    /// The library's borderless full screen also keeps the window above every other one, so an
+    /// application switched to would take the focus and stay hidden behind the game.
+    /// </summary>
+    private static void ToggleFullScreen()
+    {
+        Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsWindowState(ConfigFlags.TopmostWindow))
+        {
+            Raylib.ClearWindowState(ConfigFlags.TopmostWindow);
+        }
     }
 
     public void Dispose()

@@ -28,6 +28,12 @@ public sealed record WindowSettings
     /// </summary>
     public string? FrameProbeSkipped { get; init; }
 
+    /// <summary>
+    /// A run someone scripted, timed or measures (a scenario, a benchmark, <c>--seconds</c>): it keeps
+    /// its pace and its drive whatever window has the focus, so it plays the same on every desktop.
+    /// </summary>
+    public bool Automated { get; init; }
+
     /// <summary>The environment variable that, set to 1, asks for <see cref="FullGraphics"/> as the flag does.</summary>
     public const string FullGraphicsVariable = "KERBSIDE_FULL_GRAPHICS";
 
@@ -40,7 +46,9 @@ public sealed record WindowSettings
         ArgumentNullException.ThrowIfNull(environment);
         var variable = environment(FullGraphicsVariable)?.Trim();
         var full = o.FullGraphics || variable is "1" || string.Equals(variable, "true", StringComparison.OrdinalIgnoreCase) || string.Equals(variable, "yes", StringComparison.OrdinalIgnoreCase);
-        var s = new WindowSettings { Width = o.Width, Height = o.Height, Fullscreen = o.Fullscreen, Vsync = !o.NoVsync, FullGraphics = full, FrameProbeSkipped = FrameProbeSkip(o, full) };
+        var s = new WindowSettings { Width = o.Width, Height = o.Height, Fullscreen = o.Fullscreen, Vsync = !o.NoVsync, FullGraphics = full, FrameProbeSkipped = FrameProbeSkip(o, full),
+            Automated = o.Scenario is not null || o.Bench is not null || o.Seconds is not null || o.Screenshot is not null,
+        };
         if (saved is not { } last)
         {
             return s;

@@ -27,22 +27,25 @@ internal sealed class DeviceInput
 
     private readonly TriggerAxis left = new();
     private readonly TriggerAxis right = new();
+    private readonly FullScreenChord fullScreen = new();
     private bool hadPad;
 
     /// <summary>A pad was plugged in (its name) or pulled out (empty) since the last frame; none otherwise.</summary>
     public string? PadChange { get; private set; }
 
     /// <summary>F11, or Enter while Alt is (or was, in this frame's events) held: switch full screen.</summary>
-    public bool FullScreenToggled { get; private set; }
+    public bool FullScreenToggled => fullScreen.Toggled;
 
     /// <summary>Copies this frame's device state into <paramref name="input"/> (after its BeginFrame).</summary>
     public void Fill(InputState input)
     {
         // Keys held when focus went elsewhere would otherwise stay down; scripted holds are left alone.
         var focused = Raylib.IsWindowFocused();
+        // Presses first: the full-screen switch takes its key before the held state is read.
+        ReadKeyPresses(input, focused);
         foreach (var (from, to) in KeyMap)
         {
-            input.SetKey(to, focused && Raylib.IsKeyDown(from));
+            input.SetKey(to, focused && fullScreen.Held(from, Raylib.IsKeyDown(from)));
         }
 
         input.WindowSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -54,7 +57,6 @@ internal sealed class DeviceInput
             input.NoteMousePress();
         }
 
-        ReadKeyPresses(input, focused);
         input.MouseWheel = Raylib.GetMouseWheelMove();
 
         var pad = Raylib.IsGamepadAvailable(0);
@@ -99,7 +101,7 @@ internal sealed class DeviceInput
     private void ReadKeyPresses(InputState input, bool focused)
     {
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        FullScreenToggled = false;
+        fullScreen.BeginFrame();
         // The library queues each press as it arrives; draining it every frame keeps it from filling.
         for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
@@ -115,9 +117,8 @@ internal sealed class DeviceInput
                 continue;
             }
 
-            if (key == KeyboardKey.F11 || (alt && key == KeyboardKey.Enter))
+            if (fullScreen.TakePress(key, alt))
             {
-                FullScreenToggled = true;
                 continue;
             }
 
