@@ -255,6 +255,32 @@ public sealed class BodyTests
 public sealed class RayCastTests
 {
     [Fact]
+    public void AStaticBoxFollowsItsOwnMoveAndItsParentsMoveAndStaysPutOtherwise()
+    {
+        var f = new PhysicsFixture();
+        var holder = f.Game.Scene.Create("Holder");
+        var wall = f.Box("Wall", new Vector3(0, 1, 10), new Vector3(4, 2, 1));
+        wall.Transform.SetParent(holder.Transform);
+        f.Steps(2);
+        Assert.True(f.Engine.Physics.RayCast(new Vector3(0, 1, 0), Vector3.UnitZ, 50f, out var hit));
+        Assert.Equal(9.5f, hit.Distance, 3);
+
+        holder.Transform.LocalPosition = new Vector3(0, 0, 5);
+        f.Steps(1);
+        Assert.True(f.Engine.Physics.RayCast(new Vector3(0, 1, 0), Vector3.UnitZ, 50f, out hit));
+        Assert.Equal(14.5f, hit.Distance, 3);
+
+        wall.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        f.Steps(1);
+        Assert.True(f.Engine.Physics.RayCast(new Vector3(0, 1, 0), Vector3.UnitZ, 50f, out hit));
+        Assert.Equal(13f, hit.Distance, 3);
+
+        f.Steps(5);
+        Assert.True(f.Engine.Physics.RayCast(new Vector3(0, 1, 0), Vector3.UnitZ, 50f, out hit));
+        Assert.Equal(13f, hit.Distance, 3);
+    }
+
+    [Fact]
     public void HitsTheNearestSolidSkippingTriggersAndTheIgnoredBody()
     {
         var f = new PhysicsFixture();
