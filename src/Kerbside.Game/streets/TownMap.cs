@@ -12,6 +12,9 @@ public enum MapMark
 {
     None,
     Checkpoint,
+
+    /// <summary>A turn a lesson's guide points at.</summary>
+    Turn,
     Bay,
 }
 
@@ -62,8 +65,36 @@ public sealed class TownMap : Component
     /// <summary>The ground point at the map's centre.</summary>
     public Vector2 Centre => Full || !HasPlayer ? Vector2.Zero : Player;
 
-    /// <summary>Metres of ground across the map's shorter side.</summary>
-    public float Span => Full ? 2f * (Layout.Extent + Layout.Inset + 4f) : 2f * Radius;
+    /// <summary>
+    /// Metres of ground across the map's shorter side. The full map shows the whole town and, where
+    /// the car has left it, the car too: its span grows in steps, so the picture of the ground is
+    /// not drawn again at every metre driven.
+    /// </summary>
+    public float Span
+    {
+        get
+        {
+            if (!Full)
+            {
+                return 2f * Radius;
+            }
+
+            var town = Layout.Extent + Layout.Inset + 4f;
+            if (!HasPlayer)
+            {
+                return 2f * town;
+            }
+
+            var reach = MathF.Max(MathF.Abs(Player.X), MathF.Abs(Player.Y)) + OutsideMargin;
+            return reach <= town ? 2f * town : 2f * (town + (MathF.Ceiling((reach - town) / OutsideStep) * OutsideStep));
+        }
+    }
+
+    /// <summary>Metres kept between the car and the full map's edge once it is outside the town.</summary>
+    public const float OutsideMargin = 12f;
+
+    /// <summary>Metres the full map's span grows by at a time.</summary>
+    public const float OutsideStep = 40f;
 
     /// <summary>A ground point (x, z) as a point in <paramref name="rect"/>: the scale fits <see cref="Span"/> into its shorter side.</summary>
     public Vector2 ToMap(Vector2 ground, RectF rect)
@@ -104,7 +135,8 @@ public sealed class TownMap : Component
 
         if (LiveGuide() is { } guide)
         {
-            Mark(guide.Current, guide.Current is { } c && c.Tag == BayTag ? MapMark.Bay : MapMark.Checkpoint);
+            var c = guide.Current;
+            Mark(c, c is null ? MapMark.None : c.Tag == BayTag ? MapMark.Bay : c.GetComponent<GuideTurn>() is not null ? MapMark.Turn : MapMark.Checkpoint);
             return;
         }
 

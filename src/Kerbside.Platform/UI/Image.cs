@@ -36,6 +36,9 @@ public sealed class Image : Component
 
     public Color OutlineColor { get; set; } = Color.White;
 
+    /// <summary>Degrees clockwise an icon that points (a guide's arrow) is turned; other pictures ignore it.</summary>
+    public float Rotation { get; set; }
+
     /// <summary>Whether the pointer stops at this image (panels block what lies beneath them).</summary>
     public bool BlocksPointer { get; set; } = true;
 }

@@ -270,6 +270,18 @@ public sealed class DrivingModeTests
         Place(run, car.Transform.Position, car.Transform.EulerAngles.Y + 180f);
         game.Frames(1);
         Assert.Equal(180f, MathF.Abs(guide.Bearing), 2f);
+        Assert.True(guide.Behind);
+        Assert.Equal(RouteGuide.TurnAroundPicture, guide.Arrow!.Picture);
+        Assert.True(guide.TurnAroundLabel!.ActiveInHierarchy);
+
+        // Beside the car it is an arrow to that side, not a turn-round.
+        Place(run, car.Transform.Position, car.Transform.EulerAngles.Y - 90f);
+        game.Frames(1);
+        Assert.False(guide.Behind);
+        Assert.Equal(RouteGuide.ArrowPicture, guide.Arrow.Picture);
+        Assert.Equal(MathF.Round(guide.Bearing), guide.Arrow.Rotation);
+        Assert.InRange(MathF.Abs(guide.Bearing), 80f, 100f);
+        Assert.False(guide.TurnAroundLabel.ActiveInHierarchy);
 
         Place(run, gates[2].Transform.Position with { Y = 0f }, gates[2].Transform.EulerAngles.Y);
         game.Frames(3);

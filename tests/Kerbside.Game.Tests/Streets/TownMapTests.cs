@@ -89,6 +89,42 @@ public sealed class TownMapTests
         AssertAt(guide.Bay!, map.Target);
     }
 
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(112f, 0f)]
+    [InlineData(-60f, -160f)]
+    public void The_full_map_keeps_the_car_in_view_past_the_towns_edge(float x, float z)
+    {
+        var game = ModeScenesFixture.Game();
+        game.Open("FeeeMode");
+        game.Engine.Input.NotePress(Key.M);
+        game.Frames(1);
+        var full = game.Object(MapPanels.CanvasName).GetComponentInChildren<TownMap>()!;
+        var town = full.Span;
+        game.Engine.Vehicles.ActivePlayer!.Transform.SetPositionAndRotation(new Vector3(x, 0f, z), Quaternion.Identity);
+        game.Frames(1);
+        var inner = new RectF(Square.X + 10, Square.Y + 10, Square.Width - 20, Square.Height - 20);
+        Assert.True(inner.Contains(full.ToMap(full.Player, Square)), $"{full.ToMap(full.Player, Square)}");
+        // The whole town stays on it too, and the span grows in steps rather than metre by metre.
+        var e = full.Layout.Extent;
+        Assert.True(Square.Contains(full.ToMap(new Vector2(e, e), Square)) && Square.Contains(full.ToMap(new Vector2(-e, -e), Square)));
+        Assert.Equal(0f, (full.Span - town) % (2f * TownMap.OutsideStep), 0.01f);
+    }
+
+    [Fact]
+    public void In_a_lesson_the_map_marks_the_guides_next_turn()
+    {
+        var game = ModeScenesFixture.Game();
+        game.Open("DayMode");
+        game.Seconds(Kerbside.Game.Modes.Day.DayModeManager.CutsceneLengths[0] + 0.5);
+        var guide = game.Find<RouteGuide>();
+        guide.Checkpoints[0].GetComponent<Kerbside.Platform.Physics.BoxCollisionVolume>()!.Enabled = false;
+        game.Frames(2);
+        Assert.Equal("Turn left", guide.TitleLabel!.Text);
+        Assert.Equal(MapMark.Turn, CornerMap(game).TargetKind);
+        AssertAt(guide.Current!, CornerMap(game).Target);
+    }
+
     private static void AssertAt(SceneObject place, Vector2 mark)
     {
         var p = place.Transform.Position;

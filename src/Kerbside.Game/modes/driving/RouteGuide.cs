@@ -7,12 +7,14 @@ using Kerbside.Platform.UI;
 namespace Kerbside.Game.Modes.Driving;
 
 /// <summary>
-/// Shows the player where to go next on a route level: the first checkpoint not yet passed after
-/// the last one passed, then the bay. A dial on the driving HUD points at it from the car's
-/// heading, a label names it with its distance in metres, and a beacon of light stands over it in
-/// the town while it is more than <see cref="BeaconFrom"/> metres away. It only reads the route (a
-/// checkpoint or bay counts as passed once its collision volume is off, as the rule checks leave
-/// it) and changes nothing the rule checks use.
+/// Shows the player where to go next on a route level: the first place not yet passed after the
+/// last one passed, then the bay. The places are the checkpoints and, in a lesson, the turns
+/// between them. A dial on the driving HUD points at it from the car's heading (a U-turn sign and
+/// "Turn around" when it lies behind), a label names it with its distance in metres, and a beacon
+/// of light stands over it in the town while it is more than <see cref="BeaconFrom"/> metres away.
+/// It only reads the route (a checkpoint or bay counts as passed once its collision volume is off,
+/// as the rule checks leave it; a turn once the car has come within <see cref="TurnReach"/> of it)
+/// and changes nothing the rule checks use.
 /// </summary>
 public sealed class RouteGuide : Component
 {
@@ -22,15 +24,34 @@ public sealed class RouteGuide : Component
     /// <summary>Metres within which the place is in plain view and the beacon over it would only be in the way.</summary>
     public const float BeaconFrom = 30f;
 
+    /// <summary>Metres from a turn's middle within which the car is taken to have made it.</summary>
+    public const float TurnReach = 9f;
+
+    /// <summary>Degrees off the heading past which the place reads as behind, and back within which it no longer does.</summary>
+    public const float BehindFrom = 120f;
+
+    public const float BehindUntil = 100f;
+
+    public const string ArrowPicture = "icon:guide-arrow";
+
+    public const string TurnAroundPicture = "icon:u-turn";
+
     // Every distance written once, up front: the guide then never builds a string while the car drives.
     private static readonly string[] MetreTexts = BuildMetreTexts();
 
-    private string[] checkpointTitles = [];
+    private string[] titles = [];
+    private bool[] reached = [];
     private SceneObject? current;
     private float distance;
 
     /// <summary>The level's checkpoints in driving order.</summary>
     public IReadOnlyList<SceneObject> Checkpoints { get; set; } = [];
+
+    /// <summary>
+    /// The places to head for in driving order: checkpoints and turns. None: the checkpoints alone.
+    /// A place with a <see cref="GuideTurn"/> is a turn; any other is a checkpoint.
+    /// </summary>
+    public IReadOnlyList<SceneObject> Places { get; set; } = [];
 
     /// <summary>The level's bay, the last place pointed at.</summary>
     public SceneObject? Bay { get; set; }
@@ -45,11 +66,14 @@ public sealed class RouteGuide : Component
 
     public Label? DistanceLabel { get; set; }
 
-    /// <summary>The dial's pointer: marks that together draw an arrowhead, turned to the bearing of the place.</summary>
-    public IReadOnlyList<UiRect> Pointer { get; set; } = [];
+    /// <summary>The dial's arrow, turned to the bearing of the place; a U-turn sign while it lies behind.</summary>
+    public Image? Arrow { get; set; }
 
-    /// <summary>Where each pointer mark sits for a place straight ahead: distance from the dial's centre (canvas units) and degrees to the side.</summary>
-    public IReadOnlyList<Vector2> PointerMarks { get; set; } = [];
+    /// <summary>Shown beside the distance while the place lies behind.</summary>
+    public SceneObject? TurnAroundLabel { get; set; }
+
+    /// <summary>Whether the place pointed at lies behind the car: the dial says to turn round.</summary>
+    public bool Behind { get; private set; }
 
     /// <summary>The column of light placed over the place pointed at.</summary>
     public SceneObject? Beacon { get; set; }
@@ -87,10 +111,25 @@ public sealed class RouteGuide : Component
 
     protected override void OnStart()
     {
-        checkpointTitles = new string[Checkpoints.Count];
-        for (var i = 0; i < checkpointTitles.Length; i++)
+        if (Places.Count == 0)
         {
-            checkpointTitles[i] = string.Create(CultureInfo.InvariantCulture, $"Checkpoint {i + 1} of {checkpointTitles.Length}");
+            Places = Checkpoints;
+        }
+
+        var gates = 0;
+        foreach (var p in Places)
+        {
+            gates += p.GetComponent<GuideTurn>() is null ? 1 : 0;
+        }
+
+        titles = new string[Places.Count];
+        reached = new bool[Places.Count];
+        var gate = 0;
+        for (var i = 0; i < titles.Length; i++)
+        {
+            titles[i] = Places[i].GetComponent<GuideTurn>() is { } turn
+                ? turn.Title
+                : string.Create(CultureInfo.InvariantCulture, $"Checkpoint {++gate} of {gates}");
         }
 
         Update();
@@ -98,42 +137,62 @@ public sealed class RouteGuide : Component
 
     protected override void OnAfterFrame() => Update();
 
-    /// <summary>The place to head for: after the last checkpoint passed, the first one still armed; then the bay.</summary>
-    public SceneObject? NextPlace(out int checkpoint)
+    /// <summary>The place to head for: after the last place passed, the first one not yet passed; then the bay.</summary>
+    public SceneObject? NextPlace(out int place)
     {
         var lastPassed = -1;
         var passed = 0;
-        for (var i = 0; i < Checkpoints.Count; i++)
+        for (var i = 0; i < Places.Count; i++)
         {
-            if (IsPassed(Checkpoints[i]))
+            var turn = i < reached.Length && Places[i].GetComponent<GuideTurn>() is not null;
+            if (turn ? reached[i] : IsPassed(Places[i]))
             {
                 lastPassed = i;
-                passed++;
+                passed += turn ? 0 : 1;
             }
         }
 
         PassedCount = passed;
 
-        for (var i = lastPassed + 1; i < Checkpoints.Count; i++)
+        for (var i = lastPassed + 1; i < Places.Count; i++)
         {
-            if (!IsPassed(Checkpoints[i]))
+            if (!(i < reached.Length && reached[i]) && (Places[i].GetComponent<GuideTurn>() is not null || !IsPassed(Places[i])))
             {
-                checkpoint = i;
-                return Checkpoints[i];
+                place = i;
+                return Places[i];
             }
         }
 
-        checkpoint = -1;
+        place = -1;
         return Bay is null || IsPassed(Bay) ? null : Bay;
     }
 
     private static bool IsPassed(SceneObject place) => place.GetComponent<BoxCollisionVolume>() is not { Enabled: true };
 
+    /// <summary>Marks the turns the car has come close enough to as made.</summary>
+    private void Reach(Vector3 car)
+    {
+        for (var i = 0; i < reached.Length && i < Places.Count; i++)
+        {
+            if (!reached[i] && Places[i].GetComponent<GuideTurn>() is not null)
+            {
+                var d = Places[i].Transform.Position - car;
+                d.Y = 0f;
+                reached[i] = d.LengthSquared() <= TurnReach * TurnReach;
+            }
+        }
+    }
+
     private void Update()
     {
         var vehicle = Engine.Vehicles.ActivePlayer;
-        var checkpoint = -1;
-        current = vehicle is { IsLive: true } ? NextPlace(out checkpoint) : null;
+        var place = -1;
+        if (vehicle is { IsLive: true })
+        {
+            Reach(vehicle.Transform.Position);
+        }
+
+        current = vehicle is { IsLive: true } ? NextPlace(out place) : null;
         var shown = current is not null && Hud is { ActiveInHierarchy: true };
         if (Panel is not null && Panel.ActiveSelf != shown)
         {
@@ -158,12 +217,19 @@ public sealed class RouteGuide : Component
             return;
         }
 
-        SetText(TitleLabel, checkpoint >= 0 && checkpoint < checkpointTitles.Length ? checkpointTitles[checkpoint] : "Parking bay");
+        SetText(TitleLabel, place >= 0 && place < titles.Length ? titles[place] : "Parking bay");
         SetText(DistanceLabel, MetresText(distance));
-        for (var i = 0; i < Pointer.Count && i < PointerMarks.Count; i++)
+        Behind = MathF.Abs(Bearing) > (Behind ? BehindUntil : BehindFrom);
+        if (Arrow is not null)
         {
-            var a = (Bearing + PointerMarks[i].Y) * MathF.PI / 180f;
-            Pointer[i].Position = new Vector2(MathF.Sin(a), -MathF.Cos(a)) * PointerMarks[i].X;
+            Arrow.Picture = Behind ? TurnAroundPicture : ArrowPicture;
+            // Whole degrees: the HUD's kept picture is drawn again only when the arrow really turns.
+            Arrow.Rotation = Behind ? 0f : MathF.Round(Bearing);
+        }
+
+        if (TurnAroundLabel is not null && TurnAroundLabel.ActiveSelf != Behind)
+        {
+            TurnAroundLabel.SetActive(Behind);
         }
 
         if (Beacon is not null)

@@ -19,11 +19,11 @@ internal sealed class IconPainter
     [
         "arrow-left", "arrow-right", "arrow-up", "arrow-down", "lock", "unlock", "coin", "check", "cross", "pause", "play",
         "home", "restart", "next", "gear", "car", "star", "sound", "music", "plus", "minus", "menu", "flag", "wheel", "info", "camera", "horn",
-        "gamepad", "keyboard", "rim0", "rim1", "rim2", "rim3", "rim4", "rim-bare",
+        "gamepad", "keyboard", "guide-arrow", "u-turn", "map-car", "map-ring", "map-light", "rim0", "rim1", "rim2", "rim3", "rim4", "rim-bare",
     ];
 
-    /// <summary>Draws icon <paramref name="name"/> in the square centred in the rectangle.</summary>
-    public void Draw(string name, Vector2 centre, float size, Color c)
+    /// <summary>Draws icon <paramref name="name"/> in the square centred in the rectangle; <paramref name="rotation"/> (degrees clockwise) turns the guide's arrow.</summary>
+    public void Draw(string name, Vector2 centre, float size, Color c, float rotation = 0f)
     {
         var s = size / 2f;
         var t = MathF.Max(2f, size * 0.12f);
@@ -89,6 +89,21 @@ internal sealed class IconPainter
                 break;
             case "car":
                 Car(centre, s, c);
+                break;
+            case "guide-arrow":
+                GuideIcons.Arrow(centre, s, rotation, c);
+                break;
+            case "u-turn":
+                GuideIcons.UTurn(centre, s, c);
+                break;
+            case "map-car":
+                GuideIcons.MapCar(centre + new Vector2(0, 0.42f * s), rotation, s * 1.1f, 1.05f);
+                break;
+            case "map-ring":
+                GuideIcons.Ring(centre, s * 0.8f, c);
+                break;
+            case "map-light":
+                GuideIcons.Light(centre, s * 0.2f);
                 break;
             case "star":
                 Star(centre, s * 0.9f, s * 0.4f, c);

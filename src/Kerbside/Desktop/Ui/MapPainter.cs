@@ -22,17 +22,16 @@ internal sealed class MapPainter : IDisposable
     private const int CornerSegments = 10;
 
     private static readonly Color Rim = new(255, 255, 255, 60);
-    private static readonly Color Blocks = new(52, 74, 58, 235);
-    private static readonly Color Panel = new(20, 27, 38, 235);
-    private static readonly Color Road = new(150, 158, 172, 255);
-    private static readonly Color Lot = new(92, 100, 114, 255);
-    private static readonly Color BayLine = new(220, 226, 234, 255);
-    private static readonly Color Car = new(236, 240, 246, 255);
-    private static readonly Color CheckpointMark = new(255, 178, 63, 255);
-    private static readonly Color BayMark = new(63, 194, 107, 255);
-    private static readonly Color StopRed = new(214, 48, 49, 255);
-    private static readonly Color Arrow = new(255, 178, 63, 255);
-    private static readonly Color ArrowEdge = new(27, 18, 6, 255);
+    private static readonly Color Blocks = MapPalette.Blocks.ToRaylib();
+    private static readonly Color Panel = MapPalette.Panel.ToRaylib();
+    private static readonly Color Road = MapPalette.Road.ToRaylib();
+    private static readonly Color Lot = MapPalette.Lot.ToRaylib();
+    private static readonly Color BayLine = MapPalette.BayLine.ToRaylib();
+    private static readonly Color Car = MapPalette.Traffic.ToRaylib();
+    private static readonly Color CheckpointMark = MapPalette.Checkpoint.ToRaylib();
+    private static readonly Color TurnMark = MapPalette.Turn.ToRaylib();
+    private static readonly Color BayMark = MapPalette.Bay.ToRaylib();
+    private static readonly Color StopRed = MapPalette.StopRed.ToRaylib();
 
     private readonly ILog log;
 
@@ -81,7 +80,7 @@ internal sealed class MapPainter : IDisposable
         DrawTarget(map, rect, scale, inset);
         if (map.HasPlayer)
         {
-            DrawArrow(live.ToMap(map.Player), map.PlayerYaw, (map.Full ? 24f : 28f) * scale);
+            GuideIcons.MapCar(live.ToMap(map.Player), map.PlayerYaw, (map.Full ? 30f : 34f) * scale);
         }
 
         if (!kept)
@@ -188,12 +187,8 @@ internal sealed class MapPainter : IDisposable
     /// <summary>The traffic light as a small three-lamp head and the stop sign as a red disc, at their junctions.</summary>
     private static void DrawSignals(TownLayout layout, MapFrame frame, float scale)
     {
-        var light = frame.ToMap(layout.LightJunction);
         var r = 3.2f * scale;
-        Raylib.DrawRectangleRounded(new Rectangle(light.X - (r * 1.6f), light.Y - (r * 4.2f), r * 3.2f, r * 8.4f), 0.5f, 6, Panel);
-        Raylib.DrawCircleV(light - new Vector2(0, r * 2.6f), r, StopRed);
-        Raylib.DrawCircleV(light, r, CheckpointMark);
-        Raylib.DrawCircleV(light + new Vector2(0, r * 2.6f), r, BayMark);
+        GuideIcons.Light(frame.ToMap(layout.LightJunction), r);
         var stop = frame.ToMap(layout.StopJunction);
         Raylib.DrawCircleV(stop, r * 2.4f, Color.White);
         Raylib.DrawCircleV(stop, r * 1.9f, StopRed);
@@ -229,7 +224,12 @@ internal sealed class MapPainter : IDisposable
             return;
         }
 
-        var color = map.TargetKind == MapMark.Bay ? BayMark : CheckpointMark;
+        var color = map.TargetKind switch
+        {
+            MapMark.Bay => BayMark,
+            MapMark.Turn => TurnMark,
+            _ => CheckpointMark,
+        };
         var at = map.ToMap(map.Target, rect);
         var size = 11f * scale;
         var margin = inset + size;
@@ -254,15 +254,8 @@ internal sealed class MapPainter : IDisposable
         }
         else
         {
-            Raylib.DrawRing(at, size * 0.55f, size, 0f, 360f, 24, color);
-            Raylib.DrawCircleV(at, size * 0.3f, Color.White);
+            GuideIcons.Ring(at, size, color);
         }
-    }
-
-    private static void DrawArrow(Vector2 at, float yawDegrees, float size)
-    {
-        DrawPointer(at, yawDegrees, size * 1.2f, ArrowEdge);
-        DrawPointer(at, yawDegrees, size, Arrow);
     }
 
     /// <summary>An arrowhead centred on <paramref name="at"/>, tip towards <paramref name="yawDegrees"/> (clockwise from up).</summary>
@@ -274,20 +267,8 @@ internal sealed class MapPainter : IDisposable
         var tip = at + (fwd * size * 0.6f);
         var back = at - (fwd * size * 0.4f);
         var notch = at - (fwd * size * 0.15f);
-        Triangle(tip, back + (side * size * 0.45f), notch);
-        Triangle(tip, notch, back - (side * size * 0.45f));
-
-        void Triangle(Vector2 a, Vector2 b, Vector2 c)
-        {
-            // The library fills only triangles wound one way on screen.
-            var cross = ((b.X - a.X) * (c.Y - a.Y)) - ((b.Y - a.Y) * (c.X - a.X));
-            if (cross > 0)
-            {
-                (b, c) = (c, b);
-            }
-
-            Raylib.DrawTriangle(a, b, c, color);
-        }
+        IconPainter.Triangle(tip, back + (side * size * 0.45f), notch, color);
+        IconPainter.Triangle(tip, notch, back - (side * size * 0.45f), color);
     }
 
     private static void Fill(MapFrame frame, Vector2 min, Vector2 max, Color color)

@@ -52,6 +52,7 @@ internal static class UiFingerprint
                 Add(ref h, image.CornerRadius);
                 Add(ref h, image.OutlineWidth);
                 Add(ref h, image.OutlineColor);
+                Add(ref h, image.Rotation);
             }
 
             // A child of a button is drawn pressed or dimmed with it.

@@ -322,7 +322,7 @@ internal sealed class UiRenderer : IDisposable
         var color = image.Color.ToRaylib(alpha);
         if (picture.StartsWith("icon:", StringComparison.Ordinal))
         {
-            icons.Draw(IconName(picture), new Vector2(px.X + (px.Width / 2f), px.Y + (px.Height / 2f)), MathF.Min(px.Width, px.Height), color);
+            icons.Draw(IconName(picture), new Vector2(px.X + (px.Width / 2f), px.Y + (px.Height / 2f)), MathF.Min(px.Width, px.Height), color, image.Rotation);
             return;
         }
 

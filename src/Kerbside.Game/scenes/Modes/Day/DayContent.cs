@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kerbside.Game.Modes.Day;
+using Kerbside.Game.Modes.Driving;
 using Kerbside.Game.Scenes.Town;
 using Kerbside.Platform.Audio;
 using Kerbside.Platform.Core;
@@ -34,6 +35,7 @@ public static class DayContent
         manager.Cutscenemain = band;
         (manager.rulefollow, manager.rulenotfollow, manager.lvl_3_go_now) = LessonUi.Signs(scene);
         manager.checksound = LessonProps.CheckSound(scene);
+        var guide = Driving.GuideLook.Build(scene, manager.rccanvas!);
 
         var root = scene.Create("DayLessons");
         var levels = new SceneObject?[lessons.Count];
@@ -46,7 +48,7 @@ public static class DayContent
             levels[i] = LevelObject(scene, root, lesson, town, manager);
             poses[i] = StartPose(scene, root, lesson);
             cutscenes[i] = Cutscene(scene, root, lesson, town, title, caption, skipHint);
-            plays[i] = PlayObjects(scene, root, lesson, town, manager);
+            plays[i] = PlayObjects(scene, root, lesson, town, manager, guide);
         }
 
         manager.levels = levels;
@@ -145,12 +147,24 @@ public static class DayContent
     private static readonly Material DemoIndicator = new("demo-indicator", Color.Hex("#FFA21F")) { Emission = 1f };
 
     /// <summary>The level's play objects, shown when its cutscene ends: checkpoints, cones, rule zones, the bay and its target.</summary>
-    private static SceneObject PlayObjects(Scene scene, SceneObject root, DayLevel lesson, TownLayout town, DayModeManager manager)
+    private static SceneObject PlayObjects(Scene scene, SceneObject root, DayLevel lesson, TownLayout town, DayModeManager manager, Driving.GuideLook guide)
     {
         var play = scene.Create($"Lesson{lesson.Index + 1}", root);
+        var gates = new List<SceneObject>();
+        var places = new List<(float Along, SceneObject Place)>();
         foreach (var cp in lesson.Checkpoints)
         {
-            LessonProps.Checkpoint(scene, play, cp, town.LaneWidth + 0.4f);
+            var gate = LessonProps.Checkpoint(scene, play, cp, town.LaneWidth + 0.4f);
+            gates.Add(gate);
+            places.Add((RoutePlanner.Along(lesson.Route, cp.Position), gate));
+        }
+
+        foreach (var turn in lesson.Turns)
+        {
+            var mark = scene.Create("Turn", play);
+            mark.Transform.LocalPosition = turn.Middle;
+            mark.AddComponent(new GuideTurn { Title = turn.Title });
+            places.Add((turn.After + 2f, mark));
         }
 
         foreach (var cone in lesson.Cones)
@@ -177,7 +191,9 @@ public static class DayContent
         }
 
         var bay = lesson.BayIn(town);
-        LessonProps.Bay(scene, play, bay);
+        var park = LessonProps.Bay(scene, play, bay);
+        places.Sort(static (a, b) => a.Along.CompareTo(b.Along));
+        play.AddComponent(guide.For(gates, park, [.. places.Select(p => p.Place)]));
         var target = scene.Create("Target", play);
         target.Tag = "Target";
         target.Transform.LocalPosition = bay.Center + new Vector3(0, RestHeight, 0);

@@ -33,6 +33,19 @@ public enum RouteAction
 
 public readonly record struct RoutePoint(Vector3 Position, RouteAction Action = RouteAction.None);
 
+/// <summary>A turn on a route: the middle of its arc, which way, whether it leads into the car park, and the route point it follows.</summary>
+public readonly record struct RouteTurn(Vector3 Middle, bool Left, bool IntoCarPark, int After)
+{
+    /// <summary>What the route guide says on the way to it.</summary>
+    public string Title => (Left, IntoCarPark) switch
+    {
+        (true, false) => "Turn left",
+        (false, false) => "Turn right",
+        (true, true) => "Left into the car park",
+        _ => "Right into the car park",
+    };
+}
+
 /// <summary>
 /// One Day mode lesson as data: where the car starts, the checkpoints and cones along its route,
 /// its rule zones, the bay it ends in, the autopilot's line and its cutscene.
@@ -58,6 +71,9 @@ public sealed record DayLevel
     public required int Bay { get; init; }
 
     public required IReadOnlyList<RoutePoint> Route { get; init; }
+
+    /// <summary>The route's turns in driving order, for the guide.</summary>
+    public IReadOnlyList<RouteTurn> Turns { get; init; } = [];
 
     public required IReadOnlyList<CameraShot> Shots { get; init; }
 

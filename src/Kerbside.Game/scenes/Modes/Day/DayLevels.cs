@@ -65,6 +65,7 @@ public static class DayLevels
             ],
             Bay = 3,
             Route = route.Points,
+            Turns = route.Turns,
             Shots =
             [
                 new(4f, new(112f, 34f, -104f), new(104f, 26f, -66f), new(91f, 0f, -62f), new(90f, 0f, 6f)),
@@ -107,6 +108,7 @@ public static class DayLevels
             Zones = [new("traffic", line.Center + (Vector3.UnitX * 1.5f), new Vector3(T.LaneWidth - 0.2f, 2.4f, 3f), 90f)],
             Bay = 14,
             Route = route.Points,
+            Turns = route.Turns,
             Shots =
             [
                 new(3f, new(-66f, 22f, -30f), new(-12f, 17f, -30f), new(-30f, 0f, -31f), new(26f, 0f, -30f)),
@@ -147,6 +149,7 @@ public static class DayLevels
             Zones = [new("stop", line.Center - (Vector3.UnitZ * 2.5f), new Vector3(T.LaneWidth - 0.2f, 2.4f, 5f), 0f)],
             Bay = 7,
             Route = route.Points,
+            Turns = route.Turns,
             Shots =
             [
                 new(2.5f, new(-40f, 24f, -34f), new(-34f, 19f, -8f), new(-28f, 0f, 0f), new(-28f, 0f, 20f)),
@@ -183,6 +186,7 @@ public static class DayLevels
             Zones = [],
             Bay = 17,
             Route = route.Points,
+            Turns = route.Turns,
             Shots =
             [
                 new(3f, new(-82f, 24f, -122f), new(-22f, 20f, -118f), new(-60f, 0f, -92f), new(40f, 0f, -92f)),
@@ -223,6 +227,7 @@ public static class DayLevels
             Zones = [],
             Bay = 9,
             Route = route.Points,
+            Turns = route.Turns,
             Shots =
             [
                 new(4f, new(92f, 30f, 122f), new(40f, 24f, 122f), new(60f, 0f, 92f), new(0f, 0f, 90f)),

@@ -7,8 +7,33 @@ namespace Kerbside.Game.Scenes.Modes.Day;
 internal sealed class RoutePlanner(TownLayout town, Pose start)
 {
     private readonly List<RoutePoint> points = [new(start.Position)];
+    private readonly List<RouteTurn> turns = [];
 
     public IReadOnlyList<RoutePoint> Points => points;
+
+    public IReadOnlyList<RouteTurn> Turns => turns;
+
+    /// <summary>How far along <paramref name="points"/> the point nearest <paramref name="p"/> lies: segment index plus the fraction of that segment.</summary>
+    public static float Along(IReadOnlyList<RoutePoint> points, Vector3 p)
+    {
+        ArgumentNullException.ThrowIfNull(points);
+        var best = float.MaxValue;
+        var at = 0f;
+        for (var i = 0; i + 1 < points.Count; i++)
+        {
+            var a = points[i].Position;
+            var ab = points[i + 1].Position - a;
+            var t = ab.LengthSquared() < 1e-6f ? 0f : Math.Clamp(Vector3.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+            var d = Vector3.DistanceSquared(a + (ab * t), p);
+            if (d < best)
+            {
+                best = d;
+                at = i + t;
+            }
+        }
+
+        return at;
+    }
 
     public RoutePlanner Point(Vector3 p, RouteAction action = RouteAction.None)
     {
@@ -25,8 +50,8 @@ internal sealed class RoutePlanner(TownLayout town, Pose start)
     {
         var half = town.LaneWidth / 2f;
         var corner = new Vector3(junction.X, 0, junction.Y) + (TownLayout.RightOf(from) * half) + (TownLayout.RightOf(to) * half);
-        var left = Vector3.Dot(TownLayout.RightOf(from), TownLayout.DirectionOf(to)) < 0f;
-        Arc(corner, from, to, left ? 6f : 4f);
+        var left = IsLeft(from, to);
+        Arc(corner, from, to, left ? 6f : 4f, left, intoCarPark: false);
         return this;
     }
 
@@ -37,7 +62,7 @@ internal sealed class RoutePlanner(TownLayout town, Pose start)
         // The driveway's line is the aisle's centre, not a lane.
         var corner = new Vector3(road, 0, z) + (TownLayout.RightOf(from) * half);
         corner.Z = z;
-        Arc(corner, from, to, 4f);
+        Arc(corner, from, to, 4f, IsLeft(from, to), intoCarPark: true);
         return this;
     }
 
@@ -53,8 +78,11 @@ internal sealed class RoutePlanner(TownLayout town, Pose start)
         return this;
     }
 
-    private void Arc(Vector3 corner, Heading from, Heading to, float radius)
+    private static bool IsLeft(Heading from, Heading to) => Vector3.Dot(TownLayout.RightOf(from), TownLayout.DirectionOf(to)) < 0f;
+
+    private void Arc(Vector3 corner, Heading from, Heading to, float radius, bool left, bool intoCarPark)
     {
+        var first = points.Count;
         var dFrom = TownLayout.DirectionOf(from);
         var dTo = TownLayout.DirectionOf(to);
         var centre = corner - (dFrom * radius) + (dTo * radius);
@@ -65,5 +93,7 @@ internal sealed class RoutePlanner(TownLayout town, Pose start)
             var p = centre + (-dTo * MathF.Cos(a) * radius) + (dFrom * MathF.Sin(a) * radius);
             Point(p);
         }
+
+        turns.Add(new RouteTurn(points[first + 2].Position, left, intoCarPark, first));
     }
 }
