@@ -135,6 +135,7 @@ public sealed class ControlBindings
         GameAction.Map => (Key.M, Key.None, PadButton.RightStickPress),
         GameAction.Pause => (Key.Escape, Key.None, PadButton.Start),
         GameAction.ShowControls => (Key.F1, Key.None, PadButton.Back),
+        GameAction.OtherViews => (Key.V, Key.None, PadButton.DPadUp),
         _ => (Key.None, Key.None, null),
     };
 
@@ -149,11 +150,12 @@ public sealed class ControlBindings
         GameAction.IndicatorLeft => "Left indicator",
         GameAction.IndicatorRight => "Right indicator",
         GameAction.Hazard => "Hazard lights",
-        GameAction.Camera => "Camera view",
+        GameAction.Camera => "Camera: near / far",
         GameAction.Horn => "Horn",
         GameAction.Map => "Town map",
         GameAction.Pause => "Pause",
         GameAction.ShowControls => "Show controls",
+        GameAction.OtherViews => "Bonnet / top view",
         _ => action.ToString(),
     };
 }

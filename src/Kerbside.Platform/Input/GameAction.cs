@@ -16,5 +16,8 @@ public enum GameAction
     Map,
     Pause,
     ShowControls,
+
+    /// <summary>The bonnet and top views, apart from the camera button's near/far toggle.</summary>
+    OtherViews,
     Count,
 }

@@ -13,6 +13,7 @@ public sealed class ControlsTests
 {
     private const string Handbrake = "DrivingHud/Handbrake";
     private const string CameraButton = "DrivingHud/CameraSlot/CameraView";
+    private const string OtherViews = "DrivingHud/OtherViews";
 
     /// <summary>The first Day lesson and the first Driving route open with a cutscene (15 s and 10 s) while the HUD is hidden.</summary>
     private static readonly Dictionary<string, double> HudAfter = new()
@@ -221,7 +222,7 @@ public sealed class ControlsTests
     [InlineData("DrivingMode", 8f, 1.5f, 10f, 12f, 3f, 10f)]
     [InlineData("ParkingMode", 9f, 2.5f, 15f, 15.5f, 10f, 34.8f)]
     [InlineData("FeeeMode", 8f, 1.5f, 10f, 12f, 3f, 10f)]
-    public void The_camera_button_goes_near_far_bonnet_top_and_back_to_the_scene_start_view(string scene, float nearDistance, float nearHeight, float nearPitch, float farDistance, float farHeight, float farPitch)
+    public void The_camera_button_is_the_two_state_toggle_and_the_other_input_goes_bonnet_top_and_back(string scene, float nearDistance, float nearHeight, float nearPitch, float farDistance, float farHeight, float farPitch)
     {
         var game = Open(scene);
         var camera = Camera(game);
@@ -232,23 +233,37 @@ public sealed class ControlsTests
         var seen = new List<(float, float, float, bool)>();
         var names = new List<string>();
         var flags = new List<bool>();
-        for (var n = 0; n < 4; n++)
+        void Note()
         {
-            game.Click(CameraButton);
             seen.Add(Values(camera));
             names.Add(notice.Find("Text")!.GetComponent<Label>()!.Text);
             flags.Add(toggle?.i == 1);
         }
 
-        var bonnet = CameraView.Bonnet;
-        var top = CameraView.Top;
-        Assert.Equal(
-            [(farDistance, farHeight, farPitch, false), (bonnet.Distance, bonnet.Height, bonnet.Pitch!.Value, true), (top.Distance, top.Height, top.Pitch!.Value, false), (nearDistance, nearHeight, nearPitch, false)],
-            seen);
-        Assert.Equal(["Far view", "Bonnet view", "Top view", "Near view"], names);
+        // Four clicks of the camera button: far, near, far, near.
+        for (var n = 0; n < 4; n++)
+        {
+            game.Click(CameraButton);
+            Note();
+        }
+
+        // The other input from the near view: bonnet, top, near; from the far view: bonnet, then the camera button's far becomes near.
+        foreach (var click in (string[])[OtherViews, OtherViews, OtherViews, CameraButton, OtherViews, CameraButton])
+        {
+            game.Click(click);
+            Note();
+        }
+
+        var near = (nearDistance, nearHeight, nearPitch, false);
+        var far = (farDistance, farHeight, farPitch, false);
+        var bonnet = (CameraView.Bonnet.Distance, CameraView.Bonnet.Height, CameraView.Bonnet.Pitch!.Value, true);
+        var top = (CameraView.Top.Distance, CameraView.Top.Height, CameraView.Top.Pitch!.Value, false);
+        Assert.Equal([far, near, far, near, bonnet, top, near, far, bonnet, near], seen);
+        Assert.Equal(["Far view", "Near view", "Far view", "Near view", "Bonnet view", "Top view", "Near view", "Far view", "Bonnet view", "Near view"], names);
         if (toggle is not null)
         {
-            Assert.Equal([true, false, true, false], flags);
+            Assert.Equal([true, false, true, false, false, false, false, true, true, false], flags);
+            Assert.False(toggle.anim!.GetFlag(CameraViewToggle.UpFlag));
         }
 
         Assert.True(notice.ActiveSelf);
@@ -258,18 +273,34 @@ public sealed class ControlsTests
     }
 
     [Fact]
-    public void A_toggle_switched_from_elsewhere_moves_the_set_on_to_a_view_of_the_toggles_side()
+    public void A_toggle_switched_from_elsewhere_is_followed_by_the_next_click()
     {
         var game = Open("ParkingMode");
         var toggle = game.Find<CameraViewToggle>();
         var set = game.Find<CameraViewSet>();
         toggle.Gare();
 
-        // The toggle is on its far side already: the next click brings it near, and the set shows its near-side extra.
+        // The toggle is on its far side already: the next click brings it near, and the set shows the toggle's near view.
         game.Click(CameraButton);
-        Assert.Equal((0, CameraViewSet.BonnetIndex, true), (toggle.i, set.View, Camera(game).Mounted));
-        game.Click(CameraButton);
-        Assert.Equal((1, CameraViewSet.TopIndex, 76f), (toggle.i, set.View, Camera(game).Pitch));
+        Assert.Equal((0, CameraViewSet.NearIndex, 9f), (toggle.i, set.View, Camera(game).Distance));
+        game.Click(OtherViews);
+        game.Click(OtherViews);
+        toggle.Gare();
+        game.Click(OtherViews);
+        Assert.Equal((1, CameraViewSet.FarIndex, 15.5f), (toggle.i, set.View, Camera(game).Distance));
+    }
+
+    [Theory]
+    [InlineData("DayMode", Platform.Input.Key.V, null)]
+    [InlineData("FeeeMode", null, PadButton.DPadUp)]
+    public void The_bonnet_and_top_key_and_pad_input_click_their_own_button(string scene, Key? key, PadButton? pad)
+    {
+        var game = Open(scene);
+        var button = game.Object(OtherViews).GetComponent<Button>()!;
+        var camera = game.Object(CameraButton).GetComponent<Button>()!;
+        Tap(game, key, pad);
+        Assert.Equal((1, 0), (button.ClickCount, camera.ClickCount));
+        Assert.True(Camera(game).Mounted);
     }
 
     [Theory]

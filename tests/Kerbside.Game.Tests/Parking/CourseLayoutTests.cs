@@ -92,7 +92,7 @@ public class CourseLayoutTests
 
         Assert.StartsWith($"Course {course + 1} of 10", heading, StringComparison.Ordinal);
         Assert.Equal(backing, heading.Contains("S / ↓ backs up", StringComparison.Ordinal));
-        Assert.Equal(backing, heading.Contains("C: top view", StringComparison.Ordinal));
+        Assert.Equal(backing, heading.Contains("V twice: top view", StringComparison.Ordinal));
     }
 
     private static float Top(BoxCollisionVolume v) => v.Transform.Position.Y + v.Center.Y + (v.Size.Y / 2f);

@@ -35,8 +35,7 @@ public sealed class SettingsKeptTests : IDisposable
     {
         var first = Start();
         first.Vehicles.ControlType = 2;
-        first.FindFirstActive<CameraViewSet>()!.NextView();
-        first.FindFirstActive<CameraViewSet>()!.NextView();
+        first.FindFirstActive<CameraViewSet>()!.OtherView();
         SoundController.isSound = true;
         first.Scene.Create("Switch").AddComponent<SoundSwitch>().Toggle();
 
@@ -53,7 +52,7 @@ public sealed class SettingsKeptTests : IDisposable
     {
         var first = Start();
         first.FindFirstActive<CameraViewSet>()!.NextView();
-        first.FindFirstActive<CameraViewSet>()!.NextView();
+        first.FindFirstActive<CameraViewSet>()!.OtherView();
 
         var level = Start("ParkingMode");
 

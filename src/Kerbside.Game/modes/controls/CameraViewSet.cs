@@ -5,21 +5,22 @@ using Kerbside.Platform.Vehicles;
 namespace Kerbside.Game.Modes.Controls;
 
 /// <summary>
-/// The camera set on the camera button, in every mode: near, far, bonnet and top view in turn, the
-/// choice named on the HUD for a moment. Where the mode has a camera-view toggle, its
-/// <see cref="CameraViewToggle.Gare"/> is bound to the same click before this, and the near and
-/// far views are the toggle's own: every click switches the toggle, so its flag "up" is true in the
-/// far and top views. Without one (free roaming) near is the camera as the scene started it and far
-/// the Day and Driving modes' far view. The view chosen is kept in the player's settings and set
-/// again the first time the HUD shows in the next free drive; a level run always starts in the near
-/// view with its toggle at 0, as the toggles' own rule has it.
+/// The camera views of every mode. The camera button is the near/far toggle and nothing more: where
+/// the mode has a camera-view toggle, its <see cref="CameraViewToggle.Gare"/> is bound to the same
+/// click before <see cref="NextView"/>, which shows the toggle's own view, so each click switches near
+/// and far and two clicks bring the near view back. Without one (free roaming) near is the camera as
+/// the scene started it and far the Day and Driving modes' far view. The bonnet and top views have an
+/// input of their own (<see cref="OtherView"/>): bonnet, top, then back to the view the camera button
+/// has. The choice is named on the HUD for a moment, kept in the player's settings and set again the
+/// first time the HUD shows in the next free drive; a level run always starts in the near view with
+/// its toggle at 0, as the toggles' own rule has it.
 /// </summary>
 public sealed class CameraViewSet : Component
 {
     /// <summary>Seconds of real time the view's name stays on the HUD.</summary>
     public const float NoticeSeconds = 1.6f;
 
-    /// <summary>The views in the order the button goes through them.</summary>
+    /// <summary>The views: the camera button's two, then the two of the other input.</summary>
     public const int NearIndex = 0, FarIndex = 1, BonnetIndex = 2, TopIndex = 3, Count = 4;
 
     /// <summary>The vehicle camera the views are set on.</summary>
@@ -41,64 +42,81 @@ public sealed class CameraViewSet : Component
 
     private float noticeLeft;
     private int toggleSwitches;
+    private bool far;
     private bool restored;
 
-    /// <summary>Bound to the click of the camera button, after the toggle's: the next view of the set.</summary>
+    /// <summary>Bound to the click of the camera button, after the toggle's: the toggle's view (near or far).</summary>
     public void NextView()
     {
-        if (Step(notice: true))
+        // A click whose toggle found no camera has switched nothing, and neither does the set.
+        if (Toggle is { } toggle)
+        {
+            if (toggle.Switches == toggleSwitches)
+            {
+                return;
+            }
+
+            toggleSwitches = toggle.Switches;
+        }
+
+        if (Show(FarSide(advance: true) ? FarIndex : NearIndex, notice: true))
         {
             Engine.Services.PlayerSettings.CameraView = View;
         }
     }
 
-    private bool Step(bool notice)
+    /// <summary>Bound to the bonnet/top input: bonnet, then top, then the camera button's view again.</summary>
+    public void OtherView()
+    {
+        var next = View switch
+        {
+            BonnetIndex => TopIndex,
+            TopIndex => FarSide(advance: false) ? FarIndex : NearIndex,
+            _ => BonnetIndex,
+        };
+
+        if (Show(next, notice: true))
+        {
+            Engine.Services.PlayerSettings.CameraView = View;
+        }
+    }
+
+    // Which side the camera button is on; a click moves free roaming's own side over, a toggle moves itself.
+    private bool FarSide(bool advance)
+    {
+        if (Toggle is { } toggle)
+        {
+            return toggle.i == 1;
+        }
+
+        if (advance)
+        {
+            far = !far;
+        }
+
+        return far;
+    }
+
+    private bool Show(int next, bool notice)
     {
         if (Camera is not { IsAlive: true } camera)
         {
-            Engine.Log.Warning("The camera button has no vehicle camera to change.");
+            Engine.Log.Warning("The camera views have no vehicle camera to change.");
             return false;
         }
 
-        // Taken at the first click: with a toggle only the pitch is used, which its first switch leaves alone where its views give none.
+        // Taken at the first change: with a toggle only the pitch is used, which its first switch leaves alone where its views give none.
         StartView ??= new CameraView("Near view", camera.Distance, camera.Height, camera.Pitch, camera.Mounted);
         var start = StartView.Value;
-        var next = (View + 1) % Count;
-        CameraView view;
-        if (Toggle is { } toggle)
-        {
-            // A toggle that found no camera has switched nothing, and neither does the set.
-            if (toggle.Switches == toggleSwitches)
-            {
-                return false;
-            }
 
-            toggleSwitches = toggle.Switches;
-
-            // Near and bonnet sit on the toggle's near side, far and top on its far side; a toggle
-            // switched from elsewhere moves the set on to the next view of its side.
-            if (next % 2 != toggle.i)
-            {
-                next = (next + 1) % Count;
-            }
-
-            // The toggle keeps the pitch where its view gives none: the scene's pitch, not the top view's.
-            var own = toggle.Current;
-            view = own with { Pitch = own.Pitch ?? start.Pitch };
-        }
-        else
+        var view = next switch
         {
-            view = next == FarIndex ? CameraView.Far with { Pitch = start.Pitch } : start;
-        }
-
-        if (next == BonnetIndex)
-        {
-            view = CameraView.Bonnet;
-        }
-        else if (next == TopIndex)
-        {
-            view = CameraView.Top;
-        }
+            BonnetIndex => CameraView.Bonnet,
+            TopIndex => CameraView.Top,
+            _ when Toggle is { } t => t.Current with { Pitch = t.Current.Pitch ?? start.Pitch },
+            FarIndex => CameraView.Far with { Pitch = start.Pitch },
+            _ => start,
+        };
 
         view.ApplyTo(camera);
         camera.Snap();
@@ -113,16 +131,14 @@ public sealed class CameraViewSet : Component
 
     protected override void OnFrame()
     {
-        // Once the HUD first shows, free roaming takes the kept view again the way the button would.
+        // Once the HUD first shows, free roaming takes the kept view again.
         if (!restored)
         {
             restored = true;
-            if (Toggle is null)
+            if (Toggle is null && Engine.Services.PlayerSettings.CameraView is var wanted and > NearIndex and < Count)
             {
-                var wanted = Engine.Services.PlayerSettings.CameraView;
-                for (var i = 0; i < Count && View != wanted && Step(notice: false); i++)
-                {
-                }
+                far = wanted == FarIndex;
+                _ = Show(wanted, notice: false);
             }
         }
 

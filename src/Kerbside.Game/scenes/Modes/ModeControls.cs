@@ -16,7 +16,8 @@ namespace Kerbside.Game.Scenes.Modes;
 
 /// <summary>
 /// The driving HUD's mode controls: the handbrake's drag control, the camera button (the mode's
-/// near/far toggle inside the camera set) with its notice, and the horn that vibrates. Which class
+/// near/far toggle inside the camera set) with its notice, the button of the bonnet and top views
+/// beside it, and the horn that vibrates. Which class
 /// serves which mode is the table below; free roaming has no drag control and no toggle of its own.
 /// </summary>
 public static class ModeControls
@@ -72,7 +73,15 @@ public static class ModeControls
         }
 
         button.Bind(set, nameof(CameraViewSet.NextView));
+
+        // The bonnet and top views on their own button beside it, with their own key and pad input.
+        var views = UiKit.Button(hud, OtherViewsName, string.Empty, UiKit.BottomRight, new Vector2(-200, -410), new Vector2(100, 100), ButtonStyle.Secondary, "car");
+        views.Owner.AddComponent(new KeyShortcut { Action = GameAction.OtherViews });
+        views.Bind(set, nameof(CameraViewSet.OtherView));
     }
+
+    /// <summary>The HUD button of the bonnet and top views.</summary>
+    public const string OtherViewsName = "OtherViews";
 
     // "up": the camera icon lifts and lights in the accent colour while a far-side view is shown.
     private static AnimationStateMachine RaiseAnimation(SceneObject icon)

@@ -42,7 +42,7 @@ public sealed class CourseCard : Component
 
         var bindings = Engine.Services.PlayerSettings.Bindings;
         Heading!.Text = index < Backing.Count && Backing[index]
-            ? string.Create(CultureInfo.InvariantCulture, $"Course {index + 1} of {Titles.Count} · {InputNames.KeysOf(bindings, GameAction.Brake)} backs up · {InputNames.KeysOf(bindings, GameAction.Camera)}: top view")
+            ? string.Create(CultureInfo.InvariantCulture, $"Course {index + 1} of {Titles.Count} · {InputNames.KeysOf(bindings, GameAction.Brake)} backs up · {InputNames.KeysOf(bindings, GameAction.OtherViews)} twice: top view")
             : string.Create(CultureInfo.InvariantCulture, $"Course {index + 1} of {Titles.Count}");
         Caption!.Text = Titles[index];
         Card.SetActive(true);
