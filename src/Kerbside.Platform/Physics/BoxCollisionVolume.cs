@@ -20,6 +20,8 @@ public sealed class BoxCollisionVolume : Component
     private Vector3 center;
     private Vector3 size = Vector3.One;
     private bool isTrigger;
+    private float bevel;
+    private bool round;
 
     public Vector3 Center
     {
@@ -38,6 +40,31 @@ public sealed class BoxCollisionVolume : Component
         set
         {
             size = value;
+            Rebuild();
+        }
+    }
+
+    /// <summary>
+    /// Metres cut off each of the box's four upright edges, so a car that meets a corner glances off
+    /// it rather than catching on it; at most half the smaller of its width and depth.
+    /// </summary>
+    public float Bevel
+    {
+        get => bevel;
+        set
+        {
+            bevel = value > 0f && float.IsFinite(value) ? value : 0f;
+            Rebuild();
+        }
+    }
+
+    /// <summary>An upright cylinder in the box (its diameter the smaller of width and depth): a trunk or a pole a car slides round.</summary>
+    public bool Round
+    {
+        get => round;
+        set
+        {
+            round = value;
             Rebuild();
         }
     }

@@ -23,8 +23,11 @@ public sealed class PhysicsWorld
 {
     private const float MinExtent = 0.01f;
 
-    /// <summary>Steps a solid pair may be apart and still count as the same touch (0.1 s at 50 Hz).</summary>
-    private const int ContactHoldSteps = 5;
+    /// <summary>
+    /// Seconds a solid pair must have been apart before touching again is a new contact: a scrape
+    /// along a parked car that comes and goes, or backing past a cone just bumped, is one touch.
+    /// </summary>
+    public const float TouchGapSeconds = 1f;
 
     /// <summary>Contact pairs made ready at load: far more than a town's cars ever touch at once.</summary>
     private const int ContactPoolSize = 256;
@@ -137,7 +140,7 @@ public sealed class PhysicsWorld
         StepCount++;
         WriteBackPoses(dt);
         DeliverTriggers();
-        DeliverContacts();
+        DeliverContacts((long)MathF.Ceiling(TouchGapSeconds / dt));
     }
 
     internal void AddBody(VehicleBody body)
@@ -250,6 +253,37 @@ public sealed class PhysicsWorld
 
     private static Vector3 BoxSize(BoxCollisionVolume v) => Vector3.Max(Abs(v.Size * v.Transform.LossyScale), new Vector3(MinExtent));
 
+    /// <summary>The volume's solid: its box, a box with its upright edges cut off, or an upright cylinder.</summary>
+    private static RigidBodyShape ShapeOf(BoxCollisionVolume v)
+    {
+        var size = BoxSize(v);
+        var half = MathF.Min(size.X, size.Z) / 2f;
+        if (v.Round)
+        {
+            return new CylinderShape(size.Y, half);
+        }
+
+        var cut = MathF.Min(v.Bevel, half * 0.999f);
+        if (cut < MinExtent)
+        {
+            return new BoxShape(size);
+        }
+
+        var (x, y, z) = (size.X / 2f, size.Y / 2f, size.Z / 2f);
+        Span<JVector> corners = stackalloc JVector[16];
+        var n = 0;
+        foreach (var h in (ReadOnlySpan<float>)[-y, y])
+        {
+            foreach (var (sx, sz) in (ReadOnlySpan<(float, float)>)[(1f, 1f), (1f, -1f), (-1f, -1f), (-1f, 1f)])
+            {
+                corners[n++] = new JVector(sx * (x - cut), h, sz * z);
+                corners[n++] = new JVector(sx * x, h, sz * (z - cut));
+            }
+        }
+
+        return new PointCloudShape(corners);
+    }
+
     /// <summary>World position of the box centre.</summary>
     private static Vector3 BoxCentre(BoxCollisionVolume v) => v.Transform.Position + Vector3.Transform(v.Center * v.Transform.LossyScale, v.Transform.Rotation);
 
@@ -350,7 +384,7 @@ public sealed class PhysicsWorld
 
     private void Attach(BoxCollisionVolume v, VehicleBody? body)
     {
-        var box = new BoxShape(BoxSize(v));
+        var box = ShapeOf(v);
         if (body?.Rigid is { } rigid)
         {
             var inv = Quaternion.Inverse(body.Transform.Rotation);
@@ -538,9 +572,9 @@ public sealed class PhysicsWorld
         }
     }
 
-    private void DeliverContacts()
+    private void DeliverContacts(long holdSteps)
     {
-        // A pair counts as touching until it has been apart for a few steps: a car pressed against a
+        // A pair counts as touching until it has been apart for a moment: a car pressed against a
         // wall loses and regains contact from step to step, and that is one hit, not many.
         SortUnique(touchesNow);
         touchesBefore.Sort();
@@ -552,7 +586,7 @@ public sealed class PhysicsWorld
             if (cmp > 0)
             {
                 var old = touchesBefore[j++];
-                if (old.IsCurrent && StepCount - old.LastSeen < ContactHoldSteps)
+                if (old.IsCurrent && StepCount - old.LastSeen < holdSteps)
                 {
                     merged.Add(old);
                 }

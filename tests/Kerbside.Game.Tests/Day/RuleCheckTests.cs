@@ -143,20 +143,39 @@ public class RuleCheckTests
         var d = new DayFixture(level: 4);
         var label = d.Manager.Owner.AddComponent(new Kerbside.Platform.UI.Label());
         d.Manager.collisionText = label;
-        var hit = d.Zone("Hit");
+        // Twelve different things hit: the same one again at once would still be its first touch.
         for (var i = 0; i < 3; i++)
         {
-            d.Enter(hit);
+            d.Enter(d.Zone("Hit"));
         }
 
         Assert.Equal("3/10", label.Text);
         for (var i = 0; i < 9; i++)
         {
-            d.Enter(hit);
+            d.Enter(d.Zone("Hit"));
         }
 
         Assert.Equal(12, d.Manager.collisionCount);
         Assert.Equal("12/10", label.Text);
         Assert.False(d.Manager.IsScheduled("FailGame"));
+    }
+
+    [Fact]
+    public void A_hit_zone_left_and_entered_again_within_a_moment_is_one_hit_and_later_another()
+    {
+        var d = new DayFixture(level: 4);
+        d.Manager.collisionText = d.Manager.Owner.AddComponent(new Kerbside.Platform.UI.Label());
+        var hit = d.Zone("Hit");
+        d.Enter(hit);
+        d.Game.Seconds(0.4);
+        d.Exit(hit);
+        d.Game.Seconds(0.5);
+        d.Enter(hit);
+        Assert.Equal(1, d.Manager.collisionCount);
+
+        d.Exit(hit);
+        d.Game.Seconds(1.2);
+        d.Enter(hit);
+        Assert.Equal(2, d.Manager.collisionCount);
     }
 }

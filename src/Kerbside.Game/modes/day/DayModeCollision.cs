@@ -35,6 +35,9 @@ public sealed class DayModeCollision : Component
     // The report's step at which the current stay in the stop zone began.
     private int stayFrom;
 
+    // A scrape past a town car leaves and enters its hit zone again: that is still the one hit.
+    private readonly TouchMemory hits = new();
+
     protected override void OnTriggerEntered(BoxCollisionVolume other)
     {
         ArgumentNullException.ThrowIfNull(other);
@@ -50,7 +53,7 @@ public sealed class DayModeCollision : Component
             case "CheckPoint":
                 PassCheckpoint(m, zone);
                 break;
-            case "Hit":
+            case "Hit" when hits.Begin(zone, Clock.Time):
                 m.collisionCount++;
                 m.UpdateCollisionText();
                 RunLog.Of(m)?.Note(RunMark.Hit, "Hit " + ReportText.Thing(zone));
@@ -73,6 +76,12 @@ public sealed class DayModeCollision : Component
     protected override void OnTriggerStayed(BoxCollisionVolume other)
     {
         ArgumentNullException.ThrowIfNull(other);
+        if (other.Owner.Tag == "Hit")
+        {
+            hits.Still(other.Owner, Clock.Time);
+            return;
+        }
+
         var m = DayModeManager.Instance;
         // A routine for any other zone would end at its first step; not starting it saves the garbage.
         if (m is null || m.levelindex != 2 || other.Owner.Tag != "stop")
@@ -92,6 +101,12 @@ public sealed class DayModeCollision : Component
     protected override void OnTriggerExited(BoxCollisionVolume other)
     {
         ArgumentNullException.ThrowIfNull(other);
+        if (other.Owner.Tag == "Hit")
+        {
+            hits.Still(other.Owner, Clock.Time);
+            return;
+        }
+
         var m = DayModeManager.Instance;
         if (m is null || m.levelindex != 2 || other.Owner.Tag != "stop")
         {

@@ -191,6 +191,7 @@ public static class VehicleLineup
         {
             Center = new Vector3(0, (0.3f + height) / 2f, 0),
             Size = new Vector3(s.Width, height - 0.3f, s.Length + 0.3f),
+            Bevel = Town.Props.CarBevel,
         });
         var tick = root.Scene.Create("IndicatorSound", root).AddComponent(new SoundSource { Volume = 0.6f });
         var hum = root.Scene.Create("EngineSound", root).AddComponent(new SoundSource { Volume = 0.2f });

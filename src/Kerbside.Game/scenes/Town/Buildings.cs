@@ -26,11 +26,14 @@ internal static class Buildings
     private const float Storey = 3f;
     private const float Proud = 0.06f;
 
+    private const float CornerBevel = 0.6f;
+
     /// <summary>Builds a building with its footprint centred on <paramref name="ground"/>; returns its root.</summary>
     public static SceneObject Build(Scene scene, SceneObject parent, BuildingKind kind, Vector3 ground, float width, float depth, float yaw, int storeys, TownRandom random)
     {
         var height = kind == BuildingKind.House ? storeys * Storey : (storeys * Storey) + 0.6f;
-        var root = Pieces.Solid(scene, parent, kind.ToString(), ground, new Vector3(width, height, depth), yaw, new Vector3(0, height / 2f, 0));
+        // The corners are cut back a little (inside the walls' look) so a car nosing round one glances off.
+        var root = Pieces.Bevelled(Pieces.Solid(scene, parent, kind.ToString(), ground, new Vector3(width, height, depth), yaw, new Vector3(0, height / 2f, 0)), CornerBevel);
         var wall = random.Pick(TownPalette.Walls);
         var body = storeys * Storey;
         Pieces.Box(scene, root, "Walls", new Vector3(0, body / 2f, 0), new Vector3(width, body, depth), kind == BuildingKind.Tower ? TownPalette.Walls[6] : wall);

@@ -62,6 +62,22 @@ public static class Pieces
         return o;
     }
 
+    /// <summary>Makes the solid of <paramref name="o"/> an upright cylinder, so a car slides round a trunk or a pole rather than catching on it.</summary>
+    public static SceneObject Rounded(SceneObject o)
+    {
+        ArgumentNullException.ThrowIfNull(o);
+        o.GetComponent<BoxCollisionVolume>()!.Round = true;
+        return o;
+    }
+
+    /// <summary>Cuts <paramref name="metres"/> off the upright edges of the solid of <paramref name="o"/>, so a car glances off its corners.</summary>
+    public static SceneObject Bevelled(SceneObject o, float metres)
+    {
+        ArgumentNullException.ThrowIfNull(o);
+        o.GetComponent<BoxCollisionVolume>()!.Bevel = metres;
+        return o;
+    }
+
     /// <summary>A trigger volume of <paramref name="size"/> metres with a tag.</summary>
     public static SceneObject Trigger(Scene scene, SceneObject parent, string name, string tag, Vector3 centre, Vector3 size, float yaw = 0f)
     {

@@ -8,6 +8,9 @@ namespace Kerbside.Game.Scenes.Town;
 /// <summary>Street furniture and scenery: trees, lamps, the stop sign, benches, cones and town cars.</summary>
 public static class Props
 {
+    /// <summary>Metres off the corners of a car's solid: a nudge on a corner glances off, as on a real car's rounded bumper.</summary>
+    public const float CarBevel = 0.35f;
+
     private static readonly MeshShape RimFace = MeshShape.Custom(PrimitiveMeshes.Disc(12));
 
     /// <summary>
@@ -17,7 +20,7 @@ public static class Props
     internal static SceneObject Tree(Scene scene, SceneObject parent, Vector3 ground, TownRandom random, float scale = 1f)
     {
         var size = random.Range(0.85f, 1.2f) * scale;
-        var root = Pieces.Solid(scene, parent, "Tree", ground, new Vector3(0.5f, 3f, 0.5f) * size, 0f, new Vector3(0, 1.5f * size, 0));
+        var root = Pieces.Rounded(Pieces.Solid(scene, parent, "Tree", ground, new Vector3(0.5f, 3f, 0.5f) * size, 0f, new Vector3(0, 1.5f * size, 0)));
         Pieces.Mesh(scene, root, "Trunk", MeshShape.ThinCylinder, new Vector3(0, 1.3f * size, 0), new Vector3(0.36f, 2.6f, 0.36f) * size, TownPalette.Trunk);
         var leaves = random.Pick(TownPalette.Leaves);
         Pieces.Mesh(scene, root, "Canopy", MeshShape.CoarseSphere, new Vector3(0, 3.6f * size, 0), new Vector3(3.4f, 3.1f, 3.4f) * size, leaves);
@@ -34,7 +37,7 @@ public static class Props
     public static SceneObject Lamp(Scene scene, SceneObject parent, Vector3 ground, float yaw)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        var root = Pieces.Solid(scene, parent, "Lamp", ground, new Vector3(0.3f, 6f, 0.3f), yaw, new Vector3(0, 3f, 0));
+        var root = Pieces.Rounded(Pieces.Solid(scene, parent, "Lamp", ground, new Vector3(0.3f, 6f, 0.3f), yaw, new Vector3(0, 3f, 0)));
         Pieces.Mesh(scene, root, "Base", MeshShape.Cylinder, new Vector3(0, 0.3f, 0), new Vector3(0.34f, 0.6f, 0.34f), TownPalette.DarkMetal);
         Pieces.Mesh(scene, root, "Pole", MeshShape.Cylinder, new Vector3(0, 3.2f, 0), new Vector3(0.16f, 6.4f, 0.16f), TownPalette.Metal);
         Pieces.Box(scene, root, "Arm", new Vector3(0, 6.3f, 0.8f), new Vector3(0.12f, 0.12f, 1.7f), TownPalette.Metal);
@@ -47,7 +50,7 @@ public static class Props
     public static SceneObject StopSign(Scene scene, SceneObject parent, Vector3 ground, Heading approach)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        var root = Pieces.Solid(scene, parent, "StopSign", ground, new Vector3(0.2f, 3f, 0.2f), TownLayout.YawOf(approach) + 180f, new Vector3(0, 1.5f, 0));
+        var root = Pieces.Rounded(Pieces.Solid(scene, parent, "StopSign", ground, new Vector3(0.2f, 3f, 0.2f), TownLayout.YawOf(approach) + 180f, new Vector3(0, 1.5f, 0)));
         Pieces.Mesh(scene, root, "Post", MeshShape.Cylinder, new Vector3(0, 1.25f, 0), new Vector3(0.09f, 2.5f, 0.09f), TownPalette.Metal);
         Pieces.Mesh(scene, root, "Rim", TownShapes.Octagon, new Vector3(0, 2.55f, 0.08f), new Vector3(0.95f, 0.95f, 0.04f), TownPalette.SignWhite);
         Pieces.Mesh(scene, root, "Face", TownShapes.Octagon, new Vector3(0, 2.55f, 0.105f), new Vector3(0.86f, 0.86f, 0.02f), TownPalette.SignRed);
@@ -92,7 +95,7 @@ public static class Props
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(paint);
         var root = isStatic
-            ? Pieces.Solid(scene, parent, "Car", ground, new Vector3(1.8f, 1.5f, 4.2f), yaw, new Vector3(0, 0.75f, 0))
+            ? Pieces.Bevelled(Pieces.Solid(scene, parent, "Car", ground, new Vector3(1.8f, 1.5f, 4.2f), yaw, new Vector3(0, 0.75f, 0)), CarBevel)
             : scene.Create("Car", parent);
         if (!isStatic)
         {

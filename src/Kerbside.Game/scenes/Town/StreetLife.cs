@@ -83,7 +83,7 @@ public static class StreetLife
 
     private static TrafficVehicle Car(Scene scene, SceneObject parent, int index, StreetHits hits, TownRandom random)
     {
-        var root = Pieces.Solid(scene, parent, $"Car{index + 1}", Vector3.Zero, new Vector3(1.8f, 1.5f, 4.2f), 0f, new Vector3(0, 0.75f, 0));
+        var root = Pieces.Bevelled(Pieces.Solid(scene, parent, $"Car{index + 1}", Vector3.Zero, new Vector3(1.8f, 1.5f, 4.2f), 0f, new Vector3(0, 0.75f, 0)), Props.CarBevel);
         var look = scene.Create("Look", root);
         var body = Props.Car(scene, look, Vector3.Zero, 0f, TownPalette.CarPaints[index % TownPalette.CarPaints.Length], isStatic: false);
         Hits(scene, root, look, hits, new Vector3(0, 0.8f, 0), new Vector3(1.9f, 1.6f, 4.3f), new PresetTween { Animation = PresetAnimation.Shake, Duration = 0.8f, Strength = 0.25f });

@@ -196,7 +196,7 @@ internal static class Signals
             var dir = TownLayout.DirectionOf(approach);
             var right = TownLayout.RightOf(approach);
             var at = (-dir * (layout.HalfRoad + 1.2f)) + (right * (layout.HalfRoad + 1.1f));
-            var pole = Pieces.Solid(scene, root, "Pole-" + approach, at, new Vector3(0.3f, 4f, 0.3f), TownLayout.YawOf(approach) + 180f, new Vector3(0, 2f, 0));
+            var pole = Pieces.Rounded(Pieces.Solid(scene, root, "Pole-" + approach, at, new Vector3(0.3f, 4f, 0.3f), TownLayout.YawOf(approach) + 180f, new Vector3(0, 2f, 0)));
             Pieces.Mesh(scene, pole, "Post", MeshShape.Cylinder, new Vector3(0, 1.6f, 0), new Vector3(0.16f, 3.2f, 0.16f), TownPalette.DarkMetal);
             Pieces.Box(scene, pole, "Housing", new Vector3(0, 3.6f, 0), new Vector3(0.46f, 1.3f, 0.34f), TownPalette.DarkMetal);
             Pieces.Box(scene, pole, "Backboard", new Vector3(0, 3.6f, -0.2f), new Vector3(0.7f, 1.5f, 0.04f), TownPalette.SignWhite);

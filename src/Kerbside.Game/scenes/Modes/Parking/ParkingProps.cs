@@ -48,6 +48,9 @@ internal static class ParkingProps
         };
         var root = Pieces.Solid(scene, parent, h.Kind.ToString(), h.Position, size, h.Yaw, new Vector3(0, height / 2f, 0));
         root.Tag = parkingcollisioun.HurdleTag;
+        var volume = root.GetComponent<BoxCollisionVolume>()!;
+        volume.Round = h.Kind == HurdleKind.Cone;
+        volume.Bevel = h.Kind == HurdleKind.ParkedCar ? Props.CarBevel : 0f;
         var look = scene.Create("Look", root);
         var tween = h.Kind switch
         {
