@@ -202,7 +202,13 @@ public sealed class PhysicsWorld
         resolveDirty = true;
     }
 
-    internal void UpdateMass(VehicleBody body) => body.Rigid?.SetMassInertia(body.Mass);
+    internal void UpdateMass(VehicleBody body)
+    {
+        if (body.Rigid is not null)
+        {
+            SetMassInertia(body);
+        }
+    }
 
     internal void AddVolume(BoxCollisionVolume volume)
     {
@@ -252,6 +258,38 @@ public sealed class PhysicsWorld
     }
 
     private static Vector3 BoxSize(BoxCollisionVolume v) => Vector3.Max(Abs(v.Size * v.Transform.LossyScale), new Vector3(MinExtent));
+
+    /// <summary>
+    /// The body's mass spread as if each of its volumes were its whole box: cut corners change what the
+    /// body meets, not how it turns or rolls.
+    /// </summary>
+    private void SetMassInertia(VehicleBody body)
+    {
+        var rigid = body.Rigid!;
+        var sum = JSymmetricMatrix.Zero;
+        var total = 0f;
+        foreach (var v in volumes)
+        {
+            if (v.AttachedBody != body || v.Shape is not TransformedShape placed)
+            {
+                continue;
+            }
+
+            var box = new TransformedShape(new BoxShape(BoxSize(v)), placed.Translation, placed.Transformation);
+            box.CalculateMassInertia(out var inertia, out _, out var mass);
+            sum += inertia;
+            total += mass;
+        }
+
+        if (total > 0f)
+        {
+            rigid.SetMassInertia(sum * (body.Mass / total), body.Mass);
+        }
+        else
+        {
+            rigid.SetMassInertia(body.Mass);
+        }
+    }
 
     /// <summary>The volume's solid: its box, a box with its upright edges cut off, or an upright cylinder.</summary>
     private static RigidBodyShape ShapeOf(BoxCollisionVolume v)
@@ -393,9 +431,9 @@ public sealed class PhysicsWorld
             JVector t = rel;
             var shape = new TransformedShape(box, t, JMatrix.CreateFromQuaternion(relRot));
             rigid.AddShape(shape);
-            rigid.SetMassInertia(body.Mass);
             v.Shape = shape;
             v.AttachedBody = body;
+            SetMassInertia(body);
         }
         else
         {
@@ -433,7 +471,9 @@ public sealed class PhysicsWorld
         else if (v.AttachedBody?.Rigid is { } rigid)
         {
             rigid.RemoveShape(v.Shape);
-            rigid.SetMassInertia(v.AttachedBody.Mass);
+            var owner = v.AttachedBody;
+            v.AttachedBody = null;
+            SetMassInertia(owner);
         }
 
         ForgetShape(v);
