@@ -13,6 +13,8 @@ namespace Kerbside;
 /// <summary>Builds the real services of a run: log to console, file and memory; the store on disk; the device.</summary>
 public sealed class HostServices : IDisposable
 {
+    public const string LogFileName = "kerbside.log";
+
     private readonly FileLog? fileLog;
     private readonly FileProgressStore store;
 
@@ -23,13 +25,13 @@ public sealed class HostServices : IDisposable
         string? stateDir = null;
         try
         {
-            stateDir = DataPaths.EnsureFolder(DataPaths.StateFolder());
-            fileLog = new FileLog(System.IO.Path.Combine(stateDir, "kerbside.log"));
+            stateDir = DataPaths.EnsureFolder(DataPaths.StateFolder(options.StateDir, options.DataDir));
+            fileLog = new FileLog(System.IO.Path.Combine(stateDir, LogFileName));
             log.Add(fileLog);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
         {
-            log.Warning($"No log file: {e.Message}");
+            log.Warning($"No log file this run: {e.Message}.");
         }
 
         Log = log;

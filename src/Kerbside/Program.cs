@@ -12,11 +12,13 @@ using Kerbside.Platform.Scenes;
 using Kerbside.Platform.Store;
 using Kerbside.Scenario;
 
+// The window probe's child answers its parent, which tells the player; it never leaves a crash report.
 if (args is [WindowProbe.Flag])
 {
     return WindowProbe.RunChild();
 }
 
+CrashHandler.Arm(args);
 var (options, error) = CommandLine.Parse(args);
 if (args.Contains("--version"))
 {
@@ -29,6 +31,8 @@ if (options is null)
     Console.Error.WriteLine(error);
     return 2;
 }
+
+CrashHandler.Use(options);
 
 if (args.Contains("--help") || args.Contains("-h") || args.Contains("-?"))
 {
@@ -89,9 +93,9 @@ using (host)
     var registry = new SceneRegistry();
     Kerbside.Game.GameContent.Register(registry, host.Services);
     var game = new Engine(registry, host.Services);
-    game.LoadImmediately(first);
     try
     {
+        game.LoadImmediately(first);
         if (options.Headless)
         {
             host.Log.Info($"Frame probe: skipped, {WindowSettings.FrameProbeSkip(options, fullGraphics: false)}.");
@@ -154,7 +158,7 @@ using (host)
         exitCode = ExitCodes.NoWindow;
     }
 #pragma warning disable CA1031 // the outermost catch: whatever escaped is reported before the game ends
-    catch (Exception e) when (CrashHandler.Report(e, host))
+    catch (Exception e) when (CrashHandler.Report(e))
 #pragma warning restore CA1031
     {
         exitCode = CrashHandler.ExitCode;

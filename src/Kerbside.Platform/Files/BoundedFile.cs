@@ -79,7 +79,7 @@ public static class BoundedFile
         }
     }
 
-    private static string Name(FileKind kind) => kind switch
+    internal static string Name(FileKind kind) => kind switch
     {
         FileKind.Folder => "a folder",
         FileKind.CharacterDevice => "a character device",

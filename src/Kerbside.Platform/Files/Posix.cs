@@ -35,6 +35,9 @@ internal static class Posix
     /// <summary>Read only, never waiting for a writer at a pipe, not becoming a terminal's owner, closed in children.</summary>
     public static int ReadNoBlock => IsLinux ? 0x800 | 0x100 | 0x80000 : 0x4 | 0x20000 | 0x1000000;
 
+    /// <summary>Write only at the end, never waiting for a reader at a pipe, not becoming a terminal's owner, closed in children.</summary>
+    public static int WriteAppendNoBlock => IsLinux ? 0x1 | 0x400 | 0x800 | 0x100 | 0x80000 : 0x1 | 0x8 | 0x4 | 0x20000 | 0x1000000;
+
     /// <summary>Read only, closed in children (a folder opens this way; its kind is checked apart).</summary>
     public static int ReadCloseOnExec => IsLinux ? 0x80000 : 0x1000000;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Kerbside.Platform.Files;
 
 namespace Kerbside.Platform.Services;
 
@@ -37,12 +38,17 @@ public sealed class MemoryAnalytics : IAnalytics
 
 /// <summary>
 /// Records events on this machine only: one JSON object a line ({"time":…,"event":…,"version":…})
-/// appended to a file of the state folder. Nothing is sent anywhere. While the player's
-/// statistics switch is off, events are dropped.
+/// appended to a file of the state folder, kept below <see cref="CapBytes"/> with one older file beside
+/// it. Nothing is sent anywhere. While the player's statistics switch is off, events are dropped; a
+/// pipe or device at the file's name, or a full disk, costs the event and one log line, never the game.
 /// </summary>
 public sealed class JsonLinesAnalytics : IAnalytics
 {
     public const string FileName = "analytics.jsonl";
+
+    public const long CapBytes = 1 << 20;
+
+    public const int Kept = 1;
 
     private readonly object gate = new();
     private readonly Func<bool> enabled;
@@ -73,8 +79,12 @@ public sealed class JsonLinesAnalytics : IAnalytics
         {
             try
             {
-                Store.DataPaths.EnsureFolder(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!);
-                File.AppendAllText(Path, line + "\n");
+                using var file = CappedLineFile.Open(Path, CapBytes, Kept);
+                if (!file.Append(line))
+                {
+                    throw new IOException(file.Stopped);
+                }
+
                 failed = false;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -31,6 +31,12 @@ public sealed class CrashReporter : ICrashReporting
     public const string FolderName = "crashes";
     public const string NoteFileName = "last-crash";
 
+    /// <summary>How many reports the folder keeps; the oldest go first.</summary>
+    public const int KeptReports = 10;
+
+    /// <summary>The longest note the menu shows; a crafted one longer than a path is cut.</summary>
+    public const int NoteChars = 240;
+
     private readonly TimeProvider time;
     private volatile bool fatal;
 
@@ -91,7 +97,29 @@ public sealed class CrashReporter : ICrashReporting
 
         AtomicFile.Write(path, Report(exception, lastLogLines, now));
         AtomicFile.Write(Path.Combine(Folder, NoteFileName), path + "\n");
+        DropOldReports(path);
         return path;
+    }
+
+    /// <summary>Keeps the newest reports (the one just written always among them); a crash loop cannot fill the disk.</summary>
+    private void DropOldReports(string newest)
+    {
+        try
+        {
+            var reports = new DirectoryInfo(Folder!).GetFiles("crash-*.txt")
+                .Where(f => f.FullName != newest)
+                .OrderByDescending(f => f.LastWriteTimeUtc)
+                .ThenByDescending(f => f.Name, StringComparer.Ordinal)
+                .Skip(KeptReports - 1);
+            foreach (var old in reports)
+            {
+                old.Delete();
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The new report is written; the old ones go next time.
+        }
     }
 
     internal static string Report(Exception exception, IReadOnlyList<string> lastLogLines, DateTimeOffset at)
@@ -112,6 +140,19 @@ public sealed class CrashReporter : ICrashReporting
         return text.ToString();
     }
 
+    /// <summary>The note's first line, cut short: the menu holds one line, whatever the file says.</summary>
+    internal static string? OneLine(string note)
+    {
+        var line = note.TrimStart().Split('\n', 2)[0].Trim();
+        line = new string([.. line.Where(c => !char.IsControl(c))]);
+        if (line.Length > NoteChars)
+        {
+            line = line[..(NoteChars - 1)] + "…";
+        }
+
+        return line.Length == 0 ? null : line;
+    }
+
     private string? ReadNote()
     {
         if (Folder is null)
@@ -127,8 +168,7 @@ public sealed class CrashReporter : ICrashReporting
                 return null;
             }
 
-            var report = BoundedFile.ReadAllText(note, 1 << 20).Trim();
-            return report.Length == 0 ? null : report;
+            return OneLine(BoundedFile.ReadAllText(note, 64 << 10));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

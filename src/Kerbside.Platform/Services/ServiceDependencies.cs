@@ -80,7 +80,9 @@ public sealed class LocalServiceApp : IServiceApp
         var probe = Path.Combine(folder, ".probe-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
         try
         {
-            File.WriteAllText(probe, string.Empty);
+            // A new file only: a pipe left at the name would hold the check for ever.
+            File.Delete(probe);
+            new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None).Dispose();
             File.Delete(probe);
             return DependencyStatus.Available;
         }

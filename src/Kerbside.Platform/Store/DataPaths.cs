@@ -12,8 +12,16 @@ public static class DataPaths
     public static string DataFolder(string? dataDirOverride = null) =>
         DataFolder(dataDirOverride, Environment.GetEnvironmentVariable, HomeFolder);
 
-    /// <summary>The state folder for logs: the XDG state home's kerbside folder.</summary>
-    public static string StateFolder() => StateFolder(Environment.GetEnvironmentVariable, HomeFolder);
+    /// <summary>Where the log, the play statistics and crash reports go.</summary>
+    public const string StateFolderName = "state";
+
+    /// <summary>
+    /// The state folder for the log, statistics and crash reports: <paramref name="stateDirOverride"/>
+    /// when given; else, with a data folder chosen, the "state" folder inside it, so a test or a second
+    /// player's data folder never writes into the player's own log; else the XDG state home's kerbside folder.
+    /// </summary>
+    public static string StateFolder(string? stateDirOverride = null, string? dataDirOverride = null) =>
+        StateFolder(stateDirOverride, dataDirOverride, Environment.GetEnvironmentVariable, HomeFolder);
 
     /// <summary>The config folder for the settings: <paramref name="configDirOverride"/> when given, else the XDG config home's kerbside folder.</summary>
     public static string ConfigFolder(string? configDirOverride = null) =>
@@ -44,8 +52,10 @@ public static class DataPaths
             ? Path.Combine(BaseFolder(environment("XDG_CONFIG_HOME"), home, ".config", null), AppFolderName)
             : Path.GetFullPath(configDirOverride);
 
-    internal static string StateFolder(Func<string, string?> environment, Func<string> home) =>
-        Path.Combine(BaseFolder(environment("XDG_STATE_HOME"), home, ".local", "state"), AppFolderName);
+    internal static string StateFolder(string? stateDirOverride, string? dataDirOverride, Func<string, string?> environment, Func<string> home) =>
+        !string.IsNullOrWhiteSpace(stateDirOverride) ? Path.GetFullPath(stateDirOverride)
+        : !string.IsNullOrWhiteSpace(dataDirOverride) ? Path.Combine(Path.GetFullPath(dataDirOverride), StateFolderName)
+        : Path.Combine(BaseFolder(environment("XDG_STATE_HOME"), home, ".local", "state"), AppFolderName);
 
     // The XDG rules say a relative value is invalid and must be ignored.
     private static string BaseFolder(string? fromEnvironment, Func<string> home, string first, string? second) =>
@@ -53,14 +63,23 @@ public static class DataPaths
             ? fromEnvironment
             : second is null ? Path.Combine(home(), first) : Path.Combine(home(), first, second);
 
+    /// <exception cref="InvalidOperationException">No home folder is named, or the one named is not there; the message says which.</exception>
     private static string HomeFolder()
     {
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        // Unverified: a home that is named but missing is told apart from none named.
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
+        return HomeFolder(home, Directory.Exists);
+    }
+
+    internal static string HomeFolder(string? home, Func<string, bool> exists)
+    {
+        var variable = OperatingSystem.IsWindows() ? "USERPROFILE" : "HOME";
         if (string.IsNullOrEmpty(home))
         {
-            throw new InvalidOperationException("The user's home folder is unknown (HOME is not set); pass --data-dir to choose a data folder.");
+            throw new InvalidOperationException($"the user's home folder is unknown ({variable} is not set)");
         }
 
-        return home;
+        // Never made here: a missing home is a mistake to report, not a folder to create.
+        return exists(home) ? home : throw new InvalidOperationException($"the home folder {home} named by {variable} does not exist");
     }
 }

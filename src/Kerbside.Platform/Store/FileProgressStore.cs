@@ -175,7 +175,7 @@ public sealed class FileProgressStore : IProgressStore, IDisposable
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or IOException or InvalidOperationException or System.Security.SecurityException)
         {
-            throw new StoreUnavailableException($"The data folder cannot be used: {e.Message}", e);
+            throw new StoreUnavailableException($"The data folder cannot be used: {e.Message.TrimEnd('.')}. Choose one with --data-dir.", e);
         }
 
         try

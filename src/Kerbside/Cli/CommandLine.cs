@@ -7,6 +7,7 @@ public static class CommandLine
 {
     private static readonly Option<bool> Headless = Switch("--headless", "Run without a window; frames are stepped at a fixed 1/60 s.");
     private static readonly Option<string?> DataDir = new("--data-dir") { HelpName = "DIR", Description = "Folder of the progress store (default: $XDG_DATA_HOME/kerbside)." };
+    private static readonly Option<string?> StateDir = new("--state-dir") { HelpName = "DIR", Description = "Folder of the log, play statistics and crash reports (default: state/ in the --data-dir folder, else $XDG_STATE_HOME/kerbside)." };
     private static readonly Option<string?> ConfigDir = new("--config-dir") { HelpName = "DIR", Description = "Folder of the settings file (default: $XDG_CONFIG_HOME/kerbside; headless: none)." };
     private static readonly Option<string?> Scene = new("--scene") { HelpName = "NAME", Description = "Start in this scene instead of the first one (the scenes are listed below)." };
     private static readonly Option<double?> Seconds = new("--seconds")
@@ -56,7 +57,7 @@ public static class CommandLine
     public static RootCommand CreateRoot()
     {
         var root = new RootCommand("Kerbside, a driving-school game.");
-        foreach (var o in new Option[] { Headless, DataDir, ConfigDir, Scene, Seconds, MemoryMb, Scenario, Screenshot, Replay, Bench, Windowed, Fullscreen, Width, Height, NoVsync, FullGraphics })
+        foreach (var o in new Option[] { Headless, DataDir, StateDir, ConfigDir, Scene, Seconds, MemoryMb, Scenario, Screenshot, Replay, Bench, Windowed, Fullscreen, Width, Height, NoVsync, FullGraphics })
         {
             root.Options.Add(o);
         }
@@ -80,6 +81,7 @@ public static class CommandLine
         {
             Headless = result.GetValue(Headless),
             DataDir = result.GetValue(DataDir),
+            StateDir = result.GetValue(StateDir),
             ConfigDir = result.GetValue(ConfigDir),
             Scene = result.GetValue(Scene),
             Seconds = result.GetValue(Seconds),
@@ -119,6 +121,11 @@ public static class CommandLine
         if (o.DataDir is { } dataDir && (string.IsNullOrWhiteSpace(dataDir) || dataDir.Contains('\0', StringComparison.Ordinal)))
         {
             return "--data-dir needs a folder name.";
+        }
+
+        if (o.StateDir is { } stateDir && (string.IsNullOrWhiteSpace(stateDir) || stateDir.Contains('\0', StringComparison.Ordinal)))
+        {
+            return "--state-dir needs a folder name.";
         }
 
         if (o.ConfigDir is { } configDir && (string.IsNullOrWhiteSpace(configDir) || configDir.Contains('\0', StringComparison.Ordinal)))

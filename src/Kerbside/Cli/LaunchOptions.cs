@@ -7,6 +7,9 @@ public sealed record LaunchOptions
 
     public string? DataDir { get; init; }
 
+    /// <summary>Folder of the log, play statistics and crash reports; by default the data folder's own when one is given.</summary>
+    public string? StateDir { get; init; }
+
     /// <summary>Folder of the settings file; a headless run reads and writes settings only here.</summary>
     public string? ConfigDir { get; init; }
 

@@ -6,13 +6,19 @@ namespace Kerbside.Lifetime;
 /// <summary>
 /// SIGTERM (logout, shutdown, a process manager), SIGINT (Ctrl+C) and SIGHUP (the terminal closed)
 /// ask the game to quit, as closing the window does, so the loop ends and progress is flushed.
-/// A second signal while the first is being served ends the process at once, as the user insists.
+/// A second signal while the first is being served ends the process at once, as the user insists;
+/// so does the first when the game has not ended <see cref="Grace"/> after it (a start or a save that
+/// hangs on a file or device must not keep a logout waiting for ever).
 /// </summary>
 internal sealed class QuitSignals : IDisposable
 {
     private readonly IAppLifetime app;
+    /// <summary>How long the first signal waits for the game to end by itself.</summary>
+    public static readonly TimeSpan Grace = TimeSpan.FromSeconds(10);
+
     private readonly List<PosixSignalRegistration> registrations = [];
     private int received;
+    private Timer? deadline;
 
     private QuitSignals(IAppLifetime app) => this.app = app;
 
@@ -45,6 +51,7 @@ internal sealed class QuitSignals : IDisposable
         }
 
         registrations.Clear();
+        deadline?.Dispose();
     }
 
     private void Handle(PosixSignalContext context)
@@ -62,6 +69,7 @@ internal sealed class QuitSignals : IDisposable
         {
             context.Cancel = true;
             app.Quit();
+            deadline = new Timer(_ => Environment.Exit(128 + number), null, Grace, Timeout.InfiniteTimeSpan);
         }
     }
 }

@@ -19,13 +19,34 @@ public sealed class DataPathsTests
         Assert.Equal(expected, folder);
     }
 
+    // A chosen data folder keeps its own log, statistics and crash reports, away from the player's.
     [Theory]
-    [InlineData(null, "/home/driver/.local/state/kerbside")]
-    [InlineData("relative", "/home/driver/.local/state/kerbside")]
-    [InlineData("/xdg/state", "/xdg/state/kerbside")]
-    public void State_folder_follows_the_xdg_rules(string? xdgStateHome, string expected)
+    [InlineData(null, null, null, "/home/driver/.local/state/kerbside")]
+    [InlineData("relative", null, null, "/home/driver/.local/state/kerbside")]
+    [InlineData("/xdg/state", null, null, "/xdg/state/kerbside")]
+    [InlineData("/xdg/state", "/chosen/data", null, "/chosen/data/state")]
+    [InlineData("/xdg/state", "/chosen/data", "/chosen/state", "/chosen/state")]
+    [InlineData(null, null, "/chosen/state", "/chosen/state")]
+    public void State_folder_follows_its_override_then_the_data_folder_then_the_xdg_rules(string? xdgStateHome, string? dataDir, string? stateDir, string expected)
     {
-        Assert.Equal(expected, DataPaths.StateFolder(Env("XDG_STATE_HOME", xdgStateHome), () => Home));
+        var folder = DataPaths.StateFolder(stateDir, dataDir, Env("XDG_STATE_HOME", xdgStateHome), () => Home);
+
+        Assert.Equal(expected, folder);
+    }
+
+    [Fact]
+    public void A_data_folder_override_needs_no_home_for_its_state_folder() =>
+        Assert.Equal(Path.Combine(Path.GetFullPath("somewhere"), "state"), DataPaths.StateFolder(null, "somewhere", _ => null, () => throw new InvalidOperationException("no home")));
+
+    [Theory]
+    [InlineData(null, "is not set")]
+    [InlineData("", "is not set")]
+    [InlineData("/gone/home", "the home folder /gone/home named by")]
+    public void A_home_that_is_unset_or_missing_is_named_for_what_it_is(string? home, string expected)
+    {
+        var e = Assert.Throws<InvalidOperationException>(() => DataPaths.HomeFolder(home, _ => false));
+
+        Assert.Contains(expected, e.Message, StringComparison.Ordinal);
     }
 
     [Fact]

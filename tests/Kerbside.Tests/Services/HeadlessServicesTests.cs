@@ -8,7 +8,7 @@ public sealed class HeadlessServicesTests : IDisposable
     private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("kerbside-services-");
 
     [Fact]
-    public void A_headless_launch_asks_nothing_writes_no_answer_and_records_Game_Started_in_the_state_folder()
+    public void A_headless_launch_asks_nothing_writes_no_answer_and_records_Game_Started_in_the_data_folders_state_folder()
     {
         var data = Path.Combine(folder.FullName, "data");
         var state = Path.Combine(folder.FullName, "state");
@@ -18,7 +18,8 @@ public sealed class HeadlessServicesTests : IDisposable
         Assert.True(code == 0, output);
         Assert.Contains("Dependicies Found", output, StringComparison.Ordinal);
         Assert.False(File.Exists(Path.Combine(data, "privacy.cfg")));
-        var events = File.ReadAllLines(Path.Combine(state, "kerbside", "analytics.jsonl"));
+        Assert.False(Directory.Exists(state));
+        var events = File.ReadAllLines(Path.Combine(data, "state", "analytics.jsonl"));
         Assert.Single(events);
         Assert.Contains("\"event\":\"Game_Started\"", events[0], StringComparison.Ordinal);
     }
@@ -34,7 +35,7 @@ public sealed class HeadlessServicesTests : IDisposable
         var (code, output) = Run(state, "--headless", "--seconds", "3", "--data-dir", data);
 
         Assert.True(code == 0, output);
-        Assert.False(File.Exists(Path.Combine(state, "kerbside", "analytics.jsonl")));
+        Assert.False(File.Exists(Path.Combine(data, "state", "analytics.jsonl")));
     }
 
     public void Dispose() => folder.Delete(recursive: true);
