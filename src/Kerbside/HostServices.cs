@@ -22,27 +22,25 @@ public sealed class HostServices : IDisposable
     {
         Memory = new MemoryLog();
         var log = new Log(new ConsoleLog(), Memory);
+        Log = log;
+
+        // The store first: a refused or locked data folder (which may hold the state folder) gets nothing written.
+        store = new FileProgressStore(log, options.DataDir);
         string? stateDir = null;
         try
         {
             stateDir = DataPaths.EnsureFolder(DataPaths.StateFolder(options.StateDir, options.DataDir));
             fileLog = new FileLog(System.IO.Path.Combine(stateDir, LogFileName));
+            foreach (var early in Memory.Entries)
+            {
+                fileLog.Write(early.Level, early.Message);
+            }
+
             log.Add(fileLog);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
         {
             log.Warning($"No log file this run: {e.Message}.");
-        }
-
-        Log = log;
-        try
-        {
-            store = new FileProgressStore(log, options.DataDir);
-        }
-        catch
-        {
-            fileLog?.Dispose();
-            throw;
         }
 
         Quality = new QualitySettings();

@@ -140,17 +140,30 @@ public sealed class CrashReporter : ICrashReporting
         return text.ToString();
     }
 
-    /// <summary>The note's first line, cut short: the menu holds one line, whatever the file says.</summary>
+    /// <summary>The note as one line, cut short: the menu holds one line, whatever the file says.</summary>
     internal static string? OneLine(string note)
     {
-        var line = note.TrimStart().Split('\n', 2)[0].Trim();
-        line = new string([.. line.Where(c => !char.IsControl(c))]);
-        if (line.Length > NoteChars)
+        var line = new StringBuilder();
+        foreach (var c in note)
         {
-            line = line[..(NoteChars - 1)] + "…";
+            if (line.Length == NoteChars)
+            {
+                line[^1] = '…';
+                break;
+            }
+
+            if (!char.IsControl(c) && !char.IsWhiteSpace(c))
+            {
+                line.Append(c);
+            }
+            else if (c is '\n' or '\r' or '\t' or ' ' && line.Length > 0 && line[^1] != ' ')
+            {
+                line.Append(' ');
+            }
         }
 
-        return line.Length == 0 ? null : line;
+        var text = line.ToString().TrimEnd();
+        return text.Length == 0 ? null : text;
     }
 
     private string? ReadNote()
@@ -168,7 +181,7 @@ public sealed class CrashReporter : ICrashReporting
                 return null;
             }
 
-            return OneLine(BoundedFile.ReadAllText(note, 64 << 10));
+            return OneLine(BoundedFile.ReadAllText(note, 1 << 20));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -171,7 +171,7 @@ public sealed class CrashFolderBoundsTests
 
     [Theory]
     [InlineData("/state/crashes/crash-1.txt\n", "/state/crashes/crash-1.txt")]
-    [InlineData("\n  first line\nsecond line\nthird", "first line")]
+    [InlineData("\n  first line\nsecond line\r\nthird", "first line second line third")]
     [InlineData("a\u001b[2Jb", "a[2Jb")]
     [InlineData(" \n \n", null)]
     public void The_note_is_one_line_without_control_characters(string note, string? shown) =>
