@@ -30,6 +30,12 @@ internal static class WindowProbe
         return ready ? 0 : 1;
     }
 
+    private static readonly string[] DiagnosticVariables =
+    [
+        "DOTNET_DiagnosticPorts", "DOTNET_DefaultDiagnosticPortSuspend", "DOTNET_EnableEventPipe",
+        "COMPlus_DiagnosticPorts", "COMPlus_DefaultDiagnosticPortSuspend", "COMPlus_EnableEventPipe",
+    ];
+
     /// <summary>None when a window opens, else the reason it cannot.</summary>
     public static string? Failure()
     {
@@ -51,6 +57,13 @@ internal static class WindowProbe
         }
 
         start.ArgumentList.Add(Flag);
+
+        // A diagnostics launcher's suspended port would hold the child (and with it the start) until it times out.
+        foreach (var name in DiagnosticVariables)
+        {
+            start.Environment.Remove(name);
+        }
+
         try
         {
             using var child = Process.Start(start);
