@@ -9,7 +9,12 @@ public sealed class AdCardView
 {
     // Countdown texts made once, so the frame builds no strings.
     private static readonly string[] CloseIn = Texts("Close in ");
-    private static readonly string[] VideoEnds = Texts("Video ends in ");
+    private static readonly string[] VideoEnds = Texts("Advertisement ends in ");
+
+    private const string PromotionFooter = "A Kerbside promotion: find it from the main menu.";
+
+    // The video grants nothing, so its card says so rather than let a player wait for a prize.
+    private const string VideoFooter = "This is an advertisement for Kerbside itself. Watching it earns no reward.";
 
     private int shownSecond = -1;
 
@@ -27,6 +32,8 @@ public sealed class AdCardView
 
     public required Label Countdown { get; init; }
 
+    public Label? Footer { get; init; }
+
     public required Button Close { get; init; }
 
     /// <summary>The rewarded video's progress.</summary>
@@ -43,7 +50,7 @@ public sealed class AdCardView
 
         Tag.Text = card.Kind switch
         {
-            AdCardKind.Rewarded => "REWARD VIDEO",
+            AdCardKind.Rewarded => "ADVERTISEMENT",
             AdCardKind.AppOpen => "WELCOME BACK",
             _ => "SPONSORED",
         };
@@ -52,6 +59,11 @@ public sealed class AdCardView
         Icon.Picture = promotion.Picture;
         Icon.Color = promotion.IconColor;
         Badge.Color = promotion.Accent;
+        if (Footer is not null)
+        {
+            Footer.Text = card.Kind == AdCardKind.Rewarded ? VideoFooter : PromotionFooter;
+        }
+
         Progress.Owner.Parent!.SetActive(card.Kind == AdCardKind.Rewarded);
         Tick(card);
     }

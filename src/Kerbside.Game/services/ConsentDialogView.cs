@@ -8,10 +8,19 @@ namespace Kerbside.Game.Services;
 /// <summary>
 /// The consent dialog: shown while the consent service waits for the player's answer, on the first
 /// run and when the settings open the privacy choices. The statistics switch sits in it too.
+/// Its buttons take nothing for the dialog's first moment: only a press the player makes once the
+/// question is on screen answers it, never a key or click already on its way when the window opened.
 /// </summary>
 public sealed class ConsentDialogView : Component
 {
+    /// <summary>Seconds of real time from the dialog showing to its buttons taking a press.</summary>
+    public const float ArmSeconds = 0.6f;
+
     private ConsentForm? shown;
+    private double armAt = double.NaN;
+
+    /// <summary>The dialog's buttons: answers and the statistics switch.</summary>
+    public Button[] buttons = [];
 
     public SceneObject? layer;
     public Label? title;
@@ -51,11 +60,19 @@ public sealed class ConsentDialogView : Component
         var form = Consent?.PendingForm;
         if (form == shown)
         {
+            if (Clock.UnscaledTime >= armAt)
+            {
+                armAt = double.NaN;
+                Arm(true);
+            }
+
             return;
         }
 
         shown = form;
         layer?.SetActive(form is not null);
+        Arm(false);
+        armAt = Clock.UnscaledTime + ArmSeconds;
         if (form is not null && Consent is { } consent)
         {
             if (title is not null)
@@ -68,6 +85,14 @@ public sealed class ConsentDialogView : Component
     }
 
     private LocalConsent? Consent => Engine.Services.Consent as LocalConsent;
+
+    private void Arm(bool on)
+    {
+        foreach (var b in buttons)
+        {
+            b.Interactable = on;
+        }
+    }
 
     private void ShowState(LocalConsent consent)
     {

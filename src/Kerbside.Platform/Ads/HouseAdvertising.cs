@@ -42,7 +42,10 @@ public sealed class HouseCard
 /// reads <see cref="Banners"/> and <see cref="Card"/>). Nothing shows before <see cref="Start"/>,
 /// nor while <paramref name="allowed"/> says no — a consent withdrawn later takes everything down.
 /// Promotions are numbered in the order they are asked for, so a run shows the same ones each time.
-/// Main thread only.
+/// Full-screen cards are paced: the game's own steps ask for one at most panel changes, but one is
+/// shown only when no card is up and <see cref="CardSpacingSeconds"/> have passed since the last went;
+/// a step that comes sooner shows nothing, as when an ad is not ready. The rewarded video is the
+/// player's own choice and is always shown. Main thread only.
 /// </summary>
 public sealed class HouseAdvertising(Func<bool> allowed) : IAdvertising
 {
@@ -51,9 +54,15 @@ public sealed class HouseAdvertising(Func<bool> allowed) : IAdvertising
     public const float RewardedSeconds = 8f;
     public const float AppOpenSeconds = 3f;
 
+    /// <summary>Seconds of real time, counted while no card is up, from one card going to the next the game may show.</summary>
+    public const float CardSpacingSeconds = 180f;
+
     private readonly List<HouseBanner> banners = [];
     private int nextPromotion;
     private int nextCard;
+
+    // No card yet this run: the first one asked for may show.
+    private double sinceCard = double.PositiveInfinity;
 
     public bool IsStarted { get; private set; }
 
@@ -66,6 +75,9 @@ public sealed class HouseAdvertising(Func<bool> allowed) : IAdvertising
 
     /// <summary>Raised up by every change of what is shown, so a view redraws only then.</summary>
     public int Version { get; private set; }
+
+    /// <summary>Cards asked for but not shown because one was up or the last went too recently.</summary>
+    public int HeldBack { get; private set; }
 
     /// <summary>Calls after the first do nothing: the service starts once per run.</summary>
     public void Start() => IsStarted = true;
@@ -103,10 +115,14 @@ public sealed class HouseAdvertising(Func<bool> allowed) : IAdvertising
 
     public void ShowAppOpen() => ShowCard(AdCardKind.AppOpen, AppOpenSeconds);
 
-    /// <summary>Runs the card's countdown by seconds of real time.</summary>
+    /// <summary>Runs the card's countdown, or the time since the last one, by seconds of real time.</summary>
     public void Advance(float seconds)
     {
-        if (Card is { } card && card.Remaining > 0f)
+        if (Card is not { } card)
+        {
+            sinceCard += seconds;
+        }
+        else if (card.Remaining > 0f)
         {
             // Frames of 1/60 s do not add up to whole seconds in floats: a hair left is none.
             var left = card.Remaining - seconds;
@@ -132,6 +148,7 @@ public sealed class HouseAdvertising(Func<bool> allowed) : IAdvertising
         if (Card is not null)
         {
             Card = null;
+            sinceCard = 0;
             Version++;
         }
     }
@@ -143,7 +160,13 @@ public sealed class HouseAdvertising(Func<bool> allowed) : IAdvertising
             return;
         }
 
-        // A new card replaces the one up: the screen that asked for it moved on.
+        // Never two in a row, and never one hard on the last: the player came to play.
+        if (kind != AdCardKind.Rewarded && (Card is not null || sinceCard < CardSpacingSeconds))
+        {
+            HeldBack++;
+            return;
+        }
+
         Card = new HouseCard(++nextCard, kind, nextPromotion++, seconds);
         Version++;
     }

@@ -1,4 +1,5 @@
 using Kerbside.Game.Scenes.Services;
+using Kerbside.Game.Services;
 using Kerbside.Platform;
 using Kerbside.Platform.Ads;
 using Kerbside.Platform.Logging;
@@ -29,7 +30,7 @@ public sealed class FirstRunTests
     [Fact]
     public void The_first_run_asks_and_an_accepted_answer_brings_the_loading_scene_banners()
     {
-        Seconds(0.3);
+        Seconds(0.3 + ConsentDialogView.ArmSeconds);
         Assert.True(Shown("ConsentDialog"));
         Assert.Equal("Before you drive", Find("ConsentDialog/Dialog/Title").GetComponent<Label>()!.Text);
 
@@ -46,7 +47,7 @@ public sealed class FirstRunTests
     [Fact]
     public void A_declined_answer_shows_no_ads_of_any_kind()
     {
-        Seconds(0.3);
+        Seconds(0.3 + ConsentDialogView.ArmSeconds);
         Click("ConsentDialog/Dialog/Decline");
         Seconds(2 + 7.2);
 
@@ -61,14 +62,14 @@ public sealed class FirstRunTests
     [Fact]
     public void The_settings_reopen_the_dialog_to_change_the_answer_and_the_statistics_switch()
     {
-        Seconds(0.3);
+        Seconds(0.3 + ConsentDialogView.ArmSeconds);
         Click("ConsentDialog/Dialog/Accept");
         Seconds(2 + 7.2 + 7.6);
         Assert.Equal("MainMenu", engine.Scene.Name);
 
         Click("Canvas/MainMenuPanel/Settings", fromScene: true);
         Click("Canvas/SettingsPanel/Dialog/Privacy", fromScene: true);
-        Seconds(0.1);
+        Seconds(0.1 + ConsentDialogView.ArmSeconds);
         Assert.True(Shown("ConsentDialog"));
         Assert.Equal("Privacy choices", Find("ConsentDialog/Dialog/Title").GetComponent<Label>()!.Text);
         Click("ConsentDialog/Dialog/Statistics");
@@ -80,6 +81,33 @@ public sealed class FirstRunTests
         Assert.False(consent.Choices.Statistics);
         Assert.False(ads.IsShowing);
         Assert.False(Shown("AdaptiveTop"));
+    }
+
+    [Fact]
+    public void Input_already_on_its_way_when_the_dialog_shows_answers_nothing()
+    {
+        // Enter and a click in the dialog's first moment, as a launch from a terminal can send.
+        Seconds(0.3);
+        Assert.True(Shown("ConsentDialog"));
+        PressEnter();
+        Assert.False(engine.Ui.Click(Find("ConsentDialog/Dialog/Decline").GetComponent<Button>()!));
+        Seconds(1);
+
+        Assert.Equal(ConsentAnswer.Unknown, consent.Answer);
+        Assert.True(Shown("ConsentDialog"));
+
+        // A fresh press once the question is on screen is an answer.
+        PressEnter();
+        Assert.NotEqual(ConsentAnswer.Unknown, consent.Answer);
+    }
+
+    private void PressEnter()
+    {
+        engine.Input.BeginFrame(engine.Clock.UnscaledTime);
+        engine.Input.NotePress(Platform.Input.Key.Enter);
+        engine.Frame(1f / 60f);
+        engine.Input.BeginFrame(engine.Clock.UnscaledTime);
+        engine.Frame(1f / 60f);
     }
 
     private bool Shown(string path) => Find(path).ActiveInHierarchy;

@@ -103,19 +103,30 @@ public sealed class HouseAdOverlayTests
     }
 
     [Fact]
-    public void A_card_goes_with_its_screen_but_one_asked_for_in_the_frame_of_the_change_stays()
+    public void A_card_asked_for_in_the_frame_of_a_scene_change_belongs_to_the_new_scene()
     {
-        ads.ShowInterstitial();
-        Frames(2);
         engine.LoadScene("Next");
         Frames(1);
 
         // "Next" asks for a card in the frame it loads "Screen" again.
         Assert.Equal("Screen", engine.Scene.Name);
         Assert.NotNull(ads.Card);
-        Assert.Equal(2, ads.Card.Id);
         Frames(1);
         Assert.True(Shown("AdCard"));
+    }
+
+    [Fact]
+    public void A_card_goes_with_its_screen_and_the_next_screens_card_hard_on_it_shows_nothing()
+    {
+        // The loading scene's welcome, then the menu's interstitial 1 s later: one card, not two.
+        ads.ShowAppOpen();
+        Frames(2);
+        engine.LoadScene("Next");
+        Frames(2);
+
+        Assert.Null(ads.Card);
+        Assert.False(Shown("AdCard"));
+        Assert.Equal(1, ads.HeldBack);
     }
 
     [Fact]

@@ -66,4 +66,54 @@ public sealed class HouseAdvertisingTests
         Assert.True(ads.CloseCard());
         Assert.Null(ads.Card);
     }
+
+    [Fact]
+    public void Cards_never_come_two_in_a_row_nor_sooner_than_the_spacing_after_the_last()
+    {
+        var ads = new HouseAdvertising(() => true);
+        ads.Start();
+        ads.ShowAppOpen();
+        var first = ads.Card!;
+
+        // Asked for while one is up: the one up stays, nothing replaces it.
+        ads.ShowInterstitial();
+        Assert.Same(first, ads.Card);
+
+        ads.Dismiss();
+        ads.Advance(HouseAdvertising.CardSpacingSeconds - 0.5f);
+        ads.ShowInterstitial();
+        Assert.Null(ads.Card);
+        Assert.Equal(2, ads.HeldBack);
+
+        ads.Advance(0.5f);
+        ads.ShowInterstitial();
+        Assert.Equal(AdCardKind.Interstitial, ads.Card?.Kind);
+    }
+
+    [Fact]
+    public void Time_spent_in_a_card_is_not_counted_towards_the_next()
+    {
+        var ads = new HouseAdvertising(() => true);
+        ads.Start();
+        ads.ShowInterstitial();
+        ads.Advance(HouseAdvertising.CardSpacingSeconds);
+        ads.Dismiss();
+
+        ads.ShowInterstitial();
+
+        Assert.Null(ads.Card);
+    }
+
+    [Fact]
+    public void The_rewarded_video_the_player_asks_for_shows_even_just_after_a_card()
+    {
+        var ads = new HouseAdvertising(() => true);
+        ads.Start();
+        ads.ShowInterstitial();
+        ads.Dismiss();
+
+        ads.ShowRewardedVideo();
+
+        Assert.Equal(AdCardKind.Rewarded, ads.Card?.Kind);
+    }
 }

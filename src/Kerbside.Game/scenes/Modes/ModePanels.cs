@@ -42,7 +42,10 @@ public static class ModePanels
         return (root, coins);
     }
 
-    /// <summary>The level-complete panel: the reward, the balance, Next, Restart, Home and an optional video button.</summary>
+    /// <summary>
+/// The level-complete panel: the reward, the balance, Next, Restart, Home and an optional video
+/// button, which says it is an advertisement and earns nothing (the video grants no reward).
+/// </summary>
     public static (SceneObject Panel, SceneObject NextBtn, Label Coins) Complete(SceneObject canvas, LevelRun manager, bool rewardVideo)
     {
         ArgumentNullException.ThrowIfNull(manager);
@@ -62,7 +65,7 @@ public static class ModePanels
         UiKit.Button(card, "Home", "Home", UiKit.Top, new Vector2(145, 490), SmallButton, ButtonStyle.Secondary, "home").Bind(manager, nameof(LevelRun.Home));
         if (rewardVideo)
         {
-            UiKit.Button(card, "Video", "Watch a video", UiKit.Top, new Vector2(0, 600), WideButton, ButtonStyle.Good, "play").Bind(manager, "xreward");
+            UiKit.Button(card, "Video", "Watch an ad (no reward)", UiKit.Top, new Vector2(0, 600), WideButton, ButtonStyle.Secondary, "play").Bind(manager, "xreward");
         }
 
         return (root, next.Owner, coins);

@@ -135,9 +135,9 @@ public static class ServicesUi
         var line = UiKit.Label(panel, "Line", string.Empty, 40, UiKit.Top, new Vector2(0, 450), new Vector2(1100, 120), TextAlign.Center, Theme.TextDim);
         line.VerticalAlign = TextVerticalAlign.Top;
         var progress = UiKit.Bar(panel, "Video", UiKit.Bottom, new Vector2(0, -130), new Vector2(1000, 26), Theme.Accent);
-        UiKit.Label(panel, "Footer", "A Kerbside promotion: find it from the main menu.", Theme.SmallSize, UiKit.Bottom, new Vector2(0, -44), new Vector2(1160, 44), TextAlign.Center, Theme.TextDim);
+        var footer = UiKit.Label(panel, "Footer", string.Empty, Theme.SmallSize, UiKit.Bottom, new Vector2(0, -44), new Vector2(1160, 44), TextAlign.Center, Theme.TextDim);
 
-        var countdown = UiKit.Label(panel, "Countdown", string.Empty, 30, UiKit.TopRight, new Vector2(-36, 40), new Vector2(360, 44), TextAlign.Right, Theme.TextDim);
+        var countdown = UiKit.Label(panel, "Countdown", string.Empty, 30, UiKit.TopRight, new Vector2(-36, 40), new Vector2(460, 44), TextAlign.Right, Theme.TextDim);
         var close = UiKit.Button(panel, "Close", string.Empty, UiKit.TopRight, new Vector2(-28, 28), new Vector2(100, 100), ButtonStyle.Secondary, "cross");
         close.Bind(ads, nameof(HouseAdOverlay.CloseCard));
         layer.SetActive(false);
@@ -150,6 +150,7 @@ public static class ServicesUi
             Icon = icon,
             Badge = badge,
             Countdown = countdown,
+            Footer = footer,
             Close = close,
             Progress = progress,
         };
@@ -184,9 +185,10 @@ public static class ServicesUi
         view.statisticsIcon = stats.Owner.Find("Icon")!.GetComponent<Image>();
         view.status = UiKit.Label(dialog, "Status", string.Empty, Theme.SmallSize, UiKit.Top, new Vector2(0, 540), new Vector2(1360, 44), TextAlign.Center, Theme.TextDim);
 
-        UiKit.Button(dialog, "Decline", "No ads", UiKit.Bottom, new Vector2(-320, -50), new Vector2(560, 110), ButtonStyle.Secondary, "cross")
+        var decline = UiKit.Button(dialog, "Decline", "No ads", UiKit.Bottom, new Vector2(-320, -50), new Vector2(560, 110), ButtonStyle.Secondary, "cross")
             .Bind(view, nameof(ConsentDialogView.Decline));
-        UiKit.Button(dialog, "Accept", "Allow house ads", UiKit.Bottom, new Vector2(320, -50), new Vector2(560, 110), ButtonStyle.Primary, "check")
+        var accept = UiKit.Button(dialog, "Accept", "Allow house ads", UiKit.Bottom, new Vector2(320, -50), new Vector2(560, 110), ButtonStyle.Primary, "check")
             .Bind(view, nameof(ConsentDialogView.Accept));
+        view.buttons = [stats, decline, accept];
     }
 }
