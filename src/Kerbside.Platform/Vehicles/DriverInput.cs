@@ -7,8 +7,13 @@ namespace Kerbside.Platform.Vehicles;
 /// drives (it replaces pedals and steering), else keyboard, gamepad, scripted holds and the on-screen
 /// controls together. Pedals 0 to 1, steer −1 (left) to 1 (right).
 /// </summary>
-/// <remarks><see cref="BrakeIsDigital"/>: the brake comes from a key or an on-screen pedal, all or nothing, so the car eases it in as a foot would.</remarks>
-internal readonly record struct DriverInput(float Throttle, float Brake, float Steer, bool SteerIsAnalog, bool Handbrake, bool Autopilot, bool BrakeIsDigital = false, bool Reverse = false)
+/// <remarks>
+/// <see cref="BrakeIsDigital"/>: the brake comes from a key or an on-screen pedal, all or nothing, so
+/// the car eases it in as a foot would. <see cref="ThrottleIsDigital"/> and <see cref="ReverseIsDigital"/>:
+/// the same for the throttle and for backing up on the brake, from the player's own key or on-screen
+/// pedal; a scenario's scripted hold presses them fully at once, as a pad's trigger pressed home does.
+/// </remarks>
+internal readonly record struct DriverInput(float Throttle, float Brake, float Steer, bool SteerIsAnalog, bool Handbrake, bool Autopilot, bool BrakeIsDigital = false, bool Reverse = false, bool ThrottleIsDigital = false, bool ReverseIsDigital = false)
 {
     private const float StickDeadZone = 0.12f;
 
@@ -19,6 +24,8 @@ internal readonly record struct DriverInput(float Throttle, float Brake, float S
             return new DriverInput(Clamp01(auto.Throttle), Clamp01(auto.Brake), Math.Clamp(auto.Steer, -1f, 1f), true, auto.Handbrake, true, Reverse: auto.Reverse);
         }
 
+        var throttleKey = (input.IsDownByKey(GameAction.Throttle) || screen.Throttle >= 1f) && !input.IsHeld(DriveAction.Throttle);
+        var reverseKey = (input.IsDownByKey(GameAction.Brake) || screen.Brake >= 1f) && !input.IsHeld(DriveAction.Brake);
         var throttle = Max(
             input.IsHeld(DriveAction.Throttle) ? 1f : 0f,
             input.Amount(GameAction.Throttle),
@@ -57,7 +64,16 @@ internal readonly record struct DriverInput(float Throttle, float Brake, float S
         }
 
         var handbrake = input.IsDown(GameAction.Handbrake) || input.IsHeld(DriveAction.Handbrake) || screen.Handbrake;
-        return new DriverInput(Clamp01(throttle), Clamp01(brake), Math.Clamp(steer, -1f, 1f), analog, handbrake, false, brakeKey && input.PadAmount(GameAction.Brake) < 0.99f);
+        return new DriverInput(
+            Clamp01(throttle),
+            Clamp01(brake),
+            Math.Clamp(steer, -1f, 1f),
+            analog,
+            handbrake,
+            false,
+            brakeKey && input.PadAmount(GameAction.Brake) < 0.99f,
+            ThrottleIsDigital: throttleKey && input.PadAmount(GameAction.Throttle) < 0.99f,
+            ReverseIsDigital: reverseKey && input.PadAmount(GameAction.Brake) < 0.99f);
     }
 
     private static float Clamp01(float v) => float.IsNaN(v) ? 0f : Math.Clamp(v, 0f, 1f);

@@ -7,8 +7,11 @@ namespace Kerbside.Platform.Vehicles;
 /// <summary>
 /// The third-person vehicle camera: follows its target (or the active player vehicle) from behind at a
 /// distance and height, looking down by a pitch, smoothing position and heading; pulls in when a
-/// solid volume stands between it and the car, and looks a little ahead in turns. Switched off it stops following and the view stays
-/// where it was. It moves its own object, whose <see cref="Camera"/> draws the view.
+/// solid volume stands between it and the car, and looks a little ahead in turns. When a solid right
+/// behind the car leaves no room there (reversing up to a wall, pressed against another car) it swings
+/// round the car to where there is, never into or over the car, and eases back behind it once that
+/// is clear again. Switched off it stops following and the view stays where it was. It moves its own
+/// object, whose <see cref="Camera"/> draws the view.
 /// </summary>
 public sealed class VehicleCamera : Component
 {
@@ -19,12 +22,21 @@ public sealed class VehicleCamera : Component
     private const float LookAheadSeconds = 0.25f;
     private const float MaxLookAhead = 12f;
 
-    /// <summary>Metres from the car's middle within which the view would be in or against the car, and how far it rises over it then.</summary>
-    private const float OutsideCar = 3.2f;
-    private const float RiseOver = 3.5f;
+    /// <summary>Metres from the car's middle, along the ground, within which the view would be in or over the car.</summary>
+    private const float OutsideCar = 3.4f;
+
+    /// <summary>How quickly the view swings round the car and back, per second.</summary>
+    private const float SwingRate = 4f;
+
+    /// <summary>A ray this short started inside a solid: it says nothing about what lies beyond.</summary>
+    private const float StartedInside = 0.02f;
+
+    /// <summary>Degrees round the car tried, nearest the back first, when the place behind it has no room.</summary>
+    private static readonly float[] Swings = [30f, 55f, 80f, 105f, 130f, 155f, 180f];
 
     private bool placed;
     private float yaw;
+    private float swing;
     private float lookAhead;
 
     public SceneObject? Target { get; set; }
@@ -52,6 +64,9 @@ public sealed class VehicleCamera : Component
 
     /// <summary>The object actually followed now.</summary>
     public SceneObject? Followed => Target is { IsDestroyed: false } t ? t : Engine.Vehicles.ActivePlayer?.Owner;
+
+    /// <summary>Degrees the view stands swung round the car from straight behind it (0 when there is room behind).</summary>
+    public float Swing => swing;
 
     /// <summary>Jumps to the place behind the target at once (after a teleport or a scene start).</summary>
     public void Snap() => placed = false;
@@ -85,6 +100,7 @@ public sealed class VehicleCamera : Component
         {
             placed = false;
             yaw = heading;
+            swing = 0f;
             Transform.Position = Place(pos, heading, Distance);
             Transform.Rotation = EulerMath.FromEuler(Pitch, heading, 0f);
             return;
@@ -95,27 +111,34 @@ public sealed class VehicleCamera : Component
         {
             placed = true;
             yaw = heading;
+            swing = 0f;
         }
         else
         {
             yaw += EulerMath.DeltaAngle(yaw, heading) * (1f - MathF.Exp(-TurnRate * dt));
         }
 
-        var desired = Place(pos, yaw, Distance);
-
         // Keep walls, trunks and hedges from hiding the car: the camera eases out to its place but
         // never through a solid, so the smoothed place is pulled in too, at once.
         var eye = pos + new Vector3(0f, Height * 0.6f, 0f);
-        desired = PullIn(eye, desired, body);
-        if (Vector3.Distance(desired, eye) < OutsideCar)
+        var wanted = RoomyAngle(eye, pos, body);
+        swing = snap ? wanted : swing + (EulerMath.DeltaAngle(swing, wanted) * (1f - MathF.Exp(-SwingRate * dt)));
+        var desired = PullIn(eye, Place(pos, yaw + swing, Distance), body);
+        if (Flat(desired, pos) < OutsideCar)
         {
-            // A solid right behind the car would bring the view into the car itself: rise above it instead.
-            var h = yaw * MathF.PI / 180f;
-            desired = PullIn(eye, eye + new Vector3(-MathF.Sin(h), RiseOver, -MathF.Cos(h)), body);
+            // Easing round would pass through the car: go straight to the roomy side.
+            swing = wanted;
+            desired = PullIn(eye, Place(pos, yaw + swing, Distance), body);
         }
 
+        var view = yaw + swing;
         var next = snap ? desired : Vector3.Lerp(Transform.Position, desired, 1f - MathF.Exp(-FollowRate * dt));
         var place = PullIn(eye, next, body);
+        if (Flat(place, pos) < OutsideCar && Flat(desired, pos) >= OutsideCar)
+        {
+            // Never glide through the car on the way: a view that would be in it is put at its place at once.
+            place = desired;
+        }
         Transform.Position = place;
 
         // Look a little into the turn: lead by where the heading will be a moment from now.
@@ -123,11 +146,54 @@ public sealed class VehicleCamera : Component
         var lead = Math.Clamp(rate * LookAheadSeconds, -MaxLookAhead, MaxLookAhead);
         lookAhead = snap ? lead : lookAhead + ((lead - lookAhead) * (1f - MathF.Exp(-TurnRate * dt)));
 
-        // Pulled in close or risen, the view tips down far enough to keep the car in it.
-        var flat = new Vector2(place.X - pos.X, place.Z - pos.Z).Length();
+        // Pulled in close or swung round, the view turns to the car and tips down far enough to keep it in the picture.
+        var toCar = new Vector2(pos.X - place.X, pos.Z - place.Z);
+        var flat = toCar.Length();
+        var facing = flat > 0.5f && MathF.Abs(swing) > 0.5f ? MathF.Atan2(toCar.X, toCar.Y) * 180f / MathF.PI : view;
         var down = MathF.Atan2(place.Y - (pos.Y + 0.5f), MathF.Max(0.1f, flat)) * 180f / MathF.PI;
         var pitch = Vector3.DistanceSquared(place, Place(pos, yaw, Distance)) > 0.25f ? MathF.Max(Pitch, down) : Pitch;
-        Transform.Rotation = EulerMath.FromEuler(pitch, yaw + lookAhead, 0f);
+        Transform.Rotation = EulerMath.FromEuler(pitch, facing + lookAhead, 0f);
+    }
+
+    /// <summary>
+    /// The swing round the car its view should have: none when the place behind has room, else the
+    /// nearest swing either side (the side it is already on first) whose place stays outside the car;
+    /// with room nowhere, the one that comes furthest out.
+    /// </summary>
+    private float RoomyAngle(Vector3 eye, Vector3 pos, Physics.VehicleBody? body)
+    {
+        if (Room(eye, pos, yaw, body) >= OutsideCar)
+        {
+            return 0f;
+        }
+
+        var side = swing < 0f ? -1f : 1f;
+        var best = 0f;
+        var bestRoom = -1f;
+        foreach (var s in Swings)
+        {
+            foreach (var sign in (ReadOnlySpan<float>)[side, -side])
+            {
+                var room = Room(eye, pos, yaw + (sign * s), body);
+                if (room >= OutsideCar)
+                {
+                    return sign * s;
+                }
+
+                if (room > bestRoom)
+                {
+                    (best, bestRoom) = (sign * s, room);
+                }
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>How far from the car, along the ground, the view swung to <paramref name="view"/> degrees can stand.</summary>
+    private float Room(Vector3 eye, Vector3 pos, float view, Physics.VehicleBody? body)
+    {
+        return Flat(PullIn(eye, Place(pos, view, Distance), body), pos);
     }
 
     /// <summary>
@@ -157,8 +223,12 @@ public sealed class VehicleCamera : Component
         return free >= reach ? place : eye + (dir * MathF.Max(0.25f, free - Clearance));
     }
 
+    // An offset ray that starts inside a solid (another car pressed against this one) is left out:
+    // taken at its word it would pull the view into the car.
     private float Nearest(Vector3 from, Vector3 direction, float free, Physics.VehicleBody? ignore) =>
-        Engine.Physics.RayCast(from, direction, free, out var hit, ignore: ignore) ? MathF.Min(free, hit.Distance) : free;
+        Engine.Physics.RayCast(from, direction, free, out var hit, ignore: ignore) && hit.Distance > StartedInside ? MathF.Min(free, hit.Distance) : free;
+
+    private static float Flat(Vector3 p, Vector3 car) => new Vector2(p.X - car.X, p.Z - car.Z).Length();
 
     private Vector3 Place(Vector3 target, float headingDegrees, float distance)
     {

@@ -37,6 +37,7 @@ public sealed class VehicleController : Component
     private float steer;
     private float steerHeld;
     private float brakePedal;
+    private float throttlePedal;
     private float blinkClock;
     private bool lampsLit;
     private float flippedSeconds;
@@ -118,6 +119,11 @@ public sealed class VehicleController : Component
     public float BrakeBite { get; set; } = 0.3f;
 
     public float BrakeBuildRate { get; set; } = 1.4f;
+
+    /// <summary>The throttle a key press gives at once, and how fast it builds to full, per second: a short tap creeps.</summary>
+    public float ThrottleBite { get; set; } = 0.35f;
+
+    public float ThrottleBuildRate { get; set; } = 1.2f;
 
     public float WheelRadius { get; set; } = 0.34f;
 
@@ -281,6 +287,7 @@ public sealed class VehicleController : Component
         var steerAngle = steer * (MaxSteerAngle + ((HighSpeedSteerAngle - MaxSteerAngle) * speedShare));
 
         // Pedals: the throttle drives forwards or brakes a backwards roll; the brake brakes a forwards roll or reverses.
+        var throttle = EaseThrottle(input, dt);
         float drive = 0f, brake = 0f;
         if (input.Reverse)
         {
@@ -288,15 +295,15 @@ public sealed class VehicleController : Component
             drive = vf > 0.8f ? 0f : -input.Throttle;
             brake = vf > 0.8f ? MathF.Max(input.Throttle, input.Brake) : input.Brake;
         }
-        else if (input.Throttle > 0f)
+        else if (throttle > 0f)
         {
             if (vf < -0.8f)
             {
-                brake = input.Throttle;
+                brake = throttle;
             }
             else
             {
-                drive = input.Throttle;
+                drive = throttle;
             }
         }
 
@@ -309,7 +316,8 @@ public sealed class VehicleController : Component
             }
             else if (input.Throttle <= 0f)
             {
-                drive = -input.Brake;
+                // Reverse by key eases in like the throttle, so a tap backs off a little.
+                drive = input.ReverseIsDigital ? -pedal : -input.Brake;
             }
         }
 
@@ -319,7 +327,8 @@ public sealed class VehicleController : Component
             : drive * EngineForce * 0.7f * Fade(-vf, reverseTop);
         IsBraking = brake > 0.05f || (input.Handbrake && MathF.Abs(vf) > 0.3f);
         IsReversing = drive < 0f && vf < 0.5f;
-        var holdStill = drive == 0f && MathF.Abs(vf) < 0.35f;
+        // Below a crawl with no drive the tyres hold the car, so it does not roll on by itself (low enough for a tap to creep).
+        var holdStill = drive == 0f && MathF.Abs(vf) < 0.12f;
 
         StepWheels(b, pos, rot, up, engine, brake, input.Handbrake, holdStill, steerAngle, dt);
         // Lean from the car's own acceleration (pitch from forwards, roll from sideways).
@@ -513,6 +522,18 @@ public sealed class VehicleController : Component
         var rate = along < 0f ? SteerRate * 1.6f : SteerRate * (ramp > 0f ? MathF.Min(1f, MathF.Abs(steerHeld) / ramp) : 1f);
         var step = rate * dt;
         steer = MathF.Abs(target - steer) <= step ? target : steer + (MathF.Sign(target - steer) * step);
+    }
+
+    private float EaseThrottle(DriverInput input, float dt)
+    {
+        if (!input.ThrottleIsDigital || input.Throttle <= 0f)
+        {
+            throttlePedal = input.Throttle;
+            return throttlePedal;
+        }
+
+        throttlePedal = MathF.Min(1f, MathF.Max(throttlePedal, ThrottleBite) + (ThrottleBuildRate * dt));
+        return throttlePedal;
     }
 
     private float EaseBrake(DriverInput input, float dt)

@@ -11,8 +11,10 @@ namespace Kerbside.Platform.Vehicles;
 /// </summary>
 public sealed class VehicleHud : Component
 {
-    private static readonly string[] Numbers = BuildNumbers();
+    private static readonly string[] Numbers = BuildNumbers(string.Empty);
+    private static readonly string[] Reversing = BuildNumbers("R ");
     private int shownSpeed = -1;
+    private bool shownReverse;
     private int shownType = -1;
 
     public Label? SpeedLabel { get; set; }
@@ -39,6 +41,7 @@ public sealed class VehicleHud : Component
     protected internal override void OnActivated()
     {
         shownSpeed = -1;
+        shownReverse = false;
         shownType = -1;
     }
 
@@ -48,10 +51,13 @@ public sealed class VehicleHud : Component
         var car = package.ActivePlayer;
 
         var speed = car is null ? 0 : Math.Clamp((int)MathF.Round(car.SpeedKmh), 0, Numbers.Length - 1);
-        if (speed != shownSpeed && SpeedLabel is not null)
+        // Backing up (in gear or rolling), the readout says so: an R before the speed.
+        var reverse = car is not null && (car.IsReversing || car.ForwardSpeed < -0.3f);
+        if ((speed != shownSpeed || reverse != shownReverse) && SpeedLabel is not null)
         {
             shownSpeed = speed;
-            SpeedLabel.Text = Numbers[speed];
+            shownReverse = reverse;
+            SpeedLabel.Text = (reverse ? Reversing : Numbers)[speed];
         }
 
         if (LeftLamp is not null)
@@ -79,12 +85,12 @@ public sealed class VehicleHud : Component
         }
     }
 
-    private static string[] BuildNumbers()
+    private static string[] BuildNumbers(string prefix)
     {
         var n = new string[301];
         for (var i = 0; i < n.Length; i++)
         {
-            n[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            n[i] = prefix + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
 
         return n;

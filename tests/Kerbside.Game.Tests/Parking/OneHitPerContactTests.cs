@@ -28,7 +28,7 @@ public sealed class OneHitPerContactTests
         r.Car.Transform.Position = new Vector3(0, 0, 6);
         r.Seconds(0.1);
         r.Engine.Input.SetKey(Key.W, true);
-        r.Seconds(0.9);
+        r.Seconds(1.3);
         r.Engine.Input.SetKey(Key.W, false);
         for (var i = 0; i < 5; i++)
         {
@@ -44,20 +44,16 @@ public sealed class OneHitPerContactTests
     }
 
     [Fact]
-    public void Clipping_a_cone_and_reversing_past_it_is_one_hit()
+    public void Backing_past_a_cone_with_the_lock_on_and_nudging_it_again_is_one_hit()
     {
-        var (r, hits) = Rig(HurdleKind.Cone, new Vector3(1f, 0f, 6f));
-        r.Engine.Input.SetKey(Key.W, true);
-        r.Seconds(1);
-        r.Engine.Input.SetKey(Key.W, false);
-        r.Seconds(0.8);
-        Assert.Equal(1, hits.Hits);
-
+        var (r, hits) = Rig(HurdleKind.Cone, new Vector3(1f, 0f, -5f));
         r.Engine.Input.SetKey(Key.S, true);
-        r.Seconds(1.5);
+        r.Seconds(0.6, () => r.Engine.Input.SetKey(Key.D, true));
+        r.Engine.Input.SetKey(Key.D, false);
+        r.Seconds(3.4);
         r.Engine.Input.SetKey(Key.S, false);
         r.Seconds(1);
-        Assert.True(r.Car.Transform.Position.Z < 1f, "the car backed past the cone");
+        Assert.True(r.Car.Transform.Position.Z < -2f, "the car backed up to the cone");
         Assert.Equal(1, hits.Hits);
     }
 }

@@ -85,18 +85,58 @@ public sealed class VehicleCameraTests
         Assert.True(cam.Transform.Position.Z < -0.5f, "ends up behind the car");
     }
 
+    /// <summary>Metres from the car's middle along the ground, and the height above it, of the view.</summary>
+    private static (float Flat, float Up) Offset(VehicleCamera cam, SceneObject car)
+    {
+        var d = cam.Transform.Position - car.Transform.Position;
+        return (new Vector2(d.X, d.Z).Length(), d.Y);
+    }
+
     [Fact]
-    public void RisesOverTheCarWhenASolidStandsRightBehindIt()
+    public void SwingsRoundTheCarWhenASolidStandsRightBehindItAndEasesBackOnceClear()
     {
         var (f, car, cam) = Rig();
         // The car faces +X; a post half a metre behind its tail.
-        f.Box("Post", new Vector3(-2.8f, 2, 0), new Vector3(0.6f, 8, 0.6f));
+        var post = f.Box("Post", new Vector3(-2.8f, 2, 0), new Vector3(0.6f, 8, 0.6f));
         f.Steps(2);
 
-        var p = cam.Transform.Position;
-        Assert.True(p.Y > 2.5f && p.X > -2.4f, $"camera at {p}, in the car or the post");
-        Assert.True(cam.Transform.Forward.Y < -0.5f, "looks down at the car");
-        _ = car;
+        var (flat, up) = Offset(cam, car);
+        Assert.True(flat > 3.2f && up < 2.5f, $"camera at {cam.Transform.Position}: in or over the car");
+        Assert.True(MathF.Abs(cam.Swing) >= 25f, $"swing {cam.Swing}");
+        var toCar = Vector3.Normalize(car.Transform.Position - cam.Transform.Position);
+        Assert.True(Vector3.Dot(cam.Transform.Forward, toCar) > 0.9f, "looks at the car");
+
+        // The car drives on, away from the post: the view eases back behind it.
+        car.Transform.Position = new Vector3(6, 0, 0);
+        f.Steps(90);
+        Assert.InRange(cam.Swing, -2f, 2f);
+        Assert.Equal(-2f, cam.Transform.Position.X, 1);
+        _ = post;
+    }
+
+    [Fact]
+    public void AWallAcrossTheBackPutsTheViewBesideTheCarNeverOverIt()
+    {
+        var (f, car, cam) = Rig();
+        f.Box("Wall", new Vector3(-3.2f, 2, 0), new Vector3(0.4f, 6, 30));
+        for (var i = 0; i < 60; i++)
+        {
+            f.Steps(1);
+            var (flat, up) = Offset(cam, car);
+            Assert.True(flat > 3.2f && up < 2.5f, $"frame {i}: camera at {cam.Transform.Position}");
+            Assert.True(cam.Transform.Position.X > -3f, $"frame {i}: camera in or behind the wall at {cam.Transform.Position}");
+        }
+    }
+
+    [Fact]
+    public void AnotherCarPressedAgainstTheSideDoesNotPullTheViewIntoTheCar()
+    {
+        var (f, car, cam) = Rig();
+        // After a crash: the other car's side against this one's, overlapping the rays offset round the view's line.
+        f.Box("OtherCar", new Vector3(0, 0.75f, 1.3f), new Vector3(4.2f, 1.5f, 1.8f));
+        f.Steps(2);
+        var (flat, _) = Offset(cam, car);
+        Assert.True(flat > 6f, $"camera at {cam.Transform.Position}");
     }
 
     [Fact]

@@ -195,6 +195,8 @@ public static class VehicleLineup
         });
         var tick = root.Scene.Create("IndicatorSound", root).AddComponent(new SoundSource { Volume = 0.6f });
         var hum = root.Scene.Create("EngineSound", root).AddComponent(new SoundSource { Volume = 0.2f });
+        var knock = root.Scene.Create("BumpSound", root).AddComponent(new SoundSource { Volume = 0.8f });
+        root.AddComponent(new Game.Modes.Shared.WallBump { Sound = knock });
         var controller = new VehicleController
         {
             CustomisationId = Names[index],

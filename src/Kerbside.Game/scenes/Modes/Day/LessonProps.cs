@@ -39,6 +39,7 @@ internal static class LessonProps
         Gate(scene, cp, "Ahead", laneWidth, GateAhead, 1f);
         var passed = Gate(scene, cp, "Passed", laneWidth, GatePassed, 0.35f);
         passed.SetActive(false);
+        cp.AddComponent(new GateClearOfView { HalfWidth = (laneWidth / 2f) + 0.25f });
         return cp;
     }
 

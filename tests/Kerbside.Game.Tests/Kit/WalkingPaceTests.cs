@@ -1,0 +1,177 @@
+using System.Numerics;
+using Kerbside.Game.Modes.Shared;
+using Kerbside.Game.Scenes.Kit;
+using Kerbside.Game.Scenes.Town;
+using Kerbside.Platform;
+using Kerbside.Platform.Core;
+using Kerbside.Platform.Input;
+using Kerbside.Platform.Logging;
+using Kerbside.Platform.Physics;
+using Kerbside.Platform.Scenes;
+using Kerbside.Platform.Vehicles;
+
+namespace Kerbside.Game.Tests.Kit;
+
+/// <summary>The car at walking pace in the real town: kerbs climbed, corners and trunks glanced off, walls felt, taps creep.</summary>
+public sealed class WalkingPaceTests
+{
+    /// <summary>The town with one drivable car, stepped at 60 frames a second.</summary>
+    private sealed class TownRig
+    {
+        public TownRig(int vehicle = 0)
+        {
+            var registry = new SceneRegistry();
+            registry.Register("Town", s =>
+            {
+                Town.Build(s);
+                Car = VehicleLineup.Build(s, vehicle, null, drivable: true);
+            });
+            Engine = new Engine(registry, new GameServices { Log = new MemoryLog() });
+            Engine.LoadImmediately("Town");
+        }
+
+        public Engine Engine { get; }
+
+        public SceneObject Car { get; private set; } = null!;
+
+        public VehicleController Controller => Car.GetComponent<VehicleController>()!;
+
+        public Vector3 Position => Car.Transform.Position;
+
+        /// <summary>Stands the car with its leading wheel's tyre against a line across its way, facing <paramref name="yaw"/>.</summary>
+        public void StandBefore(Vector2 line, float yaw, bool backwards = false)
+        {
+            var fwd = new Vector3(MathF.Sin(yaw * MathF.PI / 180f), 0f, MathF.Cos(yaw * MathF.PI / 180f));
+            var axle = MathF.Abs(Controller.Wheels[0].Mount.Z);
+            var lead = backwards ? -1f : 1f;
+            var at = new Vector3(line.X, 0.02f, line.Y) - (fwd * lead * (axle + 0.36f));
+            Car.Transform.Position = at;
+            Car.Transform.Rotation = EulerMath.FromEuler(0f, yaw, 0f);
+            Seconds(1);
+        }
+
+        public void Seconds(double s, Action? each = null)
+        {
+            for (var i = 0; i < (int)Math.Round(s * 60); i++)
+            {
+                Engine.Input.BeginFrame(Engine.Clock.UnscaledTime);
+                each?.Invoke();
+                Engine.Frame(1f / 60f);
+            }
+        }
+
+        public void Hold(Key key, double s)
+        {
+            Engine.Input.SetKey(key, true);
+            Seconds(s);
+            Engine.Input.SetKey(key, false);
+        }
+    }
+
+    // Every kind of kerb in the town, met square on and at a slant, and the pavement's own step down.
+    [Theory]
+    [InlineData("block kerb from the road", -26f, 0f, 90f, 0)]
+    [InlineData("block kerb at a slant", -26f, 0f, 55f, 0)]
+    [InlineData("block kerb on a cross street", 0f, -26f, 0f, 2)]
+    [InlineData("outer kerb of the ring road", -94f, 10f, 270f, 1)]
+    [InlineData("car park island", 60f, 7f, 180f, 3)]
+    public void From_a_standstill_against_a_kerb_the_car_climbs_it(string kerb, float x, float z, float yaw, int vehicle)
+    {
+        var r = new TownRig(vehicle);
+        r.StandBefore(new Vector2(x, z), yaw);
+        var start = r.Position;
+        Assert.True(r.Controller.SpeedKmh < 0.5f, kerb);
+
+        r.Hold(Key.W, 2.5);
+        var fwd = new Vector3(MathF.Sin(yaw * MathF.PI / 180f), 0f, MathF.Cos(yaw * MathF.PI / 180f));
+        var gone = Vector3.Dot(r.Position - start, fwd);
+        Assert.True(gone > 2.5f, $"{kerb}: the car went {gone:F2} m");
+        Assert.True(r.Car.Transform.Up.Y > 0.95f, kerb);
+    }
+
+    [Fact]
+    public void Backing_onto_a_kerb_from_a_standstill_climbs_it_too()
+    {
+        var r = new TownRig();
+        r.StandBefore(new Vector2(-26f, 0f), 270f, backwards: true);
+        var start = r.Position;
+        r.Hold(Key.S, 3);
+        Assert.True(start.X - r.Position.X < -2f, $"backed {r.Position.X - start.X:F2} m");
+    }
+
+    [Theory]
+    [InlineData(6, 0.01f)]
+    [InlineData(12, 0.08f)]
+    [InlineData(18, 0.25f)]
+    public void A_short_tap_on_the_throttle_creeps_less_than_a_metre(int frames, float least)
+    {
+        var r = new DrivingRig();
+        r.Seconds(0.5);
+        var start = r.Car.Transform.Position;
+        r.Seconds(frames / 60.0, () => r.Engine.Input.SetKey(Key.W, true));
+        r.Engine.Input.SetKey(Key.W, false);
+        r.Seconds(4);
+        var moved = Vector3.Distance(start, r.Car.Transform.Position);
+        Assert.InRange(moved, least, 1f);
+    }
+
+    [Fact]
+    public void The_throttle_by_key_ramps_in_and_a_held_key_still_pulls_away_briskly()
+    {
+        var r = new DrivingRig();
+        r.Seconds(0.5);
+        r.Engine.Input.SetKey(Key.W, true);
+        r.Seconds(0.25);
+        var early = r.Controller.SpeedKmh;
+        r.Seconds(2.75);
+        Assert.InRange(early, 0.3f, 3f);
+        Assert.True(r.Controller.SpeedKmh > 25f, $"{r.Controller.SpeedKmh} km/h after 3 s");
+    }
+
+    [Theory]
+    [InlineData("tree", 0.7f)]
+    [InlineData("tree", -0.8f)]
+    public void A_car_nosing_past_a_trunk_slides_round_it(string what, float offset)
+    {
+        var r = new DrivingRig();
+        var tree = r.Engine.Scene.Create(what);
+        tree.Transform.Position = new Vector3(offset, 1.5f, 10f);
+        tree.AddComponent(new BoxCollisionVolume { Size = new Vector3(0.5f, 3f, 0.5f), Round = true });
+        r.Seconds(0.2);
+        r.Engine.Input.SetKey(Key.W, true);
+        r.Seconds(5);
+        Assert.True(r.Car.Transform.Position.Z > 14f, $"stuck at {r.Car.Transform.Position}");
+    }
+
+    [Fact]
+    public void A_car_meeting_a_house_corner_glances_off_it()
+    {
+        var r = new DrivingRig();
+        var house = r.Engine.Scene.Create("House");
+        house.Transform.Position = new Vector3(6.2f, 3f, 15f);
+        house.AddComponent(new BoxCollisionVolume { Size = new Vector3(10f, 6f, 10f), Bevel = 0.6f });
+        r.Seconds(0.2);
+        r.Engine.Input.SetKey(Key.W, true);
+        r.Seconds(5);
+        Assert.True(r.Car.Transform.Position.Z > 14f, $"stuck at {r.Car.Transform.Position}");
+    }
+
+    [Fact]
+    public void Running_into_a_wall_bumps_the_car_back_with_the_hit_sound_and_a_shake()
+    {
+        var r = new DrivingRig();
+        var wall = r.Engine.Scene.Create("Wall");
+        wall.Transform.Position = new Vector3(0, 1, 16);
+        wall.AddComponent(new BoxCollisionVolume { Size = new Vector3(8, 2, 0.5f) });
+        r.Engine.Input.SetKey(Key.W, true);
+        var trace = new List<float>();
+        r.Seconds(4, () => trace.Add(r.Controller.ForwardSpeed));
+        r.Engine.Input.SetKey(Key.W, false);
+        r.Seconds(0.5, () => trace.Add(r.Controller.ForwardSpeed));
+
+        Assert.Equal(1, r.Car.GetComponent<WallBump>()!.Bumps);
+        Assert.Contains(trace, v => v < -0.3f);
+        Assert.Equal(1, r.Sound.CountPlays("hit"));
+        Assert.Equal(1, ((Kerbside.Platform.Device.CountingVibration)r.Engine.Services.Vibration).Count);
+    }
+}
