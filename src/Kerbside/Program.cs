@@ -68,6 +68,7 @@ if (refused is not null)
     return 2;
 }
 
+CrashDrill.At(CrashDrill.Start);
 var app = new AppLifetime();
 using var signals = QuitSignals.Register(app);
 HostServices host;
@@ -96,6 +97,8 @@ using (host)
     try
     {
         game.LoadImmediately(first);
+        CrashDrill.At(CrashDrill.Run);
+        CrashDrill.At(CrashDrill.Thread);
         if (options.Headless)
         {
             host.Log.Info($"Frame probe: skipped, {WindowSettings.FrameProbeSkip(options, fullGraphics: false)}.");

@@ -59,6 +59,7 @@ internal sealed class GameRun : IDisposable
             start.ArgumentList.Add(a);
         }
 
+        ChildHome.Isolate(start);
         start.Environment["HOME"] = Home;
         start.Environment["DOTNET_CLI_HOME"] = Home;
         start.Environment["XDG_STATE_HOME"] = State;

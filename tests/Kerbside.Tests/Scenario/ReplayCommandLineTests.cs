@@ -62,6 +62,7 @@ public sealed class ReplayCommandLineTests : IDisposable
             start.ArgumentList.Add(a);
         }
 
+        Launch.ChildHome.Isolate(start);
         start.Environment["XDG_STATE_HOME"] = Path.Combine(folder.FullName, "state");
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();

@@ -53,6 +53,7 @@ public sealed class ScenarioCommandLineTests : IDisposable
         }
 
         // Keep the run's log file out of the user's own state folder.
+        Launch.ChildHome.Isolate(start);
         start.Environment["XDG_STATE_HOME"] = Path.Combine(folder.FullName, "state");
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(folder.FullName, "config");
         using var process = Process.Start(start)!;

@@ -49,6 +49,7 @@ public sealed class HeadlessServicesTests : IDisposable
             psi.ArgumentList.Add(a);
         }
 
+        Launch.ChildHome.Isolate(psi);
         psi.Environment["XDG_STATE_HOME"] = stateHome;
         using var p = Process.Start(psi) ?? throw new InvalidOperationException("dotnet did not start.");
         return GameProcess.Finish(p, TimeSpan.FromSeconds(60));

@@ -16,6 +16,8 @@ public sealed class ConsoleQuietTests : IDisposable
             psi.ArgumentList.Add(a);
         }
 
+        Launch.ChildHome.Isolate(psi);
+
         // The test script points the sound library at a null device; without it, a machine with no card
         // takes the library through its whole failed search.
         psi.Environment.Remove("ALSA_CONFIG_PATH");

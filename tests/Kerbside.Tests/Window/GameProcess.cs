@@ -29,11 +29,20 @@ internal static class GameProcess
     // window size in the player's settings nor open at the size the test before it saved.
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<int, string> ConfigHomes = new();
 
-    public static Process StartIn(string? workingDirectory, params string[] args)
+    public static Process StartIn(string? workingDirectory, params string[] args) => StartIn(workingDirectory, null, args);
+
+    /// <param name="environment">Variables set for this run on top of the test's own.</param>
+    public static Process StartIn(string? workingDirectory, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = workingDirectory ?? string.Empty };
         var config = Directory.CreateTempSubdirectory("kerbside-test-config-").FullName;
+        Launch.ChildHome.Isolate(psi);
         psi.Environment["XDG_CONFIG_HOME"] = config;
+        foreach (var (key, value) in environment ?? new Dictionary<string, string>())
+        {
+            psi.Environment[key] = value;
+        }
+
         psi.ArgumentList.Add(GameDll());
         foreach (var a in args)
         {

@@ -59,6 +59,7 @@ public sealed class HostInputAndLaunchTests
         }
 
         var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+        Launch.ChildHome.Isolate(psi);
         psi.ArgumentList.Add(GameProcess.GameDll());
         psi.ArgumentList.Add("--seconds");
         psi.ArgumentList.Add("1");
