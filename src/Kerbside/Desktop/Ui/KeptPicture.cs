@@ -38,10 +38,28 @@ internal static class KeptPicture
     /// </summary>
     public static void Show(RenderTexture2D picture, Vector2 from, Rectangle to)
     {
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Lay(picture, from, to);
+        Raylib.EndBlendMode();
+    }
+
+    /// <summary>Lays the parts of <paramref name="picture"/> under <paramref name="parts"/> (window and picture the same size) where they are.</summary>
+    public static void ShowParts(RenderTexture2D picture, IReadOnlyList<Rectangle> parts)
+    {
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        for (var i = 0; i < parts.Count; i++)
+        {
+            var r = parts[i];
+            Lay(picture, new Vector2(r.X, r.Y), r);
+        }
+
+        Raylib.EndBlendMode();
+    }
+
+    private static void Lay(RenderTexture2D picture, Vector2 from, Rectangle to)
+    {
         // A render texture is stored bottom row first.
         var source = new Rectangle(from.X, picture.Texture.Height - from.Y - to.Height, to.Width, -to.Height);
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Raylib.DrawTexturePro(picture.Texture, source, to, Vector2.Zero, 0f, Color.White);
-        Raylib.EndBlendMode();
     }
 }

@@ -5,8 +5,8 @@ namespace Kerbside.Desktop.Ui;
 
 /// <summary>
 /// The last unchanged UI kept as a picture: a menu that stands still is drawn once into a texture
-/// and shown from it every frame after, one full-window quad in place of every panel, button and
-/// glyph (on a renderer that fills pixels on the CPU, the UI's overdraw costs more than the garage
+/// and shown from it every frame after, a few quads over where its elements are in place of every
+/// panel, button and glyph (on a renderer that fills pixels on the CPU, the UI's overdraw costs more than the garage
 /// behind it). A UI that changes every frame (a driving HUD) is drawn directly as before: only one
 /// that has stood still for <see cref="SteadyFrames"/> frames is kept.
 /// </summary>
@@ -17,6 +17,7 @@ internal sealed class UiCache : IDisposable
 
     private readonly ILog log;
     private RenderTexture2D target;
+    private readonly UiCoverage coverage = new();
     private ulong? kept;
     private ulong? last;
     private int steady;
@@ -63,20 +64,25 @@ internal sealed class UiCache : IDisposable
         }
 
         KeptPicture.Begin(target);
+        coverage.Open(width, height);
         return true;
     }
+
+    /// <summary>An element drawn into the picture being kept may paint inside <paramref name="r"/> grown by <paramref name="margin"/>.</summary>
+    public void Covers(Rectangle r, float margin) => coverage.Mark(r, margin);
 
     /// <summary>Ends the picture of the UI with <paramref name="print"/>.</summary>
     public void End(ulong print)
     {
         KeptPicture.End();
+        coverage.Close(target.Texture.Width, target.Texture.Height);
         kept = print;
     }
 
     /// <summary>Lays the kept picture over the world.</summary>
     public void Show()
     {
-        KeptPicture.Show(target, System.Numerics.Vector2.Zero, new Rectangle(0, 0, target.Texture.Width, target.Texture.Height));
+        KeptPicture.ShowParts(target, coverage.Runs);
         ShownLastFrame = true;
     }
 

@@ -43,6 +43,12 @@ internal sealed class UiRenderer : IDisposable
     /// <summary>Whether the last frame's UI was shown from the picture kept of it.</summary>
     public bool CachedLastFrame => cache.ShownLastFrame;
 
+    /// <summary>
+    /// How far past its box an element may paint, in canvas units: the focus ring, the pressed shift,
+    /// a button's lower edge, a grown card and text that runs over.
+    /// </summary>
+    private const float KeptMargin = 48f;
+
     public FontLibrary Fonts => fonts;
 
     public void Draw(Engine game)
@@ -82,6 +88,12 @@ internal sealed class UiRenderer : IDisposable
         var keeping = step == UiCacheStep.Keep && cache.Begin(w, h);
         foreach (var item in items)
         {
+            if (keeping)
+            {
+                var grown = item.Object.GetComponent<UiRect>()?.Scale is { } g ? MathF.Max(MathF.Max(g.X, g.Y) - 1f, 0f) * MathF.Max(item.Rect.Width, item.Rect.Height) / 2f : 0f;
+                cache.Covers(ToPixels(item.Rect, scale, 0f), ((KeptMargin * item.Scale * MathF.Max(1f, textScale)) + grown) * scale);
+            }
+
             DrawItem(item, scale);
             if (game.Ui.Focus.Visible && item.Object == game.Ui.Focus.Focused)
             {
