@@ -83,6 +83,29 @@ public abstract class ModeRun : Component
         pausing = StartRoutine(LoadingPause());
     }
 
+    /// <summary>
+    /// The player went to another window while driving: the pause's own end at once (the driving HUD
+    /// off, the pause panel with the coins, time still), with no advertisement lead-in for nobody to
+    /// see and nothing running on meanwhile. Resume, Home and the rest go on from the panel as after
+    /// any pause. A pause on its way ends the same way; where nothing is being driven (a cutscene, the
+    /// complete or fail panel, a pause already shown) nothing changes.
+    /// </summary>
+    /// <returns>Whether the drive was paused.</returns>
+    public bool PauseWhileAway()
+    {
+        var driving = rccanvas is { ActiveInHierarchy: true } || pausing is { IsRunning: true };
+        if (!driving || PausePanel is null || PausePanel.ActiveSelf || Clock.TimeScale == 0f)
+        {
+            return false;
+        }
+
+        CancelPause();
+        rccanvas?.SetActive(false);
+        PausePanel.SetActive(true);
+        FreezeOnPausePanel();
+        return true;
+    }
+
     /// <summary>Time runs again and the pause panel closes; then the manager's own resume steps.</summary>
     public void ResumeGame()
     {

@@ -120,6 +120,7 @@ public static class ModeSceneKit
         manager.PausePanel = pause;
         manager.LoadingPanel = ModePanels.Loading(panels);
         manager.ADLoading = ModePanels.AdLoading(panels);
+        manager.Owner.AddComponent(new AwayPause { Run = manager });
         return hud;
     }
 
