@@ -28,6 +28,9 @@ public sealed class VehicleCamera : Component
     /// <summary>How quickly the view swings round the car and back, per second.</summary>
     private const float SwingRate = 4f;
 
+    /// <summary>Degrees of pitch from which a view looks down on the car from above rather than following it.</summary>
+    private const float FromAbove = 45f;
+
     /// <summary>A ray this short started inside a solid: it says nothing about what lies beyond.</summary>
     private const float StartedInside = 0.02f;
 
@@ -121,10 +124,12 @@ public sealed class VehicleCamera : Component
         // Keep walls, trunks and hedges from hiding the car: the camera eases out to its place but
         // never through a solid, so the smoothed place is pulled in too, at once.
         var eye = pos + new Vector3(0f, Height * 0.6f, 0f);
-        var wanted = RoomyAngle(eye, pos, body);
+        // A view from high above (the top view) is meant to be over the car: only the follow views swing round it.
+        var follows = Pitch < FromAbove;
+        var wanted = follows ? RoomyAngle(eye, pos, body) : 0f;
         swing = snap ? wanted : swing + (EulerMath.DeltaAngle(swing, wanted) * (1f - MathF.Exp(-SwingRate * dt)));
         var desired = PullIn(eye, Place(pos, yaw + swing, Distance), body);
-        if (Flat(desired, pos) < OutsideCar)
+        if (follows && Flat(desired, pos) < OutsideCar)
         {
             // Easing round would pass through the car: go straight to the roomy side.
             swing = wanted;
@@ -134,7 +139,7 @@ public sealed class VehicleCamera : Component
         var view = yaw + swing;
         var next = snap ? desired : Vector3.Lerp(Transform.Position, desired, 1f - MathF.Exp(-FollowRate * dt));
         var place = PullIn(eye, next, body);
-        if (Flat(place, pos) < OutsideCar && Flat(desired, pos) >= OutsideCar)
+        if (follows && Flat(place, pos) < OutsideCar && Flat(desired, pos) >= OutsideCar)
         {
             // Never glide through the car on the way: a view that would be in it is put at its place at once.
             place = desired;

@@ -129,6 +129,16 @@ public sealed class VehicleCameraTests
     }
 
     [Fact]
+    public void TheViewFromAboveDoesNotSwingAway()
+    {
+        var (f, _, cam) = Rig(3.5f, 16f, 76f);
+        f.Box("Tower", new Vector3(-3f, 15, 0), new Vector3(0.6f, 30, 30));
+        f.Steps(5);
+        Assert.Equal(0f, cam.Swing);
+        Assert.True(cam.Transform.Position.Y > 8f, $"camera at {cam.Transform.Position}");
+    }
+
+    [Fact]
     public void AnotherCarPressedAgainstTheSideDoesNotPullTheViewIntoTheCar()
     {
         var (f, car, cam) = Rig();

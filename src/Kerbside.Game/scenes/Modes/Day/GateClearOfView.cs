@@ -12,7 +12,9 @@ namespace Kerbside.Game.Scenes.Modes.Day;
 /// </summary>
 internal sealed class GateClearOfView : Component
 {
-    /// <summary>Metres either side of the gate's plane, and beyond its posts and banner, within which the view would be in it.</summary>
+    /// <summary>Metres either side of the gate's plane within which the view is about to be in it, and beyond its posts and banner.</summary>
+    private const float Ahead = 2.5f;
+
     private const float Reach = 1.6f;
 
     private readonly List<MeshRenderer> looks = [];
@@ -41,7 +43,7 @@ internal sealed class GateClearOfView : Component
         var local = view is { IsLive: true } v
             ? Vector3.Transform(v.Transform.Position - Transform.Position, Quaternion.Inverse(Transform.Rotation))
             : new Vector3(float.MaxValue);
-        var inside = MathF.Abs(local.Z) < Reach && MathF.Abs(local.X) < HalfWidth + Reach
+        var inside = MathF.Abs(local.Z) < Ahead && MathF.Abs(local.X) < HalfWidth + Reach
             && local.Y > Bottom - Reach && local.Y < Top + Reach;
         if (inside == hidden)
         {
