@@ -184,7 +184,7 @@ public sealed class FileProgressStore : IProgressStore, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            var reason = File.Exists(folder) ? "a file is in its place, not a folder." : $"it cannot be created ({e.Message}).";
+            var reason = FolderProblem.Explain(folder) ?? (File.Exists(folder) ? "a file is in its place, not a folder." : $"it cannot be created ({e.Message}).");
             throw StoreUnavailableException.ForFolder(folder, reason, e);
         }
     }
@@ -312,7 +312,7 @@ public sealed class FileProgressStore : IProgressStore, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            var reason = e is UnauthorizedAccessException ? "it may not be written (permission denied)." : $"nothing can be written in it ({e.Message}).";
+            var reason = FolderProblem.Explain(Folder) ?? (e is UnauthorizedAccessException ? "it may not be written (permission denied)." : $"nothing can be written in it ({e.Message}).");
             throw StoreUnavailableException.ForFolder(Folder, reason, e);
         }
     }

@@ -40,7 +40,7 @@ internal sealed class FolderLock : IDisposable
         {
             var errno = Posix.LastError;
             handle.Dispose();
-            throw StoreUnavailableException.ForFolder(folder, $"it cannot be opened ({Posix.Describe(errno)}).");
+            throw StoreUnavailableException.ForFolder(folder, FolderProblem.Explain(folder) ?? $"it cannot be opened ({Posix.Describe(errno)}).");
         }
 
         var result = TryLockPatiently(handle);

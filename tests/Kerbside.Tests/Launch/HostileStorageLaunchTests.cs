@@ -47,7 +47,7 @@ public sealed class HostileStorageLaunchTests : IDisposable
                 break;
             case Case.DevNullAsTheFolder:
                 args[^1] = "/dev/null";
-                (wantCode, wantText) = (5, "a file is in its place");
+                (wantCode, wantText) = (5, "a character device is in its place");
                 break;
             case Case.FolderThatMayNotBeWritten:
                 File.SetUnixFileMode(data, UnixFileMode.UserRead | UnixFileMode.UserExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute);
