@@ -113,6 +113,9 @@ public sealed class PlayerSelectionController : Component
 
         var left = Progress.Add(StoreKeys.UserMoney, -price);
         Progress.Write(CarPrefName[v], 1);
+
+        // The coins paid and the car owned reach the disk together, at once.
+        Progress.Persist();
         var text = left.ToString(CultureInfo.InvariantCulture);
         USERMONEY!.Text = text;
         MENUMONEY!.Text = text;

@@ -30,4 +30,11 @@ public static class Progress
 
     /// <summary>Puts everything written so far into permanent storage now.</summary>
     public static void Flush() => Store.Flush();
+
+    /// <summary>
+    /// Has the platform persist what is unsaved now, as it does at a scene change: after the events that
+    /// pay or unlock (a completed level, a purchase), so a crash or power cut a moment later loses
+    /// neither. Not one of the game's flushes; a failure is the store's to report.
+    /// </summary>
+    public static void Persist() => Store.Persist();
 }

@@ -89,14 +89,15 @@ public sealed class CrashReporter : ICrashReporting
         var now = time.GetUtcNow();
         Store.DataPaths.EnsureFolder(Folder);
         var stem = "crash-" + now.UtcDateTime.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var path = Path.Combine(Folder, stem + ".txt");
-        for (var n = 2; File.Exists(path); n++)
+        string path;
+        using (var folder = FileSystems.Real.OpenFolder(Folder))
         {
-            path = Path.Combine(Folder, string.Create(CultureInfo.InvariantCulture, $"{stem}-{n}.txt"));
+            // Numbered by taking a free name in one step: two crashes in the same second keep both reports.
+            var name = DurableFile.SaveNew(FileSystems.Real, folder, n => n == 1 ? stem + ".txt" : string.Create(CultureInfo.InvariantCulture, $"{stem}-{n}.txt"), 1, Encoding.UTF8.GetBytes(Report(exception, lastLogLines, now)));
+            path = Path.Combine(Folder, name);
         }
 
-        AtomicFile.Write(path, Report(exception, lastLogLines, now));
-        AtomicFile.Write(Path.Combine(Folder, NoteFileName), path + "\n");
+        DurableFile.Replace(FileSystems.Real, Path.Combine(Folder, NoteFileName), path + "\n");
         DropOldReports(path);
         return path;
     }

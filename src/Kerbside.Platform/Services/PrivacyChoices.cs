@@ -150,7 +150,7 @@ public sealed class PrivacyChoices
         var text = builder.ToString();
         try
         {
-            AtomicFile.Write(Path, text);
+            DurableFile.Replace(FileSystems.Real, Path, text);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -2,14 +2,16 @@ using System.Globalization;
 using System.Text;
 using Kerbside.Platform.Files;
 using Kerbside.Platform.Input;
-using Kerbside.Platform.Services;
 
 namespace Kerbside.Platform.Settings;
 
 /// <summary>
 /// The settings file, <c>settings.cfg</c> in the config folder: one <c>name=value</c> a line, so a hand
 /// edit or a damaged line costs only that line. What is not understood keeps its default and is
-/// reported in one log line. Every write is whole: a synced temporary file renamed into place.
+/// reported in one log line. Every write goes through <see cref="DurableFile"/>: a temporary file of
+/// this process's own, synced and renamed into place, so two games sharing the folder never take each
+/// other's half-written file and a reader never sees one. A file that is there but cannot be read, or
+/// is not text, is left as it is: nothing is saved over it in that run.
 /// </summary>
 public sealed class SettingsFile
 {
@@ -19,24 +21,36 @@ public sealed class SettingsFile
     private const long MaxBytes = 64 * 1024;
 
     private readonly ILog log;
+    private readonly IFileSystem fs;
     private bool saveFailed;
 
-    private SettingsFile(string path, ILog log)
+    // Why nothing is saved in this run (the file there could not be read, or is damaged), or null.
+    private string? savesOff;
+
+    private SettingsFile(string path, ILog log, IFileSystem fs)
     {
         Path = path;
         this.log = log;
+        this.fs = fs;
     }
 
     public string Path { get; }
+
+    /// <summary>True when the file found at the start is kept as it is and this run's changes are not saved.</summary>
+    public bool SavesOff => savesOff is not null;
 
     /// <summary>
     /// Reads the settings of <paramref name="folder"/>. A missing file gives the defaults; one that
     /// cannot be read is reported and the defaults hold for the run without being written over it.
     /// </summary>
-    public static PlayerSettings Load(string folder, ILog log)
+    public static PlayerSettings Load(string folder, ILog log) => Load(folder, log, FileSystems.Real);
+
+    /// <param name="fileSystem">The calls saves are made of; tests pass one that fails.</param>
+    public static PlayerSettings Load(string folder, ILog log, IFileSystem fileSystem)
     {
         ArgumentNullException.ThrowIfNull(log);
-        var file = new SettingsFile(System.IO.Path.Combine(folder, FileName), log);
+        ArgumentNullException.ThrowIfNull(fileSystem);
+        var file = new SettingsFile(System.IO.Path.Combine(folder, FileName), log, fileSystem);
         var settings = new PlayerSettings(file) { Loading = true };
         try
         {
@@ -52,9 +66,14 @@ public sealed class SettingsFile
 
     internal void Save(PlayerSettings settings)
     {
+        if (savesOff is not null)
+        {
+            return;
+        }
+
         try
         {
-            AtomicFile.Write(Path, Format(settings));
+            DurableFile.Replace(fs, Path, Format(settings));
             if (saveFailed)
             {
                 saveFailed = false;
@@ -133,11 +152,22 @@ public sealed class SettingsFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Warning($"The settings in {Path} could not be read ({e.Message}); the defaults hold.");
+            // It may hold the player's settings: the defaults are not saved over it.
+            savesOff = e.Message;
+            log.Warning($"The settings in {Path} could not be read ({e.Message}); the defaults hold, and the file is left as it is: changes in this run are not saved.");
             return;
         }
 
+        ClearStaleTemps();
+        var damage = Damage(bytes);
         var text = new UTF8Encoding(false, throwOnInvalidBytes: false).GetString(bytes);
+
+        // A byte-order mark some editors put first is no part of the first line.
+        if (text.StartsWith('\uFEFF'))
+        {
+            text = text[1..];
+        }
+
         var bad = new List<string>();
         var window = new WindowReader();
         settings.Batch(() =>
@@ -166,13 +196,51 @@ public sealed class SettingsFile
             }
             else if (window.Any)
             {
-                bad.Add("the window's size (width and height from 320×200 go together)");
+                bad.Add(string.Create(CultureInfo.InvariantCulture, $"the window's size (width and height from {WindowLimits.MinWidth}×{WindowLimits.MinHeight} go together)"));
             }
         });
 
-        if (bad.Count > 0)
+        if (damage is not null)
+        {
+            savesOff = damage;
+            log.Warning($"{Path} is damaged ({damage}), so it is left as it is and changes in this run are not saved to it{(bad.Count > 0 ? $"; not understood, so left at the defaults: {string.Join("; ", bad)}" : string.Empty)}.");
+        }
+        else if (bad.Count > 0)
         {
             log.Warning($"{Path}: not understood, so left at the defaults: {string.Join("; ", bad)}.");
+        }
+    }
+
+    /// <summary>Why the bytes are no settings text (a NUL, a broken UTF-8 sequence), or null when they are text.</summary>
+    private static string? Damage(byte[] bytes)
+    {
+        if (Array.IndexOf(bytes, (byte)0) is var nul and >= 0)
+        {
+            return string.Create(CultureInfo.InvariantCulture, $"a NUL byte at {nul}");
+        }
+
+        try
+        {
+            _ = new UTF8Encoding(false, throwOnInvalidBytes: true).GetCharCount(bytes);
+            return null;
+        }
+        catch (DecoderFallbackException e)
+        {
+            return string.Create(CultureInfo.InvariantCulture, $"bytes that are not UTF-8 text at {e.Index}");
+        }
+    }
+
+    /// <summary>Temporary files left by games that ended before renaming them; those of running games are theirs.</summary>
+    private void ClearStaleTemps()
+    {
+        try
+        {
+            using var folder = fs.OpenFolder(System.IO.Path.GetDirectoryName(Path)!);
+            DurableFile.ClearStale(fs, folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Harmless: they have names no reader takes.
         }
     }
 
@@ -324,9 +392,10 @@ public sealed class SettingsFile
             return true;
         }
 
+        // Too large a size is brought down to the largest a window may ask for, not dropped.
         public WindowPlacement? Placement() =>
-            Width is >= 320 and <= 16384 && Height is >= 200 and <= 16384
-                ? new WindowPlacement(Width.Value, Height.Value, X.HasValue && Y.HasValue ? X : null, X.HasValue && Y.HasValue ? Y : null, Fullscreen)
+            Width >= WindowLimits.MinWidth && Height >= WindowLimits.MinHeight
+                ? new WindowPlacement(Math.Min(Width.Value, WindowLimits.MaxWidth), Math.Min(Height.Value, WindowLimits.MaxHeight), X.HasValue && Y.HasValue ? X : null, X.HasValue && Y.HasValue ? Y : null, Fullscreen)
                 : null;
     }
 }

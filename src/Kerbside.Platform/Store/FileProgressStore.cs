@@ -5,12 +5,15 @@ namespace Kerbside.Platform.Store;
 
 /// <summary>
 /// The progress store on disk, in the data folder. Reads and writes work on memory; <see cref="Flush"/>
-/// replaces the file atomically (temporary file, fsync, rename, folder fsync) and keeps the file it
-/// replaces as <see cref="BackupFileName"/>. A damaged file is moved aside, never overwritten or deleted;
+/// replaces the file through <see cref="DurableFile"/> (a temporary file of its own, fsync, rename,
+/// folder fsync, each checked) and keeps the file it replaces as <see cref="BackupFileName"/>: a failed
+/// step leaves both as they were. Every write goes to the folder locked, even once it is renamed. A damaged file is moved aside, never overwritten or deleted;
 /// one that exists but cannot be read turns saving off for the run, so newer progress in it is never
 /// replaced by older. A failed save is logged, shown through <see cref="SaveProblem"/> and retried by the
 /// next flush; it never throws into the game. The data folder is locked for the store's lifetime so a
-/// second game cannot write over it. Not thread-safe: the game uses it from its main loop only.
+/// second game cannot write over it. The file never grows past what the next start reads
+/// (<see cref="MaxFileBytes"/>): a new key that would take it there is refused. Safe to flush from
+/// another thread (the desktop host's last save when the display is lost).
 /// </summary>
 public sealed class FileProgressStore : IProgressStore, IDisposable
 {
@@ -20,12 +23,10 @@ public sealed class FileProgressStore : IProgressStore, IDisposable
     /// <summary>Far beyond what the game's keys take (a few hundred bytes); a larger file is not read as progress.</summary>
     public const long MaxFileBytes = 16 << 20;
 
-    private const int TempNames = 8;
-
     private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
+    private readonly Lock gate = new();
     private readonly ILog log;
-    private readonly Func<string, Stream> openTemp;
-    private readonly Action<string> syncFolder;
+    private readonly IFileSystem fs;
     private readonly FolderLock folderLock;
     private readonly string storePath;
     private readonly string backupPath;
@@ -40,6 +41,11 @@ public sealed class FileProgressStore : IProgressStore, IDisposable
     private bool backupFailing;
     private string? lastFailure;
     private bool disposed;
+    private bool toldMoved;
+
+    // What the file of the values now would take, bytes; kept so a write can be refused before it passes the limit.
+    private long encodedBytes = ProgressFileFormat.EmptyBytes;
+    private int refusedKeys;
 
     /// <param name="log">Where damage and failed saves are reported.</param>
     /// <param name="dataDir">The --data-dir override; null for the user's data folder.</param>
@@ -50,14 +56,12 @@ public sealed class FileProgressStore : IProgressStore, IDisposable
     {
     }
 
-    /// <param name="openTemp">Opens a temporary file for writing; tests pass one that fails part way.</param>
-    /// <param name="syncFolder">Flushes the folder's entries; tests pass one that fails.</param>
-    internal FileProgressStore(ILog log, string? dataDir, Func<string, Stream>? openTemp, Action<string>? syncFolder = null)
+    /// <param name="fileSystem">The calls saves are made of; tests and benchmarks pass one that fails.</param>
+    public FileProgressStore(ILog log, string? dataDir, IFileSystem? fileSystem)
     {
         ArgumentNullException.ThrowIfNull(log);
         this.log = log;
-        this.openTemp = openTemp ?? OpenTempFile;
-        this.syncFolder = syncFolder ?? DirectorySync.Flush;
+        fs = fileSystem ?? FileSystems.Real;
         Folder = OpenFolder(dataDir);
         storePath = Path.Combine(Folder, FileName);
         backupPath = Path.Combine(Folder, BackupFileName);
@@ -83,55 +87,125 @@ public sealed class FileProgressStore : IProgressStore, IDisposable
     public int GetInt(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return values.TryGetValue(key, out var value) ? value : 0;
+        lock (gate)
+        {
+            return values.TryGetValue(key, out var value) ? value : 0;
+        }
     }
 
+    /// <summary>Writes a value; a new key that would take the file past <see cref="MaxFileBytes"/> is refused and logged.</summary>
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        ObjectDisposedException.ThrowIf(disposed, this);
-        values[key] = value;
-        IsDirty = true;
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            if (!values.ContainsKey(key))
+            {
+                var grown = encodedBytes + ProgressFileFormat.EntryBytes(key);
+                if (grown > MaxFileBytes)
+                {
+                    Refuse(key);
+                    return;
+                }
+
+                encodedBytes = grown;
+            }
+
+            values[key] = value;
+            IsDirty = true;
+        }
     }
 
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return values.ContainsKey(key);
+        lock (gate)
+        {
+            return values.ContainsKey(key);
+        }
     }
 
-    public IReadOnlyDictionary<string, int> Snapshot() => new SortedDictionary<string, int>(values, StringComparer.Ordinal);
+    public IReadOnlyDictionary<string, int> Snapshot()
+    {
+        lock (gate)
+        {
+            return new SortedDictionary<string, int>(values, StringComparer.Ordinal);
+        }
+    }
 
     public void Flush()
     {
-        ObjectDisposedException.ThrowIf(disposed, this);
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            FlushLocked();
+        }
+    }
+
+    /// <summary>Saves what is still unsaved and releases the data folder.</summary>
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            if (disposed)
+            {
+                return;
+            }
+
+            FlushLocked();
+            if (IsDirty || folderSyncPending)
+            {
+                log.Error($"Progress of this run was not saved to {storePath}{(savesOff is null ? string.Empty : $": {savesOff}")}.");
+            }
+
+            if (refusedKeys > 0)
+            {
+                log.Error($"{refusedKeys} new progress keys were refused in this run: the store was at its limit of {MaxFileBytes} bytes.");
+            }
+
+            disposed = true;
+            folderLock.Dispose();
+        }
+    }
+
+    private void FlushLocked()
+    {
         if (savesOff is not null || (!IsDirty && !folderSyncPending))
         {
             return;
         }
 
+        TellIfMoved();
         var bytes = ProgressFileFormat.Encode(values);
-        string? storeTemp = null;
         try
         {
             // Nothing changed on disk: rotating would only replace the older backup with a copy of the same file.
             if (storeFileBytes is null || !bytes.AsSpan().SequenceEqual(storeFileBytes))
             {
-                // Every step before the last rename leaves the store file as it was.
-                storeTemp = TempPathFor(storePath);
-                WriteDurably(storeTemp, bytes);
+                // Every step before the last rename leaves the store file and the backup as they were.
+                using var pending = PendingFile.Write(fs, folderLock.Folder, FileName, bytes);
                 RotateBackup();
                 ClearWayFor(storePath);
-                File.Move(storeTemp, storePath, overwrite: true);
-                storeTemp = null;
+                try
+                {
+                    pending.Replace();
+                }
+                catch (FolderSyncException)
+                {
+                    storeFileBytes = bytes;
+                    folderSyncPending = true;
+                    throw;
+                }
+
                 storeFileBytes = bytes;
-                folderSyncPending = true;
+                folderSyncPending = false;
             }
 
-            // Until the folder is flushed the rename itself may not survive a power cut: a failed sync is retried.
+            // Until the folder is synced the rename itself may not survive a power cut: a failed sync is retried.
             if (folderSyncPending)
             {
-                syncFolder(Folder);
+                fs.SyncFolder(folderLock.Folder);
                 folderSyncPending = false;
             }
 
@@ -141,29 +215,29 @@ public sealed class FileProgressStore : IProgressStore, IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Failed(e);
-            if (storeTemp is not null)
-            {
-                DeleteQuietly(storeTemp);
-            }
         }
     }
 
-    /// <summary>Saves what is still unsaved and releases the data folder.</summary>
-    public void Dispose()
+    private void Refuse(string key)
     {
-        if (disposed)
+        if (refusedKeys++ == 0)
+        {
+            var shown = key.Length <= 60 ? key : key[..57] + "…";
+            log.Error($"The progress store is at its limit of {MaxFileBytes} bytes: the new key \"{shown}\" is not kept, nor any further new key in this run. Keys already stored are still saved.");
+        }
+    }
+
+    /// <summary>Said once: the folder locked was renamed or moved, and its saves follow it, not its old path.</summary>
+    private void TellIfMoved()
+    {
+        if (toldMoved || folderLock.PathStillNamesIt())
         {
             return;
         }
 
-        Flush();
-        if (IsDirty || folderSyncPending)
-        {
-            log.Error($"Progress of this run was not saved to {storePath}{(savesOff is null ? string.Empty : $": {savesOff}")}.");
-        }
-
-        disposed = true;
-        folderLock.Dispose();
+        toldMoved = true;
+        var now = folderLock.CurrentPath();
+        log.Warning($"The data folder {Folder} was renamed or moved while the game ran{(now is null ? string.Empty : $" (it is now {now})")}; progress goes on being saved in it, not at the old path.");
     }
 
     private static string OpenFolder(string? dataDir)
@@ -186,63 +260,6 @@ public sealed class FileProgressStore : IProgressStore, IDisposable
         {
             var reason = FolderProblem.Explain(folder) ?? (File.Exists(folder) ? "a file is in its place, not a folder." : $"it cannot be created ({e.Message}).");
             throw StoreUnavailableException.ForFolder(folder, reason, e);
-        }
-    }
-
-    private static FileStream OpenTempFile(string path)
-    {
-        // A new file only: whatever else appears at the name (a link, a pipe) is never written through.
-        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
-        if (!OperatingSystem.IsWindows())
-        {
-            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        }
-
-        return new FileStream(path, options);
-    }
-
-    private static bool IsDiskFull(Exception e) => !OperatingSystem.IsWindows() && e.HResult is Posix.ENOSPC or Posix.EDQUOT;
-
-    private static string PlayerReason(Exception e) => e switch
-    {
-        UnauthorizedAccessException => "the data folder may not be written",
-        _ when IsDiskFull(e) => "the disk is full",
-        _ when !OperatingSystem.IsWindows() && e.HResult == Posix.EROFS => "the disk is read-only",
-        _ => "the disk refused it",
-    };
-
-    /// <summary>Removes whatever sits at a path (a folder only when empty); false when it stays.</summary>
-    private static bool TryClear(string path)
-    {
-        try
-        {
-            var entry = new FileInfo(path);
-            if (entry.LinkTarget is null && Directory.Exists(path))
-            {
-                Directory.Delete(path);
-            }
-            else
-            {
-                File.Delete(path);
-            }
-
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
-    }
-
-    private static void DeleteQuietly(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A stale temporary file is harmless: the next flush clears it or takes another name.
         }
     }
 
@@ -274,39 +291,15 @@ public sealed class FileProgressStore : IProgressStore, IDisposable
         }
     }
 
-    /// <summary>A fresh name for a temporary file beside <paramref name="target"/>: a stale one is cleared, one that cannot be is passed by.</summary>
-    private static string TempPathFor(string target)
-    {
-        for (var n = 0; n < TempNames; n++)
-        {
-            var candidate = n == 0 ? target + ".tmp" : $"{target}.tmp-{n}";
-            if (TryClear(candidate))
-            {
-                return candidate;
-            }
-        }
-
-        throw new IOException($"no temporary file can be made beside {target}: every name for one is taken by something that cannot be removed");
-    }
-
     /// <summary>A folder the game may not write in cannot keep progress: better to say so at once than to play for nothing.</summary>
     private void ProbeWritable()
     {
-        foreach (var target in new[] { storePath, backupPath })
-        {
-            for (var n = 1; n < TempNames; n++)
-            {
-                TryClear($"{target}.tmp-{n}");
-            }
-        }
-
+        DurableFile.ClearStale(fs, folderLock.Folder);
         try
         {
-            var probe = TempPathFor(storePath);
-            OpenTempFile(probe).Dispose();
-            File.Delete(probe);
+            DurableFile.Probe(fs, folderLock.Folder);
         }
-        catch (Exception e) when (IsDiskFull(e))
+        catch (Exception e) when (FileErrors.IsDiskFull(e))
         {
             log.Warning($"The disk holding {Folder} is full; progress is saved once there is room.");
         }
@@ -314,20 +307,6 @@ public sealed class FileProgressStore : IProgressStore, IDisposable
         {
             var reason = FolderProblem.Explain(Folder) ?? (e is UnauthorizedAccessException ? "it may not be written (permission denied)." : $"nothing can be written in it ({e.Message}).");
             throw StoreUnavailableException.ForFolder(Folder, reason, e);
-        }
-    }
-
-    private void WriteDurably(string path, byte[] bytes)
-    {
-        using var stream = openTemp(path);
-        stream.Write(bytes);
-        if (stream is FileStream file)
-        {
-            file.Flush(flushToDisk: true);
-        }
-        else
-        {
-            stream.Flush();
         }
     }
 
@@ -339,14 +318,10 @@ public sealed class FileProgressStore : IProgressStore, IDisposable
             return;
         }
 
-        string? backupTemp = null;
         try
         {
-            backupTemp = TempPathFor(backupPath);
-            WriteDurably(backupTemp, storeFileBytes);
             ClearWayFor(backupPath);
-            File.Move(backupTemp, backupPath, overwrite: true);
-            backupTemp = null;
+            DurableFile.Replace(fs, folderLock.Folder, BackupFileName, storeFileBytes);
             backupFailing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -357,10 +332,6 @@ public sealed class FileProgressStore : IProgressStore, IDisposable
             }
 
             backupFailing = true;
-            if (backupTemp is not null)
-            {
-                DeleteQuietly(backupTemp);
-            }
         }
     }
 
@@ -373,7 +344,7 @@ public sealed class FileProgressStore : IProgressStore, IDisposable
             lastFailure = e.Message;
         }
 
-        SaveProblem ??= new SaveProblem($"Progress is not being saved: {PlayerReason(e)}.");
+        SaveProblem ??= new SaveProblem($"Progress is not being saved: {FileErrors.Reason(e, "the data folder")}.");
     }
 
     private void Saved()
@@ -435,7 +406,10 @@ public sealed class FileProgressStore : IProgressStore, IDisposable
     {
         foreach (var (key, value) in loaded)
         {
-            values[key] = value;
+            if (values.TryAdd(key, value))
+            {
+                encodedBytes += ProgressFileFormat.EntryBytes(key);
+            }
         }
     }
 

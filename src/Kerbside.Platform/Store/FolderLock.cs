@@ -7,13 +7,15 @@ namespace Kerbside.Platform.Store;
 /// Keeps a second game off the data folder. On Unix the folder itself is locked (flock on an open
 /// descriptor), so no lock file can be deleted from under a running game and the runtime's switch
 /// that turns its own file locking off changes nothing. The kernel drops the lock when the holder dies.
+/// Saves go through <see cref="Folder"/>, the descriptor of the folder locked: renamed while the game
+/// runs, it keeps its saves, and whatever comes to stand at its old path is another folder, free for another game.
 /// </summary>
 internal sealed class FolderLock : IDisposable
 {
     /// <summary>Locked instead of the folder where the file system cannot lock folders (some network shares), and on Windows.</summary>
     public const string FallbackFileName = "kerbside.lock";
 
-    private readonly IDisposable held;
+    private readonly IDisposable? held;
 
     /// <summary>
     /// Tries before a held lock counts as another game. A child process being started by this one
@@ -24,7 +26,14 @@ internal sealed class FolderLock : IDisposable
 
     private static readonly TimeSpan LockRetryDelay = TimeSpan.FromMilliseconds(30);
 
-    private FolderLock(IDisposable held) => this.held = held;
+    private FolderLock(FolderHandle folder, IDisposable? held)
+    {
+        Folder = folder;
+        this.held = held;
+    }
+
+    /// <summary>The folder locked, for writing in.</summary>
+    public FolderHandle Folder { get; }
 
     /// <exception cref="StoreLockedException">Another game holds the folder.</exception>
     /// <exception cref="StoreUnavailableException">The folder cannot be opened or locked.</exception>
@@ -32,10 +41,10 @@ internal sealed class FolderLock : IDisposable
     {
         if (OperatingSystem.IsWindows())
         {
-            return new FolderLock(LockFileOnWindows(folder));
+            return new FolderLock(new FolderHandle(folder, null, owned: false), LockFileOnWindows(folder));
         }
 
-        var handle = Posix.Open(folder, Posix.ReadCloseOnExec);
+        var handle = Posix.Open(folder, Posix.IsLinux ? Posix.FolderFlags : Posix.ReadCloseOnExec);
         if (handle.IsInvalid)
         {
             var errno = Posix.LastError;
@@ -43,22 +52,57 @@ internal sealed class FolderLock : IDisposable
             throw StoreUnavailableException.ForFolder(folder, FolderProblem.Explain(folder) ?? $"it cannot be opened ({Posix.Describe(errno)}).");
         }
 
+        var descriptor = new FolderHandle(folder, handle, owned: true);
         var result = TryLockPatiently(handle);
         if (result == 0)
         {
-            return new FolderLock(handle);
+            return new FolderLock(descriptor, null);
         }
 
-        handle.Dispose();
         if (result == Posix.WouldBlock)
         {
+            descriptor.Dispose();
             throw StoreLockedException.ForFolder(folder, new IOException(Posix.Describe(result), result));
         }
 
-        return new FolderLock(LockFile(folder));
+        try
+        {
+            return new FolderLock(descriptor, LockFile(folder));
+        }
+        catch
+        {
+            descriptor.Dispose();
+            throw;
+        }
     }
 
-    public void Dispose() => held.Dispose();
+    /// <summary>Where the locked folder is now, when it can be told (Linux); null elsewhere.</summary>
+    public string? CurrentPath()
+    {
+        if (!Posix.IsLinux || Folder.Descriptor is not { IsInvalid: false } descriptor)
+        {
+            return null;
+        }
+
+        try
+        {
+            return new FileInfo($"/proc/self/fd/{descriptor.DangerousGetHandle()}").LinkTarget;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Whether the folder's path still names the folder locked; true where that cannot be told.</summary>
+    public bool PathStillNamesIt() =>
+        Folder.Descriptor is not { } descriptor || Posix.Identity(descriptor) is not { } locked || Posix.Identity(Folder.Path) == locked;
+
+    public void Dispose()
+    {
+        held?.Dispose();
+        Folder.Dispose();
+    }
 
     private static SafeFileHandle LockFile(string folder)
     {

@@ -31,5 +31,16 @@ public interface IProgressStore
         }
     }
 
+    /// <summary>
+    /// Persists at once and says whether everything written is now on disk: for a host that is about to
+    /// end without the usual quit (the display lost). The file store takes it from any thread;
+    /// <see cref="SaveProblem"/> says why when it returns false.
+    /// </summary>
+    bool PersistNow()
+    {
+        Persist();
+        return !IsDirty;
+    }
+
     IReadOnlyDictionary<string, int> Snapshot();
 }

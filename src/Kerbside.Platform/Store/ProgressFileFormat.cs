@@ -18,14 +18,20 @@ internal static class ProgressFileFormat
     private const int HashSize = 32;
     private const int MinEntrySize = 8;
 
+    /// <summary>The size of a file of no entries.</summary>
+    public const long EmptyBytes = HeaderSize + 4 + HashSize;
+
     private static ReadOnlySpan<byte> Magic => "KBPS"u8;
+
+    /// <summary>What one entry adds to the file, bytes.</summary>
+    public static long EntryBytes(string key) => 4L + (2L * key.Length) + 4L;
 
     public static byte[] Encode(IReadOnlyDictionary<string, int> values)
     {
         var payloadLength = 4L;
         foreach (var key in values.Keys)
         {
-            payloadLength += 4L + (2L * key.Length) + 4L;
+            payloadLength += EntryBytes(key);
         }
 
         if (HeaderSize + payloadLength + HashSize > Array.MaxLength)

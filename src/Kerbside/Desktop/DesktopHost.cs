@@ -67,7 +67,8 @@ public sealed class DesktopHost : IDisposable
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(settings.Width, settings.Height, "Kerbside");
+        var (width, height) = ScreenSize.OfDesktop() is { } screen ? WindowFit.Fit(settings.Width, settings.Height, screen.Width, screen.Height) : (settings.Width, settings.Height);
+        Raylib.InitWindow(width, height, "Kerbside");
         if (!Raylib.IsWindowReady())
         {
             throw new WindowUnavailableException("The window could not be opened (OpenGL 3.3 is needed).");

@@ -46,7 +46,8 @@ public sealed record WindowSettings
         ArgumentNullException.ThrowIfNull(environment);
         var variable = environment(FullGraphicsVariable)?.Trim();
         var full = o.FullGraphics || variable is "1" || string.Equals(variable, "true", StringComparison.OrdinalIgnoreCase) || string.Equals(variable, "yes", StringComparison.OrdinalIgnoreCase);
-        var s = new WindowSettings { Width = o.Width, Height = o.Height, Fullscreen = o.Fullscreen, Vsync = !o.NoVsync, FullGraphics = full, FrameProbeSkipped = FrameProbeSkip(o, full),
+        var (width, height) = WindowLimits.Clamp(o.Width, o.Height);
+        var s = new WindowSettings { Width = width, Height = height, Fullscreen = o.Fullscreen, Vsync = !o.NoVsync, FullGraphics = full, FrameProbeSkipped = FrameProbeSkip(o, full),
             Automated = o.Scenario is not null || o.Bench is not null || o.Seconds is not null || o.Screenshot is not null,
         };
         if (saved is not { } last)
@@ -56,7 +57,8 @@ public sealed record WindowSettings
 
         if (!o.SizeGiven)
         {
-            s = s with { Width = last.Width, Height = last.Height, X = last.X, Y = last.Y };
+            var (lastWidth, lastHeight) = WindowLimits.Clamp(last.Width, last.Height);
+            s = s with { Width = lastWidth, Height = lastHeight, X = last.X, Y = last.Y };
         }
 
         return o.Windowed || o.Fullscreen ? s : s with { Fullscreen = last.Fullscreen };

@@ -59,8 +59,12 @@ public sealed class GarageTests
         var price = g.CarPrice[1];
         var balance = price + spare;
         f.Store.SetInt(StoreKeys.UserMoney, balance);
+        var persisted = f.Store.PersistCount;
 
         f.Click("Canvas/PlayersPanel/BuyButton");
+
+        // A purchase is on disk at once; a refused one has nothing to save.
+        Assert.Equal(bought ? persisted + 1 : persisted, f.Store.PersistCount);
 
         Assert.Equal(bought, f.Store.GetInt(g.CarPrefName[1]) == 1);
         Assert.Equal(bought ? 0 : balance, f.Store.GetInt(StoreKeys.UserMoney));

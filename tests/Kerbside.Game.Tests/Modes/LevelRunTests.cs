@@ -82,12 +82,16 @@ public sealed class LevelRunTests
     {
         var (game, run) = Open(scene, money: 150);
         var panelAfter = run is parkingmanager ? 0.0 : 4.0;
+        var persisted = game.Store.PersistCount;
 
         run.Schedule(nameof(LevelRun.CompleteGame), 0f);
         run.Schedule(nameof(LevelRun.CompleteGame), 0.5f);
         run.Schedule(nameof(LevelRun.FailGame), 1f);
         game.Frames(2);
         Assert.Equal(panelAfter == 0, run.CompletePanel!.ActiveSelf);
+
+        // The reward is on disk at once, not at the next timed save.
+        Assert.Equal((persisted + 1, false), (game.Store.PersistCount, game.Store.IsDirty));
         game.Seconds(panelAfter + 1);
 
         Assert.Equal(650, game.Store.GetInt(StoreKeys.UserMoney));

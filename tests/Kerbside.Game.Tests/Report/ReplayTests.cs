@@ -6,8 +6,10 @@ using Kerbside.Game.Modes.Replay;
 using Kerbside.Game.Modes.Shared;
 using Kerbside.Game.Scenes.Modes.Report;
 using Kerbside.Game.Scenes.Replay;
+using Kerbside.Platform.Files;
 using Kerbside.Platform.Input;
 using Kerbside.Platform.Rendering;
+using Kerbside.Platform.UI;
 
 namespace Kerbside.Game.Tests.Report;
 
@@ -77,6 +79,16 @@ public class ReplayTests
             Assert.Equal(viewer.Shown.Lines.Select(l => (l.Step, l.Mark, l.Text)), saved.Lines.Select(l => (l.Step, l.Mark, l.Text)));
             Assert.Equal((m.PlayedMode.SceneName, 0, 0, RunOutcome.Completed, 3), (saved.ModeScene, saved.Level, saved.Vehicle, saved.Outcome, saved.Stars));
 
+            // A full disk: said in words, the save before kept, nothing else left in the folder.
+            var first = viewer.SavedAs;
+            var fs = new FaultInjectingFileSystem();
+            fs.Fail(FaultInjectingFileSystem.Call.Write, FaultInjectingFileSystem.NoSpace);
+            viewer.FileSystem = fs;
+            game.Click("PanelsCanvas/Replay/Bar/Save");
+            Assert.Equal("The replay could not be saved: the disk is full.", game.Object("PanelsCanvas/Replay/Head/Status").GetComponent<Label>()!.Text);
+            Assert.Equal(first, viewer.SavedAs);
+            Assert.Equal([Path.GetFileName(first)], Directory.GetFileSystemEntries(folder.FullName).Select(Path.GetFileName));
+
             game.Engine.Input.NotePress(Key.Escape);
             game.Frames(1);
             Assert.False(viewer.IsOpen);
@@ -141,7 +153,7 @@ public class ReplayTests
         }
     }
 
-    private static Replay Sample() => new(
+    internal static Replay Sample() => new(
         "ParkingMode", 3, 2, 0.02f, 0,
         [new(new Vector3(1, 0, 2), Quaternion.Identity, 0f), new(new Vector3(1, 0, 2.2f), Quaternion.CreateFromYawPitchRoll(0.1f, 0, 0), 10f)],
         [new RunLine(1, 0.02f, RunMark.Hit, "Hit a cone")],

@@ -70,20 +70,21 @@ public sealed class SettingsFileTests
     }
 
     [Fact]
-    public void Something_other_than_a_file_in_its_place_gives_the_defaults()
+    public void Something_other_than_a_file_in_its_place_gives_the_defaults_and_is_left_alone()
     {
         using var folder = new TempFolder();
-        Directory.CreateDirectory(folder.File(SettingsFile.FileName));
+        Directory.CreateDirectory(Path.Combine(folder.File(SettingsFile.FileName), "inside"));
         var log = new MemoryLog();
 
         var settings = SettingsFile.Load(folder.Path, log);
         settings.Sound = false;
+        settings.Sound = true;
 
         Assert.True(settings.Bindings.IsDefault());
-        Assert.True(log.Contains(LogLevel.Warning, "could not be read"));
-        Assert.Equal(1, log.Count(LogLevel.Error));
-        settings.Sound = true;
-        Assert.Equal(1, log.Count(LogLevel.Error));
+        var warning = Assert.Single(log.Entries);
+        Assert.Contains("could not be read", warning.Message, StringComparison.Ordinal);
+        Assert.Equal([SettingsFile.FileName], folder.Names());
+        Assert.True(Directory.Exists(Path.Combine(folder.File(SettingsFile.FileName), "inside")));
     }
 
     [Fact]

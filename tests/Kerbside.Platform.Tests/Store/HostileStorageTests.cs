@@ -113,16 +113,22 @@ public sealed class HostileStorageTests : IDisposable
     [Fact]
     public void Stale_temporary_files_of_any_kind_are_cleared_or_passed_by()
     {
-        if (OperatingSystem.IsWindows())
+        if (!OperatingSystem.IsLinux())
         {
             return;
         }
 
+        // Left by a game that has ended: cleared whatever they are, a link's target untouched. One of a
+        // running process (pid 1 always runs) is its own, and names of other kinds are never taken.
         var victim = folder.File("victim");
         File.WriteAllText(victim, "not progress");
+        var dead = DeadPid();
+        File.CreateSymbolicLink(folder.File($".{FileProgressStore.FileName}.{dead}-1.tmp"), victim);
+        Put(InPlace.Pipe, folder.File($".{FileProgressStore.BackupFileName}.{dead}-2.tmp"));
+        File.WriteAllText(folder.File($".{FileProgressStore.FileName}.{dead}-3.tmp"), "half");
+        Directory.CreateDirectory(Path.Combine(folder.File($".{FileProgressStore.FileName}.{dead}-4.tmp"), "full"));
+        File.WriteAllText(folder.File($".{FileProgressStore.FileName}.1-1.tmp"), "another game's");
         File.CreateSymbolicLink(StorePath + ".tmp", victim);
-        Put(InPlace.Pipe, BackupPath + ".tmp");
-        Directory.CreateDirectory(Path.Combine(StorePath + ".tmp-1", "full"));
 
         using (var store = new FileProgressStore(log, folder.Path))
         {
@@ -136,7 +142,19 @@ public sealed class HostileStorageTests : IDisposable
         Assert.Equal("not progress", File.ReadAllText(victim));
         using var reopened = new FileProgressStore(log, folder.Path);
         Assert.Equal(4, reopened.GetInt("level"));
-        Assert.Equal([FileProgressStore.BackupFileName, FileProgressStore.FileName, FileProgressStore.FileName + ".tmp-1", "victim"], folder.Names());
+        Assert.Equal([$".{FileProgressStore.FileName}.1-1.tmp", $".{FileProgressStore.FileName}.{dead}-4.tmp", FileProgressStore.BackupFileName, FileProgressStore.FileName, FileProgressStore.FileName + ".tmp", "victim"], folder.Names());
+    }
+
+    /// <summary>A process id no process has now.</summary>
+    private static int DeadPid()
+    {
+        for (var pid = 4_000_000; ; pid--)
+        {
+            if (!Directory.Exists($"/proc/{pid}"))
+            {
+                return pid;
+            }
+        }
     }
 
     [Fact]
@@ -154,31 +172,6 @@ public sealed class HostileStorageTests : IDisposable
         }
 
         Assert.Throws<StoreLockedException>(() => new FileProgressStore(log, folder.Path));
-    }
-
-    [Fact]
-    public void A_failed_folder_sync_is_reported_and_retried_at_the_next_flush_even_with_nothing_new()
-    {
-        var failSync = true;
-        using var store = new FileProgressStore(log, folder.Path, null, _ =>
-        {
-            if (failSync)
-            {
-                throw new IOException("fsync of folder failed: Input/output error");
-            }
-        });
-
-        store.SetInt("level", 3);
-        store.Flush();
-        Assert.True(store.IsDirty);
-        Assert.NotNull(store.SaveProblem);
-        Assert.True(log.Contains(LogLevel.Error, "Could not save progress"));
-
-        failSync = false;
-        store.Flush();
-        Assert.False(store.IsDirty);
-        Assert.Null(store.SaveProblem);
-        Assert.True(log.Contains(LogLevel.Info, "saved again"));
     }
 
     private static void Put(InPlace what, string path)

@@ -4,6 +4,7 @@ using System.Numerics;
 using System.Security.Cryptography;
 using Kerbside.Game.Modes.Shared;
 using Kerbside.Platform.Files;
+using Kerbside.Platform.Store;
 
 namespace Kerbside.Game.Modes.Replay;
 
@@ -155,27 +156,50 @@ public static class ReplayFile
     }
 
     /// <summary>Writes a replay as a new file in <paramref name="folder"/>, never over an old one; returns its path.</summary>
-    public static string Save(Replay replay, string folder)
+    /// <exception cref="IOException">Nothing was saved; <see cref="FileErrors.Reason"/> says why in a player's words.</exception>
+    /// <exception cref="FolderSyncException">The file is saved but the disk did not confirm its name.</exception>
+    public static string Save(Replay replay, string folder) => Save(replay, folder, FileSystems.Real);
+
+    /// <param name="fileSystem">The calls the save is made of; tests pass one that fails.</param>
+    public static string Save(Replay replay, string folder, IFileSystem fileSystem)
     {
         ArgumentNullException.ThrowIfNull(replay);
-        Directory.CreateDirectory(folder);
+        ArgumentNullException.ThrowIfNull(fileSystem);
+        DataPaths.EnsureFolder(folder);
         var bytes = Encode(replay);
         var stem = string.Create(CultureInfo.InvariantCulture, $"{replay.ModeScene}-{replay.Level + 1}");
-        for (var n = 1; ; n++)
+        using var handle = fileSystem.OpenFolder(folder);
+
+        // Written whole and synced under a temporary name, then given the first free number in one
+        // step that never replaces a file: only a taken name moves on, any other failure ends the save.
+        var name = DurableFile.SaveNew(fileSystem, handle, n => NameOf(stem, n), NextNumber(folder, stem), bytes);
+        return Path.Combine(folder, name);
+    }
+
+    private static string NameOf(string stem, int n) => string.Create(CultureInfo.InvariantCulture, $"{stem}-{n:000}{Extension}");
+
+    /// <summary>One past the highest number saved so far, so a folder of many replays is not tried name by name.</summary>
+    private static int NextNumber(string folder, string stem)
+    {
+        var highest = 0;
+        try
         {
-            var path = Path.Combine(folder, string.Create(CultureInfo.InvariantCulture, $"{stem}-{n:000}{Extension}"));
-            try
+            foreach (var path in Directory.EnumerateFileSystemEntries(folder, stem + "-*" + Extension))
             {
-                using var file = new FileStream(path, FileMode.CreateNew, FileAccess.Write);
-                file.Write(bytes);
-                file.Flush(flushToDisk: true);
-                return path;
-            }
-            catch (IOException) when (File.Exists(path))
-            {
-                // Taken by an earlier save: try the next number.
+                var name = Path.GetFileName(path);
+                var digits = name[(stem.Length + 1)..^Extension.Length];
+                if (int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > highest && n < int.MaxValue - DurableFile.MaxNumberedTries)
+                {
+                    highest = n;
+                }
             }
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The exclusive rename still finds a free name from the first.
+        }
+
+        return highest + 1;
     }
 
     private static Replay DecodePayload(Reader r)

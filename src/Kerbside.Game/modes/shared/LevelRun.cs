@@ -77,6 +77,9 @@ public abstract class LevelRun : ModeRun
         {
             RunLog.Of(this)?.End(completed: true);
             Complete();
+
+            // The reward, the unlock and the best result are on disk before the panel shows.
+            Progress.Persist();
         }
     }
 

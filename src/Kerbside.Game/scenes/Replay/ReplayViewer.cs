@@ -3,6 +3,7 @@ using Kerbside.Game.Modes.Shared;
 using Kerbside.Game.Scenes.Kit;
 using Kerbside.Game.Scenes.Modes.Report;
 using Kerbside.Platform.Core;
+using Kerbside.Platform.Files;
 using Kerbside.Platform.Input;
 using Kerbside.Platform.Rendering;
 using Kerbside.Platform.UI;
@@ -59,6 +60,9 @@ public sealed class ReplayViewer : Component
 
     /// <summary>Where Save writes; none means replays are not saved in this run.</summary>
     public string? SaveFolder { get; set; }
+
+    /// <summary>The calls a save is made of; tests put faults in them.</summary>
+    public IFileSystem FileSystem { get; set; } = FileSystems.Real;
 
     /// <summary>Called when the player closes the replay.</summary>
     public Action? Closed { get; set; }
@@ -214,14 +218,22 @@ public sealed class ReplayViewer : Component
 
         try
         {
-            SavedAs = Kerbside.Game.Modes.Replay.ReplayFile.Save(Shown, SaveFolder);
+            SavedAs = Kerbside.Game.Modes.Replay.ReplayFile.Save(Shown, SaveFolder, FileSystem);
             overlay.Status.Text = "Saved as " + SavedAs;
             overlay.Status.Color = Theme.Good;
             Engine.Log.Info($"Replay saved as {SavedAs}.");
         }
+        catch (FolderSyncException e)
+        {
+            // The file is there, but a power cut now could still lose it: said as it is.
+            SavedAs = Path.Combine(SaveFolder, e.Name);
+            overlay.Status.Text = $"Saved as {SavedAs}, but the disk did not confirm it: {FileErrors.Reason(e, "the replays folder")}.";
+            overlay.Status.Color = Theme.Bad;
+            Engine.Log.Warning($"The replay {SavedAs} was written but its folder could not be synced: {e.Message}");
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            overlay.Status.Text = "The replay could not be saved: " + e.Message;
+            overlay.Status.Text = $"The replay could not be saved: {FileErrors.Reason(e, "the replays folder")}.";
             overlay.Status.Color = Theme.Bad;
             Engine.Log.Warning($"The replay could not be saved in {SaveFolder}: {e.Message}");
         }
