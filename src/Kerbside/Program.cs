@@ -1,4 +1,3 @@
-using System.Reflection;
 using Kerbside;
 using Kerbside.Cli;
 using Kerbside.Desktop;
@@ -9,6 +8,7 @@ using Kerbside.Platform;
 using Kerbside.Platform.Core;
 using Kerbside.Platform.Device;
 using Kerbside.Platform.Scenes;
+using Kerbside.Platform.Services;
 using Kerbside.Platform.Store;
 using Kerbside.Scenario;
 
@@ -22,7 +22,7 @@ CrashHandler.Arm(args);
 var (options, error) = CommandLine.Parse(args);
 if (args.Contains("--version"))
 {
-    Console.WriteLine($"Kerbside {typeof(CommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion}");
+    Console.WriteLine($"Kerbside {GameVersion.Text}");
     return 0;
 }
 

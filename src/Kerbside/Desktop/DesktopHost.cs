@@ -73,6 +73,8 @@ public sealed class DesktopHost : IDisposable
         {
             throw new WindowUnavailableException("The window could not be opened (OpenGL 3.3 is needed).");
         }
+
+        WindowIcon.Set(log);
         FitToScreen(log);
         LibraryKeys.DisableExitKey();
         Input.MouseButtonEvents.Install(log);

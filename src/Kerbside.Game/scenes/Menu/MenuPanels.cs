@@ -7,6 +7,7 @@ using Kerbside.Game.Scenes.Services;
 using Kerbside.Game.Services;
 using Kerbside.Platform.Core;
 using Kerbside.Platform.Device;
+using Kerbside.Platform.Services;
 using Kerbside.Platform.UI;
 
 namespace Kerbside.Game.Scenes.Menu;
@@ -29,6 +30,7 @@ internal sealed partial class MainMenuBuilder
         Wire(UiKit.Button(panel, "MoreGames", "More Games", UiKit.Left, new Vector2(120, 290), new Vector2(254, 84), ButtonStyle.Secondary), menu, nameof(MenuController.MoreGames));
         Wire(UiKit.Button(panel, "Exit", "Exit", UiKit.Left, new Vector2(386, 290), new Vector2(254, 84), ButtonStyle.Danger, "cross"), menu, nameof(MenuController.LoadExit));
         ServicesUi.CrashNoticeLine(panel);
+        UiKit.Label(panel, "Version", "v" + GameVersion.Short, Theme.SmallSize - 4, UiKit.BottomRight, new Vector2(-24, -20), new Vector2(320, 36), TextAlign.Right, Theme.TextDim);
         return panel;
     }
 
