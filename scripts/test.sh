@@ -43,12 +43,31 @@ XDG_DATA_HOME="$work/data" XDG_STATE_HOME="$work/state" XDG_CACHE_HOME="$work/ca
 status=${PIPESTATUS[0]}
 set -e
 
+# The release: the Linux archive built as a player downloads it, unpacked and played from a strange path.
+set +e
+echo "Building and trying the Linux release archive ..."
+bash scripts/release.sh linux-x64 > "$work/release.txt" 2>&1 \
+  && version=$(dotnet msbuild src/Kerbside/Kerbside.csproj -getProperty:Version -nologo) \
+  && bash scripts/release/try-linux.sh "artifacts/kerbside-$version-linux-x64.tar.gz" >> "$work/release.txt" 2>&1
+release=$?
+set -e
+grep -E '^(release|try-linux): ' "$work/release.txt" || true
+if [ "$release" -ne 0 ]; then
+  cat "$work/release.txt"
+  echo "The release check failed."
+fi
+
 passed=0 failed=0 skipped=0
 while read -r line; do
   p=$(sed -n 's/.*Passed: *\([0-9]*\).*/\1/p' <<<"$line"); f=$(sed -n 's/.*Failed: *\([0-9]*\).*/\1/p' <<<"$line"); s=$(sed -n 's/.*Skipped: *\([0-9]*\).*/\1/p' <<<"$line")
   passed=$((passed + ${p:-0})); failed=$((failed + ${f:-0})); skipped=$((skipped + ${s:-0}))
 done < <(grep -E '^(Passed|Failed)! ' "$work/out.txt" || true)
 
+if [ "$release" -ne 0 ]; then
+  failed=$((failed + 1)); status=1
+else
+  passed=$((passed + 1))
+fi
 if [ "$status" -ne 0 ] && [ "$failed" -eq 0 ]; then
   failed=1
 fi
