@@ -40,7 +40,7 @@ if (args.Contains("--help") || args.Contains("-h") || args.Contains("-?"))
     return 0;
 }
 
-if (!options.Headless && (DisplayCheck.Missing() ?? WindowProbe.Failure()) is { } noDisplay)
+if (!options.Headless && (NativeLibraryCheck.Failure() ?? DisplayCheck.Missing() ?? WindowProbe.Failure()) is { } noDisplay)
 {
     Console.Error.WriteLine(noDisplay);
     return ExitCodes.NoWindow;

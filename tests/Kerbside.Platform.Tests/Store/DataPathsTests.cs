@@ -34,6 +34,23 @@ public sealed class DataPathsTests
         Assert.Equal(expected, folder);
     }
 
+    // Windows keeps progress and settings in the roaming folder, the log and crash reports on the machine; macOS in Library.
+    [Theory]
+    [InlineData(FolderRules.Windows, "/roaming", "/local", "/roaming/Kerbside", "/roaming/Kerbside", "/local/Kerbside")]
+    [InlineData(FolderRules.Windows, null, "relative", "/home/driver/AppData/Roaming/Kerbside", "/home/driver/AppData/Roaming/Kerbside", "/home/driver/AppData/Local/Kerbside")]
+    [InlineData(FolderRules.MacOS, "/roaming", "/local", "/home/driver/Library/Application Support/Kerbside", "/home/driver/Library/Application Support/Kerbside", "/home/driver/Library/Logs/Kerbside")]
+    [InlineData(FolderRules.Xdg, "/roaming", "/local", "/home/driver/.local/share/kerbside", "/home/driver/.config/kerbside", "/home/driver/.local/state/kerbside")]
+    public void Each_desktop_keeps_the_files_in_its_own_folders(FolderRules rules, string? appData, string? localAppData, string data, string config, string state)
+    {
+        Func<string, string?> environment = name => name switch { "APPDATA" => appData, "LOCALAPPDATA" => localAppData, _ => null };
+
+        Assert.Equal(data, DataPaths.DataFolder(null, environment, () => Home, rules));
+        Assert.Equal(config, DataPaths.ConfigFolder(null, environment, () => Home, rules));
+        Assert.Equal(state, DataPaths.StateFolder(null, null, environment, () => Home, rules));
+        Assert.Equal("/chosen/state", DataPaths.StateFolder("/chosen/state", null, environment, () => Home, rules));
+        Assert.Equal("/chosen/data/state", DataPaths.StateFolder(null, "/chosen/data", environment, () => Home, rules));
+    }
+
     [Fact]
     public void A_data_folder_override_needs_no_home_for_its_state_folder() =>
         Assert.Equal(Path.Combine(Path.GetFullPath("somewhere"), "state"), DataPaths.StateFolder(null, "somewhere", _ => null, () => throw new InvalidOperationException("no home")));
