@@ -25,6 +25,9 @@ public sealed class GameServices
 
     public IAppLifetime App { get; init; } = new AppLifetime();
 
+    /// <summary>The player's keyboard layout, which names the keys shown to the player; none names them as on a US keyboard.</summary>
+    public Input.IKeyLayout? KeyLayout { get; set; }
+
     /// <summary>Whether the game's window has the focus; a drive pauses while it has not.</summary>
     public IWindowFocus Focus { get; init; } = new WindowFocus();
 

@@ -123,7 +123,7 @@ public sealed class ControlsScreen : Component
                 if (slot < ControlBindings.KeySlots)
                 {
                     var key = bindings.KeyAt(action, slot);
-                    name = InputNames.Of(key);
+                    name = InputNames.Of(key, Engine.Services.KeyLayout);
                     clash = bindings.KeyConflict(action, key);
                 }
                 else

@@ -8,10 +8,17 @@ public static class InputNames
 
     public static string Of(Key key) => (uint)key < (uint)KeyNames.Length ? KeyNames[(int)key] : "?";
 
+    /// <summary>The key's name as <paramref name="layout"/> prints it where it names the key, else the game's own.</summary>
+    public static string Of(Key key, IKeyLayout? layout) => layout?.NameOf(key) is { Length: > 0 } printed ? printed : Of(key);
+
     public static string Of(PadButton button) => (uint)button < (uint)PadNames.Length ? PadNames[(int)button] : "?";
 
     /// <summary>The keys of an action joined for a hint ("W / ↑"), or "—" when none is bound.</summary>
-    public static string KeysOf(ControlBindings bindings, GameAction action)
+    public static string KeysOf(ControlBindings bindings, GameAction action) => KeysOf(bindings, action, null);
+
+    /// <inheritdoc cref="KeysOf(ControlBindings, GameAction)"/>
+    /// <remarks>Named as <paramref name="layout"/> prints them.</remarks>
+    public static string KeysOf(ControlBindings bindings, GameAction action, IKeyLayout? layout)
     {
         ArgumentNullException.ThrowIfNull(bindings);
         var first = bindings.KeyAt(action, 0);
@@ -19,9 +26,9 @@ public static class InputNames
         return (first, second) switch
         {
             (Key.None, Key.None) => "—",
-            (_, Key.None) => Of(first),
-            (Key.None, _) => Of(second),
-            _ => Of(first) + " / " + Of(second),
+            (_, Key.None) => Of(first, layout),
+            (Key.None, _) => Of(second, layout),
+            _ => Of(first, layout) + " / " + Of(second, layout),
         };
     }
 

@@ -78,6 +78,7 @@ public sealed class DesktopHost : IDisposable
         FitToScreen(log);
         LibraryKeys.DisableExitKey();
         Input.MouseButtonEvents.Install(log);
+        game.Services.KeyLayout ??= GlfwKeyNames.TryCreate(log);
         Raylib.SetWindowMinSize(640, 360);
 
         // Vsync does not pace every display (a virtual screen has no vertical blank): pace to the monitor too.

@@ -72,7 +72,7 @@ public sealed class ControlsOverlay : Component
         foreach (var action in ControlBindings.Actions)
         {
             n.Append(ControlBindings.Title(action)).Append('\n');
-            k.Append(InputNames.KeysOf(bindings, action)).Append('\n');
+            k.Append(InputNames.KeysOf(bindings, action, Engine.Services.KeyLayout)).Append('\n');
             p.Append(bindings.PadOf(action) is { } pad ? InputNames.Of(pad) : "—").Append('\n');
         }
 

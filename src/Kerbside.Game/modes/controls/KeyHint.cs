@@ -20,10 +20,10 @@ public sealed class KeyHint : Component
     private float left;
 
     /// <summary>The line for the bindings as they are.</summary>
-    public static string Line(ControlBindings bindings)
+    public static string Line(ControlBindings bindings, IKeyLayout? layout = null)
     {
         ArgumentNullException.ThrowIfNull(bindings);
-        string Of(GameAction a) => InputNames.KeysOf(bindings, a);
+        string Of(GameAction a) => InputNames.KeysOf(bindings, a, layout);
         return $"{Of(GameAction.Throttle)} drive · {Of(GameAction.Brake)} brake / reverse · {Of(GameAction.SteerLeft)} / {Of(GameAction.SteerRight)} steer · "
             + $"{Of(GameAction.Handbrake)} handbrake · {Of(GameAction.IndicatorLeft)} / {Of(GameAction.IndicatorRight)} indicators · {Of(GameAction.Camera)} near / far · {Of(GameAction.OtherViews)} bonnet / top · {Of(GameAction.ShowControls)} all controls";
     }
@@ -43,7 +43,7 @@ public sealed class KeyHint : Component
             settings.MarkHintSeen(mode);
             if (text is not null)
             {
-                text.Text = Line(settings.Bindings);
+                text.Text = Line(settings.Bindings, Engine.Services.KeyLayout);
             }
 
             hint?.SetActive(true);

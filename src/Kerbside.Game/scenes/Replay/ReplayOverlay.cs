@@ -17,8 +17,13 @@ public sealed record ReplayOverlay(
     SceneObject Markers,
     Button Play,
     Button View,
-    SceneObject SaveButton)
+    SceneObject SaveButton,
+    Label Keys)
 {
+    /// <summary>The line of the replay's keys, named as the player's layout prints them.</summary>
+    public static string KeysLine(IKeyLayout? layout) =>
+        $"Space play · ← → scrub · {InputNames.Of(Key.Q, layout)} {InputNames.Of(Key.E, layout)} marks · {InputNames.Of(Key.C, layout)} camera · drag to orbit";
+
     /// <summary>Width of the timeline in reference pixels; the markers are placed along it.</summary>
     public const float TimelineWidth = 1560f;
 
@@ -31,7 +36,7 @@ public sealed record ReplayOverlay(
         head.GetComponent<UiRect>()!.Pivot = UiKit.TopLeft;
         var title = UiKit.Label(head, "Title", "Replay", Theme.HeadingSize - 4, UiKit.TopLeft, new Vector2(28, 14), new Vector2(700, 52), TextAlign.Left, Theme.Accent);
         title.Bold = true;
-        UiKit.Label(head, "Keys", "Space play · ← → scrub · Q E marks · C camera · drag to orbit", Theme.SmallSize - 4, UiKit.TopLeft, new Vector2(28, 70), new Vector2(720, 36), TextAlign.Left, Theme.TextDim);
+        var keys = UiKit.Label(head, "Keys", KeysLine(null), Theme.SmallSize - 4, UiKit.TopLeft, new Vector2(28, 70), new Vector2(720, 36), TextAlign.Left, Theme.TextDim);
 
         var bar = UiKit.Panel(root, "Bar", new Vector2(1840, 250), UiKit.Bottom, new Vector2(0, -24));
         bar.GetComponent<UiRect>()!.Pivot = UiKit.Bottom;
@@ -56,7 +61,7 @@ public sealed record ReplayOverlay(
         var status = UiKit.Label(head, "Status", string.Empty, Theme.SmallSize - 4, UiKit.TopLeft, new Vector2(28, 108), new Vector2(1010, 36), TextAlign.Left, Theme.Good);
 
         root.SetActive(false);
-        return new ReplayOverlay(root, title, clock, moment, status, timeline, markers, play, view, save.Owner);
+        return new ReplayOverlay(root, title, clock, moment, status, timeline, markers, play, view, save.Owner, keys);
     }
 
     private static Button Transport(SceneObject bar, string name, string text, string icon, float x, float y, Vector2 size, ReplayViewer viewer, string operation, Key key)

@@ -94,6 +94,7 @@ public sealed class ReplayViewer : Component
         ghost = Ghost(replay.Vehicle);
         ghost.SetActive(true);
         overlay.Title.Text = "Replay · " + replay.Title;
+        overlay.Keys.Text = ReplayOverlay.KeysLine(Engine.Services.KeyLayout);
         overlay.Status.Text = string.Empty;
         overlay.SaveButton.SetActive(SaveFolder is not null);
         SavedAs = null;

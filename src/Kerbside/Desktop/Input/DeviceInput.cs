@@ -133,6 +133,20 @@ internal sealed class DeviceInput
         }
     }
 
+    /// <summary>The library's key for one of the game's keys, if the game's set maps it.</summary>
+    internal static KeyboardKey? LibraryKeyOf(Key key)
+    {
+        foreach (var (from, to) in KeyMap)
+        {
+            if (to == key)
+            {
+                return from;
+            }
+        }
+
+        return null;
+    }
+
     // Every key of the game's set by its name; the keypad's keys are spelt "Kp" in the library.
     private static (KeyboardKey From, Key To)[] BuildKeyMap()
     {

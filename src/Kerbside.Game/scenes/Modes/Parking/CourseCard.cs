@@ -41,8 +41,9 @@ public sealed class CourseCard : Component
         }
 
         var bindings = Engine.Services.PlayerSettings.Bindings;
+        var layout = Engine.Services.KeyLayout;
         Heading!.Text = index < Backing.Count && Backing[index]
-            ? string.Create(CultureInfo.InvariantCulture, $"Course {index + 1} of {Titles.Count} · {InputNames.KeysOf(bindings, GameAction.Brake)} backs up · {InputNames.KeysOf(bindings, GameAction.OtherViews)} twice: top view")
+            ? string.Create(CultureInfo.InvariantCulture, $"Course {index + 1} of {Titles.Count} · {InputNames.KeysOf(bindings, GameAction.Brake, layout)} backs up · {InputNames.KeysOf(bindings, GameAction.OtherViews, layout)} twice: top view")
             : string.Create(CultureInfo.InvariantCulture, $"Course {index + 1} of {Titles.Count}");
         Caption!.Text = Titles[index];
         Card.SetActive(true);
