@@ -26,26 +26,30 @@ public sealed class FrameProbeTests
         }
     }
 
-    /// <summary>Runs the ladder to its end with every frame of a level taking <paramref name="costOf"/>(level).</summary>
-    private static (ProbeVerdict Verdict, List<int> Tried) Climb(int picked, int first, Func<int, double> costOf)
+    /// <summary>
+    /// Runs the ladder to its end with every frame of a level taking <paramref name="costOf"/>(level),
+    /// and at the smaller size <paramref name="smallerCostOf"/>(level) (the same where not given).
+    /// </summary>
+    private static (ProbeVerdict Verdict, List<int> Tried) Climb(int picked, int first, Func<int, double> costOf, Func<int, double>? smallerCostOf = null)
     {
         var ladder = new ProbeLadder(picked, first);
         var tried = new List<int>();
-        var last = -1;
+        var last = (-1, 0f);
         while (!ladder.Done)
         {
-            var level = ladder.Level;
+            var (level, scale) = (ladder.Level, ladder.Scale);
             tried.Add(level);
-            if (level == last)
+            var cost = scale < 1f && smallerCostOf is not null ? smallerCostOf(level) : costOf(level);
+            if ((level, scale) == last)
             {
-                MeasureAgain(ladder, _ => costOf(level));
+                MeasureAgain(ladder, _ => cost);
             }
             else
             {
-                Feed(ladder, _ => costOf(level));
+                Feed(ladder, _ => cost);
             }
 
-            last = level;
+            last = (level, scale);
         }
 
         return (ladder.Finish(), tried);
@@ -65,8 +69,13 @@ public sealed class FrameProbeTests
     {
         var ladder = new ProbeLadder(Ultra, Ultra);
         Feed(ladder, _ => 8.0, warmUp: 400);
+
+        // Then the smaller size, which is no faster here: full size stays.
+        Assert.Equal((false, ProbeLadder.SmallerScale), (ladder.Done, ladder.Scale));
+        Feed(ladder, _ => 7.5, warmUp: 400);
         var verdict = ladder.Finish();
         Assert.True(ladder.Done);
+        Assert.Equal(1f, verdict.RenderScale);
         Assert.False(verdict.SteppedDown);
         Assert.Equal((Ultra, 8.0), (verdict.Chosen, verdict.FitMs!.Value));
         Assert.Empty(verdict.Over);
@@ -85,12 +94,17 @@ public sealed class FrameProbeTests
     {
         var ladder = new ProbeLadder(High, High);
         Feed(ladder, i => i < 21 ? 4.0 : p90 + (i - 21));
-        Assert.Equal(fits, ladder.Done);
+        Assert.Equal(fits, ladder.Scale < 1f);
         Assert.Equal(High, ladder.Level);
 
-        // Over the budget, the level is measured once more (no warm-up) before it is given up.
-        MeasureAgain(ladder, i => i < 21 ? 4.0 : p90 + (i - 21));
-        Assert.Equal(fits ? High : High - 1, ladder.Level);
+        // Over the budget, the level is measured once more (no warm-up), then smaller, before it is given up.
+        if (!fits)
+        {
+            MeasureAgain(ladder, i => i < 21 ? 4.0 : p90 + (i - 21));
+            Assert.Equal((High, ProbeLadder.SmallerScale), (ladder.Level, ladder.Scale));
+            Feed(ladder, i => i < 21 ? 4.0 : p90 + (i - 21));
+            Assert.Equal((High - 1, 1f), (ladder.Level, ladder.Scale));
+        }
     }
 
     private static void MeasureAgain(ProbeLadder ladder, Func<int, double> ms, int measured = ProbeLadder.MeasuredFrames)
@@ -115,6 +129,7 @@ public sealed class FrameProbeTests
         var slow = new ProbeLadder(High, High);
         Feed(slow, _ => 25);
         MeasureAgain(slow, _ => 18);
+        Feed(slow, _ => 14);
         Assert.Equal(High - 1, slow.Level);
         Feed(slow, _ => 9);
         Assert.Equal([(High, 18.0)], slow.Finish().Over);
@@ -132,7 +147,8 @@ public sealed class FrameProbeTests
     public void TooSlowLevelsStepDownOneAtATimeToTheFirstThatFits()
     {
         var (verdict, tried) = Climb(Ultra, Ultra, level => level >= High ? 23.4 - level : 7.9);
-        Assert.Equal([5, 5, 4, 4, 3, 3, 2], tried);
+        Assert.Equal([5, 5, 5, 4, 4, 4, 3, 3, 3, 2, 2], tried);
+        Assert.Equal(1f, verdict.RenderScale);
         Assert.True(verdict.SteppedDown);
         Assert.Equal(2, verdict.Chosen);
         Assert.Equal([5, 4, 3], verdict.Over.Select(o => o.Level));
@@ -145,7 +161,7 @@ public sealed class FrameProbeTests
     public void AMachineTooSlowForEveryLevelDrawsTheLowest()
     {
         var (verdict, tried) = Climb(High, High, _ => 30);
-        Assert.Equal([3, 3, 2, 2, 1, 1, 0, 0], tried);
+        Assert.Equal([3, 3, 3, 2, 2, 2, 1, 1, 1, 0, 0, 0], tried);
         Assert.Equal(0, verdict.Chosen);
         Assert.Null(verdict.FitMs);
         Assert.EndsWith("Very Low is the lowest level: the levels above Very Low draw as Very Low, street life too.", verdict.Describe(), StringComparison.Ordinal);
@@ -155,7 +171,7 @@ public sealed class FrameProbeTests
     public void WhereTheDriverFitAlreadyCapsTheLevelTheCapIsMeasuredFirst()
     {
         var (verdict, tried) = Climb(Ultra, QualityFit.SoftwareCeiling, _ => 6.5);
-        Assert.Equal([High], tried);
+        Assert.Equal([High, High], tried);
         Assert.False(verdict.SteppedDown);
         Assert.Equal("Frame probe: High (the software renderer's cap for Ultra) p90 6.5 ms within the 13 ms budget: nothing more is stepped down.", verdict.Describe());
     }
@@ -188,6 +204,7 @@ public sealed class FrameProbeTests
         var fits = new ProbeLadder(Ultra, Ultra);
         Feed(fits, _ => 30);
         MeasureAgain(fits, _ => 30);
+        Feed(fits, _ => 30);
         Feed(fits, _ => 9, measured: ProbeLadder.FewestFrames);
         Assert.Equal((4, 9.0), (fits.Finish().Chosen, fits.Finish().FitMs!.Value));
     }
@@ -199,7 +216,7 @@ public sealed class FrameProbeTests
         IQualitySettings quality = new QualitySettings { Level = Ultra, Ceiling = fits.Ceiling };
         Assert.Equal(Ultra, quality.Effective);
 
-        var measured = QualityFit.ForSlowFrames(fits.Profile(High));
+        var measured = fits.Profile(High) with { RenderScale = ProbeLadder.SmallerScale };
         fits.StepDown(High, measured);
         quality.Ceiling = fits.Ceiling;
 
@@ -214,21 +231,19 @@ public sealed class FrameProbeTests
         Assert.Equal(1, fits.Version);
     }
 
-    [Fact]
-    public void EveryStepDownDrawsThe3DSmallerSoNoneDrawsMorePixelsThanTheOneAbove()
+    // Full size is sharper: the smaller picture is kept only where it is what fits, or clearly faster.
+    [Theory]
+    [InlineData(8.0, 7.5, High, 1f)]
+    [InlineData(8.0, 7.0, High, ProbeLadder.SmallerScale)]
+    [InlineData(15.0, 12.0, High, ProbeLadder.SmallerScale)]
+    [InlineData(15.0, 14.0, High - 1, 1f)]
+    [InlineData(30.0, 20.0, 0, ProbeLadder.SmallerScale)]
+    public void TheSmallerPictureIsKeptOnlyWhereItFitsOrIsClearlyFaster(double full, double smaller, int chosen, float scale)
     {
-        for (var level = 0; level < QualityProfile.LevelCount; level++)
-        {
-            var own = QualityProfile.For(level);
-            Assert.Equal(own with { RenderScale = QualityFit.SoftwareRenderScale }, QualityFit.ForSlowFrames(own));
-
-            // A software renderer's High already draws at 75 %: the step to Medium does not grow it back.
-            var (fitted, _) = QualityFit.Fit(level, softwareRenderer: true, fullFeatures: false);
-            Assert.Equal(QualityFit.SoftwareRenderScale, QualityFit.ForSlowFrames(fitted).RenderScale);
-        }
-
-        var smaller = QualityProfile.For(Ultra) with { RenderScale = 0.5f };
-        Assert.Equal(smaller, QualityFit.ForSlowFrames(smaller));
+        var (verdict, _) = Climb(High, High, level => level == High || full > 20 ? full : 6.0, level => level == High || full > 20 ? smaller : 6.0);
+        Assert.Equal((chosen, scale), (verdict.Chosen, verdict.RenderScale));
+        Assert.Equal(scale < 1f, verdict.Describe().Contains("The 3D is drawn at 75 % and scaled up", StringComparison.Ordinal));
+        Assert.Equal(verdict.SteppedDown || scale < 1f, verdict.ChangesDrawing);
     }
 
     public static TheoryData<LaunchOptions, string, string?> SkipCases => new()

@@ -33,15 +33,16 @@ public sealed class QualityFitTests
             Assert.False(profile.Msaa);
             Assert.True(profile.DrawDistance <= high.DrawDistance && profile.DetailDistance <= high.DetailDistance);
 
-            // The levels below High lose nothing and say nothing; from High up the 3D is drawn smaller, and the log says what went.
-            Assert.Equal(level < QualityFit.SoftwareCeiling, profile == wanted);
+            // High and below lose nothing and say nothing; above it the log says what went. The size of
+            // the 3D is left to the start-up's frame probe.
+            Assert.Equal(level <= QualityFit.SoftwareCeiling, profile == wanted);
             Assert.Equal(profile == wanted, why is null);
-            Assert.Equal(level < QualityFit.SoftwareCeiling ? 1f : QualityFit.SoftwareRenderScale, profile.RenderScale);
+            Assert.Equal(1f, profile.RenderScale);
         }
 
         var (ultra, said) = QualityFit.Fit(5, softwareRenderer: true, fullFeatures: false);
-        Assert.Equal(high with { RenderScale = QualityFit.SoftwareRenderScale }, ultra);
-        Assert.Contains("75 %", said, StringComparison.Ordinal);
+        Assert.Equal(high, ultra);
+        Assert.DoesNotContain("%", said, StringComparison.Ordinal);
         Assert.Contains("blob shadows", said, StringComparison.Ordinal);
         Assert.Contains("no multisampling", said, StringComparison.Ordinal);
     }

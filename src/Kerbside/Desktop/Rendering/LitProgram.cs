@@ -27,6 +27,7 @@ internal sealed class LitProgram : IDisposable
         ViewPos = Raylib.GetShaderLocation(Shader, "viewPos");
         FogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         FogDensity = Raylib.GetShaderLocation(Shader, "fogDensity");
+        FogEdge = Raylib.GetShaderLocation(Shader, "fogEdge");
         Emission = Raylib.GetShaderLocation(Shader, "emission");
         Unlit = Raylib.GetShaderLocation(Shader, "unlit");
         UvOffset = Raylib.GetShaderLocation(Shader, "uvOffset");
@@ -53,6 +54,9 @@ internal sealed class LitProgram : IDisposable
     public int FogColor { get; }
 
     public int FogDensity { get; }
+
+    /// <summary>Where the fade into the fog at the draw distance starts and ends, as squared distances.</summary>
+    public int FogEdge { get; }
 
     public int Emission { get; }
 

@@ -3,19 +3,13 @@ namespace Kerbside.Desktop.Rendering;
 /// <summary>
 /// Fits what a quality level turns on to the machine: the level itself is chosen elsewhere (from the
 /// device's memory), but on a driver that rasterises on the CPU the shadow map and multisampling
-/// cost more than the rest of the frame, so there no level turns on more than High does, and from
-/// High up the 3D is drawn smaller and scaled up.
+/// cost more than the rest of the frame, so there no level turns on more than High does. The size
+/// the 3D is drawn at is not guessed here: the start-up's frame probe measures it.
 /// </summary>
 internal static class QualityFit
 {
     /// <summary>The level whose features a software renderer keeps at most.</summary>
     public const int SoftwareCeiling = 3;
-
-    /// <summary>
-    /// From High up a software renderer draws the 3D at this share of the window and scales it up:
-    /// its time goes on pixels, and three quarters of each side is little over half of them.
-    /// </summary>
-    public const float SoftwareRenderScale = 0.75f;
 
     // Names the common CPU rasterisers report as their GL renderer.
     private static readonly string[] SoftwareRenderers = ["llvmpipe", "softpipe", "swrast", "software rasterizer", "swiftshader", "gdi generic", "basic render"];
@@ -56,7 +50,7 @@ internal static class QualityFit
             Math.Min(wanted.ShadowMapSize, cap.ShadowMapSize),
             wanted.Msaa && cap.Msaa,
             MathF.Min(wanted.DetailDistance, cap.DetailDistance),
-            level >= SoftwareCeiling ? SoftwareRenderScale : wanted.RenderScale);
+            wanted.RenderScale);
         if (fitted == wanted)
         {
             return (wanted, null);
@@ -64,14 +58,6 @@ internal static class QualityFit
 
         return (fitted, Changes(wanted, fitted));
     }
-
-    /// <summary>
-    /// What a machine whose frames were measured too slow draws at a lower level: that level's
-    /// features as fitted, the 3D drawn smaller as on a software renderer. Smaller at every level it
-    /// steps to, so no step down draws more pixels than the one above it.
-    /// </summary>
-    public static QualityProfile ForSlowFrames(QualityProfile fitted) =>
-        fitted.RenderScale > SoftwareRenderScale ? fitted with { RenderScale = SoftwareRenderScale } : fitted;
 
     /// <summary>In words, what <paramref name="fitted"/> leaves out of <paramref name="wanted"/>; null when nothing.</summary>
     public static string? Changes(QualityProfile wanted, QualityProfile fitted)

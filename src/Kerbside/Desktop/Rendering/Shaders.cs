@@ -91,6 +91,7 @@ internal static class Shaders
         uniform sampler2D shadowMap;
         uniform vec3 fogColor;
         uniform float fogDensity;
+        uniform vec2 fogEdge;
         uniform float shadowTexel;
         out vec4 finalColor;
 
@@ -125,7 +126,11 @@ internal static class Shaders
         #else
             vec3 col = base.rgb * (fragLight + fragSun);
         #endif
-            float fog = exp(-dot(fragToEye, fragToEye) * fogDensity * fogDensity);
+            // The town's own haze, then a fade into the fog colour over the last stretch before the draw
+            // distance (squared distances: no square root per pixel), so a short draw distance hides its
+            // edge without thickening the haze over the near town.
+            float d2 = dot(fragToEye, fragToEye);
+            float fog = min(exp(-d2 * fogDensity * fogDensity), 1.0 - smoothstep(fogEdge.x, fogEdge.y, d2));
             finalColor = vec4(mix(fogColor, col, fog), base.a);
         }
         """;

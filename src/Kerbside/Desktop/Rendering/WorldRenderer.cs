@@ -422,8 +422,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
         shadowsThisFrame = shadowsOn;
         var sun = Vector3.Normalize(env.SunDirection);
 
-        // Thick enough that the draw-distance edge is lost in the fog.
-        var density = MathF.Max(env.FogDensity, 1.9f / far);
+        // The scene's own haze whatever the draw distance; the edge is lost in a fade over its last 30 %.
+        var density = env.FogDensity;
+        var edge = new Vector2(0.7f * far * 0.7f * far, far * far);
         for (var i = shadowsOn ? 2 : 0; i < (shadowsOn ? 4 : 2); i++)
         {
             var p = programs[i];
@@ -435,6 +436,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             Raylib.SetShaderValue(sh, p.ViewPos, eye, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(sh, p.FogColor, env.FogColor.Rgb(), ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(sh, p.FogDensity, density, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(sh, p.FogEdge, edge, ShaderUniformDataType.Vec2);
             if (shadow is not null && shadowsOn)
             {
                 Raylib.SetShaderValueMatrix(sh, p.LightVP, shadow.LightViewProjection);

@@ -128,9 +128,9 @@ internal sealed unsafe class FrameProbe : IDisposable
         }
 
         var verdict = ladder.Finish();
-        if (verdict.SteppedDown)
+        if (verdict.ChangesDrawing)
         {
-            main.StepDown(verdict.Chosen, ProfileAt(verdict.Chosen));
+            main.StepDown(verdict.Chosen, ProfileAt(verdict.Chosen, verdict.RenderScale));
         }
 
         game.Services.Quality.Ceiling = main.LevelCeiling;
@@ -152,12 +152,16 @@ internal sealed unsafe class FrameProbe : IDisposable
         }
     }
 
-    /// <summary>What <paramref name="level"/> is measured with: as fitted for the first level tried, else as a slow machine draws it.</summary>
-    private QualityProfile ProfileAt(int level) => level == ladder.First ? main.Fitted(level) : QualityFit.ForSlowFrames(main.Fitted(level));
+    /// <summary>What <paramref name="level"/> is measured with: as fitted, the 3D at <paramref name="scale"/> of its size at most.</summary>
+    private QualityProfile ProfileAt(int level, float scale)
+    {
+        var fitted = main.Fitted(level);
+        return fitted with { RenderScale = MathF.Min(fitted.RenderScale, scale) };
+    }
 
     private void Use(int level)
     {
-        profile = ProfileAt(level);
+        profile = ProfileAt(level, ladder.Scale);
 
         // The street life of that level too: the game's spending follows the ceiling.
         quality.Ceiling = level;

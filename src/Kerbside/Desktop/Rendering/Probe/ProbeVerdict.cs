@@ -12,12 +12,24 @@ namespace Kerbside.Desktop.Rendering.Probe;
 /// <param name="FitMs">The chosen level's 90th percentile when it was measured within the budget.</param>
 /// <param name="EndedEarly">The loading wait ended before the ladder finished.</param>
 /// <param name="Frames">Frames measured at the last level tried.</param>
-internal sealed record ProbeVerdict(int Picked, int First, int Chosen, IReadOnlyList<(int Level, double Ms)> Over, double? FitMs, bool EndedEarly, int Frames)
+/// <param name="RenderScale">The size the chosen level's 3D is drawn at: 1, or smaller where that was measured to fit or to be clearly faster.</param>
+internal sealed record ProbeVerdict(int Picked, int First, int Chosen, IReadOnlyList<(int Level, double Ms)> Over, double? FitMs, bool EndedEarly, int Frames, float RenderScale = 1f)
 {
     public bool SteppedDown => Chosen < First;
 
+    /// <summary>Whether anything of what the first level draws changes: its level or its size.</summary>
+    public bool ChangesDrawing => SteppedDown || RenderScale < 1f;
+
     /// <summary>The one log line: what was measured, what was chosen and why.</summary>
     public string Describe()
+    {
+        var text = DescribeLevel();
+        return RenderScale < 1f
+            ? text + string.Create(CultureInfo.InvariantCulture, $" The 3D is drawn at {RenderScale * 100:0} % and scaled up: measured {(Over.Count == 0 ? "clearly faster" : "to fit")} here.")
+            : text;
+    }
+
+    private string DescribeLevel()
     {
         var c = CultureInfo.InvariantCulture;
         var budget = string.Create(c, $"the {ProbeLadder.BudgetMs:0.#} ms budget");
