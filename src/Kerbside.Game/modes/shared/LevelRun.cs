@@ -220,6 +220,8 @@ public abstract class LevelRun : ModeRun
 
         if (VanishesOnComplete)
         {
+            // The vehicle goes as the mode has it; the end shot keeps a picture of it in the bay.
+            StandIn.Leave(Driven);
             Driven.SetActive(false);
         }
 

@@ -49,6 +49,14 @@ public sealed class StreetsView : Component
     /// <summary>Sets the quality level, which sets how many cars and people are out.</summary>
     public void SetQuality(int level) => Engine.Services.Quality.Level = level;
 
+    /// <summary>Over the car park's south-west corner, looking across its rows of parked cars.</summary>
+    public void CarPark()
+    {
+        var b = Layout.CarParkBlock;
+        var middle = new Vector3((b.X + b.Z) / 2f, 0f, (b.Y + b.W) / 2f);
+        RenderTestScene.Look(Transform, middle + new Vector3(-30f, 16f, -26f), middle + new Vector3(2f, 0f, 4f));
+    }
+
     /// <summary>High over the middle of the town.</summary>
     public void Overview() => RenderTestScene.Look(Transform, new Vector3(-40f, 95f, -110f), new Vector3(0f, 0f, -10f));
 }

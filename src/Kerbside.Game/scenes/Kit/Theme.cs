@@ -8,6 +8,9 @@ public static class Theme
     public static readonly Color Accent = Color.Hex("#FFB23F");
     public static readonly Color AccentDark = Color.Hex("#D98A1C");
     public static readonly Color Panel = Color.Hex("#141B26E6");
+    /// <summary>The panel's colour without its see-through: for a card that stands over a drive or over another panel.</summary>
+    public static readonly Color PanelSolid = Color.Hex("#141B26");
+
     public static readonly Color PanelLight = Color.Hex("#25324AE6");
     public static readonly Color Backdrop = Color.Hex("#0A0F18B3");
     public static readonly Color Text = Color.White;

@@ -10,17 +10,20 @@ namespace Kerbside.Game.Scenes.Menu;
 // The settings' controls screen: two columns of actions, each with two key cells and a pad cell.
 internal sealed partial class MainMenuBuilder
 {
-    private const float NameWidth = 260f;
-    private const float CellWidth = 170f;
+    // Wide enough for the longest action's name at the largest text size.
+    private const float NameWidth = 310f;
+    private const float CellWidth = 155f;
     private const float PadCellWidth = 200f;
-    private const float CellGap = 12f;
-    private const float ColumnWidth = 860f;
+    private const float CellGap = 10f;
+    private const float ColumnWidth = 890f;
     private const float RowHeight = 66f;
     private const float RowGap = 14f;
 
     private SceneObject BuildControlsPanel()
     {
-        var (panel, dialog) = UiKit.Dialog(canvas, "ControlsPanel", new Vector2(1800, 1040));
+        var (panel, dialog) = UiKit.Dialog(canvas, "ControlsPanel", new Vector2(1860, 1040));
+        // It opens over the settings, whose own panel would show through a see-through one.
+        dialog.GetComponent<Image>()!.Color = Theme.PanelSolid;
         UiKit.Label(dialog, "Title", "Keys and pad", Theme.TitleSize, UiKit.Top, new Vector2(0, 40), new Vector2(1600, 80)).Bold = true;
         var cells = (int)GameAction.Count * ControlsScreen.CellsPerAction;
         var screen = panel.AddComponent(new ControlsScreen { faces = new Image[cells], texts = new Label[cells] });

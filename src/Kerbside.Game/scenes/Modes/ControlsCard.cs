@@ -21,7 +21,8 @@ public static class ControlsCard
     {
         ArgumentNullException.ThrowIfNull(scene);
         var canvas = UiKit.Canvas(scene, CanvasName, SortOrder);
-        var card = UiKit.Panel(canvas, "Card", new Vector2(1200, 860));
+        // Solid: the HUD's buttons and the guide must not show through the list of keys.
+        var card = UiKit.Panel(canvas, "Card", new Vector2(1200, 860), color: Theme.PanelSolid);
         UiKit.Icon(card, "Icon", "keyboard", UiKit.TopLeft, new Vector2(60, 50), new Vector2(72, 72), Theme.Accent);
         UiKit.Label(card, "Title", "Controls", Theme.TitleSize, UiKit.Top, new Vector2(0, 44), new Vector2(800, 80)).Bold = true;
         UiKit.Label(card, "KeysHeading", "Keys", Theme.SmallSize, UiKit.TopLeft, new Vector2(480, 140), new Vector2(360, 40), TextAlign.Left, Theme.TextDim);

@@ -23,11 +23,20 @@ internal sealed class TextRenderer
     public TextRenderer(FontLibrary fonts) => this.fonts = fonts;
 
     /// <param name="textScale">The player's text size (1 = as designed). Larger text steps back down
-    /// as far as its rectangle needs, but never below the designed size.</param>
+    /// as far as its rectangle needs, but never below the designed size; nor does it take more lines
+    /// than the designed size does, so a one-line button label stays on one line.</param>
     public void Draw(Label label, float x, float y, float width, float height, float scale, float alpha, float textScale = 1f)
     {
         var runs = label.Runs;
         var total = 0f;
+        var designedLines = int.MaxValue;
+        if (textScale > 1f)
+        {
+            Shape(runs, label.Bold, scale);
+            Wrap(width);
+            designedLines = lineCount;
+        }
+
         for (var grow = MathF.Max(1f, textScale); ; grow -= TextScaleStep)
         {
             Shape(runs, label.Bold, scale * MathF.Max(1f, grow));
@@ -45,7 +54,7 @@ internal sealed class TextRenderer
                 widest = MathF.Max(widest, lines[i].Width);
             }
 
-            if (grow <= 1f || (total <= height + 1f && widest <= width + 1f))
+            if (grow <= 1f || (total <= height + 1f && widest <= width + 1f && lineCount <= designedLines))
             {
                 break;
             }

@@ -178,6 +178,7 @@ public static class DayContent
             if (zone.Tag == "traffic")
             {
                 var (panel, red, amber, green) = LessonUi.LightPanel(scene, play);
+                play.AddComponent(new LightPanelShow { Panel = panel, Hud = manager.rccanvas, Line = town.LightStopLine });
                 manager.redlightimg = red;
                 manager.greenlightimg = green;
                 var light = Town.Town.LightOf(scene.Find("Town") ?? panel);
