@@ -33,6 +33,7 @@ public sealed class DesktopHost : IDisposable
     private FrameProbe? probe;
     private readonly bool fullAsked;
     private readonly bool automated;
+    private readonly float scale;
     private readonly int pace;
     private readonly IdlePace idle = new();
     private bool probeSettled;
@@ -75,11 +76,18 @@ public sealed class DesktopHost : IDisposable
         }
 
         WindowIcon.Set(log);
+        scale = DisplayScale.Read();
+        if (scale > 1f)
+        {
+            Raylib.SetWindowSize(DisplayScale.ToPixels(settings.Width, scale), DisplayScale.ToPixels(settings.Height, scale));
+            log.Info($"Display scale {scale * 100:0} %: the window and its UI are {scale:0.##} times the size in pixels.");
+        }
+
         FitToScreen(log);
         LibraryKeys.DisableExitKey();
         Input.MouseButtonEvents.Install(log);
         game.Services.KeyLayout ??= GlfwKeyNames.TryCreate(log);
-        Raylib.SetWindowMinSize(640, 360);
+        Raylib.SetWindowMinSize(DisplayScale.ToPixels(640, scale), DisplayScale.ToPixels(360, scale));
 
         // Vsync does not pace every display (a virtual screen has no vertical blank): pace to the monitor too.
         var hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
@@ -91,7 +99,7 @@ public sealed class DesktopHost : IDisposable
             WindowPlacementKeeper.TryPlace(x, y, log);
         }
 
-        placement = new WindowPlacementKeeper(settings.Width, settings.Height);
+        placement = new WindowPlacementKeeper(settings.Width, settings.Height, scale);
         placement.Track();
         if (settings.Fullscreen)
         {

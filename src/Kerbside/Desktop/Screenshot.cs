@@ -22,7 +22,7 @@ internal static class Screenshot
         }
 
         Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
+        var image = ReadFramebuffer();
         var ok = Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
         if (ok)
@@ -35,5 +35,21 @@ internal static class Screenshot
         }
 
         return ok;
+    }
+
+    // The library's own screen read multiplies the window's size by the desktop's scale although the
+    // frame is already in device pixels: at 200 % it wrote a picture twice the size with the frame in
+    // one quarter. The frame is read at the size it is drawn at.
+    private static unsafe Image ReadFramebuffer()
+    {
+        var (w, h) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        return new Image
+        {
+            Data = Rlgl.ReadScreenPixels(w, h),
+            Width = w,
+            Height = h,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
     }
 }

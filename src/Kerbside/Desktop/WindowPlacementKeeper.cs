@@ -15,11 +15,16 @@ internal sealed class WindowPlacementKeeper
     private int x;
     private int y;
     private bool placed;
+    private readonly float scale;
 
-    public WindowPlacementKeeper(int width, int height)
+    /// <param name="width">The window's width in the game's units (device pixels over <paramref name="scale"/>).</param>
+    /// <param name="height">Its height, likewise.</param>
+    /// <param name="scale">The desktop's scale: what is kept is in the game's units, so a change of scale opens a window of the same size on screen.</param>
+    public WindowPlacementKeeper(int width, int height, float scale = 1f)
     {
-        this.width = width;
-        this.height = height;
+        this.scale = scale;
+        this.width = DisplayScale.ToPixels(width, scale);
+        this.height = DisplayScale.ToPixels(height, scale);
     }
 
     public static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
@@ -58,5 +63,6 @@ internal sealed class WindowPlacementKeeper
         placed = true;
     }
 
-    public WindowPlacement Placement() => new(Math.Max(320, width), Math.Max(200, height), placed ? x : null, placed ? y : null, IsFullscreen);
+    public WindowPlacement Placement() =>
+        new(Math.Max(320, DisplayScale.FromPixels(width, scale)), Math.Max(200, DisplayScale.FromPixels(height, scale)), placed ? x : null, placed ? y : null, IsFullscreen);
 }

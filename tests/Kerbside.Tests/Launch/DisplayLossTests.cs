@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Kerbside.Platform.Logging;
 using Kerbside.Platform.Store;
@@ -16,23 +15,19 @@ public sealed class DisplayLossTests : IDisposable
     [Fact]
     public async Task LosingTheXServerSavesTheUnflushedWriteAndEndsWithTheNoWindowCode()
     {
-        if (!OperatingSystem.IsLinux() || WindowFactAttribute.OnPath("Xvfb") is not { } xvfb)
+        // A screen of this test's own, so that ending it takes nothing from the other window tests.
+        using var server = PrivateScreen.Start(800, 600);
+        if (server is null)
         {
             return;
         }
-
-        // A screen of this test's own, so that ending it takes nothing from the other window tests.
-        using var server = Process.Start(new ProcessStartInfo(xvfb, ["-displayfd", "1", "-nolisten", "tcp", "-screen", "0", "800x600x24"]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false })!;
-        _ = server.StandardError.ReadToEndAsync();
-        var display = server.StandardOutput.ReadLine();
-        Assert.False(string.IsNullOrWhiteSpace(display), "Xvfb gave no display number");
 
         var data = run.Folder("data");
         var scenario = run.Path("hold.scenario");
 
         // Never flushed by the game while it runs (the periodic flush is 20 s away): only the end can save it.
         File.WriteAllText(scenario, "store-set UserMoney 777\nwait 100000000\n");
-        run.Environment["DISPLAY"] = ":" + display!.Trim();
+        run.Environment["DISPLAY"] = server.Display;
         using var game = run.Start(false, "--width", "640", "--height", "360", "--scene", "TestTrack", "--scenario", scenario, "--data-dir", data);
         var output = new System.Text.StringBuilder();
         using var windowUp = new ManualResetEventSlim();
@@ -54,7 +49,7 @@ public sealed class DisplayLossTests : IDisposable
         {
             Assert.True(windowUp.Wait(TimeSpan.FromSeconds(60)), "the window never opened");
             Thread.Sleep(TimeSpan.FromSeconds(2));
-            server.Kill();
+            server.End();
             Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), "the game did not end when its display went away");
             game.WaitForExit();
         }
@@ -63,11 +58,6 @@ public sealed class DisplayLossTests : IDisposable
             if (!game.HasExited)
             {
                 game.Kill(entireProcessTree: true);
-            }
-
-            if (!server.HasExited)
-            {
-                server.Kill();
             }
         }
 
