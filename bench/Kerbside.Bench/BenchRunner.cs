@@ -33,6 +33,22 @@ public static class BenchRunner
             return StoreCorruptBench.Run(args.Length > 1 && int.TryParse(args[1], out var corruptSeed) ? corruptSeed : Environment.TickCount);
         }
 
-        return 0;
+        // The failure cases of every save: store-faults (fsync, write, rename faults through the seam),
+        // store-full (a real full disk on a small tmpfs, root only), settings-race [seconds] (two games, one
+        // config folder), or all of them and the kill and damage runs with store-reliability.
+        if (which == SettingsRaceBench.WriterName)
+        {
+            return SettingsRaceBench.Write(args[1], double.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture));
+        }
+
+        var raceSeconds = args.Length > 1 && double.TryParse(args[1], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var race) ? race : 8;
+        return which switch
+        {
+            "store-faults" => StoreFaultBench.Run(),
+            "store-full" => StoreFullDiskBench.Run(),
+            "settings-race" => SettingsRaceBench.Run(raceSeconds),
+            "store-reliability" => StoreFaultBench.Run() | StoreFullDiskBench.Run() | SettingsRaceBench.Run(8) | StoreKillBench.Run(150, seed) | StoreCorruptBench.Run(seed),
+            _ => 0,
+        };
     }
 }

@@ -52,7 +52,7 @@ public sealed class HostServices : IDisposable
 
         // The consent question is put to a player only in a window; a headless run or a scripted one
         // (a scenario is a tester, not a player) keeps to the recorded answer.
-        var choices = PrivacyChoices.At(store.Folder, log);
+        var choices = PrivacyChoices.At(store.LockedFolder, log);
         try
         {
             choices.Reload();

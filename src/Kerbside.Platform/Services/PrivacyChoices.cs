@@ -19,10 +19,14 @@ public sealed class PrivacyChoices
 
     private readonly ILog log;
 
-    private PrivacyChoices(string? path, ILog log)
+    // The data folder as the store locked it, when the file is written there; else by path.
+    private readonly FolderHandle? folder;
+
+    private PrivacyChoices(string? path, ILog log, FolderHandle? folder = null)
     {
         Path = path;
         this.log = log;
+        this.folder = folder;
     }
 
     /// <summary>The file, or none for choices that are never written.</summary>
@@ -45,6 +49,14 @@ public sealed class PrivacyChoices
     {
         ArgumentNullException.ThrowIfNull(log);
         return new PrivacyChoices(System.IO.Path.Combine(folder, FileName), log);
+    }
+
+    /// <summary>As <see cref="At(string, ILog)"/>, saved into the folder the progress store locked, even once it is renamed.</summary>
+    public static PrivacyChoices At(FolderHandle folder, ILog log)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        ArgumentNullException.ThrowIfNull(log);
+        return new PrivacyChoices(folder.PathOf(FileName), log, folder);
     }
 
     /// <summary>Reads the file; a missing file means nothing was chosen yet; unknown lines are reported and ignored.</summary>
@@ -150,7 +162,14 @@ public sealed class PrivacyChoices
         var text = builder.ToString();
         try
         {
-            DurableFile.Replace(FileSystems.Real, Path, text);
+            if (folder is null)
+            {
+                DurableFile.Replace(FileSystems.Real, Path, text);
+            }
+            else
+            {
+                DurableFile.Replace(FileSystems.Real, folder, FileName, Encoding.UTF8.GetBytes(text));
+            }
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

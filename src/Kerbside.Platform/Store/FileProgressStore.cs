@@ -1,3 +1,4 @@
+using System.Globalization;
 using Kerbside.Platform.Files;
 using Kerbside.Platform.Logging;
 
@@ -79,6 +80,9 @@ public sealed class FileProgressStore : IProgressStore, IDisposable
     }
 
     public string Folder { get; }
+
+    /// <summary>The data folder as locked: files saved through it stay in this game's folder even once its path names another.</summary>
+    public FolderHandle LockedFolder => folderLock.Folder;
 
     public bool IsDirty { get; private set; }
 
@@ -266,29 +270,29 @@ public sealed class FileProgressStore : IProgressStore, IDisposable
     private static bool EntryExists(string path) =>
         File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget is not null;
 
-    private static string MoveAside(string path)
+    /// <summary>
+    /// Renames a damaged entry of any kind (a file, a link, a pipe, a folder) to a free ".damaged-" name
+    /// beside it, inside the folder locked, never over anything.
+    /// </summary>
+    private string MoveAside(string path)
     {
-        var stem = $"{path}.damaged-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}";
-        for (var n = 0; ; n++)
+        var name = Path.GetFileName(path);
+        var stem = $"{name}.damaged-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}";
+        for (var n = 0; n < DurableFile.MaxNumberedTries; n++)
         {
-            var candidate = n == 0 ? stem : $"{stem}-{n}";
-            if (EntryExists(candidate))
+            var candidate = n == 0 ? stem : string.Create(CultureInfo.InvariantCulture, $"{stem}-{n}");
+            try
             {
-                continue;
+                fs.RenameNoReplace(folderLock.Folder, name, candidate);
+                return Path.Combine(Folder, candidate);
             }
-
-            if (OperatingSystem.IsWindows())
+            catch (IOException e) when (FileErrors.IsExists(e))
             {
-                File.Move(path, candidate, overwrite: false);
+                // Kept from an earlier start in the same second: the next number.
             }
-            else if (Posix.Rename(path, candidate) is var errno and not 0)
-            {
-                // Any kind of entry moves the same way: a file, a link, a pipe, a folder.
-                throw Posix.Failure(errno, $"rename of {path}");
-            }
-
-            return candidate;
         }
+
+        throw new IOException($"no free name to set {path} aside");
     }
 
     /// <summary>A folder the game may not write in cannot keep progress: better to say so at once than to play for nothing.</summary>

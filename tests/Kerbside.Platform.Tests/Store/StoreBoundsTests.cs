@@ -1,4 +1,5 @@
 using Kerbside.Platform.Logging;
+using Kerbside.Platform.Services;
 using Kerbside.Platform.Store;
 
 namespace Kerbside.Platform.Tests.Store;
@@ -64,6 +65,9 @@ public sealed class StoreBoundsTests : IDisposable
         second.Flush();
         first.SetInt("level", 2);
         first.Flush();
+        Assert.True(PrivacyChoices.At(first.LockedFolder, log).SetAds(ConsentAnswer.Declined));
+        Assert.True(File.Exists(Path.Combine(moved, PrivacyChoices.FileName)));
+        Assert.False(File.Exists(Path.Combine(data, PrivacyChoices.FileName)));
 
         Assert.Throws<StoreLockedException>(() => new FileProgressStore(new MemoryLog(), moved));
         Assert.True(log.Contains(LogLevel.Warning, $"(it is now {moved})"));
