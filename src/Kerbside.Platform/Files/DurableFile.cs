@@ -67,7 +67,12 @@ public static class DurableFile
     public static void Probe(IFileSystem fs, FolderHandle folder)
     {
         ArgumentNullException.ThrowIfNull(fs);
-        using var pending = PendingFile.Write(fs, folder, "probe", []);
+        ArgumentNullException.ThrowIfNull(folder);
+
+        // Nothing to keep, so nothing to sync: the start does not wait on the disk for it.
+        var name = TempName("probe");
+        fs.CreateNew(folder, name).Dispose();
+        DeleteQuietly(fs, folder, name);
     }
 
     /// <summary>
