@@ -41,9 +41,10 @@ public static class ControlsCard
 
         // Low on the left, just above the steering controls: clear of the map, the counters and the
         // guide at the top, of the lesson's light panel and of the pedals on the right.
-        var hint = UiKit.Panel(hud, "KeyHint", new Vector2(1270, 64), UiKit.BottomLeft, new Vector2(60, -300));
+        // Room for the hint on two lines, so larger text grows rather than shrinks.
+        var hint = UiKit.Panel(hud, "KeyHint", new Vector2(1270, 100), UiKit.BottomLeft, new Vector2(60, -282));
         hint.GetComponent<Image>()!.BlocksPointer = false;
-        var line = UiKit.Label(hint, "Text", string.Empty, Theme.SmallSize, UiKit.Center, Vector2.Zero, new Vector2(1250, 56));
+        var line = UiKit.Label(hint, "Text", string.Empty, Theme.SmallSize, UiKit.Center, Vector2.Zero, new Vector2(1240, 92));
         hint.SetActive(false);
         hud.AddComponent(new KeyHint { hint = hint, text = line });
     }
