@@ -79,7 +79,7 @@ public sealed class LightCrossing
     {
         var room = amberRoom[(int)approach];
         return !float.IsNaN(room) && room >= StoppingDistance(amberSpeed[(int)approach])
-            ? (RunMark.Broken, "Crossed on amber with room to stop")
-            : (RunMark.Kept, "Crossed on amber, too close to stop");
+            ? (RunMark.Broken, "Ran the amber with room to stop")
+            : (RunMark.Kept, "On amber, too close to stop");
     }
 }
