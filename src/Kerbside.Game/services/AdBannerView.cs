@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kerbside.Platform.Ads;
 using Kerbside.Platform.Core;
 using Kerbside.Platform.UI;
@@ -21,6 +22,16 @@ public sealed class AdBannerView
     public required Image Icon { get; init; }
 
     public required Image Badge { get; init; }
+
+    /// <summary>Centres the banner on a point of the canvas: the middle of the space a screen keeps for it.</summary>
+    public void Place(Vector2 centre)
+    {
+        var rect = Root.GetComponent<UiRect>()!;
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.Zero;
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        rect.Position = centre;
+    }
 
     /// <summary>Shows the promotion, or hides the place for none.</summary>
     public void Show(HousePromotion? promotion)

@@ -10,11 +10,17 @@ namespace Kerbside.Game.Services;
 /// play: it is taken down when the driving HUD is shown, and when the screen it was shown on is
 /// replaced by another scene (a card asked for in the frame of the change belongs to the new scene).
 /// Banners stand aside while a level is in play (the HUD fills the screen's edges) and come back
-/// when it is not: on the pause, complete and fail panels.
+/// when it is not: on the pause, complete and fail panels. Each is drawn only in the space a shown
+/// screen keeps for its position (<see cref="AdSpace"/>), never over the screen's own controls.
 /// </summary>
 public sealed class HouseAdOverlay : Component
 {
     private readonly List<VehicleHud> huds = [];
+    private readonly List<AdSpace> spaces = [];
+
+    // The space each banner position uses now, by position; none where no shown screen keeps one.
+    private readonly AdSpace?[] chosen = new AdSpace?[4];
+    private int shownSpaces = -1;
     private int shownVersion = -1;
     private bool shownInPlay;
     private int seenCard;
@@ -37,7 +43,7 @@ public sealed class HouseAdOverlay : Component
     {
         onSceneLoaded = SceneLoaded;
         Engine.SceneLoaded += onSceneLoaded;
-        FindHuds(Owner.Scene);
+        FindParts(Owner.Scene);
         Sync(null, inPlay: false);
     }
 
@@ -69,10 +75,12 @@ public sealed class HouseAdOverlay : Component
             ads.Dismiss();
         }
 
-        if (ads.Version != shownVersion || inPlay != shownInPlay)
+        var spacesNow = ChooseSpaces();
+        if (ads.Version != shownVersion || inPlay != shownInPlay || spacesNow != shownSpaces)
         {
             shownVersion = ads.Version;
             shownInPlay = inPlay;
+            shownSpaces = spacesNow;
             Sync(ads, inPlay);
         }
         else if (ads.Card is { } up)
@@ -85,7 +93,7 @@ public sealed class HouseAdOverlay : Component
 
     private void SceneLoaded(Scene scene)
     {
-        FindHuds(scene);
+        FindParts(scene);
         if (Engine.Services.Ads is HouseAdvertising { Card: { } up } ads && up.Id == seenCard)
         {
             ads.Dismiss();
@@ -97,7 +105,8 @@ public sealed class HouseAdOverlay : Component
         foreach (var view in banners)
         {
             HousePromotion? shown = null;
-            if (ads is not null && !inPlay)
+            var space = chosen[(int)view.Position];
+            if (ads is not null && !inPlay && space is not null)
             {
                 foreach (var b in ads.Banners)
                 {
@@ -108,17 +117,44 @@ public sealed class HouseAdOverlay : Component
                 }
             }
 
+            if (shown is not null)
+            {
+                view.Place(Engine.Ui.RectOf(space!.Owner).Center);
+            }
+
             view.Show(shown);
         }
 
         card?.Show(ads?.Card, ads?.Card is { } c ? Promotion(c.Promotion) : null);
     }
 
-    // The scene's driving HUDs, found once per scene: a level is in play while one is shown.
-    private void FindHuds(Scene scene)
+    // The scene's driving HUDs and banner spaces, found once per scene: a level is in play while a
+    // HUD is shown, and a banner shows in the space of the screen on show.
+    private void FindParts(Scene scene)
     {
         huds.Clear();
         scene.FindAll(huds, includeInactive: true);
+        spaces.Clear();
+        scene.FindAll(spaces, includeInactive: true);
+        shownSpaces = -1;
+    }
+
+    /// <summary>Picks the shown space of each position (the last found of a position wins) and returns a number that changes with the choice or the canvas size.</summary>
+    private int ChooseSpaces()
+    {
+        Array.Clear(chosen);
+        var signature = 17;
+        for (var i = 0; i < spaces.Count; i++)
+        {
+            if (spaces[i].IsLive)
+            {
+                chosen[(int)spaces[i].position] = spaces[i];
+                signature = (signature * 31) + i + 1;
+            }
+        }
+
+        var size = Engine.Ui.CanvasSize;
+        return HashCode.Combine(signature, size.X, size.Y);
     }
 
     private bool LevelInPlay()

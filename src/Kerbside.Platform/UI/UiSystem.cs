@@ -129,14 +129,23 @@ public sealed class UiSystem
     {
         Collect(scratch);
         SceneObject? hit = null;
+        SceneObject? settling = null;
         foreach (var item in scratch)
         {
-            if (!item.Rect.Contains(canvasPoint))
+            var o = item.Object;
+
+            // A layer in its first moment, and all that is on it, lets the pointer through.
+            if (settling is not null && IsWithin(o, settling))
             {
                 continue;
             }
 
-            var o = item.Object;
+            settling = o.GetComponent<SettlingLayer>() is { Settling: true } ? o : null;
+            if (settling is not null || !item.Rect.Contains(canvasPoint))
+            {
+                continue;
+            }
+
             if (o.GetComponent<Button>() is not null || o.GetComponent<Slider>() is not null || o.GetComponent<Image>() is { BlocksPointer: true })
             {
                 hit = o;
@@ -224,6 +233,19 @@ public sealed class UiSystem
         {
             button.RaiseRelease();
         }
+    }
+
+    private static bool IsWithin(SceneObject o, SceneObject root)
+    {
+        for (var p = o.Parent; p is not null; p = p.Parent)
+        {
+            if (p == root)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static T? FindUp<T>(SceneObject? o)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kerbside.Game.Scenes.Kit;
 using Kerbside.Game.Scenes.Services;
 using Kerbside.Platform;
@@ -18,8 +19,18 @@ public sealed class HouseAdOverlayTests
     {
         ads = new HouseAdvertising(() => allowed);
         var registry = new SceneRegistry();
-        registry.Register("Screen", static scene => ServicesUi.Build(scene));
-        registry.Register("Level", static scene => DrivingHud.Build(scene));
+        registry.Register("Screen", static scene =>
+        {
+            ServicesUi.Build(scene);
+            KeepEverySpace(UiKit.Canvas(scene));
+        });
+        registry.Register("Level", static scene =>
+        {
+            DrivingHud.Build(scene);
+            var panel = UiKit.Group(UiKit.Canvas(scene, "Panels"), "Panel");
+            KeepEverySpace(panel);
+            panel.SetActive(false);
+        });
         registry.Register("Next", static scene => scene.Create("Loader").AddComponent<LoadThenAd>());
         engine = new Engine(registry, new GameServices { Ads = ads });
         engine.LoadImmediately("Screen");
@@ -95,8 +106,9 @@ public sealed class HouseAdOverlayTests
         Frames(1);
         Assert.False(Shown("AdCard"));
 
-        // The level's panels are no play: the banners come back.
+        // The level's panels are no play: the banners come back in their spaces.
         engine.Scene.Find("rccanvas")!.SetActive(false);
+        engine.Scene.Find("Panels/Panel")!.SetActive(true);
         Frames(1);
         Assert.True(Shown("AdaptiveTop"));
         Assert.True(Shown("SmallTopRight"));
@@ -175,6 +187,53 @@ public sealed class HouseAdOverlayTests
         input.BeginFrame(engine.Clock.UnscaledTime);
         input.SetPad(Platform.Input.PadButton.FaceSouth, false);
         engine.Frame(1f / 60f);
+    }
+
+    [Fact]
+    public void A_banner_shows_only_where_a_shown_screen_keeps_space_for_it_centred_there()
+    {
+        var screen = engine.Scene.Find("Canvas")!;
+        ads.ShowBanner(BannerKind.Adaptive, BannerPosition.Top);
+        ads.ShowBanner(BannerKind.Small, BannerPosition.TopRight);
+        Frames(1);
+        var space = engine.Ui.RectOf(engine.Scene.Find("Canvas/AdSpaceTopRight")!);
+        Assert.Equal(space.Center, engine.Ui.RectOf(Find("SmallTopRight")).Center);
+
+        // The screen goes: so do the banners, though the service still holds them.
+        screen.SetActive(false);
+        Frames(1);
+        Assert.False(Shown("AdaptiveTop"));
+        Assert.False(Shown("SmallTopRight"));
+        Assert.Equal(2, ads.Banners.Count);
+
+        screen.SetActive(true);
+        Frames(1);
+        Assert.True(Shown("AdaptiveTop"));
+    }
+
+    [Fact]
+    public void A_click_as_a_card_comes_up_lands_on_what_was_there()
+    {
+        var canvas = engine.Scene.Find("Canvas")!;
+        var button = UiKit.Button(canvas, "Restart", "Restart", UiKit.Center, Vector2.Zero, new Vector2(300, 100));
+        var clicks = 0;
+        button.OnClick(() => clicks++);
+        var centre = engine.Ui.RectOf(button.Owner).Center;
+        ads.ShowInterstitial();
+        Frames(1);
+        Assert.True(Shown("AdCard"));
+
+        Assert.Same(button.Owner, engine.Ui.HitTest(centre));
+        Frames((int)(SettlingLayer.SettleSeconds * 60) + 1);
+        Assert.NotSame(button.Owner, engine.Ui.HitTest(centre));
+    }
+
+    private static void KeepEverySpace(SceneObject screen)
+    {
+        AdSpaces.Top(screen);
+        AdSpaces.TopLeft(screen);
+        AdSpaces.TopRight(screen);
+        AdSpaces.BottomLeft(screen);
     }
 
     private bool Shown(string path) => Find(path).ActiveInHierarchy;

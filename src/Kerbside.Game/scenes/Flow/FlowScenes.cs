@@ -38,6 +38,11 @@ public static class FlowScenes
     private static void BuildLoading(Scene scene)
     {
         var (bar, _, car) = TitleCard.Build(scene, "Loading the town");
+
+        // The loading scene shows the top banner and the box from its first frame.
+        var canvas = scene.Find("Canvas")!;
+        AdSpaces.Top(canvas);
+        AdSpaces.BottomLeft(canvas);
         var o = scene.Create("Loading");
         o.AddComponent<Loadingtomenu>();
         var middle = Vector2.Lerp(TitleCard.CarFrom, TitleCard.CarTo, 0.3f);

@@ -32,9 +32,10 @@ internal sealed partial class MainMenuBuilder
     {
         var panel = UiKit.Group(canvas, "PlayersPanel");
         Wire(UiKit.Button(panel, "Back", "Back", UiKit.TopLeft, new Vector2(40, 40), new Vector2(220, 84), ButtonStyle.Secondary, "arrow-left"), navigator, nameof(MenuNavigator.Back));
-        navigator.garageTitle = UiKit.Label(panel, "Title", "Garage", Theme.TitleSize, UiKit.Top, new Vector2(0, 60), new Vector2(1000, 80));
+        navigator.garageTitle = UiKit.Label(panel, "Title", "Garage", Theme.TitleSize, UiKit.Top, new Vector2(0, AdSpaces.TopBand + 14), new Vector2(1000, 80));
         navigator.garageTitle.Bold = true;
-        UiKit.Label(panel, "Subtitle", "Choose your car", Theme.BodySize, UiKit.Top, new Vector2(0, 140), new Vector2(1000, 48), TextAlign.Center, Theme.TextDim);
+        UiKit.Label(panel, "Subtitle", "Choose your car", Theme.BodySize, UiKit.Top, new Vector2(0, AdSpaces.TopBand + 94), new Vector2(1000, 48), TextAlign.Center, Theme.TextDim);
+        AdSpaces.Top(panel);
         garage.USERMONEY = UiKit.CoinBadge(panel, "Coins", UiKit.TopRight, new Vector2(-40, 40));
         garage.MENUMONEY = menu.UserMoney[0];
 

@@ -32,6 +32,7 @@ internal sealed partial class MainMenuBuilder
     {
         var panel = UiKit.Group(canvas, "ModeSelection");
         Header(panel, "Choose a Mode", menu, nameof(MenuController.LoadMenu));
+        AdSpaces.Top(panel);
         menu.UserMoney[1] = UiKit.CoinBadge(panel, "Coins", UiKit.TopRight, new Vector2(-40, 40));
 
         const float Width = 380f;
@@ -62,6 +63,7 @@ internal sealed partial class MainMenuBuilder
         var panel = UiKit.Group(canvas, "LevelsPanel");
         var back = UiKit.Button(panel, "Back", "Back", UiKit.TopLeft, new Vector2(40, 40), new Vector2(220, 84), ButtonStyle.Secondary, "arrow-left");
         Wire(back, navigator, nameof(MenuNavigator.Back));
+        AdSpaces.Top(panel);
 
         var day = LevelScreen<daymodelevels>(panel, "DayMode", "DayLevels", "Day Mode", "Choose a lesson", "Lesson", DayLevels);
         var driving = LevelScreen<drivingmodelevels>(panel, "DrivingMode", "DrivingLevels", "Driving Mode", "Choose a route", "Route", DrivingLevels);
@@ -182,13 +184,13 @@ internal sealed partial class MainMenuBuilder
 
     private static void ScreenTitle(SceneObject screen, string title, string subtitle)
     {
-        UiKit.Label(screen, "Title", title, Theme.TitleSize, UiKit.Top, new Vector2(0, 60), new Vector2(1000, 80)).Bold = true;
-        UiKit.Label(screen, "Subtitle", subtitle, Theme.BodySize, UiKit.Top, new Vector2(0, 140), new Vector2(1000, 48), TextAlign.Center, Theme.TextDim);
+        UiKit.Label(screen, "Title", title, Theme.TitleSize, UiKit.Top, new Vector2(0, AdSpaces.TopBand + 14), new Vector2(1000, 80)).Bold = true;
+        UiKit.Label(screen, "Subtitle", subtitle, Theme.BodySize, UiKit.Top, new Vector2(0, AdSpaces.TopBand + 94), new Vector2(1000, 48), TextAlign.Center, Theme.TextDim);
     }
 
     private void Header(SceneObject panel, string title, Component backTarget, string backOperation)
     {
         Wire(UiKit.Button(panel, "Back", "Back", UiKit.TopLeft, new Vector2(40, 40), new Vector2(220, 84), ButtonStyle.Secondary, "arrow-left"), backTarget, backOperation);
-        UiKit.Label(panel, "Title", title, Theme.TitleSize, UiKit.Top, new Vector2(0, 70), new Vector2(1000, 80)).Bold = true;
+        UiKit.Label(panel, "Title", title, Theme.TitleSize, UiKit.Top, new Vector2(0, AdSpaces.TopBand + 20), new Vector2(1000, 80)).Bold = true;
     }
 }

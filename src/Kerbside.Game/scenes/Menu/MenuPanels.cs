@@ -31,6 +31,7 @@ internal sealed partial class MainMenuBuilder
         Wire(UiKit.Button(panel, "Exit", "Exit", UiKit.Left, new Vector2(386, 290), new Vector2(254, 84), ButtonStyle.Danger, "cross"), menu, nameof(MenuController.LoadExit));
         ServicesUi.CrashNoticeLine(panel);
         UiKit.Label(panel, "Version", "v" + GameVersion.Short, Theme.SmallSize - 4, UiKit.BottomRight, new Vector2(-24, -20), new Vector2(320, 36), TextAlign.Right, Theme.TextDim);
+        AdSpaces.Top(panel);
         return panel;
     }
 
@@ -42,6 +43,8 @@ internal sealed partial class MainMenuBuilder
         body.Owner.AddComponent(new SavedStateText { label = body });
         Wire(UiKit.Button(dialog, "No", "Stay", UiKit.Bottom, new Vector2(-170, -50), new Vector2(300, 96), ButtonStyle.Secondary), menu, nameof(MenuController.LoadMenu));
         Wire(UiKit.Button(dialog, "Yes", "Quit", UiKit.Bottom, new Vector2(170, -50), new Vector2(300, 96), ButtonStyle.Danger), menu, nameof(MenuController.Exit));
+        AdSpaces.Top(panel);
+        AdSpaces.BottomLeft(panel);
         return panel;
     }
 

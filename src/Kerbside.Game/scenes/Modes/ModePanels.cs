@@ -25,6 +25,7 @@ public static class ModePanels
     public static (SceneObject Panel, Label Coins) Pause(SceneObject canvas, ModeRun manager)
     {
         var (root, card) = Card(canvas, "PausePanel", "Paused", Theme.Text, "pause", manager is LevelRun ? 660f : 500f);
+        AdSpaces.TopRight(root);
         var coins = Coins(card);
         UiKit.Button(card, "Resume", "Resume", UiKit.Top, new Vector2(0, 240), WideButton, ButtonStyle.Primary, "play").Bind(manager, "ResumeGame")
             .Owner.AddComponent(new KeyShortcut { Key = Key.Escape, Pad = PadButton.Start, Action = GameAction.Pause });
@@ -100,6 +101,7 @@ public static class ModePanels
     public static SceneObject AdLoading(SceneObject canvas)
     {
         var root = UiKit.Screen(canvas, "ADLoading", Theme.Backdrop);
+        root.AddComponent<SettlingLayer>();
         var card = UiKit.Panel(root, "Card", new Vector2(620, 280));
         UiKit.Icon(card, "Icon", "play", UiKit.Top, new Vector2(0, 40), new Vector2(72, 72), Theme.Accent);
         UiKit.Label(card, "Text", "Just a moment", Theme.HeadingSize, UiKit.Top, new Vector2(0, 130), new Vector2(560, 64)).Bold = true;
@@ -111,6 +113,9 @@ public static class ModePanels
     private static (SceneObject Root, SceneObject Card) Card(SceneObject canvas, string name, string heading, Color accent, string icon, float height)
     {
         var root = UiKit.Screen(canvas, name, Theme.Backdrop);
+        AdSpaces.Top(root);
+        AdSpaces.TopLeft(root);
+        AdSpaces.BottomLeft(root);
         var card = UiKit.Panel(root, "Card", new Vector2(PanelWidth, height));
         UiKit.Icon(card, "Badge", icon, UiKit.Top, new Vector2(0, 40), new Vector2(80, 80), accent);
         var title = UiKit.Label(card, "Title", heading, Theme.TitleSize, UiKit.Top, new Vector2(0, 125), new Vector2(820, 80));

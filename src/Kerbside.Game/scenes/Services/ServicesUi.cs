@@ -29,12 +29,12 @@ public static class ServicesUi
         var ads = canvas.AddComponent(new HouseAdOverlay { promotions = Promotions.All() });
         ads.banners =
         [
-            // Slim across the top, clear of the titles of the menus' dialogs.
-            Banner(canvas, "AdaptiveTop", BannerKind.Adaptive, BannerPosition.Top, UiKit.Top, new Vector2(0, 4), new Vector2(1000, 84), withLine: true),
+            // Each is drawn in the space the screen on show keeps for it (see AdSpaces).
+            Banner(canvas, "AdaptiveTop", BannerKind.Adaptive, BannerPosition.Top, UiKit.Top, new Vector2(0, 4), AdSpaces.TopSize, withLine: true),
             Banner(canvas, "StandardTop", BannerKind.Standard, BannerPosition.Top, UiKit.Top, new Vector2(0, 4), new Vector2(820, 84), withLine: true),
-            Banner(canvas, "SmallTopLeft", BannerKind.Small, BannerPosition.TopLeft, UiKit.TopLeft, new Vector2(16, 16), new Vector2(520, 84), withLine: false),
-            Banner(canvas, "SmallTopRight", BannerKind.Small, BannerPosition.TopRight, UiKit.TopRight, new Vector2(-16, 16), new Vector2(520, 84), withLine: false),
-            Rectangle(canvas, "RectangleBottomLeft", UiKit.BottomLeft, new Vector2(24, -24), new Vector2(440, 360)),
+            Banner(canvas, "SmallTopLeft", BannerKind.Small, BannerPosition.TopLeft, UiKit.TopLeft, new Vector2(16, 16), AdSpaces.CornerSize, withLine: false),
+            Banner(canvas, "SmallTopRight", BannerKind.Small, BannerPosition.TopRight, UiKit.TopRight, new Vector2(-16, 16), AdSpaces.CornerSize, withLine: false),
+            Rectangle(canvas, "RectangleBottomLeft", UiKit.BottomLeft, new Vector2(24, -24), AdSpaces.BoxSize),
         ];
         ads.card = Card(canvas, ads);
         BuildConsentDialog(canvas);
@@ -120,6 +120,9 @@ public static class ServicesUi
     private static AdCardView Card(SceneObject canvas, HouseAdOverlay ads)
     {
         var layer = UiKit.Screen(canvas, "AdCard", Shade);
+
+        // The card comes up by itself: a click aimed at the screen as it appears is not lost on it.
+        layer.AddComponent<SettlingLayer>();
         var panel = UiKit.Panel(layer, "Card", new Vector2(1280, 760), color: Theme.Night);
         panel.GetComponent<Image>()!.OutlineWidth = 3f;
         panel.GetComponent<Image>()!.OutlineColor = Theme.Accent;

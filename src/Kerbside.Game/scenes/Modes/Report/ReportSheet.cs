@@ -9,7 +9,8 @@ namespace Kerbside.Game.Scenes.Modes.Report;
 
 /// <summary>
 /// The instructor's report: a sheet beside the complete or fail panel's card, in the space the
-/// backdrop leaves to its left, filled from the run's notes whenever the panel shows.
+/// backdrop leaves to its right (the left is kept for the banners), filled from the run's notes
+/// whenever the panel shows.
 /// </summary>
 public static class ReportSheet
 {
@@ -28,8 +29,8 @@ public static class ReportSheet
     public static ReportView Build(SceneObject panel, RunLog log, IReadOnlyList<Image> stars, ReplayOffer replay)
     {
         ArgumentNullException.ThrowIfNull(panel);
-        var sheet = UiKit.Panel(panel, "Report", new Vector2(Width, Height), UiKit.Left, new Vector2(20, 0));
-        sheet.GetComponent<UiRect>()!.Pivot = UiKit.Left;
+        var sheet = UiKit.Panel(panel, "Report", new Vector2(Width, Height), UiKit.Right, new Vector2(-20, 0));
+        sheet.GetComponent<UiRect>()!.Pivot = UiKit.Right;
         var title = UiKit.Label(sheet, "Title", "Instructor's report", Theme.BodySize, UiKit.Top, new Vector2(0, 24), new Vector2(Width - 40, 48));
         title.Bold = true;
         title.Color = Theme.Accent;
