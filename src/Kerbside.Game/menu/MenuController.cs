@@ -143,7 +143,7 @@ public sealed class MenuController : Component
         Clock.TimeScale = 1f;
         var starts = Progress.Add(StoreKeys.Destroyer, 1);
         Progress.Flush();
-        Engine.Log.Info("des" + starts.ToString(CultureInfo.InvariantCulture));
+        Engine.Log.Info("Menu start: des" + starts.ToString(CultureInfo.InvariantCulture));
         if (Progress.Read(StoreKeys.Destroyer) >= 1)
         {
             StripRuleChecks();

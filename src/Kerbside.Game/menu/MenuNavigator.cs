@@ -23,6 +23,9 @@ public sealed class MenuNavigator : Component
     /// <summary>The settings' controls screen, opened over the settings panel.</summary>
     public SceneObject? controlsPanel;
 
+    /// <summary>The garage's question before a car is bought.</summary>
+    public PurchaseConfirm? purchaseConfirm;
+
     private MenuController? menu;
     private PlayerSelectionController? garage;
 
@@ -104,6 +107,10 @@ public sealed class MenuNavigator : Component
         {
             garage.NotEnoughMoneyPanel!.SetActive(false);
         }
+        else if (purchaseConfirm is { IsOpen: true })
+        {
+            purchaseConfirm.Cancel();
+        }
         else if (IsShown(m.PlayersPanel))
         {
             if (ScreenOf(Route) is null)
@@ -157,7 +164,7 @@ public sealed class MenuNavigator : Component
         }
 
         // In the garage the arrow keys and the pad's d-pad step through the cars like the arrow buttons.
-        if (!IsShown(Menu.PlayersPanel) || IsShown(garage!.NotEnoughMoneyPanel) || AnyLoaderShown())
+        if (!IsShown(Menu.PlayersPanel) || IsShown(garage!.NotEnoughMoneyPanel) || purchaseConfirm is { IsOpen: true } || AnyLoaderShown())
         {
             return;
         }

@@ -144,7 +144,7 @@ public sealed class PlayerSelectionController : Component
             }
 
             Progress.Flush();
-            Engine.Log.Info("des" + starts.ToString(CultureInfo.InvariantCulture));
+            Engine.Log.Info("Garage start: des" + starts.ToString(CultureInfo.InvariantCulture));
         }
     }
 

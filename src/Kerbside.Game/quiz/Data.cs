@@ -212,7 +212,7 @@ public sealed class Data : Component
     {
         if (Cntroler == question)
         {
-            Engine.Log.Info(a.ToString(CultureInfo.InvariantCulture));
+            Engine.Log.Info("Quiz answer at position: " + a.ToString(CultureInfo.InvariantCulture));
             var right = a == Right[question];
             verdicts[question] = right;
             if (right)
@@ -221,7 +221,7 @@ public sealed class Data : Component
             }
             else
             {
-                Engine.Log.Info("ok");
+                Engine.Log.Info("Quiz answer not right: ok");
             }
         }
 

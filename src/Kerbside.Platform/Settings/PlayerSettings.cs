@@ -20,6 +20,7 @@ public sealed class PlayerSettings
     private readonly HashSet<string> hintsSeen = new(StringComparer.Ordinal);
     private WindowPlacement? window;
     private int controlType;
+    private bool onScreenControls = true;
     private bool sound = true;
     private int cameraView;
     private bool? statistics;
@@ -54,6 +55,13 @@ public sealed class PlayerSettings
     {
         get => controlType;
         set => Set(ref controlType, Math.Clamp(value, 0, 3));
+    }
+
+    /// <summary>Whether the driving HUD shows its on-screen controls; off when the player chose to drive by keyboard.</summary>
+    public bool OnScreenControls
+    {
+        get => onScreenControls;
+        set => Set(ref onScreenControls, value);
     }
 
     public bool Sound

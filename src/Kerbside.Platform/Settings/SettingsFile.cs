@@ -109,6 +109,7 @@ public sealed class SettingsFile
         }
 
         Line(text, "controls.type", Int(s.ControlType));
+        Line(text, "controls.onscreen", OnOff(s.OnScreenControls));
         Line(text, "sound", OnOff(s.Sound));
         Line(text, "camera.view", Int(s.CameraView));
         Line(text, "statistics", OnOff(s.Statistics));
@@ -262,6 +263,8 @@ public sealed class SettingsFile
                 return OnOff(value, v => window.Fullscreen = v);
             case "controls.type":
                 return IntIn(value, 0, 3, v => s.ControlType = v);
+            case "controls.onscreen":
+                return OnOff(value, v => s.OnScreenControls = v);
             case "sound":
                 return OnOff(value, v => s.Sound = v);
             case "camera.view":

@@ -7,7 +7,8 @@ namespace Kerbside.Platform.Vehicles;
 
 /// <summary>
 /// Keeps the driving HUD in step with the active player vehicle: the speed readout, the indicator
-/// lamps blinking with the car's, and the steering group of the selected control type shown alone.
+/// lamps blinking with the car's, and the steering group of the selected control type shown alone —
+/// or, when the player drives by keyboard, no steering group, pedals or indicator buttons at all.
 /// </summary>
 public sealed class VehicleHud : Component
 {
@@ -16,6 +17,7 @@ public sealed class VehicleHud : Component
     private int shownSpeed = -1;
     private bool shownReverse;
     private int shownType = -1;
+    private bool shownOnScreen;
 
     public Label? SpeedLabel { get; set; }
 
@@ -30,6 +32,13 @@ public sealed class VehicleHud : Component
     /// <summary>The steering group of each control type, 0 to 3.</summary>
     [SuppressMessage("Performance", "CA1819:Properties should not return arrays", Justification = "Scene builders set it.")]
     public SceneObject?[] ControlGroups { get; set; } = new SceneObject?[4];
+
+    /// <summary>The on-screen controls beside the steering groups (pedals, indicator buttons), put away with them.</summary>
+    [SuppressMessage("Performance", "CA1819:Properties should not return arrays", Justification = "Scene builders set it.")]
+    public SceneObject?[] OnScreenOnly { get; set; } = [];
+
+    /// <summary>The control button's text while the on-screen controls are put away.</summary>
+    public string KeyboardName { get; set; } = "Keyboard";
 
     /// <summary>Shows the name of the selected control type (the in-level control button's text).</summary>
     public Label? ControlTypeLabel { get; set; }
@@ -70,17 +79,23 @@ public sealed class VehicleHud : Component
             RightLamp.Color = car is { RightLampLit: true } ? LampOn : LampOff;
         }
 
-        if (package.ControlType != shownType)
+        if (package.ControlType != shownType || package.OnScreenControls != shownOnScreen)
         {
             shownType = package.ControlType;
+            shownOnScreen = package.OnScreenControls;
             for (var i = 0; i < ControlGroups.Length; i++)
             {
-                ControlGroups[i]?.SetActive(i == shownType);
+                ControlGroups[i]?.SetActive(shownOnScreen && i == shownType);
+            }
+
+            foreach (var control in OnScreenOnly)
+            {
+                control?.SetActive(shownOnScreen);
             }
 
             if (ControlTypeLabel is not null && shownType < ControlTypeNames.Length)
             {
-                ControlTypeLabel.Text = ControlTypeNames[shownType];
+                ControlTypeLabel.Text = shownOnScreen ? ControlTypeNames[shownType] : KeyboardName;
             }
         }
     }

@@ -38,6 +38,13 @@ public sealed class VehiclePackage
         }
     }
 
+    /// <summary>Whether the driving HUD shows its on-screen controls (kept in the player's settings); the keyboard and pad drive either way.</summary>
+    public bool OnScreenControls
+    {
+        get => Engine.Services.PlayerSettings.OnScreenControls;
+        set => Engine.Services.PlayerSettings.OnScreenControls = value;
+    }
+
     /// <summary>The vehicle the player drives now, or none (a vehicle that no longer exists counts as none).</summary>
     public VehicleController? ActivePlayer
     {

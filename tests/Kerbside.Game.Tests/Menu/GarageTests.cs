@@ -63,6 +63,15 @@ public sealed class GarageTests
 
         f.Click("Canvas/PlayersPanel/BuyButton");
 
+        // A car the player can afford is bought only once they say so.
+        Assert.Equal(bought, f.Shown("Canvas/PlayersPanel/PurchaseConfirm"));
+        Assert.Equal(balance, f.Store.GetInt(StoreKeys.UserMoney));
+        if (bought)
+        {
+            f.Click("Canvas/PlayersPanel/PurchaseConfirm/Dialog/Buy");
+            Assert.False(f.Shown("Canvas/PlayersPanel/PurchaseConfirm"));
+        }
+
         // A purchase is on disk at once; a refused one has nothing to save.
         Assert.Equal(bought ? persisted + 1 : persisted, f.Store.PersistCount);
 
@@ -152,6 +161,49 @@ public sealed class GarageTests
     }
 
     /// <summary>A cold start through the menu to Day mode level 1's garage, by clicks.</summary>
+    [Fact]
+    public void The_purchase_question_names_the_price_and_cancel_or_escape_spends_nothing()
+    {
+        var f = new MenuFixture();
+        f.Store.SetInt(StoreKeys.GamePlayFirstTime, 1);
+        OpenGarage(f);
+        f.Click("Canvas/PlayersPanel/Next");
+        var price = f.Garage.CarPrice[1];
+        f.Store.SetInt(StoreKeys.UserMoney, price + 150);
+
+        f.Click("Canvas/PlayersPanel/BuyButton");
+        var question = f.Object("Canvas/PlayersPanel/PurchaseConfirm/Dialog/Question").GetComponent<Platform.UI.Label>()!.Text;
+        Assert.Contains(price.ToString("N0", System.Globalization.CultureInfo.InvariantCulture) + " coins", question, StringComparison.Ordinal);
+        f.Click("Canvas/PlayersPanel/PurchaseConfirm/Dialog/Cancel");
+        Assert.False(f.Shown("Canvas/PlayersPanel/PurchaseConfirm"));
+
+        f.Click("Canvas/PlayersPanel/BuyButton");
+        f.Navigator.Back();
+        Assert.False(f.Shown("Canvas/PlayersPanel/PurchaseConfirm"));
+        Assert.True(f.Shown("Canvas/PlayersPanel"));
+
+        Assert.Equal(price + 150, f.Store.GetInt(StoreKeys.UserMoney));
+        Assert.Equal(0, f.Store.GetInt(f.Garage.CarPrefName[1]));
+        Assert.Equal(0, f.Sound.CountPlays("purchase"));
+    }
+
+    [Fact]
+    public void A_level_card_shows_the_fastest_time_once_the_level_has_one()
+    {
+        var f = new MenuFixture();
+        f.Store.SetInt(StoreKeys.UnlockLevelDayMode, 1);
+        f.Store.SetInt(StoreKeys.BestTenths("DayMode", 0), 302);
+        f.AtMainPanel();
+        f.Navigator.ChooseMode((int)MenuRoute.Day);
+        f.Frames(1);
+
+        Assert.Equal("Best 0:30.2", Caption(f, 1));
+        Assert.Equal("Lesson", Caption(f, 2));
+    }
+
+    private static string Caption(MenuFixture f, int card) =>
+        f.Object("Canvas/LevelsPanel/DayLevels/Level" + card.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/Open/Noun").GetComponent<Platform.UI.Label>()!.Text;
+
     private static MenuFixture OpenGarage(MenuFixture f)
     {
         f.AtMainPanel();

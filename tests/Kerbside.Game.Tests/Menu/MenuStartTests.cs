@@ -25,7 +25,7 @@ public sealed class MenuStartTests
         Assert.Equal(1, f.Store.GetInt(StoreKeys.GamePlayFirstTime));
         Assert.Equal(1, f.Store.GetInt(StoreKeys.Destroyer));
         Assert.True(f.Store.FlushCount >= 1);
-        Assert.True(f.Log.Contains("des1"));
+        Assert.True(f.Log.Contains("Menu start: des1"));
         Assert.All(f.Menu.players, car =>
         {
             Assert.Null(car.GetComponent<DayModeCollision>());
@@ -47,7 +47,7 @@ public sealed class MenuStartTests
         Assert.Equal("40", f.Menu.UserMoney[0].Text);
         Assert.Equal(40, f.Store.GetInt(StoreKeys.UserMoney));
         Assert.Equal(2, f.Store.GetInt(StoreKeys.Destroyer));
-        Assert.True(f.Log.Contains("des2"));
+        Assert.True(f.Log.Contains("Menu start: des2"));
     }
 
     [Fact]

@@ -248,6 +248,7 @@ public sealed class PanelTests
         f.Store.SetInt(Kerbside.Game.Store.StoreKeys.UserMoney, f.Garage.CarPrice[1] + 25);
 
         f.Click("Canvas/PlayersPanel/BuyButton");
+        f.Click("Canvas/PlayersPanel/PurchaseConfirm/Dialog/Buy");
         Escape(f);
 
         Assert.True(f.Shown("Canvas/ModeSelection"));

@@ -59,7 +59,8 @@ public sealed class QuizTests
         Assert.Equal(right ? 40 : 30, f.Store.GetInt(StoreKeys.Scor));
         Assert.Equal(right ? "40" : "30", Data(f).S!.Text);
         var logged = f.Log.Entries.Skip(before).Where(e => e.Level == LogLevel.Info).Select(e => e.Message).ToArray();
-        Assert.Equal(right ? [position.ToString(CultureInfo.InvariantCulture)] : [position.ToString(CultureInfo.InvariantCulture), "ok"], logged);
+        var at = "Quiz answer at position: " + position.ToString(CultureInfo.InvariantCulture);
+        Assert.Equal(right ? [at] : [at, "Quiz answer not right: ok"], logged);
     }
 
     [Fact]
@@ -230,6 +231,41 @@ public sealed class QuizTests
         Assert.Equal(0, f.Store.GetInt(StoreKeys.Flow));
         f.Seconds(4);
         Assert.Equal("MainMenu", f.Scene.Name);
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(0, 3)]
+    [InlineData(5, 0)]
+    [InlineData(5, 4)]
+    public void The_row_says_whether_the_answer_was_right_and_after_a_wrong_one_which_was(int question, int position)
+    {
+        var f = Quiz(flow: question);
+        var right = RightPositions[question];
+        var markers = f.Find<AnswerMarkers>();
+
+        f.Click("Canvas/Answers/Answer" + position.ToString(CultureInfo.InvariantCulture));
+
+        var correct = position == right;
+        Assert.Equal(correct ? "Right! +10 points." : "Not right: the right answer is " + "ABCDE"[right] + ".", markers.line!.Text);
+        for (var i = 0; i < 5; i++)
+        {
+            var verdict = markers.verdicts[i]!;
+            Assert.Equal(i == position || i == right, verdict.Owner.ActiveSelf);
+            Assert.Equal(i != position && i != right, markers.letters[i]!.Owner.ActiveSelf);
+        }
+
+        Assert.Equal(correct ? "icon:check" : "icon:cross", markers.verdicts[position]!.Picture);
+        Assert.Equal("icon:check", markers.verdicts[right]!.Picture);
+
+        // The chosen answer's marker is a highlight only: nothing on it reads as a tick.
+        var marker = Data(f).Btns[position]!.Owner.GetChild(0);
+        Assert.True(marker.ActiveSelf);
+        Assert.Equal(0, marker.ChildCount);
+
+        f.Click("Canvas/Questions/Question" + (question + 1).ToString(CultureInfo.InvariantCulture) + "/Next");
+        Assert.Equal(string.Empty, markers.line.Text);
+        Assert.All(markers.verdicts, v => Assert.False(v!.Owner.ActiveSelf));
     }
 
     private static void Press(MenuFixture f, Key key)

@@ -73,6 +73,15 @@ public class ReplayTests
             game.Click("PanelsCanvas/Replay/Bar/Next");
             Assert.Equal(viewer.Shown!.SecondsOf(log.Lines[2]), viewer.Seconds);
 
+            // A tap of an arrow steps a second; held, the arrow scrubs on by itself after a moment.
+            var at = viewer.Seconds;
+            game.Engine.Input.NotePress(Key.Right);
+            game.Frames(1);
+            Assert.Equal(at + ReplayViewer.ScrubStep, viewer.Seconds, 3);
+            game.Engine.Input.NotePress(Key.Left);
+            game.Frames(1);
+            Assert.Equal(at, viewer.Seconds, 3);
+
             game.Click("PanelsCanvas/Replay/Bar/Save");
             var saved = ReplayFile.Load(viewer.SavedAs!);
             Assert.Equal(viewer.Shown.Poses, saved.Poses);

@@ -25,6 +25,9 @@ public sealed class ControlsCardTests
         var keys = f.Object("ControlsCanvas/Card/Keys").GetComponent<Label>()!.Text.Split('\n');
         Assert.Equal("J", keys[(int)GameAction.Horn]);
         Assert.Equal("W / ↑", keys[(int)GameAction.Throttle]);
+        var pads = f.Object("ControlsCanvas/Card/Pads").GetComponent<Label>()!.Text.Split('\n');
+        Assert.StartsWith("Left stick", pads[(int)GameAction.SteerLeft], StringComparison.Ordinal);
+        Assert.StartsWith("Left stick", pads[(int)GameAction.SteerRight], StringComparison.Ordinal);
 
         Press(f, Key.Escape);
         f.Seconds(5);

@@ -15,6 +15,7 @@ public sealed class SettingsFileTests
         var settings = SettingsFile.Load(folder.Path, new MemoryLog());
         settings.Window = new WindowPlacement(1600, 900, 40, -20, Fullscreen: true);
         settings.ControlType = 2;
+        settings.OnScreenControls = false;
         settings.Sound = false;
         settings.CameraView = 3;
         settings.Statistics = false;
@@ -33,6 +34,7 @@ public sealed class SettingsFileTests
         Assert.Empty(log.Entries);
         Assert.Equal(new WindowPlacement(1600, 900, 40, -20, true), again.Window);
         Assert.Equal((2, false, 3, false, 150, true, true), (again.ControlType, again.Sound, again.CameraView, again.Statistics, again.TextSize, again.HoldCaptions, again.FullGraphics));
+        Assert.False(again.OnScreenControls);
         Assert.True(again.HintSeen("DayMode"));
         Assert.False(again.HintSeen("ParkingMode"));
         Assert.Equal((Key.I, Key.None), (again.Bindings.KeyAt(GameAction.Throttle, 0), again.Bindings.KeyAt(GameAction.Throttle, 1)));

@@ -73,7 +73,22 @@ public sealed class ControlsOverlay : Component
         {
             n.Append(ControlBindings.Title(action)).Append('\n');
             k.Append(InputNames.KeysOf(bindings, action, Engine.Services.KeyLayout)).Append('\n');
-            p.Append(bindings.PadOf(action) is { } pad ? InputNames.Of(pad) : "—").Append('\n');
+            var pad = bindings.PadOf(action) is { } button ? InputNames.Of(button) : null;
+            if (action is GameAction.SteerLeft or GameAction.SteerRight)
+            {
+                // The left stick always steers, whatever the steering buttons are bound to.
+                p.Append("Left stick");
+                if (pad is not null)
+                {
+                    p.Append(", ").Append(pad);
+                }
+            }
+            else
+            {
+                p.Append(pad ?? "—");
+            }
+
+            p.Append('\n');
         }
 
         names?.Text = n.ToString().TrimEnd();

@@ -123,9 +123,17 @@ public abstract class ModeRun : Component
         StartRoutine(LoadHome());
     }
 
-    /// <summary>Cycles touch buttons, tilt, steering wheel; any other index does nothing.</summary>
+    /// <summary>
+    /// Cycles touch buttons, tilt, steering wheel; any other index does nothing. A player who drives by
+    /// keyboard and presses it asks for the on-screen controls, so they come back.
+    /// </summary>
     public void ChangeControl()
     {
+        if (ControlIndex is >= 0 and <= 2)
+        {
+            Engine.Vehicles.OnScreenControls = true;
+        }
+
         switch (ControlIndex)
         {
             case 0:

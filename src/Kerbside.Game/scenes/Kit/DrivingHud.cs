@@ -31,7 +31,7 @@ public static class DrivingHud
         var canvas = UiKit.Canvas(scene, name, sortOrder: 10);
         var hud = canvas.AddComponent(new VehicleHud { ControlTypeNames = [.. ControlTypeNames] });
 
-        BuildPedals(canvas);
+        var pedals = BuildPedals(canvas);
         hud.ControlGroups =
         [
             BuildButtons(canvas),
@@ -39,7 +39,8 @@ public static class DrivingHud
             BuildWheel(canvas),
             BuildJoystick(canvas),
         ];
-        BuildReadout(canvas, hud);
+        var indicators = BuildReadout(canvas, hud);
+        hud.OnScreenOnly = [.. pedals, .. indicators];
         SaveNoticeKit.Add(canvas);
 
         UiKit.Rect(canvas, PauseSlot, UiKit.TopRight, new Vector2(-36, 36), new Vector2(120, 120));
@@ -47,7 +48,7 @@ public static class DrivingHud
         return canvas;
     }
 
-    private static void BuildPedals(SceneObject canvas)
+    private static SceneObject[] BuildPedals(SceneObject canvas)
     {
         var gas = UiKit.Button(canvas, "Gas", "GAS", UiKit.BottomRight, new Vector2(-60, -60), new Vector2(170, 280), ButtonStyle.Good);
         gas.Owner.AddComponent(new ScreenPedal { Kind = PedalKind.Throttle });
@@ -55,6 +56,7 @@ public static class DrivingHud
         brake.Owner.AddComponent(new ScreenPedal { Kind = PedalKind.Brake });
         var hand = UiKit.Button(canvas, "Handbrake", "P", UiKit.BottomRight, new Vector2(-300, -290), new Vector2(110, 110), ButtonStyle.Secondary);
         hand.Owner.AddComponent(new ScreenPedal { Kind = PedalKind.Handbrake });
+        return [gas.Owner, brake.Owner, hand.Owner];
     }
 
     private static SceneObject BuildButtons(SceneObject canvas)
@@ -109,7 +111,8 @@ public static class DrivingHud
         return group;
     }
 
-    private static void BuildReadout(SceneObject canvas, VehicleHud hud)
+    /// <summary>The speed readout and the indicator buttons; returns the buttons.</summary>
+    private static SceneObject[] BuildReadout(SceneObject canvas, VehicleHud hud)
     {
         var panel = UiKit.Panel(canvas, "Speed", new Vector2(240, 132), UiKit.Bottom, new Vector2(0, -40), Pad);
         panel.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 1f);
@@ -131,5 +134,6 @@ public static class DrivingHud
 
         hud.LeftLamp = left.Owner.Find("Icon")!.GetComponent<Image>();
         hud.RightLamp = right.Owner.Find("Icon")!.GetComponent<Image>();
+        return [left.Owner, right.Owner, hazard.Owner];
     }
 }

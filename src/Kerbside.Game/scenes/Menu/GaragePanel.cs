@@ -88,7 +88,7 @@ internal sealed partial class MainMenuBuilder
         UiKit.Icon(buy.Owner, "Coin", "coin", UiKit.Right, new Vector2(-190, 0), new Vector2(48, 48), Theme.Coin, UiKit.Right);
         garage.CarPriceText = UiKit.Label(buy.Owner, "Price", "0", Theme.BodySize + 4, UiKit.Right, new Vector2(-30, 0), new Vector2(150, 60), TextAlign.Right);
         garage.CarPriceText.Bold = true;
-        Wire(buy, garage, nameof(PlayerSelectionController.PurchaseTruck));
+        Wire(buy, BuildConfirm(panel), nameof(PurchaseConfirm.Ask));
         garage.BuyButton = buy.Owner;
 
         var play = UiKit.Button(panel, "PlayButton", "PLAY", UiKit.BottomRight, new Vector2(-60, -60), new Vector2(460, 110), ButtonStyle.Primary, "play");
@@ -100,6 +100,22 @@ internal sealed partial class MainMenuBuilder
         var sounds = scene.Create("GarageSounds");
         garage.purchased = sounds.AddComponent(new SoundSource { Clip = Purchased });
         garage.notpurchased = sounds.AddComponent(new SoundSource { Clip = Refused });
+    }
+
+    // The question before coins are spent; Cancel comes first, so a double press of Enter buys nothing.
+    private PurchaseConfirm BuildConfirm(SceneObject panel)
+    {
+        var (layer, dialog) = UiKit.Dialog(panel, "PurchaseConfirm", new Vector2(1000, 480));
+        UiKit.Icon(dialog, "Coin", "coin", UiKit.Top, new Vector2(0, 40), new Vector2(72, 72), Theme.Coin);
+        var confirm = panel.AddComponent(new PurchaseConfirm { garage = garage, dialog = layer });
+        confirm.question = UiKit.Label(dialog, "Question", string.Empty, Theme.HeadingSize, UiKit.Top, new Vector2(0, 130), new Vector2(920, 70));
+        confirm.question.Bold = true;
+        confirm.balance = UiKit.Label(dialog, "Balance", string.Empty, Theme.BodySize, UiKit.Top, new Vector2(0, 215), new Vector2(920, 50), TextAlign.Center, Theme.TextDim);
+        Wire(UiKit.Button(dialog, "Cancel", "Cancel", UiKit.Bottom, new Vector2(-200, -44), new Vector2(340, 96), ButtonStyle.Secondary, "cross"), confirm, nameof(PurchaseConfirm.Cancel));
+        Wire(UiKit.Button(dialog, "Buy", "Buy", UiKit.Bottom, new Vector2(200, -44), new Vector2(340, 96), ButtonStyle.Good, "coin"), confirm, nameof(PurchaseConfirm.Confirm));
+        navigator.purchaseConfirm = confirm;
+        layer.SetActive(false);
+        return confirm;
     }
 
     private void BuildNotEnoughMoney(SceneObject panel)

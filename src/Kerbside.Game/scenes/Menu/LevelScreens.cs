@@ -86,7 +86,9 @@ internal sealed partial class MainMenuBuilder
         for (var i = 0; i < count; i++)
         {
             var card = LevelCard(screen, i, count, noun, out var open, out var locked, lockedFirst: false);
-            _ = LevelStars.Add(open, modeScene, i);
+            var best = LevelStars.Add(open, modeScene, i);
+            best.caption = open.Find("Noun")!.GetComponent<Label>();
+            best.noun = noun;
             var selected = UiKit.Rect(card.Owner, "Selected", UiKit.Center, Vector2.Zero, new Vector2(CardSize + 16, CardSize + 16));
             selected.AddComponent(new Image { Color = Theme.Accent.WithAlpha(0.16f), CornerRadius = Theme.Radius + 8, OutlineWidth = 6f, OutlineColor = Theme.Accent, BlocksPointer = false });
             var tick = UiKit.Rect(selected, "Tick", UiKit.TopRight, new Vector2(-4, 4), new Vector2(56, 56), new Vector2(0.5f, 0.5f));

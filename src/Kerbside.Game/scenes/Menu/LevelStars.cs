@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kerbside.Game.Modes.Shared;
 using Kerbside.Game.Scenes.Kit;
 using Kerbside.Game.Store;
 using Kerbside.Platform.Core;
@@ -6,7 +7,10 @@ using Kerbside.Platform.UI;
 
 namespace Kerbside.Game.Scenes.Menu;
 
-/// <summary>A level card's best grade: three small stars along its top, lit from the best report each time the card shows.</summary>
+/// <summary>
+/// A level card's best report: three small stars along its top, lit from the best grade, and the
+/// fastest time in place of the card's caption once the level has one; read each time the card shows.
+/// </summary>
 public sealed class LevelStars : Component
 {
     private const float Size = 34f;
@@ -30,6 +34,11 @@ public sealed class LevelStars : Component
     /// <summary>How many of the stars are lit.</summary>
     public int Lit { get; private set; }
 
+    /// <summary>The card's caption: its noun until the level has a best time.</summary>
+    public Label? caption;
+
+    public string noun = string.Empty;
+
     public static LevelStars Add(SceneObject look, string modeScene, int level)
     {
         ArgumentNullException.ThrowIfNull(look);
@@ -49,6 +58,13 @@ public sealed class LevelStars : Component
         for (var i = 0; i < stars.Length; i++)
         {
             stars[i].Color = i < Lit ? Theme.Coin : Unlit;
+        }
+
+        if (caption is not null)
+        {
+            var best = BestResults.Seconds(ModeScene, Level);
+            caption.Text = best is { } seconds ? "Best " + ReportText.Time(seconds) : noun;
+            caption.Color = best is null ? Theme.TextDim : Theme.Coin;
         }
     }
 }

@@ -56,7 +56,8 @@ internal sealed partial class MainMenuBuilder
     private static void LiftOptions(ChoiceGroup options, Button done)
     {
         var lift = options.Owner.AddComponent<AnimationController>();
-        var animators = new AnimationStateMachine[options.options.Length];
+        // The lift has four images: the control types (the Keyboard choice after them stays put).
+        var animators = new AnimationStateMachine[Math.Min(options.options.Length, 4)];
         for (var i = 0; i < animators.Length; i++)
         {
             var option = options.options[i].Owner;

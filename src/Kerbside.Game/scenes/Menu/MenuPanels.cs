@@ -53,10 +53,16 @@ internal sealed partial class MainMenuBuilder
         var (panel, dialog) = UiKit.Dialog(canvas, "SettingsPanel", new Vector2(1440, 1040));
         UiKit.Label(dialog, "Title", "Settings", Theme.TitleSize, UiKit.Top, new Vector2(0, 50), new Vector2(1300, 80)).Bold = true;
 
-        var controls = Choices(dialog, "Controls", "Controls", -330, [.. DrivingHud.ControlTypeNames], 220, nameof(MenuController.ChangeControl));
-        controls.current = () => menu.Engine.Vehicles.ControlType;
+        var onScreen = dialog.AddComponent<OnScreenControlsChoice>();
+        var controls = Choices(dialog, "Controls", "Controls", -330, [.. DrivingHud.ControlTypeNames, "Keyboard"], 190, nameof(MenuController.ChangeControl));
+        for (var i = 0; i < controls.options.Length; i++)
+        {
+            controls.options[i].Owner.GetComponent<Button>()!.Bind(onScreen, nameof(OnScreenControlsChoice.Choose), i);
+        }
+
+        controls.current = () => onScreen.Current;
         controls.options[0].Owner.AddComponent<FocusOnShow>();
-        UiKit.Label(dialog, "ControlsHint", "In a level the Controls button switches Buttons, Tilt and Wheel; the Joystick is chosen here.", Theme.BodySize - 10, UiKit.Left, new Vector2(330, -269), new Vector2(1040, 34), TextAlign.Left, Theme.TextDim);
+        UiKit.Label(dialog, "ControlsHint", "In a level the Controls button switches Buttons, Tilt and Wheel. Keyboard hides them.", Theme.BodySize - 10, UiKit.Left, new Vector2(330, -269), new Vector2(1040, 34), TextAlign.Left, Theme.TextDim);
 
         var quality = Choices(dialog, "Graphics", "Graphics", -210, [.. QualitySettings.LevelNames], 158, nameof(MenuController.GraphicChange));
         quality.current = () => menu.Engine.Services.Quality.Level;

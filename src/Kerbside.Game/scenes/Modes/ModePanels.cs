@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kerbside.Game.Menu;
 using Kerbside.Game.Modes.Shared;
 using Kerbside.Game.Scenes.Kit;
 using Kerbside.Game.Store;
@@ -138,10 +139,38 @@ public static class ModePanels
     {
         UiKit.Label(card, "GraphicsLabel", "Graphics", Theme.SmallSize, UiKit.Top, new Vector2(0, 470), new Vector2(600, 40), TextAlign.Center, Theme.TextDim);
         (string Text, int Level)[] steps = [("Low", 1), ("Medium", 3), ("High", 5)];
+        var group = card.AddComponent(new ChoiceGroup
+        {
+            options = new Image[steps.Length],
+            labels = new Label[steps.Length],
+            chosenFill = Theme.Accent,
+            normalFill = Theme.Secondary,
+            chosenText = Theme.AccentText,
+            normalText = Theme.Text,
+            current = () => NearestStep(level.Engine.Services.Quality.Level),
+        });
         for (var i = 0; i < steps.Length; i++)
         {
-            UiKit.Button(card, "Graphics" + steps[i].Text, steps[i].Text, UiKit.Top, new Vector2((i - 1) * 200, 520), new Vector2(180, 72), ButtonStyle.Secondary)
-                .Bind(level, nameof(LevelRun.GraphicChange), steps[i].Level);
+            var b = UiKit.Button(card, "Graphics" + steps[i].Text, steps[i].Text, UiKit.Top, new Vector2((i - 1) * 200, 520), new Vector2(180, 72), ButtonStyle.Secondary)
+                .Bind(level, nameof(LevelRun.GraphicChange), steps[i].Level)
+                .Bind(group, nameof(ChoiceGroup.Select), i);
+            group.options[i] = b.Owner.GetComponent<Image>()!;
+            group.labels[i] = b.Owner.Find("Text")!.GetComponent<Label>()!;
+        }
+
+        // The step nearest the level in use (the start-up may pick one between them), the lower of two.
+        int NearestStep(int quality)
+        {
+            var best = 0;
+            for (var i = 1; i < steps.Length; i++)
+            {
+                if (Math.Abs(steps[i].Level - quality) < Math.Abs(steps[best].Level - quality))
+                {
+                    best = i;
+                }
+            }
+
+            return best;
         }
     }
 }

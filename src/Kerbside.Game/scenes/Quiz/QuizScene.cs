@@ -67,6 +67,14 @@ internal sealed class QuizScene
 
         data.Btns = AnswerRow();
         markers.buttons = data.Btns;
+        markers.data = data;
+        markers.right = Theme.Good;
+        markers.wrong = Theme.Bad;
+        markers.plain = Theme.PanelLight;
+
+        // Under the answers, left of the Back and Next buttons.
+        markers.line = UiKit.Label(canvas, "Verdict", string.Empty, Theme.SmallSize, UiKit.TopLeft, new Vector2(ColumnX, AnswersY + (Letters.Length * (AnswerHeight + AnswerGap)) + 4), new Vector2(390, 84), TextAlign.Left);
+        markers.line.Bold = true;
         BuildQuestions();
         UiKit.Label(canvas, "Hint", "Each right answer adds 10 points to your score.", Theme.SmallSize, UiKit.BottomLeft, new Vector2(120, -80), new Vector2(620, 40), TextAlign.Center, Theme.TextDim);
 
@@ -120,6 +128,9 @@ internal sealed class QuizScene
     {
         var row = UiKit.Group(canvas, "Answers");
         var buttons = new Button?[Letters.Length];
+        markers.discs = new Image?[Letters.Length];
+        markers.letters = new Label?[Letters.Length];
+        markers.verdicts = new Image?[Letters.Length];
         string[] operations =
         [
             nameof(Data.Ans), nameof(Data.Ans1), nameof(Data.Ans2), nameof(Data.Ans3), nameof(Data.Ans4),
@@ -128,18 +139,26 @@ internal sealed class QuizScene
         for (var i = 0; i < buttons.Length; i++)
         {
             var b = UiKit.Button(row, "Answer" + i.ToString(CultureInfo.InvariantCulture), string.Empty, UiKit.TopLeft, AnswerAt(i), new Vector2(AnswerWidth, AnswerHeight), ButtonStyle.Secondary);
+            // The marker only shows which answer was chosen; whether it was right shows on the letter discs.
             var marker = UiKit.Group(b.Owner, "Marker");
             marker.AddComponent(new Image { Color = Theme.Accent.WithAlpha(0.22f), CornerRadius = Theme.Radius, OutlineWidth = 5f, OutlineColor = Theme.Accent, BlocksPointer = false });
-            UiKit.Icon(marker, "Chosen", "check", UiKit.Right, new Vector2(-28, 0), new Vector2(44, 44), Theme.Accent, UiKit.Right);
             marker.SetActive(false);
             var disc = UiKit.Rect(b.Owner, "Letter", UiKit.Left, new Vector2(18, 0), new Vector2(64, 64), UiKit.Left);
-            disc.AddComponent(new Image { Color = Theme.PanelLight, CornerRadius = 32f, BlocksPointer = false });
-            UiKit.FillLabel(disc, "Text", Letters[i], Theme.BodySize, TextAlign.Center, Theme.Accent).Bold = true;
+            markers.discs[i] = disc.AddComponent(new Image { Color = Theme.PanelLight, CornerRadius = 32f, BlocksPointer = false });
+            var letter = UiKit.FillLabel(disc, "Text", Letters[i], Theme.BodySize, TextAlign.Center, Theme.Accent);
+            letter.Bold = true;
+            markers.letters[i] = letter;
+            var verdict = UiKit.Icon(disc, "Verdict", "check", UiKit.Center, Vector2.Zero, new Vector2(40, 40), Theme.Text);
+            verdict.Owner.SetActive(false);
+            markers.verdicts[i] = verdict;
             b.Bind(click, nameof(ButtonClick.Play));
             foreach (var op in operations)
             {
                 b.Bind(data, op, i);
             }
+
+            // After the judging, so the verdict shown is the one just given.
+            b.Bind(markers, nameof(AnswerMarkers.Show), i);
 
             buttons[i] = b;
         }

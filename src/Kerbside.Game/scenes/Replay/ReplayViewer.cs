@@ -29,8 +29,16 @@ public enum ReplayView
 /// </summary>
 public sealed class ReplayViewer : Component
 {
-    /// <summary>Seconds a press of ← or → moves; holding them scrubs at this many seconds a second.</summary>
-    public const float ScrubRate = 4f;
+    /// <summary>Seconds a tap of ← or → moves.</summary>
+    public const float ScrubStep = 1f;
+
+    /// <summary>Seconds of real time an arrow is held before it scrubs on by itself.</summary>
+    public const float ScrubHoldDelay = 0.35f;
+
+    /// <summary>Seconds of the replay a second that a held arrow scrubs.</summary>
+    public const float ScrubRate = 8f;
+
+    private float scrubHeld;
 
     private readonly Dictionary<int, SceneObject> ghosts = [];
     private readonly List<Image> markers = [];
@@ -249,14 +257,27 @@ public sealed class ReplayViewer : Component
 
         var input = Engine.Input;
         var dt = Clock.UnscaledDelta;
+        var tap = (input.WasPressed(Key.Right) ? 1f : 0f) - (input.WasPressed(Key.Left) ? 1f : 0f);
         var scrub = (input.IsDown(Key.Right) ? 1f : 0f) - (input.IsDown(Key.Left) ? 1f : 0f);
-        if (scrub != 0f)
+        if (tap != 0f || scrub != 0f)
         {
             // The arrows scrub here; the menus' focus leaves them alone.
             input.Consume(Key.Left);
             input.Consume(Key.Right);
             SetPlaying(false);
-            Seek(Seconds + (scrub * ScrubRate * dt));
+            if (tap != 0f)
+            {
+                scrubHeld = 0f;
+                Seek(Seconds + (tap * ScrubStep));
+            }
+            else
+            {
+                scrubHeld += dt;
+                if (scrubHeld >= ScrubHoldDelay)
+                {
+                    Seek(Seconds + (scrub * ScrubRate * dt));
+                }
+            }
         }
         else if (Playing)
         {
