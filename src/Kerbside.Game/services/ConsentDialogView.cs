@@ -14,7 +14,7 @@ namespace Kerbside.Game.Services;
 public sealed class ConsentDialogView : Component
 {
     /// <summary>Seconds of real time from the dialog showing to its buttons taking a press.</summary>
-    public const float ArmSeconds = 0.6f;
+    public const float ArmSeconds = 1f;
 
     private ConsentForm? shown;
     private double armAt = double.NaN;

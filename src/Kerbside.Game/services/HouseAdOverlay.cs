@@ -17,6 +17,7 @@ public sealed class HouseAdOverlay : Component
 {
     private readonly List<VehicleHud> huds = [];
     private readonly List<AdSpace> spaces = [];
+    private readonly List<AdCardHost> hosts = [];
 
     // The space each banner position uses now, by position; none where no shown screen keeps one.
     private readonly AdSpace?[] chosen = new AdSpace?[4];
@@ -73,6 +74,18 @@ public sealed class HouseAdOverlay : Component
         if (inPlay)
         {
             ads.Dismiss();
+        }
+        else if (ads.Card is { Kind: not AdCardKind.Rewarded } up && !HostShown())
+        {
+            // A card stands only over a waiting screen and goes with it; one that never found one was never seen.
+            if (up.Id == seenCard)
+            {
+                ads.Dismiss();
+            }
+            else
+            {
+                ads.Withdraw();
+            }
         }
 
         var spacesNow = ChooseSpaces();
@@ -136,6 +149,8 @@ public sealed class HouseAdOverlay : Component
         scene.FindAll(huds, includeInactive: true);
         spaces.Clear();
         scene.FindAll(spaces, includeInactive: true);
+        hosts.Clear();
+        scene.FindAll(hosts, includeInactive: true);
         shownSpaces = -1;
     }
 
@@ -155,6 +170,19 @@ public sealed class HouseAdOverlay : Component
 
         var size = Engine.Ui.CanvasSize;
         return HashCode.Combine(signature, size.X, size.Y);
+    }
+
+    private bool HostShown()
+    {
+        for (var i = 0; i < hosts.Count; i++)
+        {
+            if (hosts[i].IsLive)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private bool LevelInPlay()

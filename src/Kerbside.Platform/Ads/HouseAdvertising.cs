@@ -142,6 +142,17 @@ public sealed class HouseAdvertising(Func<bool> allowed) : IAdvertising
         return true;
     }
 
+    /// <summary>Takes back a card that was never put on screen (no screen could take it): the spacing to the next is not restarted.</summary>
+    public void Withdraw()
+    {
+        if (Card is not null)
+        {
+            Card = null;
+            HeldBack++;
+            Version++;
+        }
+    }
+
     /// <summary>Takes the card down at once (its screen is gone, or a level is in play).</summary>
     public void Dismiss()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kerbside.Game.Scenes.Kit;
 using Kerbside.Game.Scenes.Services;
+using Kerbside.Game.Services;
 using Kerbside.Platform;
 using Kerbside.Platform.Ads;
 using Kerbside.Platform.Core;
@@ -22,7 +23,11 @@ public sealed class HouseAdOverlayTests
         registry.Register("Screen", static scene =>
         {
             ServicesUi.Build(scene);
-            KeepEverySpace(UiKit.Canvas(scene));
+            var screen = UiKit.Canvas(scene);
+            KeepEverySpace(screen);
+
+            // A waiting screen a card may stand over, as a loading screen is.
+            UiKit.Group(screen, "Waiting").AddComponent<AdCardHost>();
         });
         registry.Register("Level", static scene =>
         {
@@ -226,6 +231,46 @@ public sealed class HouseAdOverlayTests
         Assert.Same(button.Owner, engine.Ui.HitTest(centre));
         Frames((int)(SettlingLayer.SettleSeconds * 60) + 1);
         Assert.NotSame(button.Owner, engine.Ui.HitTest(centre));
+    }
+
+    [Fact]
+    public void A_card_stands_only_over_a_waiting_screen_and_goes_with_it()
+    {
+        var waiting = engine.Scene.Find("Canvas/Waiting")!;
+        ads.ShowInterstitial();
+        Frames(2);
+        Assert.True(Shown("AdCard"));
+
+        // The panel the wait was for replaces the waiting screen: the card does not cover it.
+        waiting.SetActive(false);
+        Frames(1);
+        Assert.Null(ads.Card);
+        Assert.False(Shown("AdCard"));
+    }
+
+    [Fact]
+    public void A_card_asked_for_with_no_waiting_screen_shows_nothing_and_holds_back_no_later_one()
+    {
+        engine.Scene.Find("Canvas/Waiting")!.SetActive(false);
+        ads.ShowInterstitial();
+        Frames(1);
+        Assert.Null(ads.Card);
+        Assert.False(Shown("AdCard"));
+
+        engine.Scene.Find("Canvas/Waiting")!.SetActive(true);
+        ads.ShowInterstitial();
+        Frames(1);
+        Assert.True(Shown("AdCard"));
+    }
+
+    [Fact]
+    public void The_rewarded_video_the_player_asked_for_stays_over_the_panel_until_closed()
+    {
+        engine.Scene.Find("Canvas/Waiting")!.SetActive(false);
+        ads.ShowRewardedVideo();
+        Frames(2);
+
+        Assert.True(Shown("AdCard"));
     }
 
     private static void KeepEverySpace(SceneObject screen)

@@ -43,6 +43,7 @@ public static class FlowScenes
         var canvas = scene.Find("Canvas")!;
         AdSpaces.Top(canvas);
         AdSpaces.BottomLeft(canvas);
+        canvas.AddComponent<AdCardHost>();
         var o = scene.Create("Loading");
         o.AddComponent<Loadingtomenu>();
         var middle = Vector2.Lerp(TitleCard.CarFrom, TitleCard.CarTo, 0.3f);

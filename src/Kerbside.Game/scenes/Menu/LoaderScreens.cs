@@ -2,6 +2,7 @@ using System.Numerics;
 using Kerbside.Game.Flow;
 using Kerbside.Game.Menu;
 using Kerbside.Game.Scenes.Kit;
+using Kerbside.Game.Services;
 using Kerbside.Platform.Core;
 using Kerbside.Platform.UI;
 
@@ -33,6 +34,10 @@ internal sealed partial class MainMenuBuilder
         screen.AddComponent(new TimedFill { Bar = bar, Seconds = ModeLoader.InterstitialAt + (2 * ModeLoader.StepSeconds) });
         UiKit.Label(screen, "Tip", tip, Theme.BodySize - 2, UiKit.Bottom, new Vector2(0, -90), new Vector2(1400, 50), TextAlign.Center, Theme.TextDim);
         WaitingRing(screen);
+        screen.AddComponent<AdCardHost>();
+        AdSpaces.Top(screen);
+        AdSpaces.TopLeft(screen);
+        AdSpaces.TopRight(screen);
         screen.AddComponent(new T());
         screen.SetActive(false);
         return screen;

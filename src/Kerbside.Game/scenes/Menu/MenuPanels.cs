@@ -135,6 +135,7 @@ internal sealed partial class MainMenuBuilder
     private SceneObject BuildAdNotice()
     {
         var panel = UiKit.Panel(canvas, "adpanel", new Vector2(820, 280));
+        panel.AddComponent<AdCardHost>();
         UiKit.Icon(panel, "Icon", "star", UiKit.Top, new Vector2(0, 36), new Vector2(64, 64), Theme.Accent);
         UiKit.Label(panel, "Title", "The modes are on their way", Theme.HeadingSize, UiKit.Top, new Vector2(0, 110), new Vector2(760, 60)).Bold = true;
         UiKit.Label(panel, "Body", "Tip: signal before every turn, and come to a full stop at a stop sign.", Theme.BodySize - 4, UiKit.Top, new Vector2(0, 180), new Vector2(760, 50), TextAlign.Center, Theme.TextDim);
@@ -145,6 +146,7 @@ internal sealed partial class MainMenuBuilder
     {
         var overlay = UiKit.Group(canvas, "Startingloading");
         var splash = UiKit.Screen(overlay, "loadings0", Theme.Night);
+        splash.AddComponent<AdCardHost>();
         UiKit.Label(splash, "Logo", "KERBSIDE", 150, UiKit.Center, new Vector2(0, -150), new Vector2(1200, 170), TextAlign.Center, Theme.Accent).Bold = true;
         UiKit.Label(splash, "Tagline", "DRIVING SCHOOL", Theme.HeadingSize, UiKit.Center, new Vector2(0, -40), new Vector2(1200, 60), TextAlign.Center, Theme.TextDim);
         menu.loadings0 = splash;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Kerbside.Game.Menu;
 using Kerbside.Game.Modes.Shared;
 using Kerbside.Game.Scenes.Kit;
+using Kerbside.Game.Services;
 using Kerbside.Game.Store;
 using Kerbside.Platform.Core;
 using Kerbside.Platform.Input;
@@ -87,6 +88,7 @@ public static class ModePanels
     public static SceneObject Loading(SceneObject canvas)
     {
         var root = UiKit.Screen(canvas, "LoadingPanel", Night);
+        root.AddComponent<AdCardHost>();
         var title = UiKit.Label(root, "Title", "Kerbside", Theme.TitleSize * 1.5f, UiKit.Center, new Vector2(0, -120), new Vector2(1200, 130));
         title.Bold = true;
         title.Color = Theme.Accent;
@@ -103,6 +105,7 @@ public static class ModePanels
     {
         var root = UiKit.Screen(canvas, "ADLoading", Theme.Backdrop);
         root.AddComponent<SettlingLayer>();
+        root.AddComponent<AdCardHost>();
         var card = UiKit.Panel(root, "Card", new Vector2(620, 280));
         UiKit.Icon(card, "Icon", "play", UiKit.Top, new Vector2(0, 40), new Vector2(72, 72), Theme.Accent);
         UiKit.Label(card, "Text", "Just a moment", Theme.HeadingSize, UiKit.Top, new Vector2(0, 130), new Vector2(560, 64)).Bold = true;
