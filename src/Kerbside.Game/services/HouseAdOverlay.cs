@@ -70,22 +70,11 @@ public sealed class HouseAdOverlay : Component
         }
 
         ads.Advance(Clock.UnscaledDelta);
+        // A card stands only over a waiting screen and goes with it, and never over a level in play.
         var inPlay = LevelInPlay();
-        if (inPlay)
+        if (ads.Card is { } shown && (inPlay || (shown.Kind != AdCardKind.Rewarded && !HostShown())))
         {
-            ads.Dismiss();
-        }
-        else if (ads.Card is { Kind: not AdCardKind.Rewarded } up && !HostShown())
-        {
-            // A card stands only over a waiting screen and goes with it; one that never found one was never seen.
-            if (up.Id == seenCard)
-            {
-                ads.Dismiss();
-            }
-            else
-            {
-                ads.Withdraw();
-            }
+            TakeDown(ads, shown);
         }
 
         var spacesNow = ChooseSpaces();
@@ -102,6 +91,19 @@ public sealed class HouseAdOverlay : Component
         }
 
         seenCard = ads.Card?.Id ?? 0;
+    }
+
+    // One that was never drawn was never seen: it does not count towards the spacing of the next.
+    private void TakeDown(HouseAdvertising ads, HouseCard shown)
+    {
+        if (shown.Id == seenCard)
+        {
+            ads.Dismiss();
+        }
+        else
+        {
+            ads.Withdraw();
+        }
     }
 
     private void SceneLoaded(Scene scene)

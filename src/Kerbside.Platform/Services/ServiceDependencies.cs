@@ -66,6 +66,8 @@ public sealed class LocalServiceApp : IServiceApp
         return this;
     }
 
+    private static int probes;
+
     internal static DependencyStatus Check(string folder)
     {
         try
@@ -77,7 +79,9 @@ public sealed class LocalServiceApp : IServiceApp
             return DependencyStatus.NoStateFolder;
         }
 
-        var probe = Path.Combine(folder, ".probe-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        // Named per check: the analytics and the crash reports check at the same time, and one
+        // check's delete must not take the other's probe away (it would report the folder broken).
+        var probe = Path.Combine(folder, string.Create(System.Globalization.CultureInfo.InvariantCulture, $".probe-{Environment.ProcessId}-{Interlocked.Increment(ref probes)}"));
         try
         {
             // A new file only: a pipe left at the name would hold the check for ever.

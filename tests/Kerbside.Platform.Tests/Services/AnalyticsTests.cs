@@ -46,4 +46,17 @@ public sealed class AnalyticsTests
         Assert.Equal(DependencyStatus.NoStateFolder, LocalServiceApp.Check(Path.Combine(folder.File("file"), "state")));
         Assert.Equal(["file", "state"], folder.Names());
     }
+
+    [Fact]
+    public void Checks_running_at_once_on_one_folder_all_find_it_usable()
+    {
+        using var folder = new TempFolder();
+        var state = folder.File("state");
+
+        var results = new DependencyStatus[64];
+        Parallel.For(0, results.Length, i => results[i] = LocalServiceApp.Check(state));
+
+        Assert.All(results, r => Assert.Equal(DependencyStatus.Available, r));
+        Assert.Empty(Directory.GetFileSystemEntries(state));
+    }
 }
