@@ -122,7 +122,11 @@ using (host)
                     var saved = "the progress was saved";
                     try
                     {
-                        host.Services.Store.Persist();
+                        // The store fails without throwing: whether it all reached the disk is asked, not assumed.
+                        if (!host.Services.Store.PersistNow())
+                        {
+                            saved = $"the progress could not be saved ({host.Services.Store.SaveProblem?.Message ?? "the disk refused it"})";
+                        }
                     }
 #pragma warning disable CA1031 // the game ends next: the message says what became of the progress
                     catch (Exception e)
