@@ -107,7 +107,9 @@ public static class DataPaths
         }
 
         // Never made here: a missing home is a mistake to report, not a folder to create.
-        return exists(home) ? home : throw new InvalidOperationException($"the home folder {home} named by {variable} does not exist");
+        return exists(home) ? home
+            : File.Exists(home) ? throw new InvalidOperationException($"the home folder {home} named by {variable} is a file, not a folder")
+            : throw new InvalidOperationException($"the home folder {home} named by {variable} does not exist");
     }
 }
 

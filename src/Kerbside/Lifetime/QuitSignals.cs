@@ -12,22 +12,30 @@ namespace Kerbside.Lifetime;
 /// </summary>
 internal sealed class QuitSignals : IDisposable
 {
-    private readonly IAppLifetime app;
     /// <summary>How long the first signal waits for the game to end by itself.</summary>
     public static readonly TimeSpan Grace = TimeSpan.FromSeconds(10);
 
+    private readonly IAppLifetime app;
+    private readonly TimeSpan grace;
+    private readonly Action<int> exit;
     private readonly List<PosixSignalRegistration> registrations = [];
     private int received;
     private Timer? deadline;
 
-    private QuitSignals(IAppLifetime app) => this.app = app;
+    /// <param name="exit">Ends the process with a code; tests pass one that records it.</param>
+    internal QuitSignals(IAppLifetime app, TimeSpan grace, Action<int> exit)
+    {
+        this.app = app;
+        this.grace = grace;
+        this.exit = exit;
+    }
 
     /// <summary>The number of the signal that asked the game to quit, or 0.</summary>
     public int Received => Volatile.Read(ref received);
 
     public static QuitSignals Register(IAppLifetime app)
     {
-        var signals = new QuitSignals(app);
+        var signals = new QuitSignals(app, Grace, Environment.Exit);
         if (OperatingSystem.IsWindows())
         {
             // Ctrl+C is the one such request a Windows console sends.
@@ -54,7 +62,7 @@ internal sealed class QuitSignals : IDisposable
         deadline?.Dispose();
     }
 
-    private void Handle(PosixSignalContext context)
+    internal void Handle(PosixSignalContext context)
     {
         var number = context.Signal switch
         {
@@ -69,7 +77,7 @@ internal sealed class QuitSignals : IDisposable
         {
             context.Cancel = true;
             app.Quit();
-            deadline = new Timer(_ => Environment.Exit(128 + number), null, Grace, Timeout.InfiniteTimeSpan);
+            deadline = new Timer(_ => exit(128 + number), null, grace, Timeout.InfiniteTimeSpan);
         }
     }
 }
