@@ -5,6 +5,7 @@ using Kerbside.Game.Scenes.Town;
 using Kerbside.Game.Store;
 using Kerbside.Game.Tests.Modes;
 using Kerbside.Platform.Core;
+using Kerbside.Platform.Input;
 using Kerbside.Platform.Physics;
 using Kerbside.Platform.Scenes;
 
@@ -129,6 +130,25 @@ public sealed class DriveJudgeTests
         game.Seconds(0.6);
         Assert.Contains("Hit a tree", Faults(log));
         Assert.Single(Faults(log), f => f == "Hit a tree");
+    }
+
+    [Fact]
+    public void A_route_through_the_light_has_one_line_for_its_stop_line_and_a_careful_drive_keeps_three_stars()
+    {
+        var (game, run, log) = Route(2);
+        var driver = new AutopilotDriver(game.Engine, "park");
+        for (var frame = 0; frame < 60 * 240 && !run.CompletePanel!.ActiveSelf; frame++)
+        {
+            driver.Update();
+            game.Frames(1);
+        }
+
+        Assert.True(run.CompletePanel!.ActiveSelf);
+        var light = Assert.Single(log.Lines, l => l.Text.Contains("light", StringComparison.Ordinal) || l.Text.Contains("amber", StringComparison.Ordinal));
+        Assert.Equal(RunMark.Kept, light.Mark);
+        // Gliding into the bay brushes the parked car beside it: the game's doing, not a fault.
+        Assert.True(Faults(log).Length == 0, string.Join("; ", log.Lines.Select(l => l.Text)));
+        Assert.Equal(3, log.Stars);
     }
 
     private static SceneObject FirstNamed(Scene scene, string name)

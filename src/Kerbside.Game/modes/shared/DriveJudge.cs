@@ -58,7 +58,8 @@ public sealed class DriveJudge : Component
     /// <summary>A knock the car's body felt; written once per thing hit unless the mode counts it itself.</summary>
     public void NoteContact(in Contact contact)
     {
-        if (log is not { Outcome: RunOutcome.Running } || CountedByMode(contact.Other))
+        // Once in the bay the game glides the car into place: what that brushes is not the driver's doing.
+        if (log is not { Outcome: RunOutcome.Running } || log.Arrived || DrivenFrozen() || CountedByMode(contact.Other))
         {
             return;
         }
@@ -115,6 +116,13 @@ public sealed class DriveJudge : Component
 
         JudgeGround(car);
         JudgeLight(car, body);
+    }
+
+    private bool DrivenFrozen()
+    {
+        var index = PlayerSelectionController.currentPlayer;
+        var car = manager is not null && index >= 0 && index < manager.players.Length ? manager.players[index] : null;
+        return car?.GetComponent<VehicleBody>() is { IsFrozen: true };
     }
 
     /// <summary>Whether the mode's own rule checks already count a touch of <paramref name="other"/> (its hurdles, its hit volumes).</summary>
