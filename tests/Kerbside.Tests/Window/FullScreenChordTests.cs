@@ -11,8 +11,8 @@ public sealed class FullScreenChordTests
     private static void Frame(FullScreenChord chord, InputState input, double t, bool alt, bool enterDown, bool enterPressed)
     {
         input.BeginFrame(t);
-        chord.BeginFrame();
-        if (enterPressed && !chord.TakePress(KeyboardKey.Enter, alt))
+        chord.BeginFrame(alt);
+        if (enterPressed && !chord.TakePress(KeyboardKey.Enter))
         {
             input.NotePress(Key.Enter);
         }
@@ -50,10 +50,18 @@ public sealed class FullScreenChordTests
         Step(t += 0.016, alt: true, down: false, pressed: true);
         Assert.Equal((5, 0), (toggles, presses));
 
+        // A quick Alt+Enter split over two frames: Alt down at one, and by the next Enter has come and
+        // gone and Alt is up again.
+        Step(t += 0.016, alt: false, down: false, pressed: false);
+        Step(t += 0.016, alt: true, down: false, pressed: false);
+        Step(t += 0.016, alt: false, down: false, pressed: true);
+        Assert.Equal((6, 0), (toggles, presses));
+
         // Enter alone is a press again, once, however long it is held.
+        Step(t += 0.016, alt: false, down: false, pressed: false);
         Step(t += 0.016, alt: false, down: true, pressed: true);
         Step(t += 0.016, alt: false, down: true, pressed: false);
-        Assert.Equal((5, 1), (toggles, presses));
+        Assert.Equal((6, 1), (toggles, presses));
         Assert.True(input.IsDown(Key.Enter));
     }
 
@@ -61,13 +69,15 @@ public sealed class FullScreenChordTests
     public void F11SwitchesAndOtherKeysPassUntouched()
     {
         var chord = new FullScreenChord();
-        Assert.True(chord.TakePress(KeyboardKey.F11, alt: false));
+        chord.BeginFrame(altDown: false);
+        Assert.True(chord.TakePress(KeyboardKey.F11));
         Assert.True(chord.Toggled);
-        Assert.False(chord.TakePress(KeyboardKey.Enter, alt: false));
-        Assert.False(chord.TakePress(KeyboardKey.W, alt: true));
+        Assert.False(chord.TakePress(KeyboardKey.Enter));
+        chord.NoteAlt();
+        Assert.False(chord.TakePress(KeyboardKey.W));
         Assert.True(chord.Held(KeyboardKey.W, down: true));
         Assert.True(chord.Held(KeyboardKey.Enter, down: true));
-        chord.BeginFrame();
+        chord.BeginFrame(altDown: false);
         Assert.False(chord.Toggled);
     }
 }

@@ -100,15 +100,14 @@ internal sealed class DeviceInput
 
     private void ReadKeyPresses(InputState input, bool focused)
     {
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        fullScreen.BeginFrame();
+        fullScreen.BeginFrame(Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt));
         // The library queues each press as it arrives; draining it every frame keeps it from filling.
         for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
             var key = (KeyboardKey)code;
             if (key is KeyboardKey.LeftAlt or KeyboardKey.RightAlt)
             {
-                alt = true;
+                fullScreen.NoteAlt();
                 continue;
             }
 
@@ -117,7 +116,7 @@ internal sealed class DeviceInput
                 continue;
             }
 
-            if (fullScreen.TakePress(key, alt))
+            if (fullScreen.TakePress(key))
             {
                 continue;
             }
