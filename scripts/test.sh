@@ -39,7 +39,7 @@ set +e
 # The tests' own games get folders of their own; this keeps anything else a test starts out of the
 # player's data, state and cache folders too.
 XDG_DATA_HOME="$work/data" XDG_STATE_HOME="$work/state" XDG_CACHE_HOME="$work/cache" \
-  "${runner[@]}" dotnet test Kerbside.sln -c Release --no-build -nologo -v q 2>&1 | tee "$work/out.txt"
+  "${runner[@]}" dotnet test Kerbside.sln -c Release --no-build -nologo -v q --logger "console;verbosity=minimal" 2>&1 | tee "$work/out.txt"
 status=${PIPESTATUS[0]}
 set -e
 
