@@ -36,6 +36,9 @@ public sealed class MenuController : Component
     public SceneObject? loadings1;
     public SceneObject? MainMenuPanel;
     public SceneObject? ExitPanel;
+
+    /// <summary>The game's own privacy text, shown where no privacy page is configured or none can be opened.</summary>
+    public SceneObject? PrivacyPanel;
     public SceneObject? SettingsPanel;
     public SceneObject? ModeSelection;
     public SceneObject? LevelsPanel;
@@ -125,7 +128,13 @@ public sealed class MenuController : Component
 
     public void RateUs() => MenuLinks.Open(Engine, MenuLinks.RateUs);
 
-    public void Privacy() => MenuLinks.Open(Engine, MenuLinks.Privacy);
+    public void Privacy()
+    {
+        if (!MenuLinks.Open(Engine, MenuLinks.Privacy))
+        {
+            ShowOnly(PrivacyPanel);
+        }
+    }
 
     public void MoreGames() => MenuLinks.Open(Engine, MenuLinks.MoreGames);
 
@@ -182,6 +191,7 @@ public sealed class MenuController : Component
     {
         MainMenuPanel!.SetActive(panel == MainMenuPanel);
         ExitPanel!.SetActive(panel == ExitPanel);
+        PrivacyPanel?.SetActive(panel == PrivacyPanel);
         SettingsPanel!.SetActive(panel == SettingsPanel);
         ModeSelection!.SetActive(panel == ModeSelection);
         LevelsPanel!.SetActive(panel == LevelsPanel);

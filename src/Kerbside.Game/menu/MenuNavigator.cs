@@ -126,7 +126,7 @@ public sealed class MenuNavigator : Component
         {
             m.BackToModes();
         }
-        else if (IsShown(m.ModeSelection) || IsShown(m.SettingsPanel) || IsShown(m.ExitPanel))
+        else if (IsShown(m.ModeSelection) || IsShown(m.SettingsPanel) || IsShown(m.ExitPanel) || IsShown(m.PrivacyPanel))
         {
             m.LoadMenu();
         }

@@ -7,9 +7,12 @@ public sealed class RecordingLinkOpener : ILinkOpener
 
     public IReadOnlyList<string> Opened => opened;
 
+    /// <summary>What each request answers: false stands for a desktop with no way to open a page.</summary>
+    public bool Opens { get; set; } = true;
+
     public bool Open(string url)
     {
         opened.Add(url);
-        return true;
+        return Opens;
     }
 }

@@ -164,18 +164,40 @@ public sealed class PanelTests
     }
 
     [Fact]
-    public void Default_links_are_web_addresses_and_exit_quits()
+    public void Default_links_go_to_the_project_page_privacy_shows_the_games_own_text_and_exit_quits()
     {
         var f = new MenuFixture().AtMainPanel();
         f.Menu.RateUs();
-        f.Menu.Privacy();
         f.Menu.MoreGames();
-        Assert.Equal(3, f.Links.Opened.Count);
-        Assert.All(f.Links.Opened, a => Assert.StartsWith("https://", a, StringComparison.Ordinal));
+        Assert.Equal([MenuLinks.ProjectPage, MenuLinks.ProjectPage], f.Links.Opened);
+
+        f.Click("Canvas/MainMenuPanel/Privacy");
+        Assert.True(f.Shown("Canvas/PrivacyPanel/Dialog/Body"));
+        Assert.Contains("sends nothing anywhere", f.Object("Canvas/PrivacyPanel/Dialog/Body").GetComponent<Kerbside.Platform.UI.Label>()!.Text, StringComparison.Ordinal);
+        Assert.Equal(2, f.Links.Opened.Count);
+        Escape(f);
+        Assert.True(f.Shown("Canvas/MainMenuPanel"));
 
         f.Click("Canvas/MainMenuPanel/Exit");
         f.Click("Canvas/ExitPanel/Dialog/Yes");
         Assert.True(f.App.QuitRequested);
+    }
+
+    [Fact]
+    public void A_page_that_cannot_be_opened_is_named_on_the_menu_and_privacy_falls_back_to_its_text()
+    {
+        var f = new MenuFixture().AtMainPanel();
+        f.Links.Opens = false;
+        f.Services.Settings[MenuLinks.Privacy] = "https://example.org/privacy";
+
+        f.Click("Canvas/MainMenuPanel/RateUs");
+        Assert.True(f.Shown("Canvas/MainMenuPanel/LinkNotice/Text"));
+        Assert.Contains(MenuLinks.ProjectPage, f.Object("Canvas/MainMenuPanel/LinkNotice/Text").GetComponent<Kerbside.Platform.UI.Label>()!.Text, StringComparison.Ordinal);
+        f.Seconds(LinkNotice.ShowSeconds + 0.5);
+        Assert.False(f.Shown("Canvas/MainMenuPanel/LinkNotice/Text"));
+
+        f.Click("Canvas/MainMenuPanel/Privacy");
+        Assert.True(f.Shown("Canvas/PrivacyPanel/Dialog/Body"));
     }
 
     [Fact]

@@ -48,6 +48,20 @@ public sealed class SystemLinkOpenerTests
         Assert.Empty(log.Entries);
     }
 
+    [Theory]
+    [InlineData(false, false, "xdg-open", false)]
+    [InlineData(false, true, "/usr/bin/open", false)]
+    [InlineData(true, false, "https://example.com/", true)]
+    public void Each_desktop_is_asked_with_its_own_opener(bool windows, bool mac, string file, bool shell)
+    {
+        var info = SystemLinkOpener.Request("https://example.com/", windows, mac);
+
+        Assert.Equal(file, info.FileName);
+        Assert.Equal(shell, info.UseShellExecute);
+        Assert.Empty(info.Arguments);
+        Assert.Equal(shell ? [] : ["https://example.com/"], info.ArgumentList);
+    }
+
     [Fact]
     public void An_opener_that_cannot_start_is_logged_and_reported_as_failure()
     {

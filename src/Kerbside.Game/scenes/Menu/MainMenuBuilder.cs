@@ -53,6 +53,7 @@ internal sealed partial class MainMenuBuilder
         menu.UserMoney = new Label[2];
         menu.MainMenuPanel = BuildMainPanel();
         menu.ExitPanel = BuildExitPanel();
+        menu.PrivacyPanel = BuildPrivacyPanel();
         menu.SettingsPanel = BuildSettingsPanel();
         var controls = BuildControlsPanel();
         menu.ModeSelection = BuildModeSelection();
@@ -72,6 +73,7 @@ internal sealed partial class MainMenuBuilder
         // Everything but the overlay waits for its operation to show it.
         menu.MainMenuPanel.SetActive(false);
         menu.ExitPanel.SetActive(false);
+        menu.PrivacyPanel.SetActive(false);
         menu.SettingsPanel.SetActive(false);
         controls.SetActive(false);
         menu.ModeSelection.SetActive(false);

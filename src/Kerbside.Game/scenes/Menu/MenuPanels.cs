@@ -30,6 +30,7 @@ internal sealed partial class MainMenuBuilder
         Wire(UiKit.Button(panel, "MoreGames", "More Games", UiKit.Left, new Vector2(120, 290), new Vector2(254, 84), ButtonStyle.Secondary), menu, nameof(MenuController.MoreGames));
         Wire(UiKit.Button(panel, "Exit", "Exit", UiKit.Left, new Vector2(386, 290), new Vector2(254, 84), ButtonStyle.Danger, "cross"), menu, nameof(MenuController.LoadExit));
         ServicesUi.CrashNoticeLine(panel);
+        LinkNoticeLine(panel);
         UiKit.Label(panel, "Version", "v" + GameVersion.Short, Theme.SmallSize - 4, UiKit.BottomRight, new Vector2(-24, -20), new Vector2(320, 36), TextAlign.Right, Theme.TextDim);
         AdSpaces.Top(panel);
         return panel;
@@ -45,6 +46,27 @@ internal sealed partial class MainMenuBuilder
         Wire(UiKit.Button(dialog, "Yes", "Quit", UiKit.Bottom, new Vector2(170, -50), new Vector2(300, 96), ButtonStyle.Danger), menu, nameof(MenuController.Exit));
         AdSpaces.Top(panel);
         AdSpaces.BottomLeft(panel);
+        return panel;
+    }
+
+    private static void LinkNoticeLine(SceneObject panel)
+    {
+        var holder = UiKit.Group(panel, "LinkNotice");
+        var text = UiKit.Label(holder, "Text", string.Empty, Theme.SmallSize, UiKit.Bottom, new Vector2(0, -70), new Vector2(1700, 44), TextAlign.Center, Theme.Text);
+        panel.AddComponent(new LinkNotice { notice = holder, text = text });
+        holder.SetActive(false);
+    }
+
+    private SceneObject BuildPrivacyPanel()
+    {
+        var (panel, dialog) = UiKit.Dialog(canvas, "PrivacyPanel", new Vector2(1300, 760));
+        UiKit.Label(dialog, "Title", PrivacyText.Title, Theme.TitleSize, UiKit.Top, new Vector2(0, 50), new Vector2(1200, 80)).Bold = true;
+        var body = UiKit.Label(dialog, "Body", PrivacyText.Body, Theme.BodySize, UiKit.Top, new Vector2(0, 150), new Vector2(1180, 420), TextAlign.Left, Theme.TextDim);
+        body.VerticalAlign = TextVerticalAlign.Top;
+        var choices = UiKit.Button(dialog, "Choices", "Privacy choices", UiKit.Bottom, new Vector2(-220, -50), new Vector2(400, 96), ButtonStyle.Secondary, "gear");
+        Wire(choices, choices.Owner.AddComponent<PrivacyChoicesLink>(), nameof(PrivacyChoicesLink.OpenPrivacyChoices));
+        var done = Wire(UiKit.Button(dialog, "Back", "Done", UiKit.Bottom, new Vector2(220, -50), new Vector2(360, 96), ButtonStyle.Primary, "check"), menu, nameof(MenuController.LoadMenu));
+        done.Owner.AddComponent<FocusOnShow>();
         return panel;
     }
 
