@@ -79,7 +79,8 @@ public sealed class HostServices : IDisposable
             Consent = consent,
             Ads = new HouseAdvertising(() => consent.CanRequestAds),
             ServiceApp = new LocalServiceApp(servicesDir),
-            Analytics = new JsonLinesAnalytics(System.IO.Path.Combine(servicesDir, JsonLinesAnalytics.FileName), () => choices.Statistics, TimeProvider.System, log),
+            // Nothing is recorded before the player has answered the consent question.
+            Analytics = new ConsentGatedAnalytics(new JsonLinesAnalytics(System.IO.Path.Combine(servicesDir, JsonLinesAnalytics.FileName), () => choices.Statistics, TimeProvider.System, log), choices),
             Crashes = new CrashReporter(System.IO.Path.Combine(servicesDir, CrashReporter.FolderName), TimeProvider.System),
             App = app,
             PlayerSettings = PlayerSettings,

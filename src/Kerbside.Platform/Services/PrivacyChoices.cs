@@ -38,6 +38,9 @@ public sealed class PrivacyChoices
 
     public ConsentAnswer Ads { get; private set; }
 
+    /// <summary>Raised when the consent question gets an answer (accepted or declined) in this run.</summary>
+    public event Action? AdsAnswered;
+
     /// <summary>Whether play events are recorded; on unless the player turned it off.</summary>
     public bool Statistics => settings?.Statistics ?? ownStatistics;
 
@@ -113,7 +116,13 @@ public sealed class PrivacyChoices
     public bool SetAds(ConsentAnswer answer)
     {
         Ads = answer;
-        return Save();
+        var saved = Save();
+        if (answer != ConsentAnswer.Unknown)
+        {
+            AdsAnswered?.Invoke();
+        }
+
+        return saved;
     }
 
     public bool SetStatistics(bool on)

@@ -8,7 +8,7 @@ public sealed class HeadlessServicesTests : IDisposable
     private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("kerbside-services-");
 
     [Fact]
-    public void A_headless_launch_asks_nothing_writes_no_answer_and_records_Game_Started_in_the_data_folders_state_folder()
+    public void A_headless_launch_asks_nothing_writes_no_answer_and_without_one_records_nothing()
     {
         var data = Path.Combine(folder.FullName, "data");
         var state = Path.Combine(folder.FullName, "state");
@@ -18,6 +18,21 @@ public sealed class HeadlessServicesTests : IDisposable
         Assert.True(code == 0, output);
         Assert.Contains("Dependicies Found", output, StringComparison.Ordinal);
         Assert.False(File.Exists(Path.Combine(data, "privacy.cfg")));
+        Assert.False(Directory.Exists(state));
+        Assert.False(File.Exists(Path.Combine(data, "state", "analytics.jsonl")), "an event was recorded before any consent answer");
+    }
+
+    [Fact]
+    public void With_a_recorded_answer_a_headless_launch_records_Game_Started_in_the_data_folders_state_folder()
+    {
+        var data = Path.Combine(folder.FullName, "data");
+        var state = Path.Combine(folder.FullName, "state");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "privacy.cfg"), "ads=declined\n");
+
+        var (code, output) = Run(state, "--headless", "--seconds", "3", "--data-dir", data);
+
+        Assert.True(code == 0, output);
         Assert.False(Directory.Exists(state));
         var events = File.ReadAllLines(Path.Combine(data, "state", "analytics.jsonl"));
         Assert.Single(events);

@@ -173,7 +173,7 @@ public sealed class WindowTests : IDisposable
         }
     }
 
-    private static string Run(string tool, params string[] args)
+    internal static string Run(string tool, params string[] args)
     {
         var psi = new ProcessStartInfo(tool) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args)
@@ -187,7 +187,7 @@ public sealed class WindowTests : IDisposable
         return output.Trim();
     }
 
-    private static string WaitForWindow(int pid, TimeSpan timeout)
+    internal static string WaitForWindow(int pid, TimeSpan timeout)
     {
         var until = DateTime.UtcNow + timeout;
         while (DateTime.UtcNow < until)
