@@ -10,7 +10,10 @@ namespace Kerbside.Tests.Launch;
 /// </summary>
 internal sealed class GameRun : IDisposable
 {
-    private const string Nobody = "65534";
+    /// <summary>The tool that drops root to nobody, and its arguments before the program.</summary>
+    internal const string Setpriv = "/usr/bin/setpriv";
+
+    internal static readonly string[] AsNobody = ["--reuid=65534", "--regid=65534", "--clear-groups"];
 
     public GameRun()
     {
@@ -26,8 +29,11 @@ internal sealed class GameRun : IDisposable
 
     public string State { get; }
 
-    /// <summary>Whether the child can be made to feel permissions (not root, or root able to drop to nobody).</summary>
-    public static bool CanRunUnprivileged => !System.Environment.IsPrivilegedProcess || File.Exists("/usr/bin/setpriv");
+    /// <summary>
+    /// Why the child cannot be made to feel permissions here, or none: not root, or root able to drop
+    /// to nobody and run the game from a copy nobody may read.
+    /// </summary>
+    public static string? WhyNoUnprivilegedRun => OperatingSystem.IsWindows() ? "file modes are a POSIX matter" : ReadableGame.Why;
 
     public Dictionary<string, string> Environment { get; } = new(StringComparer.Ordinal);
 
@@ -44,16 +50,19 @@ internal sealed class GameRun : IDisposable
     public Process Start(bool unprivileged, params string[] args)
     {
         var dropToNobody = unprivileged && System.Environment.IsPrivilegedProcess;
-        var start = new ProcessStartInfo(dropToNobody ? "/usr/bin/setpriv" : "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var start = new ProcessStartInfo(dropToNobody ? Setpriv : "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (dropToNobody)
         {
-            foreach (var a in new[] { $"--reuid={Nobody}", $"--regid={Nobody}", "--clear-groups", "dotnet" })
+            foreach (var a in (string[])[.. AsNobody, "dotnet"])
             {
                 start.ArgumentList.Add(a);
             }
         }
 
-        start.ArgumentList.Add(GameProcess.GameDll());
+        // The checkout may sit in a folder only its owner may enter (root's home): the unprivileged child
+        // runs a copy of the built game from a folder anyone may read.
+        start.ArgumentList.Add(dropToNobody ? ReadableGame.Dll : GameProcess.GameDll());
+        start.WorkingDirectory = Root;
         foreach (var a in args)
         {
             start.ArgumentList.Add(a);

@@ -1,11 +1,12 @@
 using System.Diagnostics;
 using Kerbside.Platform.Logging;
 using Kerbside.Platform.Store;
+using Xunit.Abstractions;
 
 namespace Kerbside.Tests.Launch;
 
 /// <summary>The real game started on data folders and store files that are not what they should be: each ends in one clear line or a clean recovery.</summary>
-public sealed class HostileStorageLaunchTests : IDisposable
+public sealed class HostileStorageLaunchTests(ITestOutputHelper output) : IDisposable
 {
     private readonly GameRun run = new();
 
@@ -29,8 +30,15 @@ public sealed class HostileStorageLaunchTests : IDisposable
     [MemberData(nameof(Cases))]
     public void EachEndsInOneClearLineOrACleanRecovery(Case hostile)
     {
-        if (OperatingSystem.IsWindows() || !GameRun.CanRunUnprivileged)
+        if (OperatingSystem.IsWindows())
         {
+            return;
+        }
+
+        if (GameRun.WhyNoUnprivilegedRun is { } why)
+        {
+            // Root feels no permissions: without an unprivileged run these cases prove nothing.
+            output.WriteLine($"Not run: {why}.");
             return;
         }
 
@@ -79,10 +87,10 @@ public sealed class HostileStorageLaunchTests : IDisposable
         }
 
         var before = Listing(data);
-        var (code, output, errors) = run.Run(unprivileged: true, args);
+        var (code, printed, errors) = run.Run(unprivileged: true, args);
         holder?.Dispose();
 
-        Assert.True(code == wantCode, $"exit {code}\n{output}\n{errors}");
+        Assert.True(code == wantCode, $"exit {code}\n{printed}\n{errors}");
         Assert.Contains(wantText, errors, StringComparison.Ordinal);
         Assert.DoesNotContain("   at ", errors, StringComparison.Ordinal);
         if (wantCode != 0)

@@ -1,0 +1,85 @@
+using System.Diagnostics;
+using Kerbside.Tests.Window;
+
+namespace Kerbside.Tests.Launch;
+
+/// <summary>
+/// The built game copied once per test run into a fresh temporary folder anyone may read, for the
+/// launches that run as nobody: the checkout itself may be cloned where only its owner may enter.
+/// Whether nobody can really run it there is tried once (the game's --version); where not, the
+/// reason says why and those cases do not run.
+/// </summary>
+internal static class ReadableGame
+{
+    private const UnixFileMode Readable = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
+    private const UnixFileMode Enterable = Readable | UnixFileMode.UserExecute | UnixFileMode.GroupExecute | UnixFileMode.OtherExecute;
+
+    private static readonly Lazy<(string Dll, string? Why)> Copy = new(Make);
+
+    /// <summary>The copy's Kerbside.dll.</summary>
+    public static string Dll => Copy.Value.Why is null ? Copy.Value.Dll : throw new InvalidOperationException(Copy.Value.Why);
+
+    /// <summary>Why nobody cannot run the game here, or none.</summary>
+    public static string? Why => !Environment.IsPrivilegedProcess ? null : !File.Exists(GameRun.Setpriv) ? "setpriv is missing, so root cannot drop to an unprivileged user" : Copy.Value.Why;
+
+    private static (string, string?) Make()
+    {
+        var built = Path.GetDirectoryName(GameProcess.GameDll())!;
+        var folder = Directory.CreateTempSubdirectory("kerbside-game-").FullName;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Remove(folder);
+        CopyFolder(built, folder);
+        var dll = Path.Combine(folder, Path.GetFileName(GameProcess.GameDll()));
+
+        var probe = new ProcessStartInfo(GameRun.Setpriv) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = folder };
+        foreach (var a in (string[])[.. GameRun.AsNobody, "dotnet", dll, "--version"])
+        {
+            probe.ArgumentList.Add(a);
+        }
+
+        probe.Environment["DOTNET_CLI_HOME"] = folder;
+        using var p = Process.Start(probe) ?? throw new InvalidOperationException("setpriv did not start.");
+        var errors = p.StandardError.ReadToEndAsync();
+        _ = p.StandardOutput.ReadToEnd();
+        if (!p.WaitForExit(TimeSpan.FromSeconds(60)))
+        {
+            p.Kill(entireProcessTree: true);
+            return (dll, "the unprivileged user's run of the game did not end");
+        }
+
+        return p.ExitCode == 0
+            ? (dll, null)
+            : (dll, $"the unprivileged user cannot run the game copied to {folder} (is dotnet or the temporary folder out of its reach?): {errors.Result.Split('\n')[0]}");
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        File.SetUnixFileMode(to, Enterable);
+        foreach (var file in Directory.EnumerateFiles(from))
+        {
+            var target = Path.Combine(to, Path.GetFileName(file));
+            File.Copy(file, target);
+            File.SetUnixFileMode(target, Readable);
+        }
+
+        foreach (var sub in Directory.EnumerateDirectories(from))
+        {
+            CopyFolder(sub, Directory.CreateDirectory(Path.Combine(to, Path.GetFileName(sub))).FullName);
+        }
+    }
+
+    private static void Remove(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+}
