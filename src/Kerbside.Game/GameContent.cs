@@ -13,6 +13,7 @@ public static class GameContent
         ArgumentNullException.ThrowIfNull(registry);
         ArgumentNullException.ThrowIfNull(services);
         Audio.SoundController.isSound = services.PlayerSettings.Sound;
+        Menu.KeptCarLooks.Apply(services.PlayerSettings);
         Scenes.Flow.FlowScenes.Register(registry);
         Scenes.Menu.MenuScenes.Register(registry);
         Scenes.Modes.ModeScenes.Register(registry);

@@ -8,8 +8,9 @@ namespace Kerbside.Game.Audio;
 /// <summary>
 /// The sound settings: the sound switch, the button click the menus play, and the music and click
 /// volume sliders. Survives scene changes; a later copy (the menu scene loaded again) hands its
-/// scene's sliders and music over to the surviving one and removes itself, so only one ever lives
-/// and the volumes chosen hold for the whole run (they are not stored).
+/// scene's sliders and music over to the surviving one and removes itself, so only one ever lives.
+/// The volumes chosen are kept in the player's settings (not the progress store) and come back at the
+/// next start; a slider being dragged is written once, when it is let go.
 /// </summary>
 [SuppressMessage("Usage", "CA2211:Non-constant fields should not be visible", Justification = "Names fixed by the game design.")]
 [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Names fixed by the game design.")]
@@ -19,6 +20,9 @@ public sealed class SoundController : Component
     public static bool isSound = true;
 
     private static SoundController? instance;
+
+    private float? chosenClickVolume;
+    private bool unsaved;
 
     /// <summary>The button-click sound.</summary>
     public SoundSource? click;
@@ -55,9 +59,25 @@ public sealed class SoundController : Component
         var volume = bgslider!.Value;
         ChosenMusicVolume = volume;
         bgaudiosource!.Volume = volume;
+        unsaved = true;
+        KeepVolumes();
     }
 
-    public void OnVolumeChanged222222() => clicksound!.Volume = clickslider!.Value;
+    public void OnVolumeChanged222222()
+    {
+        clicksound!.Volume = clickslider!.Value;
+        chosenClickVolume = clicksound.Volume;
+        unsaved = true;
+        KeepVolumes();
+    }
+
+    protected override void OnFrame()
+    {
+        if (unsaved)
+        {
+            KeepVolumes();
+        }
+    }
 
     protected override void OnStart()
     {
@@ -71,7 +91,52 @@ public sealed class SoundController : Component
 
         instance = this;
         Owner.SurvivesSceneChange = true;
+        TakeKeptVolumes();
         Listen();
+    }
+
+    /// <summary>The volumes the player left at the last run, when the settings hold them.</summary>
+    private void TakeKeptVolumes()
+    {
+        var settings = Engine.Services.PlayerSettings;
+        if (settings.MusicVolume is { } music)
+        {
+            ChosenMusicVolume = music;
+            if (bgaudiosource is not null)
+            {
+                bgaudiosource.Volume = music;
+            }
+        }
+
+        if (settings.ClickVolume is { } clicks && clicksound is not null)
+        {
+            chosenClickVolume = clicks;
+            clicksound.Volume = clicks;
+        }
+    }
+
+    // Every step of a drag would be a file write: the settings take the volumes once the sliders rest.
+    private void KeepVolumes()
+    {
+        if (bgslider is { IsDragging: true } || clickslider is { IsDragging: true })
+        {
+            return;
+        }
+
+        unsaved = false;
+        var settings = Engine.Services.PlayerSettings;
+        settings.Batch(() =>
+        {
+            if (ChosenMusicVolume is { } music)
+            {
+                settings.MusicVolume = music;
+            }
+
+            if (chosenClickVolume is { } clicks)
+            {
+                settings.ClickVolume = clicks;
+            }
+        });
     }
 
     /// <summary>Takes the sliders and music of a newly loaded scene's copy; the music plays at the volume chosen earlier.</summary>

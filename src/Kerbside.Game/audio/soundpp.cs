@@ -4,7 +4,7 @@ using Kerbside.Platform.Core;
 
 namespace Kerbside.Game.Audio;
 
-/// <summary>A scene's music: normal game speed at once, the music 3 s later, at the music volume the player chose.</summary>
+/// <summary>A scene's music: normal game speed at once, the music 3 s later, at the music volume the player chose (this run or kept from the last).</summary>
 [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Names fixed by the game design.")]
 #pragma warning disable CS8981 // the class name is fixed by the game design
 public sealed class soundpp : Component
@@ -17,7 +17,8 @@ public sealed class soundpp : Component
 
     public void mmp()
     {
-        if (SoundController.Instance?.ChosenMusicVolume is { } volume)
+        // A scene started on its own (no menu before it) still plays at the volume the player kept.
+        if ((SoundController.Instance?.ChosenMusicVolume ?? Engine.Services.PlayerSettings.MusicVolume) is { } volume)
         {
             mm!.Volume = volume;
         }

@@ -1,13 +1,14 @@
 using Kerbside.Platform.Core;
 using Kerbside.Platform.Rendering;
+using Kerbside.Platform.Settings;
 
 namespace Kerbside.Game.Menu;
 
 /// <summary>
 /// Points the garage's paint and rims at the car on the turntable, so each car keeps a paint and
-/// rims of its own, and remembers each car's rims for the rest of the run (never stored): the car
-/// wears them in the mode scenes and again when the garage opens next. Paint needs no memory: it
-/// lives in the car's shared paint material.
+/// rims of its own, and remembers each car's rims: the car wears them in the mode scenes and again
+/// when the garage opens next. Paint lives in the car's shared paint material for the run. Both are
+/// kept in the player's settings (never the progress store) and put back at the next start.
 /// </summary>
 public sealed class GarageLook : Component
 {
@@ -40,6 +41,18 @@ public sealed class GarageLook : Component
         {
             Engine.Vehicles.RememberRims(vehicleIds[targeted], rings.ShownStyle());
         }
+    }
+
+    /// <summary>Bound after every paint button: keeps the paint the car now wears in the player's settings.</summary>
+    public void RememberPaint()
+    {
+        if ((uint)targeted >= (uint)vehicleIds.Length || !PlayerSettings.IsVehicleId(vehicleIds[targeted]))
+        {
+            return;
+        }
+
+        var paint = paintMaterials[targeted];
+        Engine.Services.PlayerSettings.SetPaint(vehicleIds[targeted], KeptCarLooks.Rgb(paint.Color), paint.MainTexture == T_Color.PaintTexture);
     }
 
     // Runs before the rims' own start-up, which then acts on the selected car.

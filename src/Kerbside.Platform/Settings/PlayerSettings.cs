@@ -11,7 +11,7 @@ public readonly record struct WindowPlacement(int Width, int Height, int? X, int
 /// Every change is written at once through <see cref="SettingsFile"/> (when there is one); the graphics
 /// level is not among them, as it follows the machine's memory at every start.
 /// </summary>
-public sealed class PlayerSettings
+public sealed partial class PlayerSettings
 {
     /// <summary>Text sizes offered, in percent of the design's sizes.</summary>
     public static readonly int[] TextSizes = [100, 125, 150];

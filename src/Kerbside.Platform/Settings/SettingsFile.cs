@@ -119,6 +119,7 @@ public sealed class SettingsFile
         var hints = new List<string>(s.HintsSeen);
         hints.Sort(StringComparer.Ordinal);
         Line(text, "hints.seen", string.Join(',', hints));
+        ChoiceLines.Write(text, s);
         foreach (var action in ControlBindings.Actions)
         {
             var first = s.Bindings.KeyAt(action, 0);
@@ -285,6 +286,11 @@ public sealed class SettingsFile
                 }
 
                 return true;
+        }
+
+        if (ChoiceLines.Read(s, name, value) is { } choice)
+        {
+            return choice;
         }
 
         if (name.StartsWith("keys.", StringComparison.OrdinalIgnoreCase) && Enum.TryParse<GameAction>(name[5..], true, out var keyAction) && keyAction < GameAction.Count)

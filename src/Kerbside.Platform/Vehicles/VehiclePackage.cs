@@ -1,12 +1,13 @@
 using Kerbside.Platform.Core;
 using Kerbside.Platform.Rendering;
+using Kerbside.Platform.Settings;
 
 namespace Kerbside.Platform.Vehicles;
 
 /// <summary>
 /// The vehicle package's app-wide state: the selected mobile control type (0 touch buttons, 1 tilt,
 /// 2 steering wheel, 3 joystick), the active player vehicle and the on-screen controls' state. The
-/// control type is kept in the player's settings; the rest lives for the run.
+/// control type and each vehicle's rims are kept in the player's settings; the rest lives for the run.
 /// </summary>
 public sealed class VehiclePackage
 {
@@ -24,6 +25,13 @@ public sealed class VehiclePackage
     {
         Engine = engine;
         controlType = engine.Services.PlayerSettings.ControlType;
+        foreach (var (vehicleId, look) in engine.Services.PlayerSettings.CarLooks)
+        {
+            if (look.Rims is { } style)
+            {
+                chosenRims[vehicleId] = style;
+            }
+        }
     }
 
     public Engine Engine { get; }
@@ -76,13 +84,18 @@ public sealed class VehiclePackage
     public static string RimsKey(string vehicleId) => $"VehiclePackage.{vehicleId}.Rims";
 
     /// <summary>
-    /// Remembers for the rest of this run (never stored) the rim style chosen for a vehicle, −1 for
-    /// none shown; every vehicle with that customisation id wears it when it first appears.
+    /// Remembers the rim style chosen for a vehicle, −1 for none shown; every vehicle with that
+    /// customisation id wears it when it first appears. Kept in the player's settings (never in the
+    /// progress store), so it comes back at the next start where there is a settings file.
     /// </summary>
     public void RememberRims(string vehicleId, int style)
     {
         ArgumentNullException.ThrowIfNull(vehicleId);
         chosenRims[vehicleId] = style;
+        if (PlayerSettings.IsVehicleId(vehicleId) && style >= -1)
+        {
+            Engine.Services.PlayerSettings.SetRims(vehicleId, style);
+        }
     }
 
     /// <summary>The rim style chosen in this run for a vehicle, if one was.</summary>

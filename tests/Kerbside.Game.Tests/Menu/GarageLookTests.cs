@@ -80,7 +80,7 @@ public sealed class GarageLookTests
         }
     }
 
-    private static int ShownStyle(MenuFixture f, int car)
+    internal static int ShownStyle(MenuFixture f, int car)
     {
         for (var k = 0; k < VehicleLineup.RimStyleCount; k++)
         {
@@ -104,10 +104,10 @@ public sealed class GarageLookTests
     }
 
     // The line-up's materials live for the whole run, so a test puts back what it painted.
-    private static (Color, string?)[] SaveLooks() =>
+    internal static (Color, string?)[] SaveLooks() =>
         [.. VehicleLineup.Paint.Concat(VehicleLineup.Rims).Select(m => (m.Color, m.MainTexture))];
 
-    private static void RestoreLooks((Color Color, string? Texture)[] saved)
+    internal static void RestoreLooks((Color Color, string? Texture)[] saved)
     {
         var all = VehicleLineup.Paint.Concat(VehicleLineup.Rims).ToArray();
         for (var i = 0; i < all.Length; i++)

@@ -7,6 +7,7 @@ using Kerbside.Platform.Core;
 using Kerbside.Platform.Device;
 using Kerbside.Platform.Logging;
 using Kerbside.Platform.Scenes;
+using Kerbside.Platform.Settings;
 using Kerbside.Platform.Store;
 using Kerbside.Platform.UI;
 
@@ -27,8 +28,10 @@ internal sealed class MenuFixture
 {
     public const float Frame = 1f / 60f;
 
-    public MenuFixture(bool ads = true, Action<SceneRegistry>? extraScenes = null)
+    /// <param name="settings">The player's settings (a file's, to play a restart); this run's only by default.</param>
+    public MenuFixture(bool ads = true, Action<SceneRegistry>? extraScenes = null, PlayerSettings? settings = null)
     {
+        this.settings = settings ?? PlayerSettings.InMemory();
         MenuController.ishome = false;
         PlayerSelectionController.currentPlayer = 0;
         SoundController.isSound = true;
@@ -58,7 +61,7 @@ internal sealed class MenuFixture
 
     public RecordingAdvertising? Ads { get; }
 
-    public GameServices Services => services ??= new GameServices { Log = Log, Store = Store, Links = Links, Sound = Sound, App = App, Quality = Quality };
+    public GameServices Services => services ??= new GameServices { Log = Log, Store = Store, Links = Links, Sound = Sound, App = App, Quality = Quality, PlayerSettings = settings };
 
     public Engine Engine { get; }
 
@@ -70,6 +73,7 @@ internal sealed class MenuFixture
 
     public MenuNavigator Navigator => Find<MenuNavigator>();
 
+    private readonly PlayerSettings settings;
     private GameServices? services;
 
     /// <summary>Loads a scene as at launch and runs its first frame (the scene starts).</summary>

@@ -25,7 +25,7 @@ internal sealed partial class MainMenuBuilder
     ];
 
     /// <summary>The rim styles in style order, each with its colour; style 0's silver is every car's rim colour at first.</summary>
-    private static readonly (string Name, Color Color)[] RimLooks =
+    internal static readonly (string Name, Color Color)[] RimLooks =
     [
         ("Disc", Color.Hex("#C9CED6")),
         ("Spokes", Color.Hex("#6B7482")),
@@ -89,6 +89,8 @@ internal sealed partial class MainMenuBuilder
             {
                 button.Bind(paint, nameof(T_Color.SetColorr), i - 1);
             }
+
+            button.Bind(look, nameof(GarageLook.RememberPaint));
 
             button.Bind(group, nameof(ChoiceGroup.Select), i);
             group.options[i] = button.Owner.GetComponent<Image>()!;
