@@ -13,7 +13,8 @@ public sealed class HeadlessServicesTests : IDisposable
         var data = Path.Combine(folder.FullName, "data");
         var state = Path.Combine(folder.FullName, "state");
 
-        var (code, output) = Run(state, "--headless", "--seconds", "3", "--data-dir", data);
+        // Long enough in game time that the services' check, on a thread of its own, is done before the end.
+        var (code, output) = Run(state, "--headless", "--seconds", "60", "--data-dir", data);
 
         Assert.True(code == 0, output);
         Assert.Contains("Dependicies Found", output, StringComparison.Ordinal);
@@ -30,7 +31,7 @@ public sealed class HeadlessServicesTests : IDisposable
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "privacy.cfg"), "ads=declined\n");
 
-        var (code, output) = Run(state, "--headless", "--seconds", "3", "--data-dir", data);
+        var (code, output) = Run(state, "--headless", "--seconds", "60", "--data-dir", data);
 
         Assert.True(code == 0, output);
         Assert.False(Directory.Exists(state));

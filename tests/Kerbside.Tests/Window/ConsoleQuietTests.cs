@@ -3,6 +3,7 @@ using System.Diagnostics;
 namespace Kerbside.Tests.Window;
 
 /// <summary>What a windowed start prints on a machine with no sound card: the game's own lines, not the sound library's.</summary>
+[Collection(RealInputCollection.Name)]
 public sealed class ConsoleQuietTests : IDisposable
 {
     private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("kerbside-console-");

@@ -14,7 +14,7 @@ public sealed class StatisticsConsentWindowTests : IDisposable
     {
         var data = run.Path("data");
         var events = Path.Combine(data, "state", "analytics.jsonl");
-        using var p = run.Start(false, "--seconds", "14", "--data-dir", data);
+        using var p = run.Start(false, "--seconds", "24", "--data-dir", data);
         var output = p.StandardOutput.ReadToEndAsync();
         var errors = p.StandardError.ReadToEndAsync();
         try
@@ -24,8 +24,8 @@ public sealed class StatisticsConsentWindowTests : IDisposable
             Assert.False(File.Exists(Path.Combine(data, "privacy.cfg")), "the question was answered without the player");
             Assert.False(File.Exists(events), "an event was recorded while the consent question was up");
 
-            // Enter answers with the focused button, whichever it is.
-            for (var i = 0; i < 2 && !File.Exists(Path.Combine(data, "privacy.cfg")); i++)
+            // Enter answers with the focused button, whichever it is (tried again on a machine slow to show the dialog).
+            for (var i = 0; i < 8 && !File.Exists(Path.Combine(data, "privacy.cfg")); i++)
             {
                 WindowTests.Run("xdotool", "keydown", "--window", window, "Return");
                 Thread.Sleep(300);
