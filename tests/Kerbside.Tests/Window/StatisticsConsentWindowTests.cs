@@ -14,7 +14,7 @@ public sealed class StatisticsConsentWindowTests : IDisposable
     {
         var data = run.Path("data");
         var events = Path.Combine(data, "state", "analytics.jsonl");
-        using var p = run.Start(false, "--seconds", "24", "--data-dir", data);
+        using var p = run.Start(false, "--seconds", "18", "--data-dir", data);
         var output = p.StandardOutput.ReadToEndAsync();
         var errors = p.StandardError.ReadToEndAsync();
         try
