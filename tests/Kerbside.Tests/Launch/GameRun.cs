@@ -35,6 +35,9 @@ internal sealed class GameRun : IDisposable
     /// </summary>
     public static string? WhyNoUnprivilegedRun => OperatingSystem.IsWindows() ? "file modes are a POSIX matter" : ReadableGame.Why;
 
+    /// <summary>Whether the child can be made to feel permissions (see <see cref="WhyNoUnprivilegedRun"/> for why not).</summary>
+    public static bool CanRunUnprivileged => WhyNoUnprivilegedRun is null;
+
     public Dictionary<string, string> Environment { get; } = new(StringComparer.Ordinal);
 
     public string Path(string name) => System.IO.Path.Combine(Root, name);
