@@ -72,12 +72,26 @@ public sealed class PrivacyChoices
             return;
         }
 
-        Ads = ConsentAnswer.Unknown;
-        ownStatistics = true;
-        statisticsStated = false;
+        // Read whole before anything changes: another thread (the statistics) may ask for the answer
+        // meanwhile and must never see it unknown half-way through.
+        var ads = ConsentAnswer.Unknown;
+        var own = true;
+        var stated = false;
         var number = 0;
-        // A pipe or a device in the file's place must not hang the start or fill the memory.
-        foreach (var raw in BoundedFile.ReadAllText(Path, 64 << 10).Split('\n'))
+        string text;
+        try
+        {
+            // A pipe or a device in the file's place must not hang the start or fill the memory.
+            text = BoundedFile.ReadAllText(Path, 64 << 10);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // An answer that cannot be read is no answer.
+            (Ads, ownStatistics, statisticsStated) = (ConsentAnswer.Unknown, true, false);
+            throw;
+        }
+
+        foreach (var raw in text.Split('\n'))
         {
             number++;
             var line = raw.Trim();
@@ -92,23 +106,29 @@ public sealed class PrivacyChoices
             switch (key, value)
             {
                 case ("ads", "accepted"):
-                    Ads = ConsentAnswer.Accepted;
+                    ads = ConsentAnswer.Accepted;
                     break;
                 case ("ads", "declined"):
-                    Ads = ConsentAnswer.Declined;
+                    ads = ConsentAnswer.Declined;
                     break;
                 case ("statistics", "on"):
-                    ownStatistics = true;
-                    statisticsStated = true;
+                    own = true;
+                    stated = true;
                     break;
                 case ("statistics", "off"):
-                    ownStatistics = false;
-                    statisticsStated = true;
+                    own = false;
+                    stated = true;
                     break;
                 default:
                     log.Warning(string.Create(CultureInfo.InvariantCulture, $"{Path}:{number}: '{line}' is not a privacy choice; it is ignored."));
                     break;
             }
+        }
+
+        (Ads, ownStatistics, statisticsStated) = (ads, own, stated);
+        if (ads != ConsentAnswer.Unknown)
+        {
+            AdsAnswered?.Invoke();
         }
     }
 

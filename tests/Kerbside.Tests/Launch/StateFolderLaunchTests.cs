@@ -52,7 +52,10 @@ public sealed class StateFolderLaunchTests : IDisposable
         Mkfifo(Path.Combine(state, HostServices.LogFileName));
         Mkfifo(Path.Combine(state, "analytics.jsonl"));
 
-        var (code, output, errors) = run.Run(false, "--headless", "--seconds", "2", "--data-dir", data);
+        // A recorded consent answer, without which no event is recorded at all; long enough in game time
+        // for the services' check, on a thread of its own, to send the launch event.
+        File.WriteAllText(Path.Combine(data, "privacy.cfg"), "ads=declined\n");
+        var (code, output, errors) = run.Run(false, "--headless", "--seconds", "60", "--data-dir", data);
 
         Assert.True(code == 0, $"exit {code}\n{output}\n{errors}");
         Assert.Single(errors.Split('\n'), l => l.Contains("kerbside.log is a pipe, not a regular file", StringComparison.Ordinal));
