@@ -14,6 +14,8 @@ internal static class ReadableGame
     private const UnixFileMode Readable = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
     private const UnixFileMode Enterable = Readable | UnixFileMode.UserExecute | UnixFileMode.GroupExecute | UnixFileMode.OtherExecute;
 
+    private const string Prefix = "kerbside-game-";
+
     private static readonly Lazy<(string Dll, string? Why)> Copy = new(Make);
 
     /// <summary>The copy's Kerbside.dll.</summary>
@@ -25,7 +27,8 @@ internal static class ReadableGame
     private static (string, string?) Make()
     {
         var built = Path.GetDirectoryName(GameProcess.GameDll())!;
-        var folder = Directory.CreateTempSubdirectory("kerbside-game-").FullName;
+        RemoveLeftOvers();
+        var folder = Directory.CreateTempSubdirectory($"{Prefix}{Environment.ProcessId}-").FullName;
         AppDomain.CurrentDomain.ProcessExit += (_, _) => Remove(folder);
         CopyFolder(built, folder);
         var dll = Path.Combine(folder, Path.GetFileName(GameProcess.GameDll()));
@@ -69,6 +72,34 @@ internal static class ReadableGame
         foreach (var sub in Directory.EnumerateDirectories(from))
         {
             CopyFolder(sub, Directory.CreateDirectory(Path.Combine(to, Path.GetFileName(sub))).FullName);
+        }
+    }
+
+    // The test host is often ended without its exit handlers: a copy whose test run is gone is removed
+    // by the next, so copies never pile up in the temporary folder.
+    private static void RemoveLeftOvers()
+    {
+        foreach (var old in Directory.EnumerateDirectories(Path.GetTempPath(), Prefix + "*"))
+        {
+            var name = Path.GetFileName(old)[Prefix.Length..];
+            var dash = name.IndexOf('-', StringComparison.Ordinal);
+            if (dash > 0 && int.TryParse(name[..dash], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var pid) && !Running(pid))
+            {
+                Remove(old);
+            }
+        }
+    }
+
+    private static bool Running(int pid)
+    {
+        try
+        {
+            using var p = Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
         }
     }
 
