@@ -32,7 +32,9 @@ export XDG_CONFIG_HOME="$work/config"
 dotnet build Kerbside.sln -c Release -nologo -v q -clp:ErrorsOnly
 runner=()
 if command -v xvfb-run >/dev/null 2>&1; then
-  runner=(xvfb-run -a -s "-screen 0 1280x720x24")
+  # -noreset: a server left without clients between two window tests resets, and a window opened
+  # in that moment fails to find its display.
+  runner=(xvfb-run -a -s "-screen 0 1280x720x24 -noreset")
 fi
 
 set +e

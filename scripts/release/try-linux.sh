@@ -49,7 +49,7 @@ echo "try-linux: the lesson and all $ran scenario files pass"
 
 if command -v xvfb-run >/dev/null 2>&1; then
   shot="$home/first look.png"
-  xvfb-run -a -s "-screen 0 1280x720x24" bash -c \
+  xvfb-run -a -s "-screen 0 1280x720x24 -noreset" bash -c \
     'exec env -i PATH=/usr/bin:/bin HOME="$1" DISPLAY="$DISPLAY" XAUTHORITY="${XAUTHORITY:-}" ALSA_CONFIG_PATH="$2" "$3" --seconds 8 --screenshot "$4"' \
     _ "$home" "${ALSA_CONFIG_PATH:-}" "$game" "$shot" > "$work/window.txt" 2>&1 \
     || { cat "$work/window.txt" >&2; echo "try-linux: the windowed run failed" >&2; exit 1; }
