@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Net.Sockets;
-using System.Runtime.InteropServices;
 
 namespace Kerbside.Desktop;
 
@@ -134,30 +133,19 @@ public static class DisplayCheck
         {
             try
             {
-                var display = Native.XOpenDisplay(IntPtr.Zero);
+                var display = XLib.XOpenDisplay(IntPtr.Zero);
                 if (display == IntPtr.Zero)
                 {
                     return false;
                 }
 
-                _ = Native.XCloseDisplay(display);
+                _ = XLib.XCloseDisplay(display);
                 return true;
             }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
             {
                 return null;
             }
-        }
-
-        private static class Native
-        {
-            [DllImport("libX11.so.6", EntryPoint = "XOpenDisplay")]
-            [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-            public static extern IntPtr XOpenDisplay(IntPtr name);
-
-            [DllImport("libX11.so.6", EntryPoint = "XCloseDisplay")]
-            [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-            public static extern int XCloseDisplay(IntPtr display);
         }
     }
 }

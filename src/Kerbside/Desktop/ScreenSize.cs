@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Kerbside.Desktop;
 
 /// <summary>
@@ -19,7 +17,7 @@ internal static class ScreenSize
 
         try
         {
-            var display = Native.XOpenDisplay(IntPtr.Zero);
+            var display = XLib.XOpenDisplay(IntPtr.Zero);
             if (display == IntPtr.Zero)
             {
                 return null;
@@ -27,41 +25,18 @@ internal static class ScreenSize
 
             try
             {
-                var screen = Native.XDefaultScreen(display);
-                var (width, height) = (Native.XDisplayWidth(display, screen), Native.XDisplayHeight(display, screen));
+                var screen = XLib.XDefaultScreen(display);
+                var (width, height) = (XLib.XDisplayWidth(display, screen), XLib.XDisplayHeight(display, screen));
                 return width > 0 && height > 0 ? (width, height) : null;
             }
             finally
             {
-                _ = Native.XCloseDisplay(display);
+                _ = XLib.XCloseDisplay(display);
             }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             return null;
         }
-    }
-
-    private static class Native
-    {
-        [DllImport("libX11.so.6", EntryPoint = "XOpenDisplay")]
-        [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-        public static extern IntPtr XOpenDisplay(IntPtr name);
-
-        [DllImport("libX11.so.6", EntryPoint = "XDefaultScreen")]
-        [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-        public static extern int XDefaultScreen(IntPtr display);
-
-        [DllImport("libX11.so.6", EntryPoint = "XDisplayWidth")]
-        [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-        public static extern int XDisplayWidth(IntPtr display, int screen);
-
-        [DllImport("libX11.so.6", EntryPoint = "XDisplayHeight")]
-        [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-        public static extern int XDisplayHeight(IntPtr display, int screen);
-
-        [DllImport("libX11.so.6", EntryPoint = "XCloseDisplay")]
-        [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-        public static extern int XCloseDisplay(IntPtr display);
     }
 }
