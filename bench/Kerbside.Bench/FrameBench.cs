@@ -24,7 +24,7 @@ public static class FrameBench
         engine.LoadImmediately("Bench");
         for (var i = 0; i < 300; i++)
         {
-            engine.Frame(1f / 60f);
+            engine.Step(1f / 60f);
         }
 
         const int Frames = 2000;
@@ -32,7 +32,7 @@ public static class FrameBench
         var sw = Stopwatch.StartNew();
         for (var i = 0; i < Frames; i++)
         {
-            engine.Frame(1f / 60f);
+            engine.Step(1f / 60f);
         }
 
         sw.Stop();

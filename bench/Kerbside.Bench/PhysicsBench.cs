@@ -71,7 +71,7 @@ public static class PhysicsBench
         for (var i = 0; i < Warmup; i++)
         {
             Push(cars, i);
-            engine.Frame(dt);
+            engine.Step(dt);
         }
 
         // Two measured rounds: the second shows the steady state once every pool has grown. Bytes are
@@ -86,7 +86,7 @@ public static class PhysicsBench
             {
                 Push(cars, i);
                 var before = GC.GetAllocatedBytesForCurrentThread();
-                engine.Frame(dt);
+                engine.Step(dt);
                 var step = GC.GetAllocatedBytesForCurrentThread() - before;
                 if (step != 0)
                 {

@@ -4,6 +4,7 @@ using System.Reflection;
 using Kerbside.Platform.Input;
 using Kerbside.Platform.Logging;
 using Kerbside.Platform.Settings;
+using Kerbside.TestKit;
 
 namespace Kerbside.Bench;
 
@@ -72,16 +73,11 @@ public static class SettingsRaceBench
 
     private static Process StartWriter(string folder, double seconds)
     {
+        // This benchmark again, as its own writer: under the .NET host, or itself when published as a program.
         var self = Environment.ProcessPath!;
-        var info = new ProcessStartInfo(self) { UseShellExecute = false, RedirectStandardOutput = true };
-        if (string.Equals(Path.GetFileNameWithoutExtension(self), "dotnet", StringComparison.OrdinalIgnoreCase))
-        {
-            info.ArgumentList.Add(Assembly.GetExecutingAssembly().Location);
-        }
-
-        info.ArgumentList.Add(WriterName);
-        info.ArgumentList.Add(folder);
-        info.ArgumentList.Add(seconds.ToString(CultureInfo.InvariantCulture));
-        return Process.Start(info)!;
+        var program = string.Equals(Path.GetFileNameWithoutExtension(self), "dotnet", StringComparison.OrdinalIgnoreCase) ? Assembly.GetExecutingAssembly().Location : self;
+        var info = ChildProcess.Info(program, WriterName, folder, seconds.ToString(CultureInfo.InvariantCulture));
+        info.RedirectStandardError = false;
+        return ChildProcess.Start(info);
     }
 }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Kerbside.Platform.Logging;
 using Kerbside.Platform.Store;
+using Kerbside.TestKit;
 
 namespace Kerbside.Bench;
 
@@ -57,52 +58,20 @@ public static class StoreKillBench
     }
 
     /// <summary>Runs the child until its first flush, lets it go on a little, kills it; the last value it reported.</summary>
-    private static int KillOnce(string child, string folder, TimeSpan after)
-    {
-        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        info.ArgumentList.Add(child);
-        info.ArgumentList.Add(folder);
-        var reported = 0;
-        using var firstFlush = new ManualResetEventSlim();
-        using var process = new Process { StartInfo = info };
-        process.OutputDataReceived += (_, e) =>
-        {
-            if (int.TryParse(e.Data, NumberStyles.None, CultureInfo.InvariantCulture, out var value))
-            {
-                Volatile.Write(ref reported, Math.Max(Volatile.Read(ref reported), value));
-                firstFlush.Set();
-            }
-        };
-        process.Start();
-        process.BeginOutputReadLine();
-        _ = process.StandardError.ReadToEndAsync();
-        if (firstFlush.Wait(TimeSpan.FromSeconds(60)))
-        {
-            Thread.Sleep(after);
-        }
+    private static int KillOnce(string child, string folder, TimeSpan after) =>
+        ChildProcess.KillAfterFirstNumber(ChildProcess.Info(child, folder), after, TimeSpan.FromSeconds(60)).Highest;
 
-        if (!process.HasExited)
-        {
-            process.Kill();
-        }
-
-        process.WaitForExit();
-        return Volatile.Read(ref reported);
-    }
-
-    /// <summary>The crash test's flushing child, built with this benchmark: tests/Kerbside.StoreCrashChild/bin/&lt;config&gt;/&lt;tfm&gt;.</summary>
+    /// <summary>The crash test's flushing child, built with this benchmark.</summary>
     private static string? ChildAssembly()
     {
-        var output = new DirectoryInfo(Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory));
-        var configuration = output.Parent!;
-        var root = configuration.Parent!.Parent!.Parent!.Parent!;
-        var path = Path.Combine(root.FullName, "tests", "Kerbside.StoreCrashChild", "bin", configuration.Name, output.Name, "Kerbside.StoreCrashChild.dll");
-        if (!File.Exists(path))
+        try
         {
-            Console.Error.WriteLine($"The flushing child is not built at {path}; build the solution first.");
+            return BuiltOutput.Assembly("tests/Kerbside.StoreCrashChild", "Kerbside.StoreCrashChild");
+        }
+        catch (FileNotFoundException e)
+        {
+            Console.Error.WriteLine($"The flushing child is not built at {e.FileName}; build the solution first.");
             return null;
         }
-
-        return path;
     }
 }

@@ -35,7 +35,7 @@ public static class StreetsBench
         GameContent.Register(registry, services);
         var engine = new Engine(registry, services);
         engine.LoadImmediately("FeeeMode");
-        engine.Frame(1f / 60f);
+        engine.Step(1f / 60f);
         var traffic = engine.FindFirstActive<TownTraffic>()!;
         var people = engine.FindFirstActive<Pedestrians>()!;
         if (!streets)
@@ -46,14 +46,14 @@ public static class StreetsBench
 
         for (var i = 0; i < WarmUp; i++)
         {
-            engine.Frame(1f / 60f);
+            engine.Step(1f / 60f);
         }
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         var start = Stopwatch.GetTimestamp();
         for (var i = 0; i < Frames; i++)
         {
-            engine.Frame(1f / 60f);
+            engine.Step(1f / 60f);
         }
 
         var us = Stopwatch.GetElapsedTime(start).TotalMicroseconds / Frames;

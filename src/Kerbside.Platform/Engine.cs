@@ -13,7 +13,8 @@ namespace Kerbside.Platform;
 /// <summary>
 /// One running game: its clock, current scene, services and frame loop.
 /// <para>
-/// Frame order: input (UI pointer events) → pending scene load → background load → starts →
+/// Frame order (<see cref="Step(float, Action?)"/>): input begins its frame and the host sets it →
+/// UI pointer events → pending scene load → background load → starts →
 /// fixed steps (accumulated scaled time, <see cref="Clock.FixedDelta"/> each: OnPhysicsStep, physics
 /// step, trigger and contact events) → OnFrame → scheduled calls due → timed routines → tweens →
 /// OnAfterFrame → draw (the host) → end of frame: removals, scene swap.
@@ -117,8 +118,44 @@ public sealed class Engine
 
     public SceneObject? FindWithTag(string tag) => Scene.FindWithTag(tag);
 
-    /// <summary>Runs one frame of <paramref name="unscaledDelta"/> seconds; <paramref name="draw"/> is the host's drawing.</summary>
-    public void Frame(float unscaledDelta, Action? draw = null)
+    /// <summary>
+    /// The one call a host makes each frame: the input begins its frame (what was held becomes what
+    /// was held before), then one frame of <paramref name="unscaledDelta"/> seconds runs with no new
+    /// input. <paramref name="draw"/> is the host's drawing.
+    /// </summary>
+    public void Step(float unscaledDelta, Action? draw = null)
+    {
+        Input.BeginFrame(Clock.UnscaledTime);
+        Frame(unscaledDelta, draw);
+    }
+
+    /// <summary>As <see cref="Step(float, Action?)"/>, with this frame's input set by <paramref name="input"/> before the frame.</summary>
+    public void Step(float unscaledDelta, Action<InputState> input, Action? draw = null)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        Input.BeginFrame(Clock.UnscaledTime);
+        input(Input);
+        Frame(unscaledDelta, draw);
+    }
+
+    /// <summary>
+    /// As <see cref="Step(float, Action{InputState}, Action?)"/>, where setting the input may end the
+    /// run instead: when <paramref name="input"/> returns false no frame runs and the step returns false.
+    /// </summary>
+    public bool Step(float unscaledDelta, Func<InputState, bool> input, Action? draw = null)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        Input.BeginFrame(Clock.UnscaledTime);
+        if (!input(Input))
+        {
+            return false;
+        }
+
+        Frame(unscaledDelta, draw);
+        return true;
+    }
+
+    private void Frame(float unscaledDelta, Action? draw)
     {
         MakeCurrent();
         Clock.BeginFrame(unscaledDelta);

@@ -4,6 +4,7 @@ using Kerbside.Desktop.Rendering;
 using Kerbside.Desktop.Rendering.Probe;
 using Kerbside.Desktop.Ui;
 using Kerbside.Platform;
+using Kerbside.Platform.Input;
 using Raylib_cs;
 
 namespace Kerbside.Desktop;
@@ -22,6 +23,7 @@ public sealed class DesktopHost : IDisposable
     private readonly DeviceInput input = new();
     private readonly CameraShake shake = new();
     private readonly Action draw;
+    private readonly Func<InputState, bool> readDevices;
     private readonly TextureCache textures;
     private readonly WorldRenderer world;
     private readonly UiRenderer ui;
@@ -29,6 +31,7 @@ public sealed class DesktopHost : IDisposable
     private string? screenshotPath;
     private Action<bool>? screenshotDone;
     private float frameDelta;
+    private bool minimised;
     private bool disposed;
     private FrameProbe? probe;
     private readonly bool fullAsked;
@@ -130,6 +133,7 @@ public sealed class DesktopHost : IDisposable
 
         ui = new UiRenderer(log, textures);
         draw = Draw;
+        readDevices = ReadDevices;
         if (vibration is not null)
         {
             vibration.Pulsed += shake.Pulse;
@@ -213,9 +217,29 @@ public sealed class DesktopHost : IDisposable
     /// <summary>One frame: devices, the scenario hook, the engine frame with drawing, sound.</summary>
     public bool Step(float dt)
     {
-        var minimised = Raylib.IsWindowMinimized();
-        game.Input.BeginFrame(game.Clock.UnscaledTime);
-        input.Fill(game.Input);
+        minimised = Raylib.IsWindowMinimized();
+        frameDelta = dt;
+        // Nothing is drawn into a minimised window; the window's events are then read here, as the
+        // end of a drawn frame would.
+        if (!game.Step(dt, readDevices, SkipDrawing || minimised ? null : draw))
+        {
+            return false;
+        }
+
+        if (minimised)
+        {
+            Raylib.PollInputEvents();
+        }
+
+        sound?.Update();
+        Frames++;
+        return true;
+    }
+
+    /// <summary>This frame's input from the devices, then the window's own keys and the scenario hook.</summary>
+    private bool ReadDevices(InputState frameInput)
+    {
+        input.Fill(frameInput);
         FollowFocus();
         if (input.FullScreenToggled)
         {
@@ -235,17 +259,6 @@ public sealed class DesktopHost : IDisposable
             AdvanceProbe();
         }
 
-        frameDelta = dt;
-        // Nothing is drawn into a minimised window; the window's events are then read here, as the
-        // end of a drawn frame would.
-        game.Frame(dt, SkipDrawing || minimised ? null : draw);
-        if (minimised)
-        {
-            Raylib.PollInputEvents();
-        }
-
-        sound?.Update();
-        Frames++;
         return true;
     }
 

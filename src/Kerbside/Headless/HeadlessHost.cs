@@ -21,7 +21,6 @@ public static class HeadlessHost
     public static void Step(Engine game)
     {
         ArgumentNullException.ThrowIfNull(game);
-        game.Input.BeginFrame(game.Clock.UnscaledTime);
-        game.Frame(FrameSeconds);
+        game.Step(FrameSeconds);
     }
 }

@@ -47,21 +47,21 @@ public static class ScenarioRunner
         ArgumentNullException.ThrowIfNull(game);
         ArgumentNullException.ThrowIfNull(session);
         var start = game.Clock.UnscaledTime;
-        while (true)
+        bool Advance(Platform.Input.InputState input)
         {
-            game.Input.BeginFrame(game.Clock.UnscaledTime);
             if (maxSeconds is { } limit && game.Clock.UnscaledTime - start >= limit - 1e-6)
             {
                 session.Stop(game, $"stopped by the {limit} s time limit");
-                break;
+                return false;
             }
 
-            if (!session.Advance(game))
-            {
-                break;
-            }
+            return session.Advance(game);
+        }
 
-            game.Frame(HeadlessHost.FrameSeconds);
+        // One delegate for the run: the frame loop allocates nothing per frame.
+        Func<Platform.Input.InputState, bool> advance = Advance;
+        while (game.Step(HeadlessHost.FrameSeconds, advance))
+        {
         }
 
         return session.ExitCode;

@@ -100,18 +100,16 @@ public class CutsceneDirectorTests
 
     private static void Press(GameFixture f, string how)
     {
-        var input = f.Engine.Input;
-        input.BeginFrame(f.Engine.Clock.UnscaledTime);
-        if (how == "enter")
+        f.Engine.Step(1f / 60f, input =>
         {
-            input.NotePress(Kerbside.Platform.Input.Key.Enter);
-        }
-        else
-        {
-            input.NoteMousePress();
-        }
-
-        f.Frames(1);
-        input.BeginFrame(f.Engine.Clock.UnscaledTime);
+            if (how == "enter")
+            {
+                input.NotePress(Kerbside.Platform.Input.Key.Enter);
+            }
+            else
+            {
+                input.NoteMousePress();
+            }
+        });
     }
 }

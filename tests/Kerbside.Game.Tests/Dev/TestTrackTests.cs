@@ -7,26 +7,21 @@ using Kerbside.Platform.Logging;
 using Kerbside.Platform.Scenes;
 using Kerbside.Platform.UI;
 using Kerbside.Platform.Vehicles;
+using Kerbside.TestKit;
 
 namespace Kerbside.Game.Tests.Dev;
 
 /// <summary>The test track loaded as the game registers it, with a mouse in a 1920×1080 window.</summary>
-internal sealed class TrackRig
+internal sealed class TrackRig : GameHarness
 {
     public TrackRig()
+        : base(Registered(), new GameServices { Log = new MemoryLog() })
     {
-        var registry = new SceneRegistry();
-        GameContent.Register(registry, new GameServices());
-        Engine = new Engine(registry, new GameServices { Log = Log });
         Engine.LoadImmediately(TestTrack.SceneName);
         Engine.Input.HasPointer = true;
         Engine.Input.WindowSize = new Vector2(1920, 1080);
         Engine.Input.MousePosition = new Vector2(960, 300);
     }
-
-    public Engine Engine { get; }
-
-    public MemoryLog Log { get; } = new();
 
     public VehicleController Car => Engine.Vehicles.ActivePlayer!;
 
@@ -36,28 +31,24 @@ internal sealed class TrackRig
         return new Vector2(r.X + (r.Width / 2f), r.Y + (r.Height / 2f));
     }
 
-    public void Seconds(double s, Action? eachFrame = null)
-    {
-        var n = (int)Math.Round(s * 60);
-        for (var i = 0; i < n; i++)
-        {
-            Engine.Input.BeginFrame(Engine.Clock.UnscaledTime);
-            eachFrame?.Invoke();
-            Engine.Frame(1f / 60f);
-        }
-    }
+    /// <summary>Advances seconds, <paramref name="eachFrame"/> running before each frame as its input.</summary>
+    public void Seconds(double s, Action eachFrame) => Seconds(s, _ => eachFrame());
 
     /// <summary>Moves the mouse to a canvas point and holds the button there.</summary>
     public void PressAt(Vector2 canvasPoint)
     {
         Engine.Input.MousePosition = canvasPoint;
-        Seconds(1.0 / 60);
-        Seconds(1.0 / 60, () => Engine.Input.SetMouseButton(true));
+        Frames(1);
+        Step(input => input.SetMouseButton(true));
     }
 
-    public void Release()
+    public void Release() => Step(input => input.SetMouseButton(false));
+
+    private static SceneRegistry Registered()
     {
-        Seconds(1.0 / 60, () => Engine.Input.SetMouseButton(false));
+        var registry = new SceneRegistry();
+        GameContent.Register(registry, new GameServices());
+        return registry;
     }
 }
 

@@ -113,9 +113,7 @@ public sealed class DrivingModeTests
         var start = car.Transform.Position;
         for (var i = 0; i < 8 * 60; i++)
         {
-            game.Engine.Input.BeginFrame(game.Engine.Clock.UnscaledTime);
-            game.Engine.Input.Hold(DriveAction.Throttle, 1.0);
-            game.Engine.Frame(1f / 60f);
+            game.Step(input => input.Hold(DriveAction.Throttle, 1.0));
         }
 
         Assert.True(Vector3.Distance(start, car.Transform.Position) < 0.3f, $"moved to {car.Transform.Position}");

@@ -10,31 +10,27 @@ using Kerbside.Platform.Rendering;
 using Kerbside.Platform.Scenes;
 using Kerbside.Platform.Store;
 using Kerbside.Platform.Vehicles;
+using Kerbside.TestKit;
 
 namespace Kerbside.Game.Tests.Kit;
 
 /// <summary>A flat test ground with one drivable line-up car on it, stepped at 60 frames a second.</summary>
-internal sealed class DrivingRig
+internal sealed class DrivingRig : GameHarness
 {
     public DrivingRig(int vehicle = 0, float groundSize = 600f)
+        : base(new SceneRegistry(), new GameServices { Log = new MemoryLog(), Store = new MemoryProgressStore() })
     {
-        var registry = new SceneRegistry();
-        registry.Register("Flat", scene =>
+        Registry.Register("Flat", scene =>
         {
             var ground = scene.Create("Ground");
             ground.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
             ground.AddComponent(new BoxCollisionVolume { Size = new Vector3(groundSize, 1, groundSize) });
             Car = VehicleLineup.Build(scene, vehicle, null, drivable: true);
         });
-        Engine = new Engine(registry, new GameServices { Log = Log, Store = Store });
         Engine.LoadImmediately("Flat");
     }
 
-    public Engine Engine { get; }
-
-    public MemoryLog Log { get; } = new();
-
-    public MemoryProgressStore Store { get; } = new();
+    public MemoryProgressStore Store => (MemoryProgressStore)Services.Store;
 
     public RecordingSoundOutput Sound => (RecordingSoundOutput)Engine.Services.Sound;
 
@@ -46,30 +42,11 @@ internal sealed class DrivingRig
 
     public float Heading => MathF.Atan2(Car.Transform.Forward.X, Car.Transform.Forward.Z) * 180f / MathF.PI;
 
-    public void Seconds(double s, Action? eachFrame = null)
-    {
-        var n = (int)Math.Round(s * 60);
-        for (var i = 0; i < n; i++)
-        {
-            Engine.Input.BeginFrame(Engine.Clock.UnscaledTime);
-            eachFrame?.Invoke();
-            Engine.Frame(1f / 60f);
-        }
-    }
+    /// <summary>Advances seconds, <paramref name="eachFrame"/> running before each frame as its input.</summary>
+    public void Seconds(double s, Action eachFrame) => Seconds(s, _ => eachFrame());
 
     /// <summary>Holds a scripted driving input from the next frame on, as a scenario's hold would.</summary>
-    public void Hold(DriveAction action, double s) => Seconds(1.0 / 60, () => Engine.Input.Hold(action, s));
-
-    /// <summary>A key pressed for one frame and released in the next.</summary>
-    public void Tap(Key key)
-    {
-        Engine.Input.BeginFrame(Engine.Clock.UnscaledTime);
-        Engine.Input.SetKey(key, true);
-        Engine.Frame(1f / 60f);
-        Engine.Input.BeginFrame(Engine.Clock.UnscaledTime);
-        Engine.Input.SetKey(key, false);
-        Engine.Frame(1f / 60f);
-    }
+    public void Hold(DriveAction action, double s) => Step(input => input.Hold(action, s));
 }
 
 public sealed class DrivingTests

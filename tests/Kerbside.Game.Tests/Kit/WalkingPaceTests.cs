@@ -9,6 +9,7 @@ using Kerbside.Platform.Logging;
 using Kerbside.Platform.Physics;
 using Kerbside.Platform.Scenes;
 using Kerbside.Platform.Vehicles;
+using Kerbside.TestKit;
 
 namespace Kerbside.Game.Tests.Kit;
 
@@ -16,21 +17,18 @@ namespace Kerbside.Game.Tests.Kit;
 public sealed class WalkingPaceTests
 {
     /// <summary>The town with one drivable car, stepped at 60 frames a second.</summary>
-    private sealed class TownRig
+    private sealed class TownRig : GameHarness
     {
         public TownRig(int vehicle = 0)
+            : base(new SceneRegistry(), new GameServices { Log = new MemoryLog() })
         {
-            var registry = new SceneRegistry();
-            registry.Register("Town", s =>
+            Registry.Register("Town", s =>
             {
                 Town.Build(s);
                 Car = VehicleLineup.Build(s, vehicle, null, drivable: true);
             });
-            Engine = new Engine(registry, new GameServices { Log = new MemoryLog() });
             Engine.LoadImmediately("Town");
         }
-
-        public Engine Engine { get; }
 
         public SceneObject Car { get; private set; } = null!;
 
@@ -50,15 +48,8 @@ public sealed class WalkingPaceTests
             Seconds(1);
         }
 
-        public void Seconds(double s, Action? each = null)
-        {
-            for (var i = 0; i < (int)Math.Round(s * 60); i++)
-            {
-                Engine.Input.BeginFrame(Engine.Clock.UnscaledTime);
-                each?.Invoke();
-                Engine.Frame(1f / 60f);
-            }
-        }
+        /// <summary>Advances seconds, <paramref name="each"/> running before each frame as its input.</summary>
+        public void Seconds(double s, Action each) => Seconds(s, _ => each());
 
         public void Hold(Key key, double s)
         {

@@ -9,7 +9,7 @@ using Kerbside.Platform.Logging;
 using Kerbside.Platform.Scenes;
 using Kerbside.Platform.Settings;
 using Kerbside.Platform.Store;
-using Kerbside.Platform.UI;
+using Kerbside.TestKit;
 
 namespace Kerbside.Game.Tests.Menu;
 
@@ -24,20 +24,24 @@ public sealed class AppStatics
 /// The real game content on a headless engine with an in-memory store, a recording advertiser, link
 /// opener and sound output. The app-wide statics start as at app start.
 /// </summary>
-internal sealed class MenuFixture
+internal sealed class MenuFixture : GameHarness
 {
-    public const float Frame = 1f / 60f;
+    public const float Frame = FrameSeconds;
 
     /// <param name="settings">The player's settings (a file's, to play a restart); this run's only by default.</param>
     public MenuFixture(bool ads = true, Action<SceneRegistry>? extraScenes = null, PlayerSettings? settings = null)
+        : this(new SceneRegistry(), NewServices(settings ?? PlayerSettings.InMemory()), ads, extraScenes)
     {
-        this.settings = settings ?? PlayerSettings.InMemory();
+    }
+
+    private MenuFixture(SceneRegistry registry, GameServices services, bool ads, Action<SceneRegistry>? extraScenes)
+        : base(registry, services)
+    {
         MenuController.ishome = false;
         PlayerSelectionController.currentPlayer = 0;
         SoundController.isSound = true;
         extraScenes?.Invoke(Registry);
         Kerbside.Game.GameContent.Register(Registry, Services);
-        Engine = new Engine(Registry, Services);
         if (ads)
         {
             Ads = new RecordingAdvertising { Now = () => Engine.Clock.Time };
@@ -45,27 +49,17 @@ internal sealed class MenuFixture
         }
     }
 
-    public SceneRegistry Registry { get; } = new();
+    public MemoryProgressStore Store => (MemoryProgressStore)Services.Store;
 
-    public MemoryLog Log { get; } = new();
+    public RecordingLinkOpener Links => (RecordingLinkOpener)Services.Links;
 
-    public MemoryProgressStore Store { get; } = new();
+    public RecordingSoundOutput Sound => (RecordingSoundOutput)Services.Sound;
 
-    public RecordingLinkOpener Links { get; } = new();
+    public AppLifetime App => (AppLifetime)Services.App;
 
-    public RecordingSoundOutput Sound { get; } = new();
-
-    public AppLifetime App { get; } = new();
-
-    public QualitySettings Quality { get; } = new();
+    public QualitySettings Quality => (QualitySettings)Services.Quality;
 
     public RecordingAdvertising? Ads { get; }
-
-    public GameServices Services => services ??= new GameServices { Log = Log, Store = Store, Links = Links, Sound = Sound, App = App, Quality = Quality, PlayerSettings = settings };
-
-    public Engine Engine { get; }
-
-    public Scene Scene => Engine.Scene;
 
     public MenuController Menu => Find<MenuController>();
 
@@ -73,48 +67,16 @@ internal sealed class MenuFixture
 
     public MenuNavigator Navigator => Find<MenuNavigator>();
 
-    private readonly PlayerSettings settings;
-    private GameServices? services;
-
     /// <summary>Loads a scene as at launch and runs its first frame (the scene starts).</summary>
     public MenuFixture Start(string scene = "MainMenu")
     {
-        Engine.LoadImmediately(scene);
-        Frames(1);
+        Open(scene);
         return this;
     }
 
-    public void Frames(int n)
-    {
-        for (var i = 0; i < n; i++)
-        {
-            Engine.Input.BeginFrame(Engine.Clock.UnscaledTime);
-            Engine.Frame(Frame);
-        }
-    }
-
-    /// <summary>Advances seconds of unscaled time in 1/60 s frames.</summary>
-    public void Seconds(double s) => Frames((int)Math.Round(s * 60));
-
-    public SceneObject Object(string path) => Scene.Find(path) ?? throw new InvalidOperationException($"No object at '{path}' in scene '{Scene.Name}'.");
-
-    /// <summary>Clicks the button at a path as the mouse would; fails the test if it would not take the click.</summary>
-    public void Click(string path)
-    {
-        var button = Object(path).GetComponent<Button>() ?? throw new InvalidOperationException($"'{path}' is not a button.");
-        Assert.True(Engine.Ui.Click(button), $"'{path}' did not take the click (hidden or not interactable).");
-    }
-
-    public bool Shown(string path) => Object(path).ActiveInHierarchy;
-
     /// <summary>The first component of the class in the scene, shown or not.</summary>
-    public T Find<T>()
-        where T : class
-    {
-        var all = new List<T>();
-        Scene.FindAll(all, includeInactive: true);
-        return all.Count > 0 ? all[0] : throw new InvalidOperationException($"No {typeof(T).Name} in scene '{Scene.Name}'.");
-    }
+    public new T Find<T>()
+        where T : class => FindAny<T>();
 
     /// <summary>A cold start past the overlay: the main panel is up.</summary>
     public MenuFixture AtMainPanel()
@@ -123,4 +85,7 @@ internal sealed class MenuFixture
         Seconds(loadtomenuuuu.OverlaySeconds + 0.1);
         return this;
     }
+
+    private static GameServices NewServices(PlayerSettings settings) =>
+        new() { Log = new MemoryLog(), Store = new MemoryProgressStore(), Links = new RecordingLinkOpener(), Sound = new RecordingSoundOutput(), App = new AppLifetime(), Quality = new QualitySettings(), PlayerSettings = settings };
 }

@@ -282,12 +282,8 @@ public sealed class PanelTests
 
     private static void Press(MenuFixture f, Kerbside.Platform.Input.Key key)
     {
-        f.Engine.Input.BeginFrame(f.Engine.Clock.UnscaledTime);
-        f.Engine.Input.SetKey(key, true);
-        f.Engine.Frame(MenuFixture.Frame);
-        f.Engine.Input.BeginFrame(f.Engine.Clock.UnscaledTime);
-        f.Engine.Input.SetKey(key, false);
-        f.Engine.Frame(MenuFixture.Frame);
+        f.Step(input => input.SetKey(key, true));
+        f.Step(input => input.SetKey(key, false));
     }
 
     private static SceneObject[] Panels(MenuController m) =>

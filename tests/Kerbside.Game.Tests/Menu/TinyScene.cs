@@ -2,35 +2,20 @@ using Kerbside.Platform;
 using Kerbside.Platform.Logging;
 using Kerbside.Platform.Scenes;
 using Kerbside.Platform.Store;
+using Kerbside.TestKit;
 
 namespace Kerbside.Game.Tests.Menu;
 
-/// <summary>One scene built by the test, on a headless engine with an in-memory store and log.</summary>
-internal sealed class TinyScene
+/// <summary>One scene built by the test, on a headless engine with an in-memory store and log, past its first frame.</summary>
+internal sealed class TinyScene : GameHarness
 {
-    public const float Frame = 1f / 60f;
+    public const float Frame = FrameSeconds;
 
     public TinyScene(Action<Scene> build)
+        : base(build, new GameServices { Log = new MemoryLog(), Store = new MemoryProgressStore() })
     {
-        var registry = new SceneRegistry();
-        registry.Register("Tiny", build);
-        Engine = new Engine(registry, new GameServices { Log = Log, Store = Store });
-        Engine.LoadImmediately("Tiny");
         Frames(1);
     }
 
-    public Engine Engine { get; }
-
-    public MemoryLog Log { get; } = new();
-
-    public MemoryProgressStore Store { get; } = new();
-
-    public void Frames(int n, float dt = Frame)
-    {
-        for (var i = 0; i < n; i++)
-        {
-            Engine.Input.BeginFrame(Engine.Clock.UnscaledTime);
-            Engine.Frame(dt);
-        }
-    }
+    public MemoryProgressStore Store => (MemoryProgressStore)Services.Store;
 }

@@ -48,29 +48,24 @@ public sealed class ControlsTests
 
     private static void Key(GameFixture game, Key key, bool down)
     {
-        game.Engine.Input.BeginFrame(game.Engine.Clock.UnscaledTime);
-        game.Engine.Input.SetKey(key, down);
-        game.Frames(1);
+        game.Step(input => input.SetKey(key, down));
     }
 
     private static void Tap(GameFixture game, Key? key = null, PadButton? pad = null)
     {
-        var input = game.Engine.Input;
-        input.BeginFrame(game.Engine.Clock.UnscaledTime);
-        if (key is { } k)
+        game.Step(input =>
         {
-            input.SetKey(k, true);
-        }
+            if (key is { } k)
+            {
+                input.SetKey(k, true);
+            }
 
-        if (pad is { } p)
-        {
-            input.SetPad(p, true);
-        }
-
-        game.Frames(1);
-        input.BeginFrame(game.Engine.Clock.UnscaledTime);
-        input.ReleaseAll();
-        game.Frames(1);
+            if (pad is { } p)
+            {
+                input.SetPad(p, true);
+            }
+        });
+        game.Step(input => input.ReleaseAll());
     }
 
     [Theory]
@@ -175,9 +170,8 @@ public sealed class ControlsTests
 
         RollForwards(game);
         var before = car.ForwardSpeed;
-        game.Engine.Input.BeginFrame(game.Engine.Clock.UnscaledTime);
-        game.Engine.Input.SetKey(Platform.Input.Key.S, true);
-        game.Seconds(0.2);
+        game.Step(input => input.SetKey(Platform.Input.Key.S, true));
+        game.Frames(11);
         Assert.Equal(PedalDrag.ReleasedDrag, body.Drag);
         Assert.True((before - car.ForwardSpeed) / 0.2f < 12f, $"braked from {before:F1} to {car.ForwardSpeed:F1} m/s in 0.2 s");
 
@@ -189,14 +183,13 @@ public sealed class ControlsTests
 
     private static void RollForwards(GameFixture game)
     {
-        var input = game.Engine.Input;
-        input.BeginFrame(game.Engine.Clock.UnscaledTime);
-        input.ReleaseAll();
-        input.SetKey(Platform.Input.Key.W, true);
-        game.Seconds(1.5);
-        input.BeginFrame(game.Engine.Clock.UnscaledTime);
-        input.ReleaseAll();
-        game.Frames(1);
+        game.Step(input =>
+        {
+            input.ReleaseAll();
+            input.SetKey(Platform.Input.Key.W, true);
+        });
+        game.Frames(89);
+        game.Step(input => input.ReleaseAll());
     }
 
     [Fact]
@@ -206,11 +199,12 @@ public sealed class ControlsTests
         var body = Body(game);
         var input = game.Engine.Input;
         var centre = game.Engine.Ui.RectOf(game.Object(Handbrake)).Center * Platform.UI.UiCanvas.ScaleFor(input.WindowSize);
-        input.BeginFrame(game.Engine.Clock.UnscaledTime);
-        input.HasPointer = true;
-        input.MousePosition = centre;
-        input.SetMouseButton(true);
-        game.Frames(1);
+        game.Step(_ =>
+        {
+            input.HasPointer = true;
+            input.MousePosition = centre;
+            input.SetMouseButton(true);
+        });
         Assert.Equal(PedalDrag.HeldDrag, body.Drag);
 
         game.Find<ModeRun>().rccanvas!.SetActive(false);

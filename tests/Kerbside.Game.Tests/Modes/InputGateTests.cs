@@ -45,9 +45,6 @@ public sealed class InputGateTests
 
     private static void Press(GameFixture game, Key key)
     {
-        var input = game.Engine.Input;
-        input.BeginFrame(game.Engine.Clock.UnscaledTime);
-        input.NotePress(key);
-        game.Frames(1);
+        game.Step(input => input.NotePress(key));
     }
 }

@@ -46,12 +46,10 @@ public sealed class PauseKeyTests
 
     private static void Press(GameFixture game, Key? key, PadButton? pad)
     {
-        var input = game.Engine.Input;
-        input.BeginFrame(game.Engine.Clock.UnscaledTime);
-        SetAll(input, key, pad, true);
-        game.Frames(1);
-        input.BeginFrame(game.Engine.Clock.UnscaledTime);
-        SetAll(input, key, pad, false);
+        game.Step(input => SetAll(input, key, pad, true));
+
+        // Let go before the next frame.
+        SetAll(game.Engine.Input, key, pad, false);
     }
 
     private static void SetAll(InputState input, Key? key, PadButton? pad, bool down)

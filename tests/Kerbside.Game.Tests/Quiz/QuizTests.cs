@@ -273,9 +273,7 @@ public sealed class QuizTests
         var input = f.Engine.Input;
         foreach (var down in new[] { true, false })
         {
-            input.BeginFrame(f.Engine.Clock.UnscaledTime);
-            input.SetKey(key, down);
-            f.Engine.Frame(MenuFixture.Frame);
+            f.Step(input => input.SetKey(key, down));
         }
     }
 

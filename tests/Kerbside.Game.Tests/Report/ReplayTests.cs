@@ -75,11 +75,9 @@ public class ReplayTests
 
             // A tap of an arrow steps a second; held, the arrow scrubs on by itself after a moment.
             var at = viewer.Seconds;
-            game.Engine.Input.NotePress(Key.Right);
-            game.Frames(1);
+            game.Press(Key.Right);
             Assert.Equal(at + ReplayViewer.ScrubStep, viewer.Seconds, 3);
-            game.Engine.Input.NotePress(Key.Left);
-            game.Frames(1);
+            game.Press(Key.Left);
             Assert.Equal(at, viewer.Seconds, 3);
 
             game.Click("PanelsCanvas/Replay/Bar/Save");
@@ -98,8 +96,7 @@ public class ReplayTests
             Assert.Equal(first, viewer.SavedAs);
             Assert.Equal([Path.GetFileName(first)], Directory.GetFileSystemEntries(folder.FullName).Select(Path.GetFileName));
 
-            game.Engine.Input.NotePress(Key.Escape);
-            game.Frames(1);
+            game.Press(Key.Escape);
             Assert.False(viewer.IsOpen);
             Assert.True(m.CompletePanel.ActiveSelf);
             Assert.True(renderer.Enabled);

@@ -145,7 +145,7 @@ public sealed class AdPlacementTests
     {
         for (var i = 0; i < n; i++)
         {
-            engine.Frame(1f / 60f);
+            engine.Step(1f / 60f);
         }
     }
 }

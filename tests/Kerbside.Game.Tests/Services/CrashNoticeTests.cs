@@ -46,7 +46,7 @@ public sealed class CrashNoticeTests : IDisposable
         engine.LoadImmediately("MainMenu");
         for (var i = 0; i < 8 * 60; i++)
         {
-            engine.Frame(1f / 60f);
+            engine.Step(1f / 60f);
         }
 
         return engine.Scene;

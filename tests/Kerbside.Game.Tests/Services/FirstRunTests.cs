@@ -103,11 +103,8 @@ public sealed class FirstRunTests
 
     private void PressEnter()
     {
-        engine.Input.BeginFrame(engine.Clock.UnscaledTime);
-        engine.Input.NotePress(Platform.Input.Key.Enter);
-        engine.Frame(1f / 60f);
-        engine.Input.BeginFrame(engine.Clock.UnscaledTime);
-        engine.Frame(1f / 60f);
+        engine.Step(1f / 60f, input => input.NotePress(Platform.Input.Key.Enter));
+        engine.Step(1f / 60f);
     }
 
     private bool Shown(string path) => Find(path).ActiveInHierarchy;
@@ -122,7 +119,7 @@ public sealed class FirstRunTests
     {
         for (var i = 0; i < (int)Math.Round(s * 60); i++)
         {
-            engine.Frame(1f / 60f);
+            engine.Step(1f / 60f);
         }
     }
 }

@@ -178,20 +178,19 @@ public sealed class HouseAdOverlayTests
     private void Press(bool pad)
     {
         var input = engine.Input;
-        input.BeginFrame(engine.Clock.UnscaledTime);
-        if (pad)
+        engine.Step(1f / 60f, _ =>
         {
-            input.SetPad(Platform.Input.PadButton.FaceSouth, true);
-        }
-        else
-        {
-            input.NotePress(Platform.Input.Key.Enter);
-        }
+            if (pad)
+            {
+                input.SetPad(Platform.Input.PadButton.FaceSouth, true);
+            }
+            else
+            {
+                input.NotePress(Platform.Input.Key.Enter);
+            }
 
-        engine.Frame(1f / 60f);
-        input.BeginFrame(engine.Clock.UnscaledTime);
-        input.SetPad(Platform.Input.PadButton.FaceSouth, false);
-        engine.Frame(1f / 60f);
+        });
+        engine.Step(1f / 60f, input => input.SetPad(Platform.Input.PadButton.FaceSouth, false));
     }
 
     [Fact]
@@ -292,7 +291,7 @@ public sealed class HouseAdOverlayTests
     {
         for (var i = 0; i < n; i++)
         {
-            engine.Frame(1f / 60f);
+            engine.Step(1f / 60f);
         }
     }
 

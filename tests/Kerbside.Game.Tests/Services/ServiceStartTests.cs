@@ -125,7 +125,7 @@ public sealed class ServiceStartTests
         quiet.LoadImmediately("Start");
         for (var i = 0; i < 30; i++)
         {
-            quiet.Frame(1f / 60f);
+            quiet.Step(1f / 60f);
         }
 
         Assert.Empty(log.Entries);
@@ -181,7 +181,7 @@ public sealed class ServiceStartTests
     {
         for (var i = 0; i < n; i++)
         {
-            engine.Frame(1f / 60f);
+            engine.Step(1f / 60f);
         }
     }
 }

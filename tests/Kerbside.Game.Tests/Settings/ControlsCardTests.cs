@@ -9,9 +9,7 @@ public sealed class ControlsCardTests
 {
     private static void Press(GameFixture f, Key key)
     {
-        f.Engine.Input.BeginFrame(f.Engine.Clock.UnscaledTime);
-        f.Engine.Input.NotePress(key);
-        f.Engine.Frame(1f / 60f);
+        f.Step(input => input.NotePress(key));
     }
 
     [Fact]

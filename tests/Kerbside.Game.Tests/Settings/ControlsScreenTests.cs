@@ -23,9 +23,7 @@ public sealed class ControlsScreenTests
 
     private static void Press(MenuFixture f, Key key)
     {
-        f.Engine.Input.BeginFrame(f.Engine.Clock.UnscaledTime);
-        f.Engine.Input.NotePress(key);
-        f.Engine.Frame(MenuFixture.Frame);
+        f.Step(input => input.NotePress(key));
     }
 
     private static string Text(MenuFixture f, string cell) => f.Object(Cells + cell + "/Text").GetComponent<Label>()!.Text;
@@ -74,9 +72,7 @@ public sealed class ControlsScreenTests
         var f = AtControls();
         f.Click(Cells + "Camera/Pad");
         f.Frames(1);
-        f.Engine.Input.BeginFrame(f.Engine.Clock.UnscaledTime);
-        f.Engine.Input.SetPad(PadButton.LeftStickPress, true);
-        f.Engine.Frame(MenuFixture.Frame);
+        f.Step(input => input.SetPad(PadButton.LeftStickPress, true));
         Assert.Equal(PadButton.LeftStickPress, f.Services.PlayerSettings.Bindings.PadOf(GameAction.Camera));
         Assert.Equal("LS press", Text(f, "Camera/Pad"));
 

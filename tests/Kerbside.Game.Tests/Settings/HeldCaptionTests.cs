@@ -27,10 +27,7 @@ public sealed class HeldCaptionTests
 
     private static void Press(GameFixture f, Key key)
     {
-        f.Engine.Input.BeginFrame(f.Engine.Clock.UnscaledTime);
-        f.Engine.Input.NotePress(key);
-        f.Engine.Frame(1f / 60f);
-        f.Engine.Input.BeginFrame(f.Engine.Clock.UnscaledTime);
+        f.Step(input => input.NotePress(key));
     }
 
     [Fact]

@@ -113,7 +113,7 @@ public sealed class KeptChoicesTests : IDisposable
         engine.LoadImmediately("FeeeMode");
         for (var i = 0; i < 3; i++)
         {
-            engine.Frame(1f / 60f);
+            engine.Step(1f / 60f);
         }
 
         return engine;

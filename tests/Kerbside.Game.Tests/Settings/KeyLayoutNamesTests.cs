@@ -34,9 +34,7 @@ public sealed class KeyLayoutNamesTests
             "Z / ↑ drive · S / ↓ brake / reverse · Q / ← / D / → steer · Space handbrake · A / E indicators · C near / far · V bonnet / top · F1 all controls",
             f.Object("DrivingHud/KeyHint/Text").GetComponent<Label>()!.Text);
 
-        f.Engine.Input.BeginFrame(f.Engine.Clock.UnscaledTime);
-        f.Engine.Input.NotePress(Key.F1);
-        f.Engine.Frame(1f / 60f);
+        f.Step(input => input.NotePress(Key.F1));
         var keys = f.Object("ControlsCanvas/Card/Keys").GetComponent<Label>()!.Text.Split('\n');
         Assert.Equal(("Z / ↑", "Q / ←", "A", ","), (keys[(int)GameAction.Throttle], keys[(int)GameAction.SteerLeft], keys[(int)GameAction.IndicatorLeft], keys[(int)GameAction.Map]));
     }
@@ -57,9 +55,7 @@ public sealed class KeyLayoutNamesTests
         // The key where the US layout has ';' prints M on AZERTY: bound to the horn, it is named so.
         f.Click(Cells + "Horn/Key1");
         f.Frames(1);
-        f.Engine.Input.BeginFrame(f.Engine.Clock.UnscaledTime);
-        f.Engine.Input.NotePress(Key.Semicolon);
-        f.Engine.Frame(MenuFixture.Frame);
+        f.Step(input => input.NotePress(Key.Semicolon));
         Assert.Equal("M", Text("Horn/Key1"));
     }
 

@@ -24,7 +24,7 @@ public sealed class SettingsKeptTests : IDisposable
         engine.LoadImmediately(scene);
         for (var i = 0; i < 3; i++)
         {
-            engine.Frame(1f / 60f);
+            engine.Step(1f / 60f);
         }
 
         return engine;

@@ -49,8 +49,7 @@ public sealed class TownMapTests
         var canvas = game.Object(MapPanels.CanvasName);
         Assert.False(canvas.ActiveSelf);
 
-        game.Engine.Input.NotePress(Key.M);
-        game.Frames(1);
+        game.Press(Key.M);
         Assert.True(canvas.ActiveSelf);
         Assert.False(CornerMapObject(game).ActiveSelf);
         var full = canvas.GetComponentInChildren<TownMap>()!;
@@ -61,8 +60,7 @@ public sealed class TownMapTests
         Assert.True(ne.X > Square.Center.X && ne.Y < Square.Center.Y && Square.Contains(ne), $"{ne}");
         Assert.True(sw.X < Square.Center.X && sw.Y > Square.Center.Y && Square.Contains(sw), $"{sw}");
 
-        game.Engine.Input.NotePress(Key.M);
-        game.Frames(1);
+        game.Press(Key.M);
         Assert.False(canvas.ActiveSelf);
         Assert.True(CornerMapObject(game).ActiveSelf);
     }
@@ -97,8 +95,7 @@ public sealed class TownMapTests
     {
         var game = ModeScenesFixture.Game();
         game.Open("FeeeMode");
-        game.Engine.Input.NotePress(Key.M);
-        game.Frames(1);
+        game.Press(Key.M);
         var full = game.Object(MapPanels.CanvasName).GetComponentInChildren<TownMap>()!;
         var town = full.Span;
         game.Engine.Vehicles.ActivePlayer!.Transform.SetPositionAndRotation(new Vector3(x, 0f, z), Quaternion.Identity);

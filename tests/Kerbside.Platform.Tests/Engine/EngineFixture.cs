@@ -1,35 +1,17 @@
-using Kerbside.Platform;
 using Kerbside.Platform.Core;
 using Kerbside.Platform.Logging;
 using Kerbside.Platform.Scenes;
+using Kerbside.TestKit;
 
 namespace Kerbside.Platform.Tests.Engine;
 
 /// <summary>A tiny game: scenes registered by the test, an in-memory log and store, fixed frames.</summary>
-internal sealed class EngineFixture
+internal sealed class EngineFixture : GameHarness
 {
     public EngineFixture(params (string Name, Action<Scene> Build)[] scenes)
+        : base(Registered(scenes), new GameServices { Log = new MemoryLog() })
     {
-        foreach (var (name, build) in scenes)
-        {
-            Registry.Register(name, build);
-        }
-
-        if (!Registry.Contains("Empty"))
-        {
-            Registry.Register("Empty", static _ => { });
-        }
-
-        Engine = new Kerbside.Platform.Engine(Registry, new GameServices { Log = Log });
     }
-
-    public SceneRegistry Registry { get; } = new();
-
-    public MemoryLog Log { get; } = new();
-
-    public Kerbside.Platform.Engine Engine { get; }
-
-    public Scene Scene => Engine.Scene;
 
     /// <summary>Loads a scene holding one object with the given components, and returns the object.</summary>
     public static (EngineFixture Fixture, SceneObject Object) With(params Component[] components)
@@ -45,14 +27,19 @@ internal sealed class EngineFixture
         return (f, o);
     }
 
-    public void Frames(int n, float dt = 1f / 60f)
+    private static SceneRegistry Registered((string Name, Action<Scene> Build)[] scenes)
     {
-        for (var i = 0; i < n; i++)
+        var registry = new SceneRegistry();
+        foreach (var (name, build) in scenes)
         {
-            Engine.Frame(dt);
+            registry.Register(name, build);
         }
-    }
 
-    /// <summary>Advances whole seconds in 1/60 s frames.</summary>
-    public void Seconds(double s) => Frames((int)Math.Round(s * 60));
+        if (!registry.Contains("Empty"))
+        {
+            registry.Register("Empty", static _ => { });
+        }
+
+        return registry;
+    }
 }

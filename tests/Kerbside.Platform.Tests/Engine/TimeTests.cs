@@ -64,7 +64,7 @@ public class TimeTests
 
         // A 2 s stall is clamped to 0.1 s and at most five steps run.
         before = p.PhysicsSteps;
-        f.Engine.Frame(2f);
+        f.Engine.Step(2f);
         Assert.Equal(5, p.PhysicsSteps - before);
         Assert.Equal(0.1f, f.Engine.Clock.UnscaledDelta, 5);
     }
@@ -77,11 +77,11 @@ public class TimeTests
         p.Schedule(nameof(Probe.Pong), 0.5f);
         p.Schedule(nameof(Probe.Ping), 0.5f);
         p.Schedule(nameof(Probe.Pong), 0.4f);
-        f.Engine.Frame(0.1f); // starts; 0.1 s passed
-        f.Engine.Frame(0.1f);
-        f.Engine.Frame(0.1f);
-        f.Engine.Frame(0.1f);
-        f.Engine.Frame(0.1f);
+        f.Engine.Step(0.1f); // starts; 0.1 s passed
+        f.Engine.Step(0.1f);
+        f.Engine.Step(0.1f);
+        f.Engine.Step(0.1f);
+        f.Engine.Step(0.1f);
         Assert.Equal(["Pong", "Pong", "Ping"], p.Calls.Where(c => c is "Ping" or "Pong"));
     }
 

@@ -65,7 +65,7 @@ internal sealed class PhysicsFixture
     {
         for (var i = 0; i < n; i++)
         {
-            Engine.Frame(Engine.Clock.FixedDelta);
+            Engine.Step(Engine.Clock.FixedDelta);
         }
     }
 }

@@ -31,7 +31,7 @@ public sealed class CrashReportTests
             report = null;
             try
             {
-                game.Frame(1f / 60f, static () => throw new InvalidOperationException("the renderer lost its context"));
+                game.Step(1f / 60f, static () => throw new InvalidOperationException("the renderer lost its context"));
             }
             catch (InvalidOperationException e)
             {

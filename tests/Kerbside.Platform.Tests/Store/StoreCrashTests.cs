@@ -1,5 +1,4 @@
-using System.Diagnostics;
-using System.Globalization;
+using Kerbside.TestKit;
 using Kerbside.Platform.Logging;
 using Kerbside.Platform.Store;
 using Xunit.Abstractions;
@@ -42,57 +41,13 @@ public sealed class StoreCrashTests(ITestOutputHelper output) : IDisposable
     /// <summary>Runs the child until its first flush, lets it go on a little, kills it; returns the last value it reported.</summary>
     private int RunAndKill(string child, TimeSpan after)
     {
-        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        info.ArgumentList.Add(child);
-        info.ArgumentList.Add(folder.Path);
-
-        var reported = 0;
-        using var firstFlush = new ManualResetEventSlim();
-        using var process = new Process { StartInfo = info };
-        process.OutputDataReceived += (_, e) =>
-        {
-            // A line cut by the kill reads as a smaller number, which only weakens the check.
-            if (int.TryParse(e.Data, NumberStyles.None, CultureInfo.InvariantCulture, out var value))
-            {
-                Volatile.Write(ref reported, Math.Max(Volatile.Read(ref reported), value));
-                firstFlush.Set();
-            }
-        };
-        process.Start();
-        process.BeginOutputReadLine();
-        var errors = process.StandardError.ReadToEndAsync();
-
-        var started = firstFlush.Wait(TimeSpan.FromSeconds(60));
-        if (started)
-        {
-            Thread.Sleep(after);
-        }
-
-        if (!process.HasExited)
-        {
-            process.Kill();
-        }
-
-        process.WaitForExit();
-        Assert.True(started, $"the child never reported a flush; it said: {errors.Result}");
-        Assert.True(string.IsNullOrEmpty(errors.Result), $"the child logged: {errors.Result}");
-        Assert.True(process.ExitCode == 128 + 9, $"the child ended on its own with code {process.ExitCode}");
-        return Volatile.Read(ref reported);
+        var run = ChildProcess.KillAfterFirstNumber(ChildProcess.Info(child, folder.Path), after, TimeSpan.FromSeconds(60));
+        Assert.True(run.Started, $"the child never reported a flush; it said: {run.Errors}");
+        Assert.True(string.IsNullOrEmpty(run.Errors), $"the child logged: {run.Errors}");
+        Assert.True(run.Code == 128 + 9, $"the child ended on its own with code {run.Code}");
+        return run.Highest;
     }
 
-    /// <summary>The helper is built beside this test project (it is a build-only reference): bin/&lt;config&gt;/&lt;tfm&gt;.</summary>
-    private static string ChildAssembly()
-    {
-        var outputFolder = new DirectoryInfo(Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory));
-        var configuration = outputFolder.Parent!;
-        var testsFolder = configuration.Parent!.Parent!.Parent!;
-        var path = Path.Combine(testsFolder.FullName, "Kerbside.StoreCrashChild", "bin", configuration.Name, outputFolder.Name, "Kerbside.StoreCrashChild.dll");
-        Assert.True(File.Exists(path), $"crash helper not built at {path}");
-        return path;
-    }
+    /// <summary>The helper is built beside this test project (it is a build-only reference).</summary>
+    private static string ChildAssembly() => BuiltOutput.Assembly("tests/Kerbside.StoreCrashChild", "Kerbside.StoreCrashChild");
 }

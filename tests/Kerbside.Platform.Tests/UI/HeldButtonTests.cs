@@ -32,18 +32,17 @@ public sealed class HeldButtonTests
     private static void Mouse(EngineFixture f, bool down, bool inWindow = true)
     {
         var input = f.Engine.Input;
-        input.BeginFrame(f.Engine.Clock.UnscaledTime);
-        input.HasPointer = inWindow;
-        input.MousePosition = OnButton;
-        input.SetMouseButton(down);
-        f.Engine.Frame(1f / 60f);
+        f.Engine.Step(1f / 60f, _ =>
+        {
+            input.HasPointer = inWindow;
+            input.MousePosition = OnButton;
+            input.SetMouseButton(down);
+        });
     }
 
     private static void Key(EngineFixture f, Key key, bool down)
     {
-        f.Engine.Input.BeginFrame(f.Engine.Clock.UnscaledTime);
-        f.Engine.Input.SetKey(key, down);
-        f.Engine.Frame(1f / 60f);
+        f.Step(input => input.SetKey(key, down));
     }
 
     [Fact]
@@ -96,9 +95,7 @@ public sealed class HeldButtonTests
     {
         var (f, button, _) = Rig();
         button.Owner.AddComponent(new HoldShortcut { Trigger = PadTrigger.Left });
-        f.Engine.Input.BeginFrame(f.Engine.Clock.UnscaledTime);
-        f.Engine.Input.LeftTrigger = trigger;
-        f.Engine.Frame(1f / 60f);
+        f.Step(input => input.LeftTrigger = trigger);
         Assert.Equal(held, button.IsPressed);
     }
 

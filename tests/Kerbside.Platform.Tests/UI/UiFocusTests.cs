@@ -34,9 +34,7 @@ public class UiFocusTests
 
     private static void Press(EngineFixture f, Key key)
     {
-        f.Engine.Input.BeginFrame(f.Engine.Clock.UnscaledTime);
-        f.Engine.Input.NotePress(key);
-        f.Engine.Frame(1f / 60f);
+        f.Step(input => input.NotePress(key));
     }
 
     [Fact]
@@ -85,7 +83,7 @@ public class UiFocusTests
         Assert.Equal(0, row[0].ClickCount + row[1].ClickCount + row[2].ClickCount);
 
         shade.SetActive(false);
-        f.Engine.Frame(1f / 60f);
+        f.Engine.Step(1f / 60f);
         Assert.Same(row[0].Owner, f.Engine.Ui.Focus.Focused);
     }
 
@@ -95,10 +93,11 @@ public class UiFocusTests
         var (f, _, _, _) = Menu();
         Press(f, Key.Down);
         Assert.True(f.Engine.Ui.Focus.Visible);
-        f.Engine.Input.BeginFrame(f.Engine.Clock.UnscaledTime);
-        f.Engine.Input.HasPointer = true;
-        f.Engine.Input.MousePosition = new Vector2(10, 10);
-        f.Engine.Frame(1f / 60f);
+        f.Engine.Step(1f / 60f, _ =>
+        {
+            f.Engine.Input.HasPointer = true;
+            f.Engine.Input.MousePosition = new Vector2(10, 10);
+        });
         Assert.False(f.Engine.Ui.Focus.Visible);
     }
 }

@@ -25,10 +25,11 @@ public class UiTests
 
     private static void Press(EngineFixture f, Vector2 windowPoint, bool down)
     {
-        f.Engine.Input.BeginFrame(f.Engine.Clock.UnscaledTime);
-        f.Engine.Input.MousePosition = windowPoint;
-        f.Engine.Input.SetMouseButton(down);
-        f.Engine.Frame(1f / 60f);
+        f.Engine.Step(1f / 60f, _ =>
+        {
+            f.Engine.Input.MousePosition = windowPoint;
+            f.Engine.Input.SetMouseButton(down);
+        });
     }
 
     [Fact]
@@ -56,17 +57,19 @@ public class UiTests
         shortcut.Key = Input.Key.Enter;
 
         // The devices' sampled state shows nothing held; only the event stream saw the presses.
-        f.Engine.Input.BeginFrame(f.Engine.Clock.UnscaledTime);
-        f.Engine.Input.MousePosition = new Vector2(706, 360);
-        f.Engine.Input.NoteMousePress();
-        f.Engine.Frame(1f / 60f);
+        f.Engine.Step(1f / 60f, _ =>
+        {
+            f.Engine.Input.MousePosition = new Vector2(706, 360);
+            f.Engine.Input.NoteMousePress();
+        });
         Assert.Equal(1, front.ClickCount);
         Assert.False(front.IsPressed);
 
-        f.Engine.Input.BeginFrame(f.Engine.Clock.UnscaledTime);
-        f.Engine.Input.NotePress(Input.Key.Enter);
-        Assert.True(f.Engine.Input.WasPressed(Input.Key.Enter));
-        f.Engine.Frame(1f / 60f);
+        f.Engine.Step(1f / 60f, _ =>
+        {
+            f.Engine.Input.NotePress(Input.Key.Enter);
+            Assert.True(f.Engine.Input.WasPressed(Input.Key.Enter));
+        });
         Assert.Equal(2, front.ClickCount);
 
         // A press counts in its own frame only.

@@ -174,7 +174,7 @@ public sealed class VehicleCameraTests
         var (car, body) = f.Body("Car", new Vector3(0, 5, 0), new Vector3(2, 1, 4), gravity: false);
         body.Velocity = new Vector3(0, 0, 10);
         f.Steps(5);
-        f.Engine.Frame(0.01f);
+        f.Engine.Step(0.01f);
         Assert.Equal(0.5f, f.Engine.Physics.InterpolationAlpha, 3);
         var step = car.Transform.Position.Z;
         Assert.Equal(step - 0.1f, body.VisualPosition.Z, 3);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Kerbside.TestKit;
 using Kerbside.Tests.Window;
 
 namespace Kerbside.Tests.Launch;
@@ -53,24 +54,13 @@ internal sealed class GameRun : IDisposable
     public Process Start(bool unprivileged, params string[] args)
     {
         var dropToNobody = unprivileged && System.Environment.IsPrivilegedProcess;
-        var start = new ProcessStartInfo(dropToNobody ? Setpriv : "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (dropToNobody)
-        {
-            foreach (var a in (string[])[.. AsNobody, "dotnet"])
-            {
-                start.ArgumentList.Add(a);
-            }
-        }
 
         // The checkout may sit in a folder only its owner may enter (root's home): the unprivileged child
         // runs a copy of the built game from a folder anyone may read.
-        start.ArgumentList.Add(dropToNobody ? ReadableGame.Dll : GameProcess.GameDll());
+        var start = dropToNobody
+            ? ChildProcess.Info(Setpriv, [.. AsNobody, ChildProcess.DotnetHost, ReadableGame.Dll, .. args])
+            : ChildProcess.Info(GameProcess.GameDll(), args);
         start.WorkingDirectory = Root;
-        foreach (var a in args)
-        {
-            start.ArgumentList.Add(a);
-        }
-
         ChildHome.Isolate(start);
         start.Environment["HOME"] = Home;
         start.Environment["DOTNET_CLI_HOME"] = Home;
@@ -82,22 +72,15 @@ internal sealed class GameRun : IDisposable
             start.Environment[key] = value;
         }
 
-        return Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start.");
+        return ChildProcess.Start(start);
     }
 
     /// <summary>Runs to the end; the exit code and everything printed (standard error after standard output).</summary>
     public (int Code, string Output, string Errors) Run(bool unprivileged, params string[] args)
     {
         using var p = Start(unprivileged, args);
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromSeconds(60)))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The game did not end: {string.Join(' ', args)}");
-        }
-
-        return (p.ExitCode, stdout.Result, stderr.Result);
+        var run = ChildProcess.Finish(p, TimeSpan.FromSeconds(60));
+        return (run.Code, run.Output, run.Errors);
     }
 
     public void Dispose()

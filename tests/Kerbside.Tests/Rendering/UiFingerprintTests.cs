@@ -30,11 +30,11 @@ public sealed class UiFingerprintTests
     private static Engine Menu()
     {
         var game = Game("MainMenu");
-        game.Frame(1f / 60f);
+        game.Step(1f / 60f);
         var menu = new List<MenuController>();
         game.Scene.FindAll(menu);
         menu[0].LoadSettings();
-        game.Frame(1f / 60f);
+        game.Step(1f / 60f);
         return game;
     }
 
@@ -142,7 +142,7 @@ public sealed class UiFingerprintTests
         var game = Game("FeeeMode");
         for (var i = 0; i < 30; i++)
         {
-            game.Frame(1f / 60f);
+            game.Step(1f / 60f);
         }
 
         Assert.Null(Print(game));

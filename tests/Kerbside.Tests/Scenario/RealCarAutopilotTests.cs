@@ -89,11 +89,11 @@ public class RealCarAutopilotTests
             s.Create("Level").AddComponent<AutopilotRoute>().Add(new Vector3(0, 0, 15));
         });
         var driver = new AutopilotDriver(f.Engine, "park");
-        f.Engine.Frame(1f / 60f);
+        f.Engine.Step(1f / 60f);
         for (var i = 0; i < 60 * 20 && driver.Update() == AutopilotStatus.Driving; i++)
         {
             Assert.False(driver.Command.Reverse);
-            f.Engine.Frame(1f / 60f);
+            f.Engine.Step(1f / 60f);
         }
 
         Assert.InRange(f.Engine.Vehicles.ActivePlayer!.Transform.Position.Z, 27.5f, 32.5f);

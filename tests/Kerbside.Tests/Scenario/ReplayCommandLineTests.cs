@@ -1,4 +1,5 @@
-using System.Diagnostics;
+using Kerbside.TestKit;
+using Kerbside.Tests.Window;
 using System.Numerics;
 using Kerbside.Game.Modes.Replay;
 using Kerbside.Game.Modes.Shared;
@@ -55,19 +56,9 @@ public sealed class ReplayCommandLineTests : IDisposable
 
     private (int Code, string Stdout, string Stderr) Run(params string[] args)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Kerbside.dll"));
-        foreach (var a in args)
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        Launch.ChildHome.Isolate(start);
+        var start = GameProcess.Info(args);
         start.Environment["XDG_STATE_HOME"] = Path.Combine(folder.FullName, "state");
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEnd();
-        process.WaitForExit();
-        return (process.ExitCode, stdout.Result, stderr);
+        var run = ChildProcess.Run(start);
+        return (run.Code, run.Output, run.Errors);
     }
 }

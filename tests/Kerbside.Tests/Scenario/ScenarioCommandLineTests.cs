@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Kerbside.TestKit;
 using Kerbside.Tests.Window;
 
 namespace Kerbside.Tests.Scenario;
@@ -45,21 +45,11 @@ public sealed class ScenarioCommandLineTests : IDisposable
 
     private (int Code, string Stdout, string Stderr) Run(params string[] args)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Kerbside.dll"));
-        foreach (var a in args)
-        {
-            start.ArgumentList.Add(a);
-        }
-
+        var start = GameProcess.Info(args);
         // Keep the run's log file out of the user's own state folder.
-        Launch.ChildHome.Isolate(start);
         start.Environment["XDG_STATE_HOME"] = Path.Combine(folder.FullName, "state");
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(folder.FullName, "config");
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEnd();
-        process.WaitForExit();
-        return (process.ExitCode, stdout.Result, stderr);
+        var run = ChildProcess.Run(start);
+        return (run.Code, run.Output, run.Errors);
     }
 }

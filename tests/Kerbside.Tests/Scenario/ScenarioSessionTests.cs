@@ -147,7 +147,7 @@ public class ScenarioSessionTests
         var frames = 0;
         while (session.Advance(f.Engine))
         {
-            f.Engine.Frame(1f / 60f);
+            f.Engine.Step(1f / 60f);
             frames++;
         }
 

@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Kerbside.TestKit;
 using Kerbside.Tests.Window;
 
 namespace Kerbside.Tests.Services;
@@ -58,16 +58,9 @@ public sealed class HeadlessServicesTests : IDisposable
 
     private static (int Code, string Output) Run(string stateHome, params string[] args)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(GameProcess.GameDll());
-        foreach (var a in args)
-        {
-            psi.ArgumentList.Add(a);
-        }
-
-        Launch.ChildHome.Isolate(psi);
+        var psi = GameProcess.Info(args);
         psi.Environment["XDG_STATE_HOME"] = stateHome;
-        using var p = Process.Start(psi) ?? throw new InvalidOperationException("dotnet did not start.");
-        return GameProcess.Finish(p, TimeSpan.FromSeconds(60));
+        var run = ChildProcess.Run(psi, TimeSpan.FromSeconds(60));
+        return (run.Code, run.All);
     }
 }

@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Kerbside.TestKit;
 
 namespace Kerbside.Tests.Window;
 
@@ -11,26 +11,17 @@ public sealed class ConsoleQuietTests : IDisposable
     [WindowFact]
     public void AStartWithoutASoundDevicePrintsNoSoundLibraryLines()
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { GameProcess.GameDll(), "--seconds", "2", "--scene", "MainMenu", "--data-dir", Path.Combine(folder.FullName, "data") })
-        {
-            psi.ArgumentList.Add(a);
-        }
-
-        Launch.ChildHome.Isolate(psi);
+        var psi = GameProcess.Info("--seconds", "2", "--scene", "MainMenu", "--data-dir", Path.Combine(folder.FullName, "data"));
 
         // The test script points the sound library at a null device; without it, a machine with no card
         // takes the library through its whole failed search.
         psi.Environment.Remove("ALSA_CONFIG_PATH");
         psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(folder.FullName, "config");
         psi.Environment["XDG_STATE_HOME"] = Path.Combine(folder.FullName, "state");
-        using var p = Process.Start(psi) ?? throw new InvalidOperationException("dotnet did not start.");
-        var errors = p.StandardError.ReadToEndAsync();
-        var output = p.StandardOutput.ReadToEndAsync();
-        Assert.True(p.WaitForExit(TimeSpan.FromSeconds(60)), "the game did not quit");
+        var run = ChildProcess.Run(psi, TimeSpan.FromSeconds(60));
 
-        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}\n{output.Result}\n{errors.Result}");
-        Assert.DoesNotContain("ALSA lib", errors.Result + output.Result, StringComparison.Ordinal);
+        Assert.True(run.Code == 0, $"exit {run.Code}\n{run.Output}\n{run.Errors}");
+        Assert.DoesNotContain("ALSA lib", run.All, StringComparison.Ordinal);
     }
 
     public void Dispose() => folder.Delete(recursive: true);

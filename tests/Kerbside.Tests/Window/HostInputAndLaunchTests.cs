@@ -58,17 +58,11 @@ public sealed class HostInputAndLaunchTests
             return;
         }
 
-        var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-        Launch.ChildHome.Isolate(psi);
-        psi.ArgumentList.Add(GameProcess.GameDll());
-        psi.ArgumentList.Add("--seconds");
-        psi.ArgumentList.Add("1");
+        var psi = GameProcess.Info("--seconds", "1");
         psi.Environment.Remove("DISPLAY");
         psi.Environment.Remove("WAYLAND_DISPLAY");
-        using var p = System.Diagnostics.Process.Start(psi)!;
-        var err = p.StandardError.ReadToEnd();
-        p.WaitForExit();
-        Assert.Equal(4, p.ExitCode);
-        Assert.Contains("No display", err, StringComparison.Ordinal);
+        var run = Kerbside.TestKit.ChildProcess.Run(psi);
+        Assert.Equal(4, run.Code);
+        Assert.Contains("No display", run.Errors, StringComparison.Ordinal);
     }
 }

@@ -138,7 +138,7 @@ public sealed class UiPictureWindowTests : IDisposable
         game.LoadImmediately("ParkingMode");
         for (var i = 0; i < 30; i++)
         {
-            game.Frame(1f / 60f);
+            game.Step(1f / 60f);
         }
 
         var maps = new List<Kerbside.Game.Streets.TownMap>();

@@ -77,7 +77,7 @@ internal sealed unsafe class FrameProbe : IDisposable
             else if (renderer is null)
             {
                 renderer = new WorldRenderer(new WarningsOnly(log));
-                town.Frame(Step);
+                town.Step(Step);
             }
             else if (!prepared)
             {
@@ -86,7 +86,7 @@ internal sealed unsafe class FrameProbe : IDisposable
             }
             else if (!Decided)
             {
-                town.Frame(Step);
+                town.Step(Step);
             }
         }
         finally

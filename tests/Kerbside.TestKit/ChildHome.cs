@@ -1,13 +1,13 @@
 using System.Diagnostics;
 
-namespace Kerbside.Tests.Launch;
+namespace Kerbside.TestKit;
 
 /// <summary>
 /// Gives every game the tests start a home and XDG folders of its own, so no run, whatever its flags,
 /// writes into the player's data, log, statistics, crash reports, settings or caches. Called before a
 /// test points the child at folders of its own choosing.
 /// </summary>
-internal static class ChildHome
+public static class ChildHome
 {
     private static readonly Lazy<string> Root = new(CreateRoot);
     private static int children;
