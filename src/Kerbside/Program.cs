@@ -40,6 +40,12 @@ if (args.Contains("--help") || args.Contains("-h") || args.Contains("-?"))
     return 0;
 }
 
+// The headless benchmark opens no window, so it needs no display.
+if (options.Bench == HeadlessBench.Name)
+{
+    return HeadlessBench.Run(options, options.BenchTarget);
+}
+
 if (!options.Headless && (NativeLibraryCheck.Failure() ?? DisplayCheck.Missing() ?? WindowProbe.Failure()) is { } noDisplay)
 {
     Console.Error.WriteLine(noDisplay);
@@ -55,7 +61,7 @@ if (options.Bench is { } bench)
         case SceneBench.Name:
             return SceneBench.Run(options, options.BenchTarget);
         default:
-            Console.Error.WriteLine($"Unknown benchmark '{ShownText.Of(bench + (options.BenchTarget is { } target ? " " + target : string.Empty))}'; this program runs: {RenderBench.Name}, {SceneBench.Name} [{string.Join("|", SceneBench.Scenes)}]. The engine benchmarks are in bench/.");
+            Console.Error.WriteLine($"Unknown benchmark '{ShownText.Of(bench + (options.BenchTarget is { } target ? " " + target : string.Empty))}'; this program runs: {RenderBench.Name}, {SceneBench.Name} [{string.Join("|", SceneBench.Scenes)}], {HeadlessBench.Name} [{string.Join("|", HeadlessBench.Scenes)}]. The engine benchmarks are in bench/.");
             return 2;
     }
 }

@@ -99,6 +99,16 @@ public sealed class BoxCollisionVolume : Component
 
     internal bool InWorld { get; set; }
 
+    /// <summary>Metres from the static box's centre to its farthest corner.</summary>
+    internal float Reach { get; set; }
+
+    /// <summary>The static box moved while nothing could meet it: its new pose waits (see <see cref="FarPoses"/>).</summary>
+    internal bool PosePending { get; set; }
+
+    internal Vector3 PendingPosition { get; set; }
+
+    internal Quaternion PendingRotation { get; set; }
+
     protected internal override void OnActivated() => Engine.Physics.AddVolume(this);
 
     protected internal override void OnDeactivated() => Engine.Physics.RemoveVolume(this);

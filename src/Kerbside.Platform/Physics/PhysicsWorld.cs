@@ -44,6 +44,7 @@ public sealed class PhysicsWorld
     private readonly Dictionary<RigidBodyShape, BoxCollisionVolume> byShape = new(ReferenceEqualityComparer.Instance);
     private readonly List<BoxCollisionVolume> volumes = [];
     private readonly List<VehicleBody> bodies = [];
+    private readonly FarPoses far = new();
     private readonly OverlapFilter filter;
     private readonly RayFilter rayFilter;
     // Sized up front so the first overlaps of a game do not grow them mid-step.
@@ -108,6 +109,11 @@ public sealed class PhysicsWorld
         }
 
         EnsureResolved();
+        if (far.Count > 0)
+        {
+            far.PlaceAlong(origin, direction / len, maxDistance);
+        }
+
         rayFilter.Ignore = ignore;
         rayFilter.IncludeTriggers = includeTriggers;
         JVector o = origin;
@@ -433,6 +439,7 @@ public sealed class PhysicsWorld
             rigid.AddShape(shape);
             v.Shape = shape;
             v.AttachedBody = body;
+            body.Reach = MathF.Max(body.Reach, rel.Length() + (BoxSize(v).Length() / 2f));
             SetMassInertia(body);
         }
         else
@@ -452,6 +459,7 @@ public sealed class PhysicsWorld
             v.SyncedPosition = centre;
             v.SyncedRotation = rot;
             v.SyncedStamp = v.Transform.ChainStamp();
+            v.Reach = BoxSize(v).Length() / 2f;
         }
 
         byShape[v.Shape] = v;
@@ -486,6 +494,7 @@ public sealed class PhysicsWorld
             byShape.Remove(v.Shape);
         }
 
+        far.Forget(v);
         v.Shape = null;
         v.StaticBody = null;
         v.AttachedBody = null;
@@ -503,8 +512,7 @@ public sealed class PhysicsWorld
             var rot = b.Transform.Rotation;
             if (pos != b.SyncedPosition || rot != b.SyncedRotation)
             {
-                rigid.Position = pos;
-                rigid.Orientation = rot;
+                FarPoses.Place(rigid, pos, rot);
                 b.SyncedPosition = b.PreviousPosition = pos;
                 b.SyncedRotation = b.PreviousRotation = rot;
             }
@@ -521,13 +529,26 @@ public sealed class PhysicsWorld
             v.SyncedStamp = v.Transform.ChainStamp();
             var rot = v.Transform.Rotation;
             var centre = BoxCentre(v);
-            if (centre != v.SyncedPosition || rot != v.SyncedRotation)
+            if (centre == v.SyncedPosition && rot == v.SyncedRotation)
             {
-                sb.Position = centre;
-                sb.Orientation = rot;
+                far.Forget(v);
+            }
+            else if (FarPoses.Near(bodies, centre, v.Reach) || FarPoses.Near(bodies, v.SyncedPosition, v.Reach))
+            {
+                FarPoses.Place(sb, centre, rot);
                 v.SyncedPosition = centre;
                 v.SyncedRotation = rot;
+                far.Forget(v);
             }
+            else
+            {
+                far.Defer(v, centre, rot);
+            }
+        }
+
+        if (far.Count > 0)
+        {
+            far.PlaceNear(bodies);
         }
     }
 

@@ -115,6 +115,9 @@ public sealed class VehicleBody : Component
     private bool Interpolating => Rigid is not null && !IsFrozen && Owner.Scene.HasGame && PreviousRotation != default
         && Transform.Position == SyncedPosition && Transform.Rotation == SyncedRotation;
 
+    /// <summary>Metres from the body's origin to the farthest corner of its boxes (never less than it was).</summary>
+    internal float Reach { get; set; }
+
     internal Vector3 SyncedPosition { get; set; }
 
     internal Quaternion SyncedRotation { get; set; }

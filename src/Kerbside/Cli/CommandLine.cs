@@ -29,8 +29,8 @@ public static class CommandLine
     private static readonly Option<string?> Replay = new("--replay") { HelpName = "FILE", Description = "Open a saved replay file." };
     private static readonly Option<string[]> Bench = new("--bench")
     {
-        HelpName = "render|scene [NAME]",
-        Description = "Run a benchmark: render, or scene [NAME] for the game's scenes.",
+        HelpName = "render|scene [NAME]|headless [NAME]",
+        Description = "Run a benchmark: render, scene [NAME] for the game's scenes, or headless [NAME] for a level played with no window.",
         Arity = new ArgumentArity(1, 2),
         AllowMultipleArgumentsPerToken = true,
     };

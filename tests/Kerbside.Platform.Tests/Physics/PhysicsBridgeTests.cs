@@ -394,3 +394,49 @@ public sealed class VolumePlacementTests
         Assert.Equal(["enter Zone"], car.GetComponent<EventLog>()!.Events);
     }
 }
+
+public sealed class FarBoxTests
+{
+    [Fact]
+    public void ABoxMovedFarFromEveryBodyIsMetWhereItIsNowAndNeverWhereItWas()
+    {
+        var f = new PhysicsFixture();
+        var (car, body) = f.Body("Car", new Vector3(0, 1, 0), new Vector3(2, 1, 2), gravity: false);
+        var left = f.Box("Left", new Vector3(0, 1, 30), new Vector3(4, 2, 1));
+        var came = f.Box("Came", new Vector3(40, 1, 60), new Vector3(4, 2, 1));
+        f.Steps(2);
+
+        // Both move while the car is tens of metres off: one out of its path, one into it.
+        for (var i = 1; i <= 10; i++)
+        {
+            left.Transform.Position = new Vector3(4f * i, 1, 30);
+            came.Transform.Position = new Vector3(40 - (4f * i), 1, 60);
+            f.Steps(1);
+        }
+
+        body.Velocity = new Vector3(0, 0, 10);
+        f.Steps(400);
+        Assert.Equal(["contact Came"], car.GetComponent<EventLog>()!.Events);
+        Assert.InRange(car.Transform.Position.Z, 57f, 60f);
+    }
+
+    [Fact]
+    public void ARayMeetsAFarMovedBoxWhereItIsNow()
+    {
+        var f = new PhysicsFixture();
+        f.Body("Car", new Vector3(0, 1, -100), new Vector3(2, 1, 2), gravity: false);
+        var wall = f.Box("Wall", new Vector3(0, 1, 10), new Vector3(4, 2, 1));
+        f.Steps(2);
+        wall.Transform.Position = new Vector3(30, 1, 10);
+        f.Steps(1);
+
+        Assert.False(f.Engine.Physics.RayCast(new Vector3(0, 1, 0), Vector3.UnitZ, 50f, out _));
+        Assert.True(f.Engine.Physics.RayCast(new Vector3(30, 1, 0), Vector3.UnitZ, 50f, out var hit));
+        Assert.Equal(9.5f, hit.Distance, 3);
+
+        // Moved again after the step: the ray sees the pose of the last step, as for a box near a body.
+        wall.Transform.Position = new Vector3(60, 1, 10);
+        Assert.True(f.Engine.Physics.RayCast(new Vector3(30, 1, 0), Vector3.UnitZ, 50f, out hit));
+        Assert.Equal(9.5f, hit.Distance, 3);
+    }
+}

@@ -83,7 +83,7 @@ public sealed class CommandLineTextTests
     {
         var help = CommandLine.Usage(LaunchChecks.SceneNames());
 
-        foreach (var flag in new[] { "--data-dir DIR", "--config-dir DIR", "--scene NAME", "--seconds N", "--memory-mb N", "--scenario FILE", "--screenshot FILE", "--replay FILE", "--bench render|scene [NAME]", "--width W", "--height H", "--headless ", "--help", "--version" })
+        foreach (var flag in new[] { "--data-dir DIR", "--config-dir DIR", "--scene NAME", "--seconds N", "--memory-mb N", "--scenario FILE", "--screenshot FILE", "--replay FILE", "--bench render|scene [NAME]|headless [NAME]", "--width W", "--height H", "--headless ", "--help", "--version" })
         {
             Assert.Contains(flag, help, StringComparison.Ordinal);
         }
