@@ -95,18 +95,18 @@ internal static class HeadlessBench
             double buildMs = 0, builtWall = 0, whole = 0, longest = 0;
             long buildBytes = 0, most = 0, frames = 0;
             var built = false;
+            Func<Kerbside.Platform.Input.InputState, bool> advance = _ => session.Advance(game);
             while (true)
             {
-                game.Input.BeginFrame(game.Clock.UnscaledTime);
-                if (!session.Advance(game))
+                // The scenario's own work (the autopilot) counts, as it does in a scenario test.
+                var bytes = GC.GetAllocatedBytesForCurrentThread();
+                var start = Stopwatch.GetTimestamp();
+                var before = game.Scene;
+                if (!game.Step(HeadlessHost.FrameSeconds, advance))
                 {
                     break;
                 }
 
-                var bytes = GC.GetAllocatedBytesForCurrentThread();
-                var start = Stopwatch.GetTimestamp();
-                var before = game.Scene;
-                game.Frame(HeadlessHost.FrameSeconds);
                 var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                 bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
                 if (!built && game.Scene != before && game.Scene.Name == plan.Scene)
