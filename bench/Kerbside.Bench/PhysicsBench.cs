@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
-using Kerbside.Game.Scenes.Kit;
+using Kerbside.Game.Kit;
 using Kerbside.Platform;
 using Kerbside.Platform.Core;
 using Kerbside.Platform.Input;

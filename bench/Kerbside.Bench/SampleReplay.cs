@@ -1,6 +1,6 @@
 using System.Numerics;
-using Kerbside.Game.Modes.Replay;
-using Kerbside.Game.Modes.Shared;
+using Kerbside.Game.Kit;
+using Kerbside.Game.Replay;
 
 namespace Kerbside.Bench;
 
@@ -8,7 +8,7 @@ namespace Kerbside.Bench;
 internal static class SampleReplay
 {
     /// <summary>A parking course of <paramref name="poses"/> steps (32 bytes each in the file).</summary>
-    public static Replay Of(int poses) => new(
+    public static ReplayRun Of(int poses) => new(
         "ParkingMode", 3, 0, 0.02f, 0,
         [.. Enumerable.Range(0, poses).Select(i => new CarPose(new Vector3(i * 0.01f, 0, 2), Quaternion.Identity, 5f))],
         [new RunLine(1, 0.02f, RunMark.Hit, "Hit a cone")],

@@ -1,4 +1,6 @@
-using Kerbside.Game.Modes.Replay;
+using Kerbside.Game.Controls;
+using Kerbside.Game.Replay;
+using Kerbside.Game.Store;
 using Kerbside.Platform.Files;
 using Kerbside.Platform.Logging;
 using Kerbside.Platform.Settings;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
-using Kerbside.Game.Modes.Replay;
+using Kerbside.Game.Controls;
+using Kerbside.Game.Replay;
 using Kerbside.Platform.Files;
 using Kerbside.Platform.Logging;
 using Kerbside.Platform.Settings;

@@ -1,3 +1,11 @@
+using Kerbside.Game.Audio;
+using Kerbside.Game.Dev;
+using Kerbside.Game.Flow;
+using Kerbside.Game.Garage;
+using Kerbside.Game.Menu;
+using Kerbside.Game.Modes;
+using Kerbside.Game.Quiz;
+using Kerbside.Game.Replay;
 using Kerbside.Platform;
 using Kerbside.Platform.Scenes;
 
@@ -12,14 +20,14 @@ public static class GameContent
     {
         ArgumentNullException.ThrowIfNull(registry);
         ArgumentNullException.ThrowIfNull(services);
-        Audio.SoundController.isSound = services.PlayerSettings.Sound;
-        Menu.KeptCarLooks.Apply(services.PlayerSettings);
-        Scenes.Flow.FlowScenes.Register(registry);
-        Scenes.Menu.MenuScenes.Register(registry);
-        Scenes.Modes.ModeScenes.Register(registry);
-        Scenes.Quiz.QuizScene.Register(registry);
-        Scenes.Replay.ReplayScene.Register(registry);
-        Scenes.Dev.DevScenes.Register(registry);
+        SoundController.isSound = services.PlayerSettings.Sound;
+        KeptCarLooks.Apply(services.PlayerSettings);
+        FlowScenes.Register(registry);
+        MenuScenes.Register(registry);
+        ModeScenes.Register(registry);
+        QuizScene.Register(registry);
+        ReplayScene.Register(registry);
+        DevScenes.Register(registry);
         if (!registry.Contains(FirstScene))
         {
             registry.Register(FirstScene, static scene => _ = scene.Create(FirstScene));

@@ -1,11 +1,11 @@
 using Kerbside.Cli;
 using Kerbside.Desktop.Audio;
+using Kerbside.Platform;
 using Kerbside.Platform.Ads;
 using Kerbside.Platform.Audio;
-using Kerbside.Platform;
+using Kerbside.Platform.Device;
 using Kerbside.Platform.Services;
 using Kerbside.Platform.Settings;
-using Kerbside.Platform.Device;
 using Kerbside.Platform.Store;
 
 namespace Kerbside;

@@ -1,3 +1,4 @@
+// The window probe's child answers its parent, which tells the player; it never leaves a crash report.
 using Kerbside;
 using Kerbside.Cli;
 using Kerbside.Desktop;
@@ -12,7 +13,6 @@ using Kerbside.Platform.Services;
 using Kerbside.Platform.Store;
 using Kerbside.Scenario;
 
-// The window probe's child answers its parent, which tells the player; it never leaves a crash report.
 if (args is [WindowProbe.Flag])
 {
     return WindowProbe.RunChild();

@@ -1,10 +1,10 @@
+// Flushes the progress store in a loop until killed, for the crash test. Every flush sets all keys to
+// the same rising number, so a torn file shows up as keys that disagree; each number is printed only
+// once its flush has returned clean, so the test knows what must survive.
 using System.Globalization;
 using Kerbside.Platform.Logging;
 using Kerbside.Platform.Store;
 
-// Flushes the progress store in a loop until killed, for the crash test. Every flush sets all keys to
-// the same rising number, so a torn file shows up as keys that disagree; each number is printed only
-// once its flush has returned clean, so the test knows what must survive.
 if (args.Length != 1)
 {
     Console.Error.WriteLine("usage: Kerbside.StoreCrashChild <data folder>");

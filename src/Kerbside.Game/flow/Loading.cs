@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using Kerbside.Game.Store;
 using Kerbside.Platform.Core;
 using Kerbside.Platform.Timing;
 using Kerbside.Platform.UI;

@@ -1,4 +1,4 @@
-using Kerbside.Game.Scenes.Kit;
+using Kerbside.Game.Kit;
 using Kerbside.Platform.Core;
 using Kerbside.Platform.Input;
 using Kerbside.Platform.UI;

@@ -1,9 +1,10 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Kerbside.Game.Audio;
+using Kerbside.Game.Day;
 using Kerbside.Game.Flow;
-using Kerbside.Game.Modes.Day;
-using Kerbside.Game.Modes.Parking;
+using Kerbside.Game.Garage;
+using Kerbside.Game.Parking;
 using Kerbside.Game.Store;
 using Kerbside.Platform.Ads;
 using Kerbside.Platform.Core;

@@ -1,3 +1,4 @@
+using Kerbside.Game.Garage;
 using Kerbside.Platform.Core;
 using Kerbside.Platform.Input;
 using Kerbside.Platform.UI;

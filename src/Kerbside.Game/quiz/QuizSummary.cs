@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kerbside.Game.Flow;
 using Kerbside.Game.Store;
 using Kerbside.Platform.Core;
 using Kerbside.Platform.Rendering;
@@ -33,7 +34,7 @@ public sealed class QuizSummary : Component
     public Color unanswered = Color.White;
 
     /// <summary>Where the player goes home from.</summary>
-    public Flow.HomeLink? homeLink;
+    public HomeLink? homeLink;
 
     private int scoreAtStart;
 

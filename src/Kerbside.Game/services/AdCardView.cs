@@ -1,3 +1,4 @@
+using Kerbside.Game.Store;
 using Kerbside.Platform.Ads;
 using Kerbside.Platform.Core;
 using Kerbside.Platform.UI;

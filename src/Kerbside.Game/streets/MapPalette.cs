@@ -1,3 +1,4 @@
+using Kerbside.Game.Town;
 using Kerbside.Platform.Rendering;
 
 namespace Kerbside.Game.Streets;

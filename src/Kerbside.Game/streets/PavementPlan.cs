@@ -1,5 +1,5 @@
 using System.Numerics;
-using Kerbside.Game.Scenes.Town;
+using Kerbside.Game.Town;
 
 namespace Kerbside.Game.Streets;
 

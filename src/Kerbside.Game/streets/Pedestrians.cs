@@ -1,6 +1,7 @@
 using System.Numerics;
-using Kerbside.Game.Modes.Day;
-using Kerbside.Game.Scenes.Town;
+using Kerbside.Game.Day;
+using Kerbside.Game.Kit;
+using Kerbside.Game.Town;
 using Kerbside.Platform.Core;
 
 namespace Kerbside.Game.Streets;

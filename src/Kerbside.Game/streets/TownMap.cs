@@ -1,6 +1,6 @@
 using System.Numerics;
-using Kerbside.Game.Modes.Driving;
-using Kerbside.Game.Scenes.Town;
+using Kerbside.Game.Kit;
+using Kerbside.Game.Town;
 using Kerbside.Platform.Core;
 using Kerbside.Platform.Physics;
 using Kerbside.Platform.UI;

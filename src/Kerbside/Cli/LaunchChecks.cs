@@ -1,5 +1,5 @@
-using Kerbside.Game.Modes.Replay;
-using Kerbside.Game.Scenes.Replay;
+using Kerbside.Game;
+using Kerbside.Game.Replay;
 using Kerbside.Platform;
 using Kerbside.Platform.Core;
 using Kerbside.Platform.Scenes;

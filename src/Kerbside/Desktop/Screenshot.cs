@@ -1,3 +1,4 @@
+using Kerbside.Game.Quiz;
 using Raylib_cs;
 
 namespace Kerbside.Desktop;

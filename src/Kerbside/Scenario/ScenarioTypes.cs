@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using Kerbside.Game;
 using Kerbside.Platform;
 using Kerbside.Platform.Core;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Kerbside.Game.Modes.Day;
+using Kerbside.Game.Kit;
 using Kerbside.Platform.Core;
 using Kerbside.Platform.UI;
 

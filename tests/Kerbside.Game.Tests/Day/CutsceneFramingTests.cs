@@ -1,6 +1,6 @@
 using System.Numerics;
-using Kerbside.Game.Modes.Day;
-using Kerbside.Game.Scenes.Modes.Day;
+using Kerbside.Game.Day;
+using Kerbside.Game.Kit;
 using Kerbside.Game.Store;
 using Kerbside.Platform.Physics;
 

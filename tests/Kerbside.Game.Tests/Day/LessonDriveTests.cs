@@ -1,5 +1,6 @@
-using Kerbside.Game.Modes.Day;
+using Kerbside.Game.Day;
 using Kerbside.Game.Store;
+using Kerbside.Game.Town;
 using Kerbside.Platform.Input;
 
 namespace Kerbside.Game.Tests.Day;

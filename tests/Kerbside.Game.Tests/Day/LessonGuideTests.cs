@@ -1,6 +1,6 @@
 using System.Numerics;
-using Kerbside.Game.Modes.Day;
-using Kerbside.Game.Modes.Driving;
+using Kerbside.Game.Day;
+using Kerbside.Game.Kit;
 using Kerbside.Game.Store;
 using Kerbside.Platform.Core;
 using Kerbside.Platform.Physics;

@@ -1,6 +1,6 @@
-using Kerbside.Game.Menu;
-using Kerbside.Game.Modes.Day;
-using Kerbside.Game.Scenes.Modes.Day;
+using Kerbside.Game.Day;
+using Kerbside.Game.Garage;
+using Kerbside.Game.Kit;
 using Kerbside.Game.Store;
 using Kerbside.Game.Tests.Modes;
 using Kerbside.Platform.Logging;

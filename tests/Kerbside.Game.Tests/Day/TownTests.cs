@@ -1,5 +1,5 @@
 using System.Numerics;
-using Kerbside.Game.Scenes.Town;
+using Kerbside.Game.Town;
 using Kerbside.Platform.Core;
 using Kerbside.Platform.Physics;
 using Kerbside.Platform.Rendering;
@@ -25,7 +25,7 @@ public class TownTests
     [Fact]
     public void Every_lane_of_every_road_is_clear_of_solid_scenery()
     {
-        var f = new GameFixture(s => Town.Build(s));
+        var f = new GameFixture(s => TownBuilder.Build(s));
         var solids = new List<BoxCollisionVolume>();
         f.Scene.FindAll(solids);
         var layout = TownLayout.Default;
@@ -52,7 +52,7 @@ public class TownTests
     [Fact]
     public void Car_park_bays_are_free_where_reserved_and_reachable_from_both_driveways()
     {
-        var f = new GameFixture(s => Town.Build(s));
+        var f = new GameFixture(s => TownBuilder.Build(s));
         var solids = new List<BoxCollisionVolume>();
         f.Scene.FindAll(solids);
         var layout = TownLayout.Default;
@@ -78,7 +78,7 @@ public class TownTests
     [Fact]
     public void Nothing_hangs_below_the_ground_or_outside_the_town()
     {
-        var f = new GameFixture(s => Town.Build(s));
+        var f = new GameFixture(s => TownBuilder.Build(s));
         var renderers = new List<MeshRenderer>();
         f.Scene.FindAll(renderers);
         Assert.NotEmpty(renderers);

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Kerbside.Game.Modes.Day;
-using Kerbside.Game.Scenes.Town;
+using Kerbside.Game.Day;
+using Kerbside.Game.Town;
 
 namespace Kerbside.Game.Tests.Day;
 

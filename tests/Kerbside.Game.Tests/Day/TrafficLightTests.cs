@@ -1,4 +1,4 @@
-using Kerbside.Game.Scenes.Town;
+using Kerbside.Game.Town;
 using Kerbside.Platform.Core;
 
 namespace Kerbside.Game.Tests.Day;

@@ -1,6 +1,5 @@
 using System.Numerics;
-using Kerbside.Game.Scenes.Dev;
-using Kerbside.Game.Scenes.Kit;
+using Kerbside.Game.Dev;
 using Kerbside.Platform;
 using Kerbside.Platform.Input;
 using Kerbside.Platform.Logging;

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Kerbside.Game.Modes.Driving;
+using Kerbside.Game.Driving;
+using Kerbside.Game.Kit;
 using Kerbside.Game.Store;
 using Kerbside.Game.Tests.Modes;
 using Kerbside.Platform.Audio;

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Kerbside.Game.Scenes.Modes.Day;
+using Kerbside.Game.Kit;
+using Kerbside.Game.Run;
 using Kerbside.Game.Tests.Day;
 using Kerbside.Platform.Core;
 using Kerbside.Platform.Rendering;

@@ -1,8 +1,9 @@
 using System.Numerics;
-using Kerbside.Game.Scenes.Kit;
+using Kerbside.Game.Kit;
+using Kerbside.Game.Town;
 using Kerbside.Platform;
-using Kerbside.Platform.Core;
 using Kerbside.Platform.Audio;
+using Kerbside.Platform.Core;
 using Kerbside.Platform.Input;
 using Kerbside.Platform.Logging;
 using Kerbside.Platform.Physics;

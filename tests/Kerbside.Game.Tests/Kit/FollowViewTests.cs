@@ -1,5 +1,5 @@
 using System.Numerics;
-using Kerbside.Game.Scenes.Town;
+using Kerbside.Game.Town;
 using Kerbside.Platform.Input;
 using Kerbside.Platform.Physics;
 using Kerbside.Platform.Vehicles;

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Kerbside.Game.Modes.Shared;
-using Kerbside.Game.Scenes.Kit;
-using Kerbside.Game.Scenes.Town;
+using Kerbside.Game.Kit;
+using Kerbside.Game.Town;
 using Kerbside.Platform;
 using Kerbside.Platform.Core;
 using Kerbside.Platform.Input;
@@ -24,7 +23,7 @@ public sealed class WalkingPaceTests
         {
             Registry.Register("Town", s =>
             {
-                Town.Build(s);
+                TownBuilder.Build(s);
                 Car = VehicleLineup.Build(s, vehicle, null, drivable: true);
             });
             Engine.LoadImmediately("Town");

@@ -1,5 +1,6 @@
 using Kerbside.Game.Flow;
 using Kerbside.Game.Menu;
+using Kerbside.Game.Store;
 using Kerbside.Game.Tests.Menu;
 using Kerbside.Platform.Core;
 
@@ -71,7 +72,7 @@ public sealed class LoaderTests
         f.Seconds(4.1);
         Assert.Equal(1, f.Ads.CountOf("interstitial"));
         Assert.Equal("DayMode", f.Scene.Name);
-        Assert.Equal(0, f.Store.GetInt(Store.StoreKeys.CurrentLevelDayMode));
+        Assert.Equal(0, f.Store.GetInt(StoreKeys.CurrentLevelDayMode));
     }
 
     [Fact]
@@ -103,7 +104,7 @@ public sealed class LoadingTests
     public void A_fast_load_still_fills_the_bar_for_3_3_seconds_counting_up_before_the_scene_is_let_in()
     {
         var f = new MenuFixture(extraScenes: r => r.Register("Quick", static s => s.Create("Quick")));
-        f.Start(Scenes.Menu.MenuScenes.CityTour);
+        f.Start(MenuScenes.CityTour);
         var loading = f.Find<Loading>();
         Assert.Equal(0f, loading.loadingSlider!.Fill);
         loading.Scene("Quick");
@@ -116,7 +117,7 @@ public sealed class LoadingTests
             seen.Add(loading.loadingText!.Text);
         }
 
-        Assert.Equal(Scenes.Menu.MenuScenes.CityTour, f.Scene.Name);
+        Assert.Equal(MenuScenes.CityTour, f.Scene.Name);
         Assert.Equal(seen.OrderBy(Percent), seen);
         Assert.InRange(Percent(seen[^1]), 95, 99);
 
@@ -128,7 +129,7 @@ public sealed class LoadingTests
     public void The_city_tour_goes_home_to_the_main_panel_behind_the_loading_screen()
     {
         var f = new MenuFixture();
-        f.Start(Scenes.Menu.MenuScenes.CityTour);
+        f.Start(MenuScenes.CityTour);
         f.Click("Canvas/Home");
         f.Click("Canvas/Home");
         f.Seconds(3.5);

@@ -1,5 +1,6 @@
+using Kerbside.Game.Garage;
+using Kerbside.Game.Kit;
 using Kerbside.Game.Menu;
-using Kerbside.Game.Scenes.Kit;
 using Kerbside.Platform.Rendering;
 
 namespace Kerbside.Game.Tests.Menu;

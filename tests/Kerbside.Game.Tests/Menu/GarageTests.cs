@@ -1,3 +1,5 @@
+using Kerbside.Game.Garage;
+using Kerbside.Game.Kit;
 using Kerbside.Game.Menu;
 using Kerbside.Game.Store;
 
@@ -43,7 +45,7 @@ public sealed class GarageTests
         f.Click("Canvas/PlayersPanel/Prev");
         f.Click("Canvas/PlayersPanel/Next");
         Assert.False(f.Object("Canvas/PlayersPanel/Next").GetComponent<Kerbside.Platform.UI.Button>()!.Interactable);
-        Assert.Equal(Kerbside.Game.Scenes.Kit.VehicleLineup.Names[^1], f.Object("Canvas/PlayersPanel/CarName").GetComponent<Kerbside.Platform.UI.Label>()!.Text);
+        Assert.Equal(VehicleLineup.Names[^1], f.Object("Canvas/PlayersPanel/CarName").GetComponent<Kerbside.Platform.UI.Label>()!.Text);
     }
 
     [Theory]

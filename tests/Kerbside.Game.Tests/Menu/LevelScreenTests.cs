@@ -112,7 +112,7 @@ public sealed class LevelScreenTests
         f.Store.SetInt(StoreKeys.BestStars("DayMode", 1), 3);
         var screen = OpenScreen(f.AtMainPanel(), MenuRoute.Driving);
 
-        var lit = screen.levelButtons.Select(b => b.GetComponentInChildren<Kerbside.Game.Scenes.Menu.LevelStars>()!.Lit);
+        var lit = screen.levelButtons.Select(b => b.GetComponentInChildren<LevelStars>()!.Lit);
         Assert.Equal([3, 0, 2, 0, 0], lit);
     }
 

@@ -1,6 +1,6 @@
+using Kerbside.Game.Day;
 using Kerbside.Game.Menu;
-using Kerbside.Game.Modes.Day;
-using Kerbside.Game.Modes.Parking;
+using Kerbside.Game.Parking;
 using Kerbside.Game.Store;
 
 namespace Kerbside.Game.Tests.Menu;

@@ -1,5 +1,4 @@
-using Kerbside.Game.Menu;
-using Kerbside.Game.Scenes.Kit;
+using Kerbside.Game.Garage;
 using Kerbside.Platform.Core;
 using Kerbside.Platform.Logging;
 using Kerbside.Platform.Rendering;

@@ -1,5 +1,7 @@
 using Kerbside.Game.Audio;
+using Kerbside.Game.Garage;
 using Kerbside.Game.Menu;
+using Kerbside.Game.Store;
 using Kerbside.Platform.Ads;
 using Kerbside.Platform.Core;
 
@@ -267,7 +269,7 @@ public sealed class PanelTests
         f.Seconds(4.1);
         f.Click("Canvas/ModeSelection/Free");
         f.Click("Canvas/PlayersPanel/Next");
-        f.Store.SetInt(Kerbside.Game.Store.StoreKeys.UserMoney, f.Garage.CarPrice[1] + 25);
+        f.Store.SetInt(StoreKeys.UserMoney, f.Garage.CarPrice[1] + 25);
 
         f.Click("Canvas/PlayersPanel/BuyButton");
         f.Click("Canvas/PlayersPanel/PurchaseConfirm/Dialog/Buy");

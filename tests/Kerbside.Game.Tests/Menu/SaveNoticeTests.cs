@@ -1,4 +1,4 @@
-using Kerbside.Game.Scenes.Kit;
+using Kerbside.Game.Kit;
 using Kerbside.Platform.Store;
 using Kerbside.Platform.UI;
 

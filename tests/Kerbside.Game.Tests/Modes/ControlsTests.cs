@@ -1,6 +1,6 @@
-using Kerbside.Game.Menu;
-using Kerbside.Game.Modes.Controls;
-using Kerbside.Game.Modes.Shared;
+using Kerbside.Game.Controls;
+using Kerbside.Game.Garage;
+using Kerbside.Game.Run;
 using Kerbside.Platform.Input;
 using Kerbside.Platform.Physics;
 using Kerbside.Platform.UI;

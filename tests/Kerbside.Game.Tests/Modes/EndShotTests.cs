@@ -1,9 +1,9 @@
 using System.Numerics;
-using Kerbside.Game.Modes.Day;
-using Kerbside.Game.Modes.Parking;
-using Kerbside.Game.Modes.Shared;
-using Kerbside.Game.Scenes.Town;
+using Kerbside.Game.Day;
+using Kerbside.Game.Kit;
+using Kerbside.Game.Parking;
 using Kerbside.Game.Store;
+using Kerbside.Game.Town;
 using Kerbside.Platform.Rendering;
 
 namespace Kerbside.Game.Tests.Modes;
@@ -65,5 +65,5 @@ public sealed class EndShotTests
         Assert.False(panel.ActiveInHierarchy);
     }
 
-    private const float LightPanelGone = Scenes.Modes.Day.LightPanelShow.ClearedAfter;
+    private const float LightPanelGone = LightPanelShow.ClearedAfter;
 }

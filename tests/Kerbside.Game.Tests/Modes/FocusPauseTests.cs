@@ -1,5 +1,5 @@
-using Kerbside.Game.Menu;
-using Kerbside.Game.Modes.Shared;
+using Kerbside.Game.Garage;
+using Kerbside.Game.Run;
 using Kerbside.Platform.Device;
 
 namespace Kerbside.Game.Tests.Modes;

@@ -1,5 +1,5 @@
-using Kerbside.Game.Menu;
-using Kerbside.Game.Modes.Free;
+using Kerbside.Game.Free;
+using Kerbside.Game.Garage;
 using Kerbside.Game.Store;
 using Kerbside.Platform.Input;
 

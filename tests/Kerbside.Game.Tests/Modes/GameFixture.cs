@@ -1,4 +1,5 @@
 using Kerbside.Game;
+using Kerbside.Game.Garage;
 using Kerbside.Game.Menu;
 using Kerbside.Platform;
 using Kerbside.Platform.Ads;

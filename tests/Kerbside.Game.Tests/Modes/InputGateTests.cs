@@ -1,4 +1,5 @@
-using Kerbside.Game.Modes.Shared;
+using Kerbside.Game.Run;
+using Kerbside.Game.Store;
 using Kerbside.Platform.Input;
 using Kerbside.Platform.Vehicles;
 
@@ -11,7 +12,7 @@ public sealed class InputGateTests
     {
         var game = ModeScenesFixture.Game();
         // A course that starts on an open road: the first one has cones just ahead of the car.
-        game.Store.SetInt(Kerbside.Game.Store.StoreKeys.CurrentLevelParkingMode, 4);
+        game.Store.SetInt(StoreKeys.CurrentLevelParkingMode, 4);
         game.Open("ParkingMode");
         var run = game.Find<ModeRun>();
         var car = game.Engine.Vehicles.ActivePlayer!;

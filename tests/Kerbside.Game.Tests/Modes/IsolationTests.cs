@@ -1,5 +1,5 @@
-using Kerbside.Game.Modes.Parking;
-using Kerbside.Game.Modes.Shared;
+using Kerbside.Game.Parking;
+using Kerbside.Game.Run;
 using Kerbside.Game.Store;
 
 namespace Kerbside.Game.Tests.Modes;

@@ -1,8 +1,9 @@
+using Kerbside.Game.Day;
+using Kerbside.Game.Free;
+using Kerbside.Game.Garage;
 using Kerbside.Game.Menu;
-using Kerbside.Game.Modes.Day;
-using Kerbside.Game.Modes.Free;
-using Kerbside.Game.Modes.Parking;
-using Kerbside.Game.Modes.Shared;
+using Kerbside.Game.Parking;
+using Kerbside.Game.Run;
 using Kerbside.Game.Store;
 using Kerbside.Platform.Logging;
 using Kerbside.Platform.Vehicles;

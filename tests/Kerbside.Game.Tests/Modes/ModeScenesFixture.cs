@@ -1,8 +1,9 @@
 using System.Reflection;
-using Kerbside.Game.Modes.Day;
-using Kerbside.Game.Modes.Driving;
-using Kerbside.Game.Modes.Parking;
-using Kerbside.Game.Modes.Shared;
+using Kerbside.Game.Audio;
+using Kerbside.Game.Day;
+using Kerbside.Game.Driving;
+using Kerbside.Game.Parking;
+using Kerbside.Game.Run;
 using Kerbside.Game.Store;
 using Kerbside.Platform.Core;
 using Kerbside.Platform.Scenes;

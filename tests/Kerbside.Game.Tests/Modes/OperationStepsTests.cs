@@ -1,4 +1,4 @@
-using Kerbside.Game.Modes.Shared;
+using Kerbside.Game.Run;
 using Kerbside.Platform.Core;
 
 namespace Kerbside.Game.Tests.Modes;

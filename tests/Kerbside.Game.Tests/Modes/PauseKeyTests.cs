@@ -1,4 +1,4 @@
-using Kerbside.Game.Modes.Shared;
+using Kerbside.Game.Run;
 using Kerbside.Platform.Input;
 
 namespace Kerbside.Game.Tests.Modes;

@@ -1,6 +1,5 @@
-using Kerbside.Game.Menu;
-using Kerbside.Game.Modes.Parking;
-using Kerbside.Game.Scenes.Modes.Parking;
+using Kerbside.Game.Garage;
+using Kerbside.Game.Parking;
 using Kerbside.Game.Store;
 using Kerbside.Platform.Input;
 

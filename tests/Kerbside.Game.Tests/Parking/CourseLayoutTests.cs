@@ -1,6 +1,6 @@
 using System.Numerics;
-using Kerbside.Game.Modes.Parking;
-using Kerbside.Game.Scenes.Modes.Parking;
+using Kerbside.Game.Kit;
+using Kerbside.Game.Parking;
 using Kerbside.Game.Store;
 using Kerbside.Platform.Core;
 using Kerbside.Platform.Physics;

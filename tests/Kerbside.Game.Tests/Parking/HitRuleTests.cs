@@ -1,5 +1,5 @@
-using Kerbside.Game.Menu;
-using Kerbside.Game.Modes.Parking;
+using Kerbside.Game.Garage;
+using Kerbside.Game.Parking;
 using Kerbside.Game.Store;
 
 namespace Kerbside.Game.Tests.Parking;

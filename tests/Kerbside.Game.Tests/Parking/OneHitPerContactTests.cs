@@ -1,5 +1,5 @@
 using System.Numerics;
-using Kerbside.Game.Scenes.Modes.Parking;
+using Kerbside.Game.Parking;
 using Kerbside.Game.Tests.Kit;
 using Kerbside.Platform.Input;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Reflection;
-using Kerbside.Game.Menu;
-using Kerbside.Game.Modes.Parking;
+using Kerbside.Game.Garage;
+using Kerbside.Game.Parking;
 using Kerbside.Platform.Audio;
 using Kerbside.Platform.Core;
 using Kerbside.Platform.Device;

@@ -1,9 +1,10 @@
 using System.Numerics;
-using Kerbside.Game.Modes.Driving;
-using Kerbside.Game.Modes.Shared;
-using Kerbside.Game.Scenes.Town;
+using Kerbside.Game.Driving;
+using Kerbside.Game.Kit;
+using Kerbside.Game.Run;
 using Kerbside.Game.Store;
 using Kerbside.Game.Tests.Modes;
+using Kerbside.Game.Town;
 using Kerbside.Platform.Core;
 using Kerbside.Platform.Input;
 using Kerbside.Platform.Physics;

@@ -1,4 +1,4 @@
-using Kerbside.Game.Modes.Replay;
+using Kerbside.Game.Replay;
 using Kerbside.Platform.Files;
 using Call = Kerbside.Platform.Files.FaultInjectingFileSystem.Call;
 

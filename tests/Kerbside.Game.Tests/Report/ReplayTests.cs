@@ -1,11 +1,10 @@
 using System.Buffers.Binary;
 using System.Numerics;
 using System.Security.Cryptography;
-using Kerbside.Game.Modes.Day;
-using Kerbside.Game.Modes.Replay;
-using Kerbside.Game.Modes.Shared;
-using Kerbside.Game.Scenes.Modes.Report;
-using Kerbside.Game.Scenes.Replay;
+using Kerbside.Game.Day;
+using Kerbside.Game.Kit;
+using Kerbside.Game.Replay;
+using Kerbside.Game.Run;
 using Kerbside.Platform.Files;
 using Kerbside.Platform.Input;
 using Kerbside.Platform.Rendering;
@@ -159,7 +158,7 @@ public class ReplayTests
         }
     }
 
-    internal static Replay Sample() => new(
+    internal static ReplayRun Sample() => new(
         "ParkingMode", 3, 2, 0.02f, 0,
         [new(new Vector3(1, 0, 2), Quaternion.Identity, 0f), new(new Vector3(1, 0, 2.2f), Quaternion.CreateFromYawPitchRoll(0.1f, 0, 0), 10f)],
         [new RunLine(1, 0.02f, RunMark.Hit, "Hit a cone")],

@@ -1,6 +1,7 @@
-using Kerbside.Game.Modes.Day;
-using Kerbside.Game.Modes.Shared;
-using Kerbside.Game.Scenes.Modes.Report;
+using Kerbside.Game.Day;
+using Kerbside.Game.Kit;
+using Kerbside.Game.Report;
+using Kerbside.Game.Run;
 using Kerbside.Game.Store;
 using Kerbside.Game.Tests.Day;
 using Kerbside.Game.Tests.Parking;

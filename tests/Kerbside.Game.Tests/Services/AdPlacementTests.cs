@@ -1,6 +1,7 @@
+using Kerbside.Game.Garage;
 using Kerbside.Game.Menu;
-using Kerbside.Game.Modes.Parking;
-using Kerbside.Game.Scenes.Services;
+using Kerbside.Game.Parking;
+using Kerbside.Game.Services;
 using Kerbside.Game.Tests.Menu;
 using Kerbside.Platform;
 using Kerbside.Platform.Ads;

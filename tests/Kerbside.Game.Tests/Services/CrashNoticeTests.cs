@@ -1,3 +1,4 @@
+using Kerbside.Game.Services;
 using Kerbside.Platform;
 using Kerbside.Platform.Scenes;
 using Kerbside.Platform.Services;

@@ -1,4 +1,3 @@
-using Kerbside.Game.Scenes.Services;
 using Kerbside.Game.Services;
 using Kerbside.Platform;
 using Kerbside.Platform.Ads;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Kerbside.Game.Scenes.Kit;
-using Kerbside.Game.Scenes.Services;
+using Kerbside.Game.Controls;
+using Kerbside.Game.Kit;
 using Kerbside.Game.Services;
 using Kerbside.Platform;
 using Kerbside.Platform.Ads;

@@ -1,4 +1,4 @@
-using Kerbside.Game.Modes.Controls;
+using Kerbside.Game.Controls;
 using Kerbside.Game.Tests.Modes;
 using Kerbside.Platform.Input;
 using Kerbside.Platform.UI;

@@ -1,4 +1,4 @@
-using Kerbside.Game.Modes.Day;
+using Kerbside.Game.Kit;
 using Kerbside.Game.Tests.Day;
 using Kerbside.Platform.Input;
 using Kerbside.Platform.UI;

@@ -1,6 +1,7 @@
 using Kerbside.Game.Audio;
+using Kerbside.Game.Garage;
+using Kerbside.Game.Kit;
 using Kerbside.Game.Menu;
-using Kerbside.Game.Scenes.Kit;
 using Kerbside.Game.Tests.Menu;
 using Kerbside.Platform;
 using Kerbside.Platform.Logging;

@@ -1,4 +1,3 @@
-using Kerbside.Game.Modes.Controls;
 using Kerbside.Game.Tests.Menu;
 using Kerbside.Game.Tests.Modes;
 using Kerbside.Platform.Input;

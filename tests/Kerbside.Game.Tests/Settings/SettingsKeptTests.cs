@@ -1,5 +1,5 @@
 using Kerbside.Game.Audio;
-using Kerbside.Game.Modes.Controls;
+using Kerbside.Game.Controls;
 using Kerbside.Game.Tests.Menu;
 using Kerbside.Platform;
 using Kerbside.Platform.Logging;

@@ -1,8 +1,10 @@
 using System.Numerics;
-using Kerbside.Game.Scenes.Kit;
-using Kerbside.Game.Scenes.Town;
+using Kerbside.Game.Kit;
+using Kerbside.Game.Parking;
+using Kerbside.Game.Run;
 using Kerbside.Game.Streets;
 using Kerbside.Game.Tests.Kit;
+using Kerbside.Game.Town;
 using Kerbside.Platform.Core;
 using Kerbside.Platform.Rendering;
 using StreetFixture = Kerbside.Game.Tests.Day.GameFixture;
@@ -107,8 +109,8 @@ public sealed class MergedLooksTests
             built = prop switch
             {
                 "cone" => Props.Cone(s, parent, Vector3.Zero, isStatic: false),
-                "gate" => Kerbside.Game.Scenes.Modes.Day.LessonProps.GateLook(s, parent, new Kerbside.Game.Scenes.Modes.Day.Pose(Vector3.Zero, 0f), 3.5f),
-                _ => Kerbside.Game.Scenes.Modes.Parking.ParkingProps.Hurdle(s, parent, new Kerbside.Game.Scenes.Modes.Parking.Hurdle(Enum.Parse<Kerbside.Game.Scenes.Modes.Parking.HurdleKind>(prop), Vector3.Zero, 0f, 3f), 0),
+                "gate" => LessonProps.GateLook(s, parent, new Pose(Vector3.Zero, 0f), 3.5f),
+                _ => ParkingProps.Hurdle(s, parent, new Hurdle(Enum.Parse<HurdleKind>(prop), Vector3.Zero, 0f, 3f), 0),
             };
         });
 

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Kerbside.Game.Scenes.Town;
 using Kerbside.Game.Streets;
 using Kerbside.Game.Tests.Modes;
+using Kerbside.Game.Town;
 using Kerbside.Platform.Core;
 using Kerbside.Platform.Physics;
 using Kerbside.Platform.Vehicles;

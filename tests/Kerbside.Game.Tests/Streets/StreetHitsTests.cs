@@ -1,7 +1,8 @@
 using System.Numerics;
-using Kerbside.Game.Modes.Shared;
+using Kerbside.Game.Run;
 using Kerbside.Game.Streets;
 using Kerbside.Game.Tests.Modes;
+using Kerbside.Game.Town;
 using Kerbside.Platform.Physics;
 
 namespace Kerbside.Game.Tests.Streets;
@@ -19,7 +20,7 @@ public sealed class StreetHitsTests
         var run = game.Find<CountingLevelRun>();
         var traffic = game.Find<TownTraffic>();
         traffic.Count = 1;
-        var lane = traffic.Network!.Links.First(l => traffic.Closed!.Allows(l) && l.Heading == Scenes.Town.Heading.East);
+        var lane = traffic.Network!.Links.First(l => traffic.Closed!.Allows(l) && l.Heading == Heading.East);
         var car = traffic.Cars.First(c => c.Driving);
         traffic.Put(car, lane, 30f);
         game.Frames(1);

@@ -1,8 +1,9 @@
 using System.Numerics;
-using Kerbside.Game.Modes.Driving;
-using Kerbside.Game.Scenes.Kit;
-using Kerbside.Game.Streets;
+using Kerbside.Game.Day;
+using Kerbside.Game.Kit;
+using Kerbside.Game.Modes;
 using Kerbside.Game.Store;
+using Kerbside.Game.Streets;
 using Kerbside.Game.Tests.Modes;
 using Kerbside.Platform.Core;
 using Kerbside.Platform.Input;
@@ -113,7 +114,7 @@ public sealed class TownMapTests
     {
         var game = ModeScenesFixture.Game();
         game.Open("DayMode");
-        game.Seconds(Kerbside.Game.Modes.Day.DayModeManager.CutsceneLengths[0] + 0.5);
+        game.Seconds(DayModeManager.CutsceneLengths[0] + 0.5);
         var guide = game.Find<RouteGuide>();
         guide.Checkpoints[0].GetComponent<Kerbside.Platform.Physics.BoxCollisionVolume>()!.Enabled = false;
         game.Frames(2);
@@ -128,7 +129,7 @@ public sealed class TownMapTests
         Assert.Equal(new Vector2(p.X, p.Z), mark);
     }
 
-    private static SceneObject CornerMapObject(GameFixture game) => game.Object($"{Scenes.Modes.ModeHud.CanvasName}/{MapPanels.CornerName}");
+    private static SceneObject CornerMapObject(GameFixture game) => game.Object($"{ModeHud.CanvasName}/{MapPanels.CornerName}");
 
     private static TownMap CornerMap(GameFixture game) => CornerMapObject(game).GetComponent<TownMap>()!;
 }

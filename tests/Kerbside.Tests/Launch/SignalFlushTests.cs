@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Kerbside.Game.Quiz;
 using Kerbside.Platform.Logging;
 using Kerbside.Platform.Store;
 using Kerbside.Tests.Window;

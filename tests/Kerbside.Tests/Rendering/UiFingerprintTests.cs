@@ -1,4 +1,5 @@
 using Kerbside.Desktop.Ui;
+using Kerbside.Game;
 using Kerbside.Game.Menu;
 using Kerbside.Platform;
 using Kerbside.Platform.Core;

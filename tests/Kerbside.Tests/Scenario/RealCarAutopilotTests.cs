@@ -1,5 +1,5 @@
 using System.Numerics;
-using Kerbside.Game.Scenes.Kit;
+using Kerbside.Game.Kit;
 using Kerbside.Platform.Core;
 using Kerbside.Platform.Input;
 using Kerbside.Platform.Physics;

@@ -1,8 +1,8 @@
 using Kerbside.TestKit;
 using Kerbside.Tests.Window;
 using System.Numerics;
-using Kerbside.Game.Modes.Replay;
-using Kerbside.Game.Modes.Shared;
+using Kerbside.Game.Kit;
+using Kerbside.Game.Replay;
 
 namespace Kerbside.Tests.Scenario;
 
@@ -47,7 +47,7 @@ public sealed class ReplayCommandLineTests : IDisposable
         Assert.Contains("--replay opens a scene of its own", stderr, StringComparison.Ordinal);
     }
 
-    private static Replay Sample() => new(
+    private static ReplayRun Sample() => new(
         "DayMode", 1, 0, 0.02f, 0,
         [.. Enumerable.Range(0, 100).Select(i => new CarPose(new Vector3(0, 0, i * 0.2f), Quaternion.Identity, 10f))],
         [new RunLine(50, 1f, RunMark.Kept, "Crossed the lights on green")],

@@ -1,3 +1,4 @@
+using Kerbside.Game;
 using Kerbside.Platform;
 using Kerbside.Platform.Device;
 using Kerbside.Platform.Logging;

@@ -1,5 +1,7 @@
 using Kerbside.Desktop.Rendering;
 using Kerbside.Desktop.Ui;
+using Kerbside.Game;
+using Kerbside.Game.Garage;
 using Kerbside.Platform;
 using Kerbside.Platform.Logging;
 using Kerbside.Platform.Rendering;
@@ -21,7 +23,7 @@ public sealed class GarageArtTests
         var game = new Engine(registry, services);
         game.LoadImmediately("MainMenu");
 
-        Assert.Contains(Kerbside.Game.Menu.T_Color.PaintTexture, TextureLibrary.Names);
+        Assert.Contains(T_Color.PaintTexture, TextureLibrary.Names);
         Assert.All(TextureLibrary.Names, t => Assert.Contains(t, TextureCache.Painted));
 
         var images = new List<PImage>();

@@ -1,4 +1,5 @@
 using Kerbside.Desktop.Ui;
+using Kerbside.Game;
 using Kerbside.Platform;
 using Kerbside.Platform.Logging;
 using Kerbside.Platform.Scenes;

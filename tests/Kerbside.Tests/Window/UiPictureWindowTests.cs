@@ -1,3 +1,6 @@
+using Kerbside.Game;
+using Kerbside.Game.Streets;
+using Kerbside.Game.Town;
 using Raylib_cs;
 
 namespace Kerbside.Tests.Window;
@@ -91,7 +94,7 @@ public sealed class UiPictureWindowTests : IDisposable
     }
 
     /// <summary>Road (true) or block (false) well inside either, or none near an edge, the car park or the signals.</summary>
-    private static bool? ExpectedAt(Kerbside.Game.Scenes.Town.TownLayout layout, System.Numerics.Vector2 p)
+    private static bool? ExpectedAt(TownLayout layout, System.Numerics.Vector2 p)
     {
         var reach = layout.Extent + layout.Inset;
         if (MathF.Abs(p.X) > reach - 3f || MathF.Abs(p.Y) > reach - 3f)
@@ -129,7 +132,7 @@ public sealed class UiPictureWindowTests : IDisposable
     }
 
     /// <summary>The corner map's window in pixels at 1280×720, the map, and its pixels a metre, at the first parking course's start.</summary>
-    private static (Rectangle Window, Kerbside.Game.Streets.TownMap Map, float PixelsPerMetre) StartOfCourse()
+    private static (Rectangle Window, TownMap Map, float PixelsPerMetre) StartOfCourse()
     {
         var registry = new Kerbside.Platform.Scenes.SceneRegistry();
         var services = new Kerbside.Platform.GameServices { Log = new Kerbside.Platform.Logging.MemoryLog(), Store = new Kerbside.Platform.Store.MemoryProgressStore() };
@@ -141,7 +144,7 @@ public sealed class UiPictureWindowTests : IDisposable
             game.Step(1f / 60f);
         }
 
-        var maps = new List<Kerbside.Game.Streets.TownMap>();
+        var maps = new List<TownMap>();
         game.Scene.FindAll(maps);
         var map = maps.Single(m => !m.Full);
         var items = new List<Kerbside.Platform.UI.UiDrawItem>();

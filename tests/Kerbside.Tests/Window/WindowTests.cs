@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Kerbside.Game.Scenes.Dev;
+using Kerbside.Game.Dev;
 using Raylib_cs;
 
 namespace Kerbside.Tests.Window;

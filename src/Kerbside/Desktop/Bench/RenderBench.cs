@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Kerbside.Cli;
-using Kerbside.Game.Scenes.Dev;
+using Kerbside.Game.Dev;
 using Kerbside.Platform;
 using Kerbside.Platform.Core;
 using Kerbside.Platform.Device;

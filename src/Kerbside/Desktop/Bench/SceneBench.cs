@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Kerbside.Cli;
+using Kerbside.Game;
 using Kerbside.Platform;
 using Kerbside.Platform.Audio;
 using Kerbside.Platform.Device;

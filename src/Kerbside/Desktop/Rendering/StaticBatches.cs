@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Kerbside.Game.Quiz;
 using Kerbside.Platform.Rendering;
 using Raylib_cs;
 

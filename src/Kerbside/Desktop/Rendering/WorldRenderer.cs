@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kerbside.Game.Kit;
 using Kerbside.Platform;
 using Kerbside.Platform.Rendering;
 using Raylib_cs;

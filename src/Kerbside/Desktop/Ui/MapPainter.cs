@@ -1,8 +1,8 @@
 using System.Numerics;
-using Kerbside.Game.Scenes.Town;
 using Kerbside.Game.Streets;
-using Kerbside.Platform.UI;
+using Kerbside.Game.Town;
 using Kerbside.Platform;
+using Kerbside.Platform.UI;
 using Raylib_cs;
 
 namespace Kerbside.Desktop.Ui;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kerbside.Game.Town;
 using Raylib_cs;
 
 namespace Kerbside.Desktop.Ui;

@@ -1,3 +1,4 @@
+using Kerbside.Game.Streets;
 using Kerbside.Platform.UI;
 using PColor = Kerbside.Platform.Rendering.Color;
 using PImage = Kerbside.Platform.UI.Image;
@@ -25,7 +26,7 @@ internal static class UiFingerprint
         foreach (var item in items)
         {
             var o = item.Object;
-            if (o.GetComponent<Game.Streets.TownMap>() is not null)
+            if (o.GetComponent<TownMap>() is not null)
             {
                 return null;
             }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kerbside.Desktop.Rendering;
+using Kerbside.Game.Streets;
 using Kerbside.Platform;
 using Kerbside.Platform.UI;
 using Raylib_cs;
@@ -164,7 +165,7 @@ internal sealed class UiRenderer : IDisposable
     private void DrawItem(UiDrawItem item, float scale)
     {
         var o = item.Object;
-        if (o.GetComponent<Game.Streets.TownMap>() is { } map)
+        if (o.GetComponent<TownMap>() is { } map)
         {
             maps.Draw(map, ToPixels(item.Rect, scale, 0f), scale * item.Scale);
             return;

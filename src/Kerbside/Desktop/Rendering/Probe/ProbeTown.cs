@@ -1,7 +1,8 @@
 using System.Numerics;
-using Kerbside.Game.Scenes.Dev;
-using Kerbside.Game.Scenes.Modes;
-using Kerbside.Game.Scenes.Town;
+using Kerbside.Game.Dev;
+using Kerbside.Game.Modes;
+using Kerbside.Game.Streets;
+using Kerbside.Game.Town;
 using Kerbside.Platform.Rendering;
 using Kerbside.Platform.Scenes;
 
@@ -19,7 +20,7 @@ internal static class ProbeTown
     public static void Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        var town = Game.Scenes.Town.Town.Build(scene);
+        var town = TownBuilder.Build(scene);
         _ = StreetLife.Build(scene, town, TownLayout.Default, StreetHits.None);
         var (start, yaw) = ModeLayouts.Free;
         var (s, c) = MathF.SinCos(yaw * MathF.PI / 180f);

@@ -1,0 +1,347 @@
+using System.Diagnostics.CodeAnalysis;
+using Kerbside.Game.Garage;
+using Kerbside.Game.Kit;
+using Kerbside.Game.Run;
+using Kerbside.Game.Town;
+using Kerbside.Platform.Audio;
+using Kerbside.Platform.Core;
+using Kerbside.Platform.Logging;
+using Kerbside.Platform.Physics;
+using Kerbside.Platform.Timing;
+using Kerbside.Platform.Tweens;
+using Kerbside.Platform.Vehicles;
+
+namespace Kerbside.Game.Day;
+
+/// <summary>
+/// The Day mode's rule checks on the player vehicle: checkpoints, counted hits, the lesson's rule
+/// zone and the bay that ends the level. Nothing here fails a level.
+/// </summary>
+[SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Names fixed by the game design.")]
+public sealed class DayModeCollision : Component
+{
+    /// <summary>Seconds the vehicle must stand in the stop zone.</summary>
+    public const float StopSeconds = 3f;
+
+    /// <summary>True from the first physics step the vehicle spends in the stop zone until it leaves.</summary>
+    public bool isinside;
+
+    // Set once a stay routine has judged the stop as kept during the current stay; leaving then
+    // does not also show the rule-not-followed sign.
+    private bool stopKept;
+
+    // Set on the first bay entry: the vehicle is frozen in the bay from then on, and a further entry
+    // must not pay the level out a second time.
+    private bool arrived;
+
+    // The report's step at which the current stay in the stop zone began.
+    private int stayFrom;
+
+    // A scrape past a town car leaves and enters its hit zone again: that is still the one hit.
+    private readonly TouchMemory hits = new();
+
+    protected override void OnTriggerEntered(BoxCollisionVolume other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        var m = DayModeManager.Instance;
+        if (m is null)
+        {
+            return;
+        }
+
+        var zone = other.Owner;
+        switch (zone.Tag)
+        {
+            case "CheckPoint":
+                PassCheckpoint(m, zone);
+                break;
+            case "Hit" when hits.Begin(zone, Clock.Time):
+                m.collisionCount++;
+                m.UpdateCollisionText();
+                RunLog.Of(m)?.Note(RunMark.Hit, "Hit " + ReportText.Thing(zone));
+                break;
+            case "park" when m.levelindex == 0:
+                ArriveFollowing(m, zone);
+                break;
+            case "indicator" when m.levelindex == 0:
+                JudgeIndicator(m, zone);
+                break;
+            case "traffic" when m.levelindex == 1:
+                JudgeLight(m);
+                break;
+            case "park" when m.levelindex is >= 1 and <= 4:
+                ArriveStopping(m, zone);
+                break;
+        }
+    }
+
+    protected override void OnTriggerStayed(BoxCollisionVolume other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        if (other.Owner.Tag == "Hit")
+        {
+            hits.Still(other.Owner, Clock.Time);
+            return;
+        }
+
+        var m = DayModeManager.Instance;
+        // A routine for any other zone would end at its first step; not starting it saves the garbage.
+        if (m is null || m.levelindex != 2 || other.Owner.Tag != "stop")
+        {
+            return;
+        }
+
+        if (!isinside)
+        {
+            stopKept = false;
+            stayFrom = RunLog.Of(m)?.Steps ?? 0;
+        }
+
+        StartRoutine(StayInStopZone(m));
+    }
+
+    protected override void OnTriggerExited(BoxCollisionVolume other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        if (other.Owner.Tag == "Hit")
+        {
+            hits.Still(other.Owner, Clock.Time);
+            return;
+        }
+
+        var m = DayModeManager.Instance;
+        if (m is null || m.levelindex != 2 || other.Owner.Tag != "stop")
+        {
+            return;
+        }
+
+        NoteStop(m, stayed: isinside);
+        isinside = false;
+        if (!stopKept)
+        {
+            Schedule(nameof(rulenotfollow), 0.5f);
+        }
+
+        Schedule(nameof(offturnings), 2f);
+    }
+
+    /// <summary>Hides both rule signs and switches the indicators off.</summary>
+    public void offturnings()
+    {
+        var m = DayModeManager.Instance;
+        m?.rulefollow?.SetActive(false);
+        m?.rulenotfollow?.SetActive(false);
+        if (Engine.Vehicles.ActivePlayer is { } player)
+        {
+            player.Indicator = IndicatorState.Off;
+        }
+    }
+
+    /// <summary>Shows the rule-followed sign and hides the stop marker.</summary>
+    public void rulefollowed()
+    {
+        var m = DayModeManager.Instance;
+        m?.rulefollow?.SetActive(true);
+        m?.lvl3stopcube?.SetActive(false);
+    }
+
+    /// <summary>Shows the rule-not-followed sign and hides the stop marker.</summary>
+    public void rulenotfollow()
+    {
+        var m = DayModeManager.Instance;
+        m?.rulenotfollow?.SetActive(true);
+        m?.lvl3stopcube?.SetActive(false);
+    }
+
+    private void NoteStop(DayModeManager m, bool stayed)
+    {
+        if (RunLog.Of(m) is not { } log)
+        {
+            return;
+        }
+
+        // Through the zone within one step: no stay began, so none is counted.
+        if (!stayed)
+        {
+            stayFrom = log.Steps;
+        }
+
+        var held = ReportText.Seconds((log.Steps - stayFrom) * Clock.FixedDelta);
+        if (stopKept)
+        {
+            log.NoteAt(stayFrom, RunMark.Kept, $"Stop held {held}");
+        }
+        else
+        {
+            log.NoteAt(stayFrom, RunMark.Broken, $"Stop held {held} of {ReportText.Seconds(StopSeconds)}");
+        }
+    }
+
+    private IEnumerator<Wait> StayInStopZone(DayModeManager m)
+    {
+        isinside = true;
+        yield return Wait.For(StopSeconds);
+        if (!isinside)
+        {
+            yield break;
+        }
+
+        stopKept = true;
+        rulefollowed();
+        yield return Wait.For(1f);
+        m.lvl_3_go_now?.SetActive(true);
+        yield return Wait.For(2f);
+        m.lvl_3_go_now?.SetActive(false);
+        m.rulefollow?.SetActive(false);
+        m.rulenotfollow?.SetActive(false);
+    }
+
+    private void PassCheckpoint(DayModeManager m, SceneObject checkpoint)
+    {
+        var volume = checkpoint.GetComponent<BoxCollisionVolume>();
+        if (volume is null || checkpoint.ChildCount < 2)
+        {
+            Engine.Log.Warning($"Checkpoint {checkpoint.Path} needs a collision volume and two children.");
+            if (volume is not null)
+            {
+                volume.Enabled = false;
+                if (checkpoint.ChildCount > 0)
+                {
+                    checkpoint.GetChild(0).SetActive(false);
+                }
+            }
+
+            return;
+        }
+
+        volume.Enabled = false;
+        checkpoint.GetChild(0).SetActive(false);
+        checkpoint.GetChild(1).SetActive(true);
+        RunLog.Of(m)?.NoteCheckpoint();
+        m.checksound?.GetComponent<SoundSource>()?.Play();
+    }
+
+    private void JudgeIndicator(DayModeManager m, SceneObject zone)
+    {
+        zone.SetActive(false);
+        var left = Engine.Vehicles.ActivePlayer?.Indicator == IndicatorState.Left;
+        RunLog.Of(m)?.Note(left ? RunMark.Kept : RunMark.Broken, left ? "Left indicator on at the turn" : "No left indicator at the turn");
+        (left ? m.rulefollow : m.rulenotfollow)?.SetActive(true);
+        Schedule(nameof(offturnings), 2.5f);
+    }
+
+    private void JudgeLight(DayModeManager m)
+    {
+        if (m.redlightimg is { ActiveSelf: true })
+        {
+            RunLog.Of(m)?.Note(RunMark.Broken, "Drove through the red light");
+            m.rulenotfollow?.SetActive(true);
+            Schedule(nameof(offturnings), 2.5f);
+        }
+        else if (m.greenlightimg is { ActiveSelf: true })
+        {
+            RunLog.Of(m)?.Note(RunMark.Kept, "Crossed the lights on green");
+            m.rulefollow?.SetActive(true);
+            Schedule(nameof(offturnings), 2.5f);
+        }
+        else if (DriveJudge.Of(m) is { } judge)
+        {
+            // Amber shows no sign; the report still says whether there was room to stop.
+            var (mark, text) = judge.AmberLine(Heading.East);
+            RunLog.Of(m)?.Note(mark, text);
+        }
+    }
+
+    // Level 0: the camera keeps following, and the completion is due before the target is looked up.
+    private void ArriveFollowing(DayModeManager m, SceneObject bay)
+    {
+        if (arrived || !MarkBay(bay) || !Freeze(m))
+        {
+            return;
+        }
+
+        arrived = true;
+        RunLog.Of(m)?.Note(RunMark.Arrived, "Parked in the bay");
+        m.Schedule(nameof(DayModeManager.CompleteGame), 2f);
+        Glide();
+    }
+
+    // Levels 1 to 4: the camera stops at once, and the completion waits for a target to glide to.
+    private void ArriveStopping(DayModeManager m, SceneObject bay)
+    {
+        if (arrived)
+        {
+            return;
+        }
+
+        var camera = m.rccamera?.GetComponent<VehicleCamera>();
+        if (camera is null)
+        {
+            Engine.Log.Error("DayModeManager.rccamera carries no vehicle camera; the bay entry stops here.");
+            return;
+        }
+
+        camera.Enabled = false;
+        if (!MarkBay(bay) || !Freeze(m))
+        {
+            return;
+        }
+
+        arrived = true;
+        RunLog.Of(m)?.Note(RunMark.Arrived, "Parked in the bay");
+        if (Glide())
+        {
+            m.Schedule(nameof(DayModeManager.CompleteGame), 2f);
+        }
+    }
+
+    /// <summary>Shows the bay's arrival marker and plays its sound; false when the bay lacks either.</summary>
+    private bool MarkBay(SceneObject bay)
+    {
+        if (bay.ChildCount == 0)
+        {
+            Engine.Log.Error($"Bay {bay.Path} has no arrival marker (child 0).");
+            return false;
+        }
+
+        bay.GetChild(0).SetActive(true);
+        var sound = bay.GetComponentInChildren<SoundSource>();
+        if (sound is null)
+        {
+            Engine.Log.Error($"Bay {bay.Path} has no sound source.");
+            return false;
+        }
+
+        sound.Play();
+        return true;
+    }
+
+    private bool Freeze(DayModeManager m)
+    {
+        var index = PlayerSelectionController.currentPlayer;
+        var body = index >= 0 && index < m.players.Length ? m.players[index]?.GetComponent<VehicleBody>() : null;
+        if (body is null)
+        {
+            Engine.Log.Error($"DayModeManager.players[{index}] has no vehicle body to stop in the bay.");
+            return false;
+        }
+
+        body.Freeze();
+        return true;
+    }
+
+    /// <summary>Moves and turns the vehicle into the "Target" pose; false when the scene has none.</summary>
+    private bool Glide()
+    {
+        var target = Engine.FindWithTag("Target");
+        if (target is null)
+        {
+            Engine.Log.Error("No active object tagged \"Target\": the vehicle stays where it entered the bay.");
+            return false;
+        }
+
+        Tween.Move(Transform, target.Transform.Position, 1f);
+        Tween.Rotate(Transform, target.Transform.EulerAngles, 1.2f);
+        return true;
+    }
+}

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Kerbside.Game.Town;
+using Kerbside.Platform.Core;
+
+namespace Kerbside.Game.Day;
+
+/// <summary>
+/// A town car driving one lane through a signalled junction and round again: it stops at its stop
+/// line unless its light is green, keeps its distance to the car ahead and to the player, and moves
+/// on fixed steps so every run sees the same traffic.
+/// </summary>
+public sealed class TrafficCar : Component
+{
+    private const float CarLength = 4.4f;
+    private const float Gap = 3f;
+
+    private float distance;
+    private float speed;
+    private bool started;
+
+    public TrafficLight? Light { get; set; }
+
+    /// <summary>The heading of the lane, which also picks the light's direction.</summary>
+    public Heading Heading { get; set; }
+
+    /// <summary>Where the lane run begins; the car goes round to it after <see cref="Length"/> metres.</summary>
+    public Vector3 From { get; set; }
+
+    public float Length { get; set; } = 100f;
+
+    /// <summary>Metres from <see cref="From"/> to the stop line.</summary>
+    public float StopLine { get; set; } = 50f;
+
+    /// <summary>Metres along the lane at the start.</summary>
+    public float StartDistance { get; set; }
+
+    /// <summary>The car in front on the same lane, if any.</summary>
+    public TrafficCar? Ahead { get; set; }
+
+    public float CruiseSpeed { get; set; } = 9f;
+
+    public float Acceleration { get; set; } = 2.5f;
+
+    public float Braking { get; set; } = 5f;
+
+    public float Distance => distance;
+
+    public float Speed => speed;
+
+    protected override void OnActivated()
+    {
+        if (!started)
+        {
+            started = true;
+            distance = StartDistance;
+            Place();
+        }
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        var dt = Clock.FixedDelta;
+        var room = float.PositiveInfinity;
+        if (Light is not null && Light.AspectFor(Heading) != SignalAspect.Green && distance < StopLine - 0.5f)
+        {
+            room = StopLine - (CarLength / 2f) - distance;
+        }
+
+        if (Ahead is { IsLive: true } ahead)
+        {
+            var gap = ahead.distance - distance;
+            if (gap < 0f)
+            {
+                gap += Length;
+            }
+
+            room = MathF.Min(room, gap - CarLength - Gap);
+        }
+
+        room = MathF.Min(room, PlayerRoom());
+        // The speed from which the car can still stop in the room it has.
+        var limit = room <= 0f ? 0f : MathF.Sqrt(2f * Braking * room);
+        var target = MathF.Min(CruiseSpeed, limit);
+        speed = speed < target ? MathF.Min(target, speed + (Acceleration * dt)) : MathF.Max(target, speed - (Braking * 1.6f * dt));
+        distance += speed * dt;
+        if (distance >= Length)
+        {
+            distance -= Length;
+        }
+
+        Place();
+    }
+
+    /// <summary>Metres to the player's car when it is in this lane ahead, else unbounded.</summary>
+    private float PlayerRoom()
+    {
+        var player = Engine.Vehicles.ActivePlayer;
+        if (player is null || !player.Owner.ActiveInHierarchy)
+        {
+            return float.PositiveInfinity;
+        }
+
+        var dir = TownLayout.DirectionOf(Heading);
+        var rel = player.Transform.Position - Transform.Position;
+        var along = Vector3.Dot(rel, dir);
+        var across = MathF.Abs(Vector3.Dot(rel, TownLayout.RightOf(Heading)));
+        return along > 0f && across < 2.6f ? along - CarLength - Gap : float.PositiveInfinity;
+    }
+
+    private void Place()
+    {
+        Transform.LocalPosition = From + (TownLayout.DirectionOf(Heading) * distance);
+        Transform.LocalRotation = EulerMath.FromEuler(0f, TownLayout.YawOf(Heading), 0f);
+    }
+}

@@ -1,0 +1,51 @@
+using System.Diagnostics.CodeAnalysis;
+using Kerbside.Game.Day;
+using Kerbside.Game.Kit;
+using Kerbside.Game.Parking;
+using Kerbside.Game.Run;
+using Kerbside.Platform.Core;
+
+namespace Kerbside.Game.Driving;
+
+/// <summary>
+/// Runs the Driving mode's level run: the shared lifecycle with Driving mode's start order; the
+/// level's own start (<see cref="Gameworkfunction"/>) shows the vehicle last.
+/// </summary>
+[SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Names fixed by the game design.")]
+#pragma warning disable CS8981 // the class name is fixed by the game design
+public sealed partial class drivingmanager : LevelRun
+#pragma warning restore CS8981
+{
+    /// <summary>From this level on the Next button is hidden at scene start.</summary>
+    public const int NextHiddenFromAtStart = 2;
+
+    /// <summary>From this level on completion hides the Next button.</summary>
+    public const int NextHiddenFromOnComplete = 4;
+
+    private static readonly IsolationRule[] OtherModes =
+    [
+        .. Isolation.Tweens,
+        .. Isolation.On<DayModeManager, DayModeCollision>(),
+        .. Isolation.On<parkingmanager, parkingcollisioun>(),
+    ];
+
+    private static drivingmanager? _instance;
+
+    public static drivingmanager? Instance => Singleton.Resolve(ref _instance);
+
+    protected override LevelMode Mode => LevelMode.Driving;
+
+    protected override int CompletionHidesNextFrom => NextHiddenFromOnComplete;
+
+    protected override void OnStart()
+    {
+        Clock.TimeScale = 1f;
+        SetUpLevel();
+        PlaceAtStart();
+        CountStartAndIsolate(OtherModes);
+        SetCamera(8f, 1.5f);
+        HideNextFrom(NextHiddenFromAtStart);
+        StartBanners();
+        Gameworkfunction();
+    }
+}

@@ -1,0 +1,59 @@
+using System.Diagnostics.CodeAnalysis;
+using Kerbside.Game.Day;
+using Kerbside.Game.Driving;
+using Kerbside.Game.Kit;
+using Kerbside.Game.Parking;
+using Kerbside.Game.Run;
+using Kerbside.Game.Store;
+using Kerbside.Platform.Ads;
+using Kerbside.Platform.Core;
+
+namespace Kerbside.Game.Free;
+
+/// <summary>
+/// Free roaming: no levels, goals or rewards. It shares pause, resume, home and the control
+/// cycle; it only reads the level-run start count, so on a device where no level run has
+/// started yet its isolation removes nothing.
+/// </summary>
+[SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Names fixed by the game design.")]
+#pragma warning disable CS8981 // the class name is fixed by the game design
+public sealed class freemode : ModeRun
+#pragma warning restore CS8981
+{
+    private static readonly IsolationRule[] OtherModes =
+    [
+        .. Isolation.Tweens,
+        .. Isolation.On<DayModeManager, DayModeCollision>(),
+        .. Isolation.On<drivingmanager, drivingcollision>(),
+        .. Isolation.On<parkingmanager, parkingcollisioun>(),
+    ];
+
+    /// <summary>The single start pose of free roaming.</summary>
+    public SceneObject? position;
+
+    /// <summary>Shows the vehicle and gives it the start pose.</summary>
+    public void gamef()
+    {
+        ShowDriven();
+        PlaceDriven(position);
+    }
+
+    /// <summary>The driving HUD back with the standard top banner in place of the small ones.</summary>
+    protected override void Resumed()
+    {
+        rccanvas!.SetActive(true);
+        Advertising.ShowBanner(BannerKind.Standard, BannerPosition.Top);
+        Advertising.HideBanners(BannerPosition.TopLeft);
+        Advertising.HideBanners(BannerPosition.TopRight);
+    }
+
+    protected override void OnStart()
+    {
+        StartBanners();
+        gamef();
+        if (Progress.Read(StoreKeys.Destroyer3333) >= 1)
+        {
+            ModeIsolation.Apply(players, OtherModes);
+        }
+    }
+}

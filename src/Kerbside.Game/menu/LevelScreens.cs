@@ -1,0 +1,201 @@
+using System.Globalization;
+using System.Numerics;
+using Kerbside.Game.Day;
+using Kerbside.Game.Driving;
+using Kerbside.Game.Kit;
+using Kerbside.Game.Parking;
+using Kerbside.Game.Services;
+using Kerbside.Platform.Core;
+using Kerbside.Platform.Rendering;
+using Kerbside.Platform.UI;
+
+namespace Kerbside.Game.Menu;
+
+// The mode selection and the level screens of each mode.
+internal sealed partial class MainMenuBuilder
+{
+    /// <summary>Level buttons per screen: as many as each mode scene has levels.</summary>
+    private static readonly int DayLessons = DayLevels.All.Count;
+    private static readonly int DrivingRoutes = DrivingLevels.All.Count;
+    private static readonly int ParkingCount = ParkingCourses.All.Count;
+    private const int CityLevels = 5;
+
+    private const float CardSize = 240f;
+    private const float CardGap = 40f;
+
+    private static readonly (string Name, string Title, string Icon, string Line, string Count)[] ModeCards =
+    [
+        ("Day", "Day Mode", "star", "Learn the rules", "5 lessons"),
+        ("Driving", "Driving Mode", "car", "Follow the route", "5 routes"),
+        ("Parking", "Parking Mode", "check", "Park in the bay", "10 courses"),
+        ("Free", "Free Mode", "play", "Roam the town", "No goals"),
+    ];
+
+    private SceneObject BuildModeSelection()
+    {
+        var panel = UiKit.Group(canvas, "ModeSelection");
+        Header(panel, "Choose a Mode", menu, nameof(MenuController.LoadMenu));
+        AdSpaces.Top(panel);
+        menu.UserMoney[1] = UiKit.CoinBadge(panel, "Coins", UiKit.TopRight, new Vector2(-40, 40));
+
+        const float Width = 380f;
+        const float Gap = 40f;
+        var left = -((ModeCards.Length * Width) + ((ModeCards.Length - 1) * Gap)) / 2f;
+        for (var i = 0; i < ModeCards.Length; i++)
+        {
+            var (name, title, icon, line, count) = ModeCards[i];
+            var card = UiKit.Button(panel, name, string.Empty, UiKit.Center, new Vector2(left + (Width / 2f) + (i * (Width + Gap)), 20), new Vector2(Width, 520), ButtonStyle.Secondary);
+            card.Owner.GetComponent<Image>()!.Color = Theme.Panel;
+            Wire(card, navigator, nameof(MenuNavigator.ChooseMode), i);
+            var o = card.Owner;
+            var disc = UiKit.Rect(o, "Badge", UiKit.Top, new Vector2(0, 60), new Vector2(180, 180));
+            disc.AddComponent(new Image { Color = Theme.PanelLight, CornerRadius = 90f, BlocksPointer = false });
+            UiKit.Icon(disc, "Icon", icon, UiKit.Center, Vector2.Zero, new Vector2(96, 96), Theme.Accent);
+            UiKit.Label(o, "Title", title, Theme.HeadingSize, UiKit.Top, new Vector2(0, 280), new Vector2(360, 60)).Bold = true;
+            UiKit.Label(o, "Line", line, Theme.BodySize - 4, UiKit.Top, new Vector2(0, 350), new Vector2(360, 44), TextAlign.Center, Theme.TextDim);
+            UiKit.Label(o, "Count", count, Theme.BodySize, UiKit.Bottom, new Vector2(0, -44), new Vector2(360, 48), TextAlign.Center, Theme.Accent).Bold = true;
+        }
+
+        Wire(UiKit.Button(panel, "City", "City Tour", UiKit.Bottom, new Vector2(-230, -60), new Vector2(420, 84), ButtonStyle.Secondary, "home"), navigator, nameof(MenuNavigator.ChooseMode), (int)MenuRoute.City);
+        theoryTest = UiKit.Button(panel, "Theory", "Theory Test", UiKit.Bottom, new Vector2(230, -60), new Vector2(420, 84), ButtonStyle.Secondary, "info");
+        return panel;
+    }
+
+    private SceneObject BuildLevelsPanel()
+    {
+        var panel = UiKit.Group(canvas, "LevelsPanel");
+        var back = UiKit.Button(panel, "Back", "Back", UiKit.TopLeft, new Vector2(40, 40), new Vector2(220, 84), ButtonStyle.Secondary, "arrow-left");
+        Wire(back, navigator, nameof(MenuNavigator.Back));
+        AdSpaces.Top(panel);
+
+        var day = LevelScreen<daymodelevels>(panel, "DayMode", "DayLevels", "Day Mode", "Choose a lesson", "Lesson", DayLessons);
+        var driving = LevelScreen<drivingmodelevels>(panel, "DrivingMode", "DrivingLevels", "Driving Mode", "Choose a route", "Route", DrivingRoutes);
+        var parking = LevelScreen<parkinglevels>(panel, "ParkingMode", "ParkingLevels", "Parking Mode", "Choose a course", "Course", ParkingCount);
+        var city = CityScreen(panel);
+        GrowCards(day);
+        GrowCards(driving);
+        LiftCards(parking);
+        ShrinkCards(city, back);
+        navigator.levelScreens = [day, driving, parking, null, city];
+        return panel;
+    }
+
+    private SceneObject LevelScreen<T>(SceneObject panel, string modeScene, string name, string title, string subtitle, string noun, int count)
+        where T : ModeLevelScreen, new()
+    {
+        var screen = UiKit.Group(panel, name);
+        ScreenTitle(screen, title, subtitle);
+        var levels = screen.AddComponent(new T { levelButtons = new SceneObject[count], SELECTEDIMG = new SceneObject[count] });
+        for (var i = 0; i < count; i++)
+        {
+            var card = LevelCard(screen, i, count, noun, out var open, out var locked, lockedFirst: false);
+            var best = LevelStars.Add(open, modeScene, i);
+            best.caption = open.Find("Noun")!.GetComponent<Label>();
+            best.noun = noun;
+            var selected = UiKit.Rect(card.Owner, "Selected", UiKit.Center, Vector2.Zero, new Vector2(CardSize + 16, CardSize + 16));
+            selected.AddComponent(new Image { Color = Theme.Accent.WithAlpha(0.16f), CornerRadius = Theme.Radius + 8, OutlineWidth = 6f, OutlineColor = Theme.Accent, BlocksPointer = false });
+            var tick = UiKit.Rect(selected, "Tick", UiKit.TopRight, new Vector2(-4, 4), new Vector2(56, 56), new Vector2(0.5f, 0.5f));
+            tick.AddComponent(new Image { Color = Theme.Accent, CornerRadius = 28f, BlocksPointer = false });
+            UiKit.Icon(tick, "Icon", "check", UiKit.Center, Vector2.Zero, new Vector2(34, 34), Theme.AccentText);
+            selected.SetActive(false);
+
+            // Locked until the screen's start unlocks it: child 0 is the open look, child 1 the locked look.
+            open.SetActive(false);
+            locked.SetActive(true);
+            var mark = card.Owner.AddComponent(new ObjectSwitch { target = selected });
+            Wire(card, levels, nameof(ModeLevelScreen.SelectLevel), i);
+            card.Bind(levels, nameof(ModeLevelScreen.Disableallselecters));
+            card.Bind(mark, nameof(ObjectSwitch.Show));
+            levels.levelButtons[i] = card.Owner;
+            levels.SELECTEDIMG[i] = selected;
+        }
+
+        levels.playbutton = PlayButton(screen);
+        screen.SetActive(false);
+        return screen;
+    }
+
+    private SceneObject CityScreen(SceneObject panel)
+    {
+        var screen = UiKit.Group(panel, "CityLevels");
+        ScreenTitle(screen, "City Tour", "Choose a district");
+        var levels = screen.AddComponent(new LevelsController { levelButtons = new SceneObject[CityLevels] });
+        for (var i = 0; i < CityLevels; i++)
+        {
+            // This screen marks its buttons the other way round: child 0 locked, child 1 open.
+            var card = LevelCard(screen, i, CityLevels, "District", out _, out _, lockedFirst: true);
+            Wire(card, levels, nameof(LevelsController.SelectLevel), i);
+            levels.levelButtons[i] = card.Owner;
+        }
+
+        levels.playButton = PlayButton(screen);
+        screen.SetActive(false);
+        return screen;
+    }
+
+    /// <summary>A level card with an "Open" look (its number) and a "Locked" look (shade and lock), open first unless asked; returns its button.</summary>
+    private static Button LevelCard(SceneObject screen, int index, int count, string noun, out SceneObject open, out SceneObject locked, bool lockedFirst)
+    {
+        const int PerRow = 5;
+        var rows = (count + PerRow - 1) / PerRow;
+        var row = index / PerRow;
+        var column = index % PerRow;
+        var inRow = Math.Min(PerRow, count - (row * PerRow));
+        var x = ((column - ((inRow - 1) / 2f)) * (CardSize + CardGap));
+        var y = 30 + ((row - ((rows - 1) / 2f)) * (CardSize + CardGap));
+        var number = (index + 1).ToString(CultureInfo.InvariantCulture);
+        var card = UiKit.Button(screen, "Level" + number, string.Empty, UiKit.Center, new Vector2(x, y), new Vector2(CardSize, CardSize), ButtonStyle.Secondary);
+        card.Owner.GetComponent<Image>()!.Color = Theme.PanelLight;
+
+        if (lockedFirst)
+        {
+            locked = LockedLook(card.Owner, noun + " " + number);
+            open = OpenLook(card.Owner, number, noun);
+        }
+        else
+        {
+            open = OpenLook(card.Owner, number, noun);
+            locked = LockedLook(card.Owner, noun + " " + number);
+        }
+
+        return card;
+    }
+
+    private static SceneObject OpenLook(SceneObject card, string number, string noun)
+    {
+        var open = UiKit.Group(card, "Open");
+        UiKit.Label(open, "Number", number, 110, UiKit.Center, new Vector2(0, -18), new Vector2(CardSize, 120)).Bold = true;
+        UiKit.Label(open, "Noun", noun, Theme.SmallSize, UiKit.Bottom, new Vector2(0, -24), new Vector2(CardSize, 40), TextAlign.Center, Theme.TextDim);
+        return open;
+    }
+
+    private static SceneObject LockedLook(SceneObject card, string caption)
+    {
+        var locked = UiKit.Group(card, "Locked");
+        locked.AddComponent(new Image { Color = Theme.LockedShade, CornerRadius = Theme.Radius, BlocksPointer = false });
+        UiKit.Icon(locked, "Lock", "lock", UiKit.Center, new Vector2(0, -14), new Vector2(84, 84), Theme.TextDim);
+        UiKit.Label(locked, "Caption", caption, Theme.SmallSize, UiKit.Bottom, new Vector2(0, -24), new Vector2(CardSize, 40), TextAlign.Center, Theme.TextDim);
+        return locked;
+    }
+
+    private SceneObject PlayButton(SceneObject screen)
+    {
+        var play = UiKit.Button(screen, "Play", "Choose Car", UiKit.BottomRight, new Vector2(-60, -60), new Vector2(440, 110), ButtonStyle.Primary, "arrow-right");
+        Wire(play, navigator, nameof(MenuNavigator.OpenGarage));
+        play.Owner.AddComponent<FocusOnShow>();
+        play.Owner.SetActive(false);
+        return play.Owner;
+    }
+
+    private static void ScreenTitle(SceneObject screen, string title, string subtitle)
+    {
+        UiKit.Label(screen, "Title", title, Theme.TitleSize, UiKit.Top, new Vector2(0, AdSpaces.TopBand + 14), new Vector2(1000, 80)).Bold = true;
+        UiKit.Label(screen, "Subtitle", subtitle, Theme.BodySize, UiKit.Top, new Vector2(0, AdSpaces.TopBand + 94), new Vector2(1000, 48), TextAlign.Center, Theme.TextDim);
+    }
+
+    private void Header(SceneObject panel, string title, Component backTarget, string backOperation)
+    {
+        Wire(UiKit.Button(panel, "Back", "Back", UiKit.TopLeft, new Vector2(40, 40), new Vector2(220, 84), ButtonStyle.Secondary, "arrow-left"), backTarget, backOperation);
+        UiKit.Label(panel, "Title", title, Theme.TitleSize, UiKit.Top, new Vector2(0, AdSpaces.TopBand + 20), new Vector2(1000, 80)).Bold = true;
+    }
+}

@@ -1,0 +1,75 @@
+using Kerbside.Game.Day;
+using Kerbside.Game.Driving;
+using Kerbside.Game.Free;
+using Kerbside.Game.Parking;
+using Kerbside.Game.Run;
+using Kerbside.Game.Streets;
+using Kerbside.Game.Town;
+using Kerbside.Platform.Core;
+using Kerbside.Platform.Scenes;
+
+namespace Kerbside.Game.Modes;
+
+/// <summary>Registers "DayMode", "DrivingMode", "ParkingMode" and "FeeeMode": one manager each, on the town.</summary>
+public static class ModeScenes
+{
+    public static void Register(SceneRegistry registry)
+    {
+        ArgumentNullException.ThrowIfNull(registry);
+        registry.Register("DayMode", BuildDay);
+        registry.Register("DrivingMode", BuildDriving);
+        registry.Register("ParkingMode", BuildParking);
+        registry.Register("FeeeMode", BuildFree);
+    }
+
+    private static void BuildDay(Scene scene)
+    {
+        Streets(scene, TownBuilder.Build(scene), TownLayout.Default, StreetHits.HitVolume);
+        ModeSceneKit.Music(scene);
+        var manager = Manager<DayModeManager>(scene);
+        // The lessons bring their own level objects and start poses.
+        ModeSceneKit.LevelRun(scene, manager, [], manager.maxCollisions, rewardVideo: true, out var collisions);
+        manager.collisionText = collisions;
+        DayContent.Build(scene, manager);
+    }
+
+    private static void BuildDriving(Scene scene)
+    {
+        Streets(scene, TownBuilder.Build(scene), TownLayout.Default, StreetHits.None);
+        ModeSceneKit.Music(scene);
+        var manager = Manager<drivingmanager>(scene);
+        // The routes bring their own level objects and start poses.
+        ModeSceneKit.LevelRun(scene, manager, [], maxCollisions: null, rewardVideo: false, out _);
+        DrivingContent.Build(scene, manager);
+    }
+
+    private static void BuildParking(Scene scene)
+    {
+        Streets(scene, TownBuilder.Build(scene, ParkingCourses.Town), ParkingCourses.Town, StreetHits.Hurdle);
+        ModeSceneKit.Music(scene);
+        var manager = Manager<parkingmodemanager>(scene);
+        // The counter shows the hit that fails the course, so the first hit reads 1/3.
+        manager.maxCollisions = parkingcollisioun.FailingHit;
+        ModeSceneKit.LevelRun(scene, manager, [], manager.maxCollisions, rewardVideo: false, out var collisions);
+        manager.collisionText = collisions;
+        ParkingContent.Build(scene, manager);
+    }
+
+    private static void BuildFree(Scene scene)
+    {
+        Streets(scene, TownBuilder.Build(scene), TownLayout.Default, StreetHits.None);
+        ModeSceneKit.Music(scene);
+        var manager = Manager<freemode>(scene);
+        var players = ModeSceneKit.Vehicles(scene);
+        _ = ModeSceneKit.Camera(scene, players);
+        _ = ModeSceneKit.Common(scene, manager, players, maxCollisions: null, out _, out var pauseCoins, out _);
+        manager.usermoney = [null, pauseCoins];
+        manager.position = ModeSceneKit.StartPose(scene, null, "Position", ModeLayouts.Free.Position, ModeLayouts.Free.Yaw);
+    }
+
+    /// <summary>The town's traffic and pedestrians; a touch counts as a hit the way the mode counts them.</summary>
+    private static void Streets(Scene scene, SceneObject town, TownLayout layout, StreetHits hits) => _ = StreetLife.Build(scene, town, layout, hits);
+
+    private static T Manager<T>(Scene scene)
+        where T : Component, new() => scene.Create("GameManager").AddComponent<T>();
+}

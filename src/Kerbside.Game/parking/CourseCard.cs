@@ -1,0 +1,54 @@
+using System.Globalization;
+using Kerbside.Game.Kit;
+using Kerbside.Game.Town;
+using Kerbside.Platform.Core;
+using Kerbside.Platform.Input;
+using Kerbside.Platform.Timing;
+using Kerbside.Platform.UI;
+
+namespace Kerbside.Game.Parking;
+
+/// <summary>
+/// Names the course being played for a few seconds after the scene starts, so a player knows what
+/// the bay asks; a course that backs into its bay adds how to reverse and the view that shows what
+/// is behind, since the near view looks ahead of the car while the bay is behind it.
+/// </summary>
+public sealed class CourseCard : Component
+{
+    /// <summary>Seconds of game time the card stays up.</summary>
+    public const float ShownSeconds = 4.5f;
+
+    public IReadOnlyList<string> Titles { get; set; } = [];
+
+    /// <summary>Per course, whether the car goes into the bay backwards.</summary>
+    public IReadOnlyList<bool> Backing { get; set; } = [];
+
+    public Label? Heading { get; set; }
+
+    public Label? Caption { get; set; }
+
+    public SceneObject? Card { get; set; }
+
+    protected override void OnStart() => StartRoutine(Show());
+
+    private IEnumerator<Wait> Show()
+    {
+        // The manager reads the stored level in its own start; look once it has.
+        yield return Wait.Frame;
+        var index = parkingmodemanager.Instance?.levelindex ?? -1;
+        if (index < 0 || index >= Titles.Count || Card is null)
+        {
+            yield break;
+        }
+
+        var bindings = Engine.Services.PlayerSettings.Bindings;
+        var layout = Engine.Services.KeyLayout;
+        Heading!.Text = index < Backing.Count && Backing[index]
+            ? string.Create(CultureInfo.InvariantCulture, $"Course {index + 1} of {Titles.Count} · {InputNames.KeysOf(bindings, GameAction.Brake, layout)} backs up · {InputNames.KeysOf(bindings, GameAction.OtherViews, layout)} twice: top view")
+            : string.Create(CultureInfo.InvariantCulture, $"Course {index + 1} of {Titles.Count}");
+        Caption!.Text = Titles[index];
+        Card.SetActive(true);
+        yield return Wait.For(ShownSeconds);
+        Card.SetActive(false);
+    }
+}

@@ -1,0 +1,93 @@
+using System.Diagnostics.CodeAnalysis;
+using Kerbside.Game.Garage;
+using Kerbside.Game.Kit;
+using Kerbside.Game.Run;
+using Kerbside.Platform.Audio;
+using Kerbside.Platform.Core;
+using Kerbside.Platform.Physics;
+using Kerbside.Platform.Tweens;
+
+namespace Kerbside.Game.Parking;
+
+/// <summary>
+/// The Parking mode's rule checks on the player vehicle: each hurdle hit counts and the third fails
+/// the course; entering the bay completes it. Both report to the scene's
+/// <see cref="parkingmodemanager"/>; a missing piece of scene data ends a handler at that step.
+/// </summary>
+[SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Names fixed by the game design.")]
+#pragma warning disable CS8981 // the class name is fixed by the game design
+public sealed class parkingcollisioun : Component
+#pragma warning restore CS8981
+{
+    /// <summary>The hit that fails the course; fixed, whatever the counter shows after its slash.</summary>
+    public const int FailingHit = 3;
+
+    /// <summary>Seconds of game time from a hit to the hit image switching off, and from the deciding hit or the bay to the panel sequence.</summary>
+    public const float Delay = 2f;
+
+    public const string HurdleTag = ContactTags.Hurdle;
+
+    public const string BayTag = "park";
+
+    /// <summary>The vehicle indices that have a parking camera of their own.</summary>
+    public const int ParkingCameras = 4;
+
+    /// <summary>Switches the hit image's preset tween off; reached by the scheduled call "offjt".</summary>
+    public void offjt() => HitTween(parkingmodemanager.Instance!).Enabled = false;
+
+    protected override void OnContact(Contact contact)
+    {
+        if (contact.Other.Tag != HurdleTag || parkingmodemanager.Instance is not { } m)
+        {
+            return;
+        }
+
+        // The hurdle's tween may sit on a look below the solid object, so the volume itself stays put.
+        var tween = contact.Other.GetComponentInChildren<PresetTween>()
+            ?? throw new InvalidOperationException($"Hurdle '{contact.Other.Name}' has no preset tween; the hit is not counted.");
+        tween.Enabled = true;
+        m.collisionCount++;
+        m.UpdateCollisionText();
+        RunLog.Of(m)?.Note(RunMark.Hit, "Hit " + ReportText.Thing(contact.Other));
+        m.hit!.Play();
+        HitTween(m).Enabled = true;
+        Engine.Services.Vibration.Vibrate();
+        Schedule(nameof(offjt), Delay);
+        if (m.collisionCount == FailingHit)
+        {
+            Body(m).Freeze();
+            RunLog.Of(m)?.Note(RunMark.Failed, "Third hit: the course is failed");
+            m.Schedule(nameof(m.FailGame), Delay);
+        }
+    }
+
+    protected override void OnTriggerEntered(BoxCollisionVolume other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        var bay = other.Owner;
+        if (bay.Tag != BayTag || parkingmodemanager.Instance is not { } m)
+        {
+            return;
+        }
+
+        var index = PlayerSelectionController.currentPlayer;
+        if (index is >= 0 and < ParkingCameras)
+        {
+            m.parkingcamers[index]!.SetActive(true);
+            m.rccamera!.SetActive(false);
+        }
+
+        bay.GetChild(0).SetActive(false);
+        bay.GetChild(1).SetActive(true);
+        bay.GetChild(2).SetActive(true);
+        Body(m).Freeze();
+        RunLog.Of(m)?.Note(RunMark.Arrived, "Parked in the bay");
+        bay.GetComponentInChildren<SoundSource>()!.Play();
+        m.Schedule(nameof(m.CompleteGame), Delay);
+    }
+
+    private static PresetTween HitTween(parkingmodemanager m) => m.hitimage!.GetComponent<PresetTween>()!;
+
+    private static VehicleBody Body(parkingmodemanager m) =>
+        m.players[PlayerSelectionController.currentPlayer]!.GetComponent<VehicleBody>()!;
+}
