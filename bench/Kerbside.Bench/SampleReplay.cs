@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kerbside.Game.Kit;
 using Kerbside.Game.Replay;
+using Kerbside.Game.Run;
 
 namespace Kerbside.Bench;
 

@@ -2,6 +2,7 @@ using Kerbside.Game.Audio;
 using Kerbside.Game.Dev;
 using Kerbside.Game.Flow;
 using Kerbside.Game.Garage;
+using Kerbside.Game.Kit;
 using Kerbside.Game.Menu;
 using Kerbside.Game.Modes;
 using Kerbside.Game.Quiz;
@@ -14,7 +15,7 @@ namespace Kerbside.Game;
 /// <summary>Registers every scene of the game; "Splash" is the one opened at launch.</summary>
 public static class GameContent
 {
-    public const string FirstScene = "Splash";
+    public const string FirstScene = SceneNames.Splash;
 
     public static void Register(SceneRegistry registry, GameServices services)
     {

@@ -3,6 +3,7 @@ using Kerbside;
 using Kerbside.Cli;
 using Kerbside.Desktop;
 using Kerbside.Desktop.Bench;
+using Kerbside.Game.Kit;
 using Kerbside.Headless;
 using Kerbside.Lifetime;
 using Kerbside.Platform;

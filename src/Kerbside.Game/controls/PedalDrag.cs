@@ -1,5 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
-using Kerbside.Game.Garage;
+using Kerbside.Game.Kit;
 using Kerbside.Game.Run;
 using Kerbside.Platform.Core;
 using Kerbside.Platform.Physics;
@@ -37,7 +37,7 @@ public abstract class PedalDrag : Component
             return;
         }
 
-        var index = PlayerSelectionController.currentPlayer;
+        var index = BetweenScenes.SelectedVehicle;
         if (index < 0 || index >= manager.players.Length || manager.players[index]?.GetComponent<VehicleBody>() is not { } body)
         {
             Engine.Log.Warning($"{GetType().Name}: vehicle {index} has no body to damp; the drag is left as it was.");

@@ -14,9 +14,6 @@ namespace Kerbside.Game.Day;
 /// <summary>The Day mode's level content: lesson zones, cutscenes and rule signs for each level.</summary>
 public static class DayContent
 {
-    /// <summary>Above the vehicle camera, so the cutscene's view wins while it is shown.</summary>
-    public const int CutsceneCameraPriority = 10;
-
     /// <summary>Height of a vehicle's origin above the road when it rests on its wheels.</summary>
     public const float RestHeight = 0f;
 
@@ -97,7 +94,7 @@ public static class DayContent
     private static SceneObject Cutscene(Scene scene, SceneObject root, DayLevel lesson, TownLayout town, Kerbside.Platform.UI.Label title, Kerbside.Platform.UI.Label caption, SceneObject? skipHint)
     {
         var cut = scene.Create($"Cutscene{lesson.Index + 1}", root);
-        cut.AddComponent(new Camera { Priority = CutsceneCameraPriority, FieldOfView = 55f });
+        cut.AddComponent(new Camera { Priority = CutsceneDirector.CameraPriority, FieldOfView = 55f });
         var director = cut.AddComponent(new CutsceneDirector { Shots = lesson.Shots, Captions = lesson.Captions, Title = lesson.Title, TitleLabel = title, CaptionLabel = caption, SkipHint = skipHint });
         if (lesson.Shots.Any(s => s.Car is not null))
         {

@@ -5,12 +5,6 @@ using Kerbside.Game.Town;
 namespace Kerbside.Game.Day;
 
 /// <summary>
-/// A trigger zone of a lesson: tag, centre on the ground, size as (across, height, along) and the
-/// heading it is laid along.
-/// </summary>
-public readonly record struct LessonZone(string Tag, Vector3 Centre, Vector3 Size, float Yaw);
-
-/// <summary>
 /// One Day mode lesson as data: where the car starts, the checkpoints and cones along its route,
 /// its rule zones, the bay it ends in, the autopilot's line and its cutscene.
 /// </summary>

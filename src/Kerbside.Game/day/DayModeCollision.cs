@@ -1,5 +1,4 @@
 using System.Diagnostics.CodeAnalysis;
-using Kerbside.Game.Garage;
 using Kerbside.Game.Kit;
 using Kerbside.Game.Run;
 using Kerbside.Game.Town;
@@ -18,10 +17,10 @@ namespace Kerbside.Game.Day;
 /// zone and the bay that ends the level. Nothing here fails a level.
 /// </summary>
 [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Names fixed by the game design.")]
-public sealed class DayModeCollision : Component
+public sealed class DayModeCollision : Component, IDayRuleChecks
 {
     /// <summary>Seconds the vehicle must stand in the stop zone.</summary>
-    public const float StopSeconds = 3f;
+    public const float StopSeconds = StopRule.Seconds;
 
     /// <summary>True from the first physics step the vehicle spends in the stop zone until it leaves.</summary>
     public bool isinside;
@@ -318,7 +317,7 @@ public sealed class DayModeCollision : Component
 
     private bool Freeze(DayModeManager m)
     {
-        var index = PlayerSelectionController.currentPlayer;
+        var index = BetweenScenes.SelectedVehicle;
         var body = index >= 0 && index < m.players.Length ? m.players[index]?.GetComponent<VehicleBody>() : null;
         if (body is null)
         {

@@ -1,5 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
-using Kerbside.Game.Garage;
+using Kerbside.Game.Kit;
 using Kerbside.Platform.Core;
 using Kerbside.Platform.Logging;
 
@@ -108,7 +108,7 @@ public sealed partial class DayModeManager
             return;
         }
 
-        Show(Entry(players, PlayerSelectionController.currentPlayer), nameof(players), true);
+        Show(Entry(players, BetweenScenes.SelectedVehicle), nameof(players), true);
     }
 
     private static SceneObject? Entry(SceneObject?[]? array, int index) =>

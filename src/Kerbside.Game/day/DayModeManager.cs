@@ -1,7 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
-using Kerbside.Game.Driving;
 using Kerbside.Game.Kit;
-using Kerbside.Game.Parking;
 using Kerbside.Game.Run;
 using Kerbside.Platform.Ads;
 using Kerbside.Platform.Core;
@@ -16,7 +14,7 @@ namespace Kerbside.Game.Day;
 /// </summary>
 [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Names fixed by the game design.")]
 [SuppressMessage("Usage", "CA2211:Non-constant fields should not be visible", Justification = "Names fixed by the game design.")]
-public sealed partial class DayModeManager : CountingLevelRun
+public sealed partial class DayModeManager : CountingLevelRun, IDayManager
 {
     /// <summary>From this level on the Next button is hidden at scene start.</summary>
     public const int NextHiddenFromAtStart = 9;
@@ -27,8 +25,8 @@ public sealed partial class DayModeManager : CountingLevelRun
     private static readonly IsolationRule[] OtherModes =
     [
         .. Isolation.Tweens,
-        .. Isolation.On<drivingmanager, drivingcollision>(),
-        .. Isolation.On<parkingmanager, parkingcollisioun>(),
+        .. Isolation.On<IDrivingManager, IDrivingRuleChecks>(),
+        .. Isolation.On<IVehicleParkingManager, IParkingRuleChecks>(),
     ];
 
     private static DayModeManager? _instance;

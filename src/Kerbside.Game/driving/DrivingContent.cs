@@ -1,7 +1,5 @@
 using System.Numerics;
-using Kerbside.Game.Day;
 using Kerbside.Game.Kit;
-using Kerbside.Game.Modes;
 using Kerbside.Game.Run;
 using Kerbside.Game.Town;
 using Kerbside.Platform.Audio;
@@ -43,7 +41,7 @@ public static class DrivingContent
         {
             var route = routes[i];
             levels[i] = LevelObject(scene, root, route, town, guide, light);
-            poses[i] = ModeSceneKit.StartPose(scene, root, $"Start{route.Index + 1}", route.Start.Position, route.Start.Yaw);
+            poses[i] = LessonProps.StartPose(scene, root, $"Start{route.Index + 1}", route.Start.Position, route.Start.Yaw);
             if (route.Shots.Count > 0)
             {
                 cutscenes.Add(Cutscene(scene, root, route, title, caption));
@@ -117,7 +115,7 @@ public static class DrivingContent
     private static SceneObject Cutscene(Scene scene, SceneObject root, DrivingLevel route, Kerbside.Platform.UI.Label title, Kerbside.Platform.UI.Label caption)
     {
         var cut = scene.Create($"Cutscene{route.Index + 1}", root);
-        cut.AddComponent(new Camera { Priority = DayContent.CutsceneCameraPriority, FieldOfView = 55f });
+        cut.AddComponent(new Camera { Priority = CutsceneDirector.CameraPriority, FieldOfView = 55f });
         cut.AddComponent(new CutsceneDirector { Shots = route.Shots, Captions = route.Captions, Title = route.Title, TitleLabel = title, CaptionLabel = caption, SkipHint = title.Owner.Parent?.Find("SkipHint") });
         cut.SetActive(false);
         return cut;

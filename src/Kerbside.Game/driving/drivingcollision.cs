@@ -1,5 +1,4 @@
 using System.Diagnostics.CodeAnalysis;
-using Kerbside.Game.Garage;
 using Kerbside.Game.Kit;
 using Kerbside.Game.Run;
 using Kerbside.Platform.Audio;
@@ -17,7 +16,7 @@ namespace Kerbside.Game.Driving;
 /// </summary>
 [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Names fixed by the game design.")]
 #pragma warning disable CS8981 // the class name is fixed by the game design
-public sealed class drivingcollision : Component
+public sealed class drivingcollision : Component, IDrivingRuleChecks
 #pragma warning restore CS8981
 {
     /// <summary>Seconds from the bay entry to the completion.</summary>
@@ -117,7 +116,7 @@ public sealed class drivingcollision : Component
         }
 
         sound.Play();
-        var index = PlayerSelectionController.currentPlayer;
+        var index = BetweenScenes.SelectedVehicle;
         var body = index >= 0 && index < m.players.Length ? m.players[index]?.GetComponent<VehicleBody>() : null;
         if (body is null)
         {

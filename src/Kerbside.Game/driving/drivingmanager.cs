@@ -1,7 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
-using Kerbside.Game.Day;
 using Kerbside.Game.Kit;
-using Kerbside.Game.Parking;
 using Kerbside.Game.Run;
 using Kerbside.Platform.Core;
 
@@ -13,7 +11,7 @@ namespace Kerbside.Game.Driving;
 /// </summary>
 [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Names fixed by the game design.")]
 #pragma warning disable CS8981 // the class name is fixed by the game design
-public sealed partial class drivingmanager : LevelRun
+public sealed partial class drivingmanager : LevelRun, IDrivingManager
 #pragma warning restore CS8981
 {
     /// <summary>From this level on the Next button is hidden at scene start.</summary>
@@ -25,8 +23,8 @@ public sealed partial class drivingmanager : LevelRun
     private static readonly IsolationRule[] OtherModes =
     [
         .. Isolation.Tweens,
-        .. Isolation.On<DayModeManager, DayModeCollision>(),
-        .. Isolation.On<parkingmanager, parkingcollisioun>(),
+        .. Isolation.On<IDayManager, IDayRuleChecks>(),
+        .. Isolation.On<IVehicleParkingManager, IParkingRuleChecks>(),
     ];
 
     private static drivingmanager? _instance;

@@ -11,8 +11,8 @@ public static class FlowScenes
     public static void Register(SceneRegistry registry)
     {
         ArgumentNullException.ThrowIfNull(registry);
-        registry.Register("Splash", BuildSplash);
-        registry.Register("Loading", BuildLoading);
+        registry.Register(SceneNames.Splash, BuildSplash);
+        registry.Register(SceneNames.Loading, BuildLoading);
     }
 
     private static void BuildSplash(Scene scene)

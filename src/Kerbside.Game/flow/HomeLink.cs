@@ -1,4 +1,4 @@
-using Kerbside.Game.Menu;
+using Kerbside.Game.Kit;
 using Kerbside.Platform.Core;
 
 namespace Kerbside.Game.Flow;
@@ -19,8 +19,8 @@ public sealed class HomeLink : Component
 
         leaving = true;
         Clock.TimeScale = 1f;
-        MenuController.ishome = true;
-        loading!.Scene("MainMenu");
+        BetweenScenes.ReturnedHome = true;
+        loading!.Scene(SceneNames.MainMenu);
     }
 
     protected override void OnStart() => Clock.TimeScale = 1f;

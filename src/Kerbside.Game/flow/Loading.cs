@@ -1,6 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
-using Kerbside.Game.Store;
 using Kerbside.Platform.Core;
 using Kerbside.Platform.Timing;
 using Kerbside.Platform.UI;

@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using Kerbside.Game.Kit;
 using Kerbside.Platform.Ads;
 using Kerbside.Platform.Core;
 using Kerbside.Platform.Timing;
@@ -17,7 +18,7 @@ public sealed class Loadingtomenu : Component
     public void delay2()
     {
         Clock.TimeScale = 1f;
-        Engine.LoadScene("MainMenu");
+        Engine.LoadScene(SceneNames.MainMenu);
         Advertising.ShowInterstitial();
     }
 

@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using Kerbside.Game.Kit;
 using Kerbside.Platform.Core;
 using Kerbside.Platform.Logging;
 
@@ -31,7 +32,7 @@ public sealed class Splashtoloading : Component
     }
 
     /// <summary>Opens the loading scene; reached by the scheduled call "delay".</summary>
-    public void delay() => Engine.LoadScene("Loading");
+    public void delay() => Engine.LoadScene(SceneNames.Loading);
 
     protected override void OnStart()
     {

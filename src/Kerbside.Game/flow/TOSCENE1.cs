@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using Kerbside.Game.Kit;
 using Kerbside.Platform.Ads;
 
 namespace Kerbside.Game.Flow;
@@ -7,7 +8,7 @@ namespace Kerbside.Game.Flow;
 [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Names fixed by the game design.")]
 public sealed class TOSCENE1 : ModeLoader
 {
-    public override string SceneName => "3";
+    public override string SceneName => SceneNames.CityTour;
 
     protected override void ShowBanners(IAdvertising ads)
     {

@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using Kerbside.Game.Kit;
 using Kerbside.Platform.Ads;
 
 namespace Kerbside.Game.Flow;
@@ -7,7 +8,7 @@ namespace Kerbside.Game.Flow;
 [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Names fixed by the game design.")]
 public sealed class TOSCENE2 : ModeLoader
 {
-    public override string SceneName => "DrivingMode";
+    public override string SceneName => SceneNames.DrivingMode;
 
     protected override void ShowBanners(IAdvertising ads)
     {

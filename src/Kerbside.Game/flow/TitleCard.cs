@@ -1,6 +1,5 @@
 using System.Numerics;
 using Kerbside.Game.Kit;
-using Kerbside.Game.Store;
 using Kerbside.Platform.Core;
 using Kerbside.Platform.Rendering;
 using Kerbside.Platform.Scenes;

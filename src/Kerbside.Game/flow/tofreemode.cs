@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using Kerbside.Game.Kit;
 using Kerbside.Platform.Ads;
 
 namespace Kerbside.Game.Flow;
@@ -9,7 +10,7 @@ namespace Kerbside.Game.Flow;
 public sealed class tofreemode : ModeLoader
 #pragma warning restore CS8981
 {
-    public override string SceneName => "FeeeMode";
+    public override string SceneName => SceneNames.FreeMode;
 
     protected override void ShowBanners(IAdvertising ads)
     {

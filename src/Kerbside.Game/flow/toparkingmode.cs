@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using Kerbside.Game.Kit;
 using Kerbside.Platform.Ads;
 
 namespace Kerbside.Game.Flow;
@@ -9,7 +10,7 @@ namespace Kerbside.Game.Flow;
 public sealed class toparkingmode : ModeLoader
 #pragma warning restore CS8981
 {
-    public override string SceneName => "ParkingMode";
+    public override string SceneName => SceneNames.ParkingMode;
 
     // This loader leaves the time scale to its routine, which sets it anyway.
     protected override bool StartSetsTimeScale => false;

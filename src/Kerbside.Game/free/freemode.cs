@@ -1,8 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
-using Kerbside.Game.Day;
-using Kerbside.Game.Driving;
 using Kerbside.Game.Kit;
-using Kerbside.Game.Parking;
 using Kerbside.Game.Run;
 using Kerbside.Game.Store;
 using Kerbside.Platform.Ads;
@@ -23,9 +20,9 @@ public sealed class freemode : ModeRun
     private static readonly IsolationRule[] OtherModes =
     [
         .. Isolation.Tweens,
-        .. Isolation.On<DayModeManager, DayModeCollision>(),
-        .. Isolation.On<drivingmanager, drivingcollision>(),
-        .. Isolation.On<parkingmanager, parkingcollisioun>(),
+        .. Isolation.On<IDayManager, IDayRuleChecks>(),
+        .. Isolation.On<IDrivingManager, IDrivingRuleChecks>(),
+        .. Isolation.On<IVehicleParkingManager, IParkingRuleChecks>(),
     ];
 
     /// <summary>The single start pose of free roaming.</summary>

@@ -1,4 +1,4 @@
-using Kerbside.Game.Menu;
+using Kerbside.Game.Kit;
 using Kerbside.Platform.Core;
 using Kerbside.Platform.Rendering;
 using Kerbside.Platform.Settings;

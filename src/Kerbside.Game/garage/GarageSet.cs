@@ -1,7 +1,5 @@
 using System.Numerics;
 using Kerbside.Game.Kit;
-using Kerbside.Game.Menu;
-using Kerbside.Game.Town;
 using Kerbside.Platform.Animation;
 using Kerbside.Platform.Core;
 using Kerbside.Platform.Rendering;

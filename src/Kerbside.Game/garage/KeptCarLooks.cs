@@ -1,5 +1,4 @@
 using Kerbside.Game.Kit;
-using Kerbside.Game.Menu;
 using Kerbside.Platform.Rendering;
 using Kerbside.Platform.Settings;
 
@@ -30,9 +29,9 @@ public static class KeptCarLooks
                 }
             }
 
-            if (look.Rims is { } style && (uint)style < (uint)MainMenuBuilder.RimLooks.Length)
+            if (look.Rims is { } style && (uint)style < (uint)GaragePalette.Rims.Length)
             {
-                VehicleLineup.Rims[v].Color = MainMenuBuilder.RimLooks[style].Color;
+                VehicleLineup.Rims[v].Color = GaragePalette.Rims[style].Color;
             }
         }
     }

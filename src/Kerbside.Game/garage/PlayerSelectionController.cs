@@ -1,6 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
-using Kerbside.Game.Day;
+using Kerbside.Game.Kit;
 using Kerbside.Game.Store;
 using Kerbside.Platform.Animation;
 using Kerbside.Platform.Audio;
@@ -21,7 +21,11 @@ public sealed class PlayerSelectionController : Component
     private static PlayerSelectionController? instance;
 
     /// <summary>The selected vehicle's index in the line-up: 0 at app start, kept across scene changes, never stored.</summary>
-    public static int currentPlayer;
+    public static int currentPlayer
+    {
+        get => BetweenScenes.SelectedVehicle;
+        set => BetweenScenes.SelectedVehicle = value;
+    }
 
     public CarStats[] _CarStats = [];
     public SceneObject[] players = [];
@@ -140,7 +144,7 @@ public sealed class PlayerSelectionController : Component
         {
             for (var i = 0; i < 4; i++)
             {
-                players[i].GetComponent<DayModeCollision>()?.Remove();
+                (players[i].GetComponent<IDayRuleChecks>() as Component)?.Remove();
             }
 
             Progress.Flush();

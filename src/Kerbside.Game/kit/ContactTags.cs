@@ -1,4 +1,3 @@
-using Kerbside.Game.Parking;
 
 namespace Kerbside.Game.Kit;
 

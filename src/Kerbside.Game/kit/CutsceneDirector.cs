@@ -27,6 +27,9 @@ public readonly record struct Caption(float Start, float End, string Text);
 /// </summary>
 public sealed class CutsceneDirector : Component
 {
+    /// <summary>Above the vehicle camera, so the cutscene's view wins while it is shown.</summary>
+    public const int CameraPriority = 10;
+
     private const float FadeSeconds = 0.35f;
 
     private float elapsed;

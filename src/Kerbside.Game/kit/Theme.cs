@@ -35,4 +35,12 @@ public static class Theme
     public const float SmallSize = 26f;
     public const float ButtonHeight = 88f;
     public const float Radius = 22f;
+
+    /// <summary>The colour of a report line's text by what it records.</summary>
+    public static Color ColourOf(RunMark mark) => mark switch
+    {
+        RunMark.Kept or RunMark.Arrived => Good,
+        RunMark.Broken or RunMark.Hit or RunMark.Failed => Bad,
+        _ => Text,
+    };
 }

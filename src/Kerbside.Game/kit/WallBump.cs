@@ -1,5 +1,4 @@
 using System.Numerics;
-using Kerbside.Game.Parking;
 using Kerbside.Platform.Audio;
 using Kerbside.Platform.Core;
 using Kerbside.Platform.Physics;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Kerbside.Game.Kit;
-using Kerbside.Game.Town;
 using Kerbside.Platform.Core;
 using Kerbside.Platform.Input;
 using Kerbside.Platform.UI;

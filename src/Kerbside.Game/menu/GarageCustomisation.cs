@@ -10,30 +10,6 @@ namespace Kerbside.Game.Menu;
 // The garage's paint and rims: a panel beside the car, opposite its statistics.
 internal sealed partial class MainMenuBuilder
 {
-    /// <summary>The paint palette, by colour button position; it holds every car's own paint.</summary>
-    private static readonly (string Name, Color Color)[] Palette =
-    [
-        ("Red", Color.Hex("#D94A3A")),
-        ("Orange", Color.Hex("#F07B2D")),
-        ("Yellow", Color.Hex("#F0B429")),
-        ("Lime", Color.Hex("#8BC34A")),
-        ("Green", Color.Hex("#3F9E5C")),
-        ("Teal", Color.Hex("#1FA3A3")),
-        ("Blue", Color.Hex("#3C6FD6")),
-        ("Violet", Color.Hex("#7E57C2")),
-        ("Graphite", Color.Hex("#3B3F46")),
-    ];
-
-    /// <summary>The rim styles in style order, each with its colour; style 0's silver is every car's rim colour at first.</summary>
-    internal static readonly (string Name, Color Color)[] RimLooks =
-    [
-        ("Disc", Color.Hex("#C9CED6")),
-        ("Spokes", Color.Hex("#6B7482")),
-        ("Dish", Color.Hex("#D4A640")),
-        ("Cross", Color.Hex("#B87333")),
-        ("Turbine", Color.Hex("#EEF1F5")),
-    ];
-
     private const float SwatchSize = 72f;
     private const float SwatchGap = 15f;
     private const float RimButtonWidth = 130f;
@@ -51,8 +27,8 @@ internal sealed partial class MainMenuBuilder
         });
 
         // The rims' start-up acts on the car the look has just pointed them at.
-        var rings = holder.AddComponent(new T_Rings { Colors = [.. RimLooks.Select(r => r.Color)] });
-        var paint = holder.AddComponent(new T_Color { colors = [.. Palette.Select(p => p.Color)] });
+        var rings = holder.AddComponent(new T_Rings { Colors = [.. GaragePalette.Rims.Select(r => r.Color)] });
+        var paint = holder.AddComponent(new T_Color { colors = [.. GaragePalette.Paints.Select(p => p.Color)] });
         look.rings = rings;
         look.paint = paint;
 
@@ -67,12 +43,12 @@ internal sealed partial class MainMenuBuilder
     {
         UiKit.Label(box, "PaintTitle", "Paint", Theme.HeadingSize, UiKit.Top, new Vector2(0, 30), new Vector2(420, 56), TextAlign.Left).Bold = true;
         var row = UiKit.Group(box, "Paint");
-        var count = Palette.Length + 1;
+        var count = GaragePalette.Paints.Length + 1;
         var group = row.AddComponent(Choices(count));
         group.current = () => PaintChoice(paint);
         for (var i = 0; i < count; i++)
         {
-            var (name, color) = i == 0 ? ("White", Color.White) : Palette[i - 1];
+            var (name, color) = i == 0 ? ("White", Color.White) : GaragePalette.Paints[i - 1];
             var at = new Vector2(30 + ((i % 5) * (SwatchSize + SwatchGap)), 100 + ((i / 5) * (SwatchSize + SwatchGap)));
             var button = UiKit.Button(row, name, string.Empty, UiKit.TopLeft, at, new Vector2(SwatchSize, SwatchSize), ButtonStyle.Secondary);
             button.Owner.GetComponent<Image>()!.CornerRadius = SwatchSize / 2f;
@@ -105,14 +81,14 @@ internal sealed partial class MainMenuBuilder
         var row = UiKit.Group(box, "Rims");
         row.AddComponent<RimsColorLoader>();
         var selection = row.AddComponent<T_RingSelection>();
-        var count = RimLooks.Length + 1;
+        var count = GaragePalette.Rims.Length + 1;
         var group = row.AddComponent(Choices(count));
         group.labels = new Label[count];
-        group.current = () => rings.ShownStyle() is var s and >= 0 ? s : RimLooks.Length;
+        group.current = () => rings.ShownStyle() is var s and >= 0 ? s : GaragePalette.Rims.Length;
         for (var i = 0; i < count; i++)
         {
-            var bare = i == RimLooks.Length;
-            var (name, color) = bare ? ("Bare", Color.Hex("#8A919C")) : RimLooks[i];
+            var bare = i == GaragePalette.Rims.Length;
+            var (name, color) = bare ? ("Bare", Color.Hex("#8A919C")) : GaragePalette.Rims[i];
             var at = new Vector2(30 + ((i % 3) * (RimButtonWidth + SwatchGap)), 350 + ((i / 3) * (RimButtonHeight + SwatchGap)));
             var button = UiKit.Button(row, name, string.Empty, UiKit.TopLeft, at, new Vector2(RimButtonWidth, RimButtonHeight), ButtonStyle.Secondary);
             var tyre = UiKit.Rect(button.Owner, "Tyre", UiKit.Top, new Vector2(0, 8), new Vector2(64, 64));

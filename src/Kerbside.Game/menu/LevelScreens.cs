@@ -68,9 +68,9 @@ internal sealed partial class MainMenuBuilder
         Wire(back, navigator, nameof(MenuNavigator.Back));
         AdSpaces.Top(panel);
 
-        var day = LevelScreen<daymodelevels>(panel, "DayMode", "DayLevels", "Day Mode", "Choose a lesson", "Lesson", DayLessons);
-        var driving = LevelScreen<drivingmodelevels>(panel, "DrivingMode", "DrivingLevels", "Driving Mode", "Choose a route", "Route", DrivingRoutes);
-        var parking = LevelScreen<parkinglevels>(panel, "ParkingMode", "ParkingLevels", "Parking Mode", "Choose a course", "Course", ParkingCount);
+        var day = LevelScreen<daymodelevels>(panel, SceneNames.DayMode, "DayLevels", "Day Mode", "Choose a lesson", "Lesson", DayLessons);
+        var driving = LevelScreen<drivingmodelevels>(panel, SceneNames.DrivingMode, "DrivingLevels", "Driving Mode", "Choose a route", "Route", DrivingRoutes);
+        var parking = LevelScreen<parkinglevels>(panel, SceneNames.ParkingMode, "ParkingLevels", "Parking Mode", "Choose a course", "Course", ParkingCount);
         var city = CityScreen(panel);
         GrowCards(day);
         GrowCards(driving);

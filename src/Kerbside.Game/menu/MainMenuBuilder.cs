@@ -2,7 +2,6 @@ using Kerbside.Game.Audio;
 using Kerbside.Game.Flow;
 using Kerbside.Game.Garage;
 using Kerbside.Game.Kit;
-using Kerbside.Game.Quiz;
 using Kerbside.Game.Services;
 using Kerbside.Platform.Audio;
 using Kerbside.Platform.Core;
@@ -68,7 +67,7 @@ internal sealed partial class MainMenuBuilder
 
         // The quiz opens behind the loading screen, which lies over everything else.
         menu._loading = LoadingScreen.Build(canvas);
-        Wire(theoryTest, menu._loading, nameof(Loading.Scene), QuizScene.Name);
+        Wire(theoryTest, menu._loading, nameof(Loading.Scene), SceneNames.Quiz);
         SaveNoticeKit.Add(canvas);
 
         // Everything but the overlay waits for its operation to show it.

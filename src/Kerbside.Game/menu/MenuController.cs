@@ -4,6 +4,7 @@ using Kerbside.Game.Audio;
 using Kerbside.Game.Day;
 using Kerbside.Game.Flow;
 using Kerbside.Game.Garage;
+using Kerbside.Game.Kit;
 using Kerbside.Game.Parking;
 using Kerbside.Game.Store;
 using Kerbside.Platform.Ads;
@@ -31,7 +32,11 @@ public sealed class MenuController : Component
     private static MenuController? _instance;
 
     /// <summary>Set by a mode scene just before it returns home, so the menu skips the start-up overlay.</summary>
-    public static bool ishome;
+    public static bool ishome
+    {
+        get => BetweenScenes.ReturnedHome;
+        set => BetweenScenes.ReturnedHome = value;
+    }
 
     public SceneObject? loadings0;
     public SceneObject? loadings1;

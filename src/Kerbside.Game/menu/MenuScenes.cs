@@ -1,4 +1,5 @@
 using Kerbside.Game.Garage;
+using Kerbside.Game.Kit;
 using Kerbside.Platform.Rendering;
 using Kerbside.Platform.Scenes;
 
@@ -7,8 +8,8 @@ namespace Kerbside.Game.Menu;
 /// <summary>Registers "MainMenu" and "3" (the city tour).</summary>
 public static class MenuScenes
 {
-    public const string MainMenu = "MainMenu";
-    public const string CityTour = "3";
+    public const string MainMenu = SceneNames.MainMenu;
+    public const string CityTour = SceneNames.CityTour;
 
     public static void Register(SceneRegistry registry)
     {

@@ -1,7 +1,5 @@
 using System.Numerics;
-using Kerbside.Game.Flow;
 using Kerbside.Game.Kit;
-using Kerbside.Game.Menu;
 using Kerbside.Game.Run;
 using Kerbside.Game.Services;
 using Kerbside.Game.Store;

@@ -2,8 +2,6 @@ using System.Numerics;
 using Kerbside.Game.Audio;
 using Kerbside.Game.Day;
 using Kerbside.Game.Driving;
-using Kerbside.Game.Flow;
-using Kerbside.Game.Garage;
 using Kerbside.Game.Kit;
 using Kerbside.Game.Parking;
 using Kerbside.Game.Replay;
@@ -30,7 +28,6 @@ public static class ModeSceneKit
 
     private static readonly Material BayLine = new("bay-line", Color.White);
     private static readonly Material BayFill = new("bay-fill", Color.Hex("#FFB23F40"));
-    private static readonly Material Marker = new("start-marker", Color.Hex("#FFFFFF"));
 
     /// <summary>
     /// The four line-up vehicles, hidden until the manager shows the driven one. Each carries the
@@ -60,7 +57,7 @@ public static class ModeSceneKit
     {
         var rig = scene.Create(CameraRigName);
         rig.AddComponent(new Camera { Priority = 1 });
-        var index = PlayerSelectionController.currentPlayer;
+        var index = BetweenScenes.SelectedVehicle;
         rig.AddComponent(new VehicleCamera { Target = index >= 0 && index < players.Length ? players[index] : null });
         return rig;
     }
@@ -99,14 +96,8 @@ public static class ModeSceneKit
         return poses;
     }
 
-    public static SceneObject StartPose(Scene scene, SceneObject? parent, string name, Vector3 position, float yaw)
-    {
-        ArgumentNullException.ThrowIfNull(scene);
-        var pose = scene.Create(name, parent);
-        Pose(pose, position, yaw);
-        Piece(pose, "Line", new Vector3(0, 0.02f, -2.6f), new Vector3(3.0f, 0.03f, 0.2f), Marker);
-        return pose;
-    }
+    public static SceneObject StartPose(Scene scene, SceneObject? parent, string name, Vector3 position, float yaw) =>
+        LessonProps.StartPose(scene, parent, name, position, yaw);
 
     /// <summary>Fills the fields every manager shares and builds its HUD and pause, loading and advert panels.</summary>
     public static SceneObject Common(Scene scene, ModeRun manager, SceneObject?[] players, int? maxCollisions, out Label? collisions, out Label pauseCoins, out SceneObject panels)

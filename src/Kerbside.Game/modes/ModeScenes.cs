@@ -1,8 +1,8 @@
 using Kerbside.Game.Day;
 using Kerbside.Game.Driving;
 using Kerbside.Game.Free;
+using Kerbside.Game.Kit;
 using Kerbside.Game.Parking;
-using Kerbside.Game.Run;
 using Kerbside.Game.Streets;
 using Kerbside.Game.Town;
 using Kerbside.Platform.Core;
@@ -16,10 +16,10 @@ public static class ModeScenes
     public static void Register(SceneRegistry registry)
     {
         ArgumentNullException.ThrowIfNull(registry);
-        registry.Register("DayMode", BuildDay);
-        registry.Register("DrivingMode", BuildDriving);
-        registry.Register("ParkingMode", BuildParking);
-        registry.Register("FeeeMode", BuildFree);
+        registry.Register(SceneNames.DayMode, BuildDay);
+        registry.Register(SceneNames.DrivingMode, BuildDriving);
+        registry.Register(SceneNames.ParkingMode, BuildParking);
+        registry.Register(SceneNames.FreeMode, BuildFree);
     }
 
     private static void BuildDay(Scene scene)

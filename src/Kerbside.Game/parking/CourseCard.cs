@@ -1,5 +1,4 @@
 using System.Globalization;
-using Kerbside.Game.Kit;
 using Kerbside.Game.Town;
 using Kerbside.Platform.Core;
 using Kerbside.Platform.Input;

@@ -1,5 +1,4 @@
 using System.Diagnostics.CodeAnalysis;
-using Kerbside.Game.Garage;
 using Kerbside.Game.Kit;
 using Kerbside.Game.Run;
 using Kerbside.Platform.Audio;
@@ -16,7 +15,7 @@ namespace Kerbside.Game.Parking;
 /// </summary>
 [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Names fixed by the game design.")]
 #pragma warning disable CS8981 // the class name is fixed by the game design
-public sealed class parkingcollisioun : Component
+public sealed class parkingcollisioun : Component, IParkingRuleChecks
 #pragma warning restore CS8981
 {
     /// <summary>The hit that fails the course; fixed, whatever the counter shows after its slash.</summary>
@@ -70,7 +69,7 @@ public sealed class parkingcollisioun : Component
             return;
         }
 
-        var index = PlayerSelectionController.currentPlayer;
+        var index = BetweenScenes.SelectedVehicle;
         if (index is >= 0 and < ParkingCameras)
         {
             m.parkingcamers[index]!.SetActive(true);
@@ -89,5 +88,5 @@ public sealed class parkingcollisioun : Component
     private static PresetTween HitTween(parkingmodemanager m) => m.hitimage!.GetComponent<PresetTween>()!;
 
     private static VehicleBody Body(parkingmodemanager m) =>
-        m.players[PlayerSelectionController.currentPlayer]!.GetComponent<VehicleBody>()!;
+        m.players[BetweenScenes.SelectedVehicle]!.GetComponent<VehicleBody>()!;
 }

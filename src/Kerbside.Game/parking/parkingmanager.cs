@@ -1,6 +1,4 @@
 using System.Diagnostics.CodeAnalysis;
-using Kerbside.Game.Day;
-using Kerbside.Game.Driving;
 using Kerbside.Game.Kit;
 using Kerbside.Platform.Core;
 using Kerbside.Platform.Timing;
@@ -13,7 +11,7 @@ namespace Kerbside.Game.Parking;
 /// </summary>
 [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Names fixed by the game design.")]
 #pragma warning disable CS8981 // the class name is fixed by the game design
-public sealed class parkingmanager : ParkingLevelRun
+public sealed class parkingmanager : ParkingLevelRun, IVehicleParkingManager
 #pragma warning restore CS8981
 {
     /// <summary>Seconds from a failure or a pause to its panel.</summary>
@@ -22,8 +20,8 @@ public sealed class parkingmanager : ParkingLevelRun
     private static readonly IsolationRule[] OtherModes =
     [
         .. Isolation.Tweens,
-        .. Isolation.On<DayModeManager, DayModeCollision>(),
-        .. Isolation.On<drivingmanager, drivingcollision>(),
+        .. Isolation.On<IDayManager, IDayRuleChecks>(),
+        .. Isolation.On<IDrivingManager, IDrivingRuleChecks>(),
     ];
 
     private static parkingmanager? _instance;

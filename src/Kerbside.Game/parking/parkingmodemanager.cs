@@ -1,5 +1,4 @@
 using System.Diagnostics.CodeAnalysis;
-using Kerbside.Game.Day;
 using Kerbside.Game.Kit;
 using Kerbside.Platform.Ads;
 using Kerbside.Platform.Audio;
@@ -25,8 +24,8 @@ public sealed class parkingmodemanager : ParkingLevelRun
         Isolation.PathTweenOnVehicle,
         Isolation.VisualManagerOnVehicle,
         Isolation.AnimationBelow,
-        Isolation.Below<DayModeManager>(),
-        Isolation.Below<DayModeCollision>(),
+        Isolation.Below<IDayManager>(),
+        Isolation.Below<IDayRuleChecks>(),
     ];
 
     /// <summary>One parking camera per vehicle index 0 to 3, shown in place of the vehicle camera on arrival.</summary>

@@ -19,7 +19,7 @@ namespace Kerbside.Game.Quiz;
 /// </summary>
 internal sealed class QuizScene
 {
-    public const string Name = "Quiz";
+    public const string Name = SceneNames.Quiz;
 
     public static readonly SoundClip ResultChime = new("quiz-result", 1.6f);
 

@@ -3,7 +3,6 @@ using System.Globalization;
 using System.Numerics;
 using System.Security.Cryptography;
 using Kerbside.Game.Kit;
-using Kerbside.Game.Modes;
 using Kerbside.Game.Run;
 using Kerbside.Platform.Files;
 using Kerbside.Platform.Store;

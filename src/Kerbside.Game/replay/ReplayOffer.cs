@@ -1,4 +1,3 @@
-using Kerbside.Game.Garage;
 using Kerbside.Game.Kit;
 using Kerbside.Game.Run;
 using Kerbside.Platform.Core;
@@ -21,7 +20,7 @@ public sealed class ReplayOffer(LevelRun run, RunLog log, ReplayViewer viewer, S
     /// <summary>Plays the run from its panel; with no driving recorded there is nothing to show.</summary>
     public void Watch()
     {
-        var car = Math.Clamp(PlayerSelectionController.currentPlayer, 0, VehicleLineup.Count - 1);
+        var car = Math.Clamp(BetweenScenes.SelectedVehicle, 0, VehicleLineup.Count - 1);
         if (viewer.IsOpen || ReplayRun.Of(log, run.PlayedMode.SceneName, run.levelindex, car) is not { } replay)
         {
             return;
@@ -36,7 +35,7 @@ public sealed class ReplayOffer(LevelRun run, RunLog log, ReplayViewer viewer, S
 
     private void HideDriven()
     {
-        var index = PlayerSelectionController.currentPlayer;
+        var index = BetweenScenes.SelectedVehicle;
         if (index < 0 || index >= run.players.Length || run.players[index] is not { } car)
         {
             return;

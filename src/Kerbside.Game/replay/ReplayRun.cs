@@ -1,6 +1,5 @@
 using System.Numerics;
 using Kerbside.Game.Kit;
-using Kerbside.Game.Modes;
 using Kerbside.Game.Run;
 
 namespace Kerbside.Game.Replay;
@@ -59,8 +58,8 @@ public sealed class ReplayRun
     /// <summary>What the run was, in a few words: "Day lesson 2".</summary>
     public string Title => ModeScene switch
     {
-        "DayMode" => "Day lesson ",
-        "DrivingMode" => "Driving route ",
+        SceneNames.DayMode => "Day lesson ",
+        SceneNames.DrivingMode => "Driving route ",
         _ => "Parking course ",
     } + (Level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
 

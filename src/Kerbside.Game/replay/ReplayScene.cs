@@ -15,7 +15,7 @@ namespace Kerbside.Game.Replay;
 /// </summary>
 public static class ReplayScene
 {
-    public const string Name = "Replay";
+    public const string Name = SceneNames.Replay;
 
     /// <summary>The replay the scene shows next; the command line sets it before the scene opens.</summary>
     public static ReplayRun? Pending { get; set; }

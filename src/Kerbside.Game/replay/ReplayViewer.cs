@@ -1,7 +1,6 @@
 using System.Numerics;
 using Kerbside.Game.Dev;
 using Kerbside.Game.Kit;
-using Kerbside.Game.Report;
 using Kerbside.Game.Run;
 using Kerbside.Platform.Core;
 using Kerbside.Platform.Files;
@@ -354,7 +353,7 @@ public sealed class ReplayViewer : Component
         {
             momentShown = moment;
             o.Moment.Text = moment >= 0 ? ReportText.Time(replay.Lines[moment].Seconds) + "  " + replay.Lines[moment].Text : string.Empty;
-            o.Moment.Color = moment >= 0 ? ReportSheet.ColourOf(replay.Lines[moment].Mark) : Theme.Text;
+            o.Moment.Color = moment >= 0 ? Theme.ColourOf(replay.Lines[moment].Mark) : Theme.Text;
         }
     }
 
@@ -407,7 +406,7 @@ public sealed class ReplayViewer : Component
                 .Bind(this, nameof(JumpTo), i);
             button.Owner.GetComponent<UiRect>()!.Pivot = UiKit.Center;
             var image = button.Owner.GetComponent<Image>()!;
-            image.Color = ReportSheet.ColourOf(line.Mark);
+            image.Color = Theme.ColourOf(line.Mark);
             image.CornerRadius = 4f;
             markers.Add(image);
         }

@@ -54,12 +54,4 @@ public static class ReportSheet
         watch.GetComponent<UiRect>()!.Pivot = UiKit.Bottom;
         return sheet.AddComponent(new ReportView(log, grade, times, texts, time, speed, stars) { Watch = watch });
     }
-
-    /// <summary>The colour of a line's text by what it records.</summary>
-    public static Color ColourOf(RunMark mark) => mark switch
-    {
-        RunMark.Kept or RunMark.Arrived => Theme.Good,
-        RunMark.Broken or RunMark.Hit or RunMark.Failed => Theme.Bad,
-        _ => Theme.Text,
-    };
 }

@@ -72,7 +72,7 @@ public sealed class ReportView : Component
             {
                 times[i].Text = ReportText.Time(lines[i].Seconds);
                 texts[i].Text = lines[i].Text;
-                texts[i].Color = ReportSheet.ColourOf(lines[i].Mark);
+                texts[i].Color = Theme.ColourOf(lines[i].Mark);
             }
             else
             {

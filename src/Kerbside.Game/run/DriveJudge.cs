@@ -1,5 +1,4 @@
 using System.Numerics;
-using Kerbside.Game.Garage;
 using Kerbside.Game.Kit;
 using Kerbside.Game.Town;
 using Kerbside.Platform.Core;
@@ -107,7 +106,7 @@ public sealed class DriveJudge : Component
             return;
         }
 
-        var index = PlayerSelectionController.currentPlayer;
+        var index = BetweenScenes.SelectedVehicle;
         var car = index >= 0 && index < manager.players.Length ? manager.players[index] : null;
         if (car is not { ActiveInHierarchy: true } || car.GetComponent<VehicleBody>() is not { IsFrozen: false } body)
         {
@@ -121,7 +120,7 @@ public sealed class DriveJudge : Component
 
     private bool DrivenFrozen()
     {
-        var index = PlayerSelectionController.currentPlayer;
+        var index = BetweenScenes.SelectedVehicle;
         var car = manager is not null && index >= 0 && index < manager.players.Length ? manager.players[index] : null;
         return car?.GetComponent<VehicleBody>() is { IsFrozen: true };
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Kerbside.Game.Day;
 using Kerbside.Game.Kit;
 using Kerbside.Game.Town;
 using Kerbside.Platform.Audio;
@@ -33,6 +32,21 @@ internal static class LessonProps
     private static readonly Material BayArrived = new("bay-arrived", Color.Hex("#4BE08A")) { Emission = 0.8f };
     private static readonly Material Arrow = new("lane-arrow", Color.Hex("#F4F4EF"));
     private static readonly Material StopBox = new("stop-box", Color.Hex("#E5484D")) { Emission = 0.5f };
+    private static readonly Material StartMarker = new("start-marker", Color.Hex("#FFFFFF"));
+
+    /// <summary>A start pose: its object placed and turned, with a small line on the road behind it.</summary>
+    public static SceneObject StartPose(Scene scene, SceneObject? parent, string name, Vector3 position, float yaw)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var pose = scene.Create(name, parent);
+        pose.Transform.LocalPosition = position;
+        pose.Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
+        var line = scene.Create("Line", pose);
+        line.Transform.LocalPosition = new Vector3(0, 0.02f, -2.6f);
+        line.Transform.LocalScale = new Vector3(3.0f, 0.03f, 0.2f);
+        line.AddComponent(new MeshRenderer { Mesh = MeshShape.Box, Material = StartMarker, Static = true });
+        return pose;
+    }
 
     /// <summary>A checkpoint: trigger across the lane; child 0 the amber gate ahead, child 1 the green gate passed.</summary>
     public static SceneObject Checkpoint(Scene scene, SceneObject parent, Pose pose, float laneWidth)

@@ -1,4 +1,3 @@
-using Kerbside.Game.Day;
 using Kerbside.Game.Kit;
 using Kerbside.Platform.Input;
 using Kerbside.Platform.Vehicles;
@@ -26,7 +25,7 @@ internal static class LessonRoute
                     w.WaitWhile = notGreen;
                     break;
                 case RouteAction.StopAtSign:
-                    w.StopFor(DayModeCollision.StopSeconds + 0.6f);
+                    w.StopFor(StopRule.Seconds + 0.6f);
                     break;
                 case RouteAction.Creep:
                     w.Limit(3f);

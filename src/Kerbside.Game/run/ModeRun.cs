@@ -1,8 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
-using Kerbside.Game.Controls;
-using Kerbside.Game.Garage;
-using Kerbside.Game.Menu;
+using Kerbside.Game.Kit;
 using Kerbside.Game.Store;
 using Kerbside.Platform.Ads;
 using Kerbside.Platform.Audio;
@@ -26,7 +24,7 @@ namespace Kerbside.Game.Run;
 public abstract class ModeRun : Component
 {
     /// <summary>The scene Home returns to.</summary>
-    public const string MenuScene = "MainMenu";
+    public const string MenuScene = SceneNames.MainMenu;
 
     /// <summary>Seconds of the advertisement overlay before the interstitial, and from it to the panel.</summary>
     public const float AdStep = 2f;
@@ -56,7 +54,7 @@ public abstract class ModeRun : Component
     private Routine? pausing;
 
     /// <summary>The vehicle driven in this run.</summary>
-    protected SceneObject Driven => players[PlayerSelectionController.currentPlayer]!;
+    protected SceneObject Driven => players[BetweenScenes.SelectedVehicle]!;
 
     /// <summary>
     /// Whether pause (and in a level run failure and completion) switch the driving HUD off
@@ -283,7 +281,7 @@ public abstract class ModeRun : Component
     {
         LoadingPanel!.SetActive(true);
         yield return Wait.For(HomeLoadingSeconds);
-        MenuController.ishome = true;
+        BetweenScenes.ReturnedHome = true;
         Engine.LoadScene(MenuScene);
     }
 }

@@ -1,6 +1,4 @@
-using Kerbside.Game.Garage;
 using Kerbside.Game.Kit;
-using Kerbside.Game.Replay;
 using Kerbside.Game.Store;
 using Kerbside.Platform.Core;
 using Kerbside.Platform.Physics;
@@ -149,7 +147,7 @@ public sealed class RunLog : Component
             return;
         }
 
-        var index = PlayerSelectionController.currentPlayer;
+        var index = BetweenScenes.SelectedVehicle;
         var car = index >= 0 && index < manager.players.Length ? manager.players[index] : null;
         if (car is not { ActiveInHierarchy: true })
         {

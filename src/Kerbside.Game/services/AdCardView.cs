@@ -1,4 +1,3 @@
-using Kerbside.Game.Store;
 using Kerbside.Platform.Ads;
 using Kerbside.Platform.Core;
 using Kerbside.Platform.UI;

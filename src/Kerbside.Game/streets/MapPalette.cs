@@ -1,4 +1,3 @@
-using Kerbside.Game.Town;
 using Kerbside.Platform.Rendering;
 
 namespace Kerbside.Game.Streets;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Kerbside.Game.Day;
-using Kerbside.Game.Kit;
 using Kerbside.Game.Town;
 using Kerbside.Platform.Core;
 

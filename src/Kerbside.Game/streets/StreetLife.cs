@@ -1,6 +1,5 @@
 using System.Numerics;
 using Kerbside.Game.Kit;
-using Kerbside.Game.Parking;
 using Kerbside.Game.Town;
 using Kerbside.Platform.Core;
 using Kerbside.Platform.Physics;

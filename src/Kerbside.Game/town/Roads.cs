@@ -1,5 +1,4 @@
 using System.Numerics;
-using Kerbside.Game.Streets;
 using Kerbside.Platform.Core;
 using Kerbside.Platform.Rendering;
 using Kerbside.Platform.Scenes;

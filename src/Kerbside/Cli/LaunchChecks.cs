@@ -1,4 +1,5 @@
 using Kerbside.Game;
+using Kerbside.Game.Kit;
 using Kerbside.Game.Replay;
 using Kerbside.Platform;
 using Kerbside.Platform.Core;

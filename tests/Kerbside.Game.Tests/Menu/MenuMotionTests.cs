@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kerbside.Game.Garage;
 using Kerbside.Game.Menu;
 using Kerbside.Platform.Animation;
 using Kerbside.Platform.Core;

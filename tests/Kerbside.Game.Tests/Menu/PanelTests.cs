@@ -1,5 +1,6 @@
 using Kerbside.Game.Audio;
 using Kerbside.Game.Garage;
+using Kerbside.Game.Kit;
 using Kerbside.Game.Menu;
 using Kerbside.Game.Store;
 using Kerbside.Platform.Ads;

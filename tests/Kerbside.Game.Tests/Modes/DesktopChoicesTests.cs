@@ -1,3 +1,4 @@
+using Kerbside.Game.Kit;
 using Kerbside.Game.Menu;
 using Kerbside.Game.Tests.Menu;
 using Kerbside.Platform.UI;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Kerbside.Cli;
+using Kerbside.Game.Kit;
 using Kerbside.Platform.Core;
 
 namespace Kerbside.Tests.Launch;

@@ -3,6 +3,7 @@ using Kerbside.Tests.Window;
 using System.Numerics;
 using Kerbside.Game.Kit;
 using Kerbside.Game.Replay;
+using Kerbside.Game.Run;
 
 namespace Kerbside.Tests.Scenario;
 

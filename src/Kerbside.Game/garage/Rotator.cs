@@ -2,7 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using Kerbside.Platform.Animation;
 using Kerbside.Platform.Core;
 
-namespace Kerbside.Game.Menu;
+namespace Kerbside.Game.Garage;
 
 /// <summary>
 /// Turns its object about the vertical axis at <see cref="speed"/> × the curve's value degrees per

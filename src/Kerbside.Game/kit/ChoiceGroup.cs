@@ -2,7 +2,7 @@ using Kerbside.Platform.Core;
 using Kerbside.Platform.Rendering;
 using Kerbside.Platform.UI;
 
-namespace Kerbside.Game.Menu;
+namespace Kerbside.Game.Kit;
 
 /// <summary>
 /// A row of option buttons of which one is marked chosen. It reads the current choice each time it

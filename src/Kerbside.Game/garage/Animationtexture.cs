@@ -3,7 +3,7 @@ using System.Numerics;
 using Kerbside.Platform.Core;
 using Kerbside.Platform.Rendering;
 
-namespace Kerbside.Game.Menu;
+namespace Kerbside.Game.Garage;
 
 /// <summary>
 /// Scrolls the main texture of its object's renderer at <see cref="Animationspeed"/> texture units

@@ -1,10 +1,9 @@
 using System.Numerics;
-using Kerbside.Game.Kit;
 using Kerbside.Platform.Core;
 using Kerbside.Platform.Rendering;
 using Kerbside.Platform.Vehicles;
 
-namespace Kerbside.Game.Day;
+namespace Kerbside.Game.Run;
 
 /// <summary>
 /// On a checkpoint gate: while the vehicle camera passes through the gate (it follows the car through

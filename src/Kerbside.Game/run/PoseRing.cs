@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Kerbside.Game.Replay;
+namespace Kerbside.Game.Run;
 
 /// <summary>One recorded fixed step of the driven car.</summary>
 public readonly record struct CarPose(Vector3 Position, Quaternion Rotation, float Speed);
