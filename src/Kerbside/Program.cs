@@ -20,13 +20,17 @@ if (args is [WindowProbe.Flag])
 }
 
 CrashHandler.Arm(args);
-var (options, error) = CommandLine.Parse(args);
-if (args.Contains("--version"))
+switch (CommandLine.Asks(args))
 {
-    Console.WriteLine($"Kerbside {GameVersion.Text}");
-    return 0;
+    case Asked.Version:
+        Console.WriteLine($"Kerbside {GameVersion.Text}");
+        return 0;
+    case Asked.Help:
+        Console.WriteLine(CommandLine.Usage(LaunchChecks.SceneNames()));
+        return 0;
 }
 
+var (options, error) = CommandLine.Parse(args);
 if (options is null)
 {
     Console.Error.WriteLine(error);
@@ -34,12 +38,6 @@ if (options is null)
 }
 
 CrashHandler.Use(options);
-
-if (args.Contains("--help") || args.Contains("-h") || args.Contains("-?"))
-{
-    Console.WriteLine(CommandLine.Usage(LaunchChecks.SceneNames()));
-    return 0;
-}
 
 // The headless benchmark opens no window, so it needs no display.
 if (options.Bench == HeadlessBench.Name)

@@ -34,7 +34,7 @@ public static class ControlsCard
             keys = Column(card, "Keys", 480, 360, Theme.Accent),
             pads = Column(card, "Pads", 860, 300, Theme.Text),
         });
-        var close = UiKit.Label(card, "Close", string.Empty, Theme.SmallSize, UiKit.Bottom, new Vector2(0, -30), new Vector2(1100, 40), TextAlign.Center, Theme.TextDim);
+        var close = UiKit.Label(card, "Close", string.Empty, Theme.SmallSize, UiKit.Bottom, new Vector2(0, -30), new Vector2(1100, 40), TextAlign.Centre, Theme.TextDim);
         close.Text = "Esc or the same key closes this card · Settings → Keys and pad changes them";
         card.SetActive(false);
 
@@ -43,7 +43,7 @@ public static class ControlsCard
         // Room for the hint on two lines, so larger text grows rather than shrinks.
         var hint = UiKit.Panel(hud, "KeyHint", new Vector2(1270, 100), UiKit.BottomLeft, new Vector2(60, -282));
         hint.GetComponent<Image>()!.BlocksPointer = false;
-        var line = UiKit.Label(hint, "Text", string.Empty, Theme.SmallSize, UiKit.Center, Vector2.Zero, new Vector2(1240, 92));
+        var line = UiKit.Label(hint, "Text", string.Empty, Theme.SmallSize, UiKit.Centre, Vector2.Zero, new Vector2(1240, 92));
         hint.SetActive(false);
         hud.AddComponent(new KeyHint { hint = hint, text = line });
     }

@@ -74,9 +74,9 @@ public static class DrivingHud
         var group = UiKit.Group(canvas, "SteerTilt");
         var gauge = UiKit.Rect(group, "Gauge", UiKit.BottomLeft, new Vector2(60, -80), new Vector2(420, 56));
         gauge.AddComponent(new Image { Color = Pad, CornerRadius = 28f, OutlineWidth = 2f, OutlineColor = Rim, BlocksPointer = false });
-        var centre = UiKit.Rect(gauge, "Centre", UiKit.Center, Vector2.Zero, new Vector2(4, 40));
+        var centre = UiKit.Rect(gauge, "Centre", UiKit.Centre, Vector2.Zero, new Vector2(4, 40));
         centre.AddComponent(new Image { Color = Rim, BlocksPointer = false });
-        var marker = UiKit.Rect(gauge, "Marker", UiKit.Center, Vector2.Zero, new Vector2(44, 44));
+        var marker = UiKit.Rect(gauge, "Marker", UiKit.Centre, Vector2.Zero, new Vector2(44, 44));
         marker.AddComponent(new Image { Color = Theme.Accent, CornerRadius = 22f, BlocksPointer = false });
         UiKit.Label(group, "Hint", "Tilt: move the mouse left or right", Theme.SmallSize, UiKit.BottomLeft, new Vector2(60, -150), new Vector2(520, 40), TextAlign.Left, Theme.TextDim);
         group.AddComponent(new ScreenSteering { Style = SteeringStyle.Tilt, Knob = marker.GetComponent<UiRect>(), KnobTravel = 186f });
@@ -89,10 +89,10 @@ public static class DrivingHud
         var wheel = UiKit.Rect(group, "Wheel", UiKit.BottomLeft, new Vector2(60, -50), new Vector2(340, 340));
         wheel.AddComponent(new Image { Color = Pad, CornerRadius = 170f, OutlineWidth = 18f, OutlineColor = Color.Hex("#2B3447") });
         var area = wheel.AddComponent(new Button());
-        var hub = UiKit.Rect(wheel, "Hub", UiKit.Center, Vector2.Zero, new Vector2(110, 110));
+        var hub = UiKit.Rect(wheel, "Hub", UiKit.Centre, Vector2.Zero, new Vector2(110, 110));
         hub.AddComponent(new Image { Color = Color.Hex("#2B3447"), CornerRadius = 55f, BlocksPointer = false });
-        UiKit.Icon(hub, "Mark", "car", UiKit.Center, Vector2.Zero, new Vector2(60, 60), Theme.TextDim);
-        var knob = UiKit.Rect(wheel, "Knob", UiKit.Center, new Vector2(0, -148), new Vector2(46, 46));
+        UiKit.Icon(hub, "Mark", "car", UiKit.Centre, Vector2.Zero, new Vector2(60, 60), Theme.TextDim);
+        var knob = UiKit.Rect(wheel, "Knob", UiKit.Centre, new Vector2(0, -148), new Vector2(46, 46));
         knob.AddComponent(new Image { Color = Theme.Accent, CornerRadius = 23f, BlocksPointer = false });
         group.AddComponent(new ScreenSteering { Style = SteeringStyle.Wheel, Area = area, Knob = knob.GetComponent<UiRect>(), KnobTravel = 148f });
         return group;
@@ -106,7 +106,7 @@ public static class DrivingHud
         var area = stickBase.AddComponent(new Button());
         UiKit.Icon(stickBase, "ArrowLeft", "arrow-left", UiKit.Left, new Vector2(18, 0), new Vector2(40, 40), Theme.TextDim, UiKit.Left);
         UiKit.Icon(stickBase, "ArrowRight", "arrow-right", UiKit.Right, new Vector2(-18, 0), new Vector2(40, 40), Theme.TextDim, UiKit.Right);
-        var knob = UiKit.Rect(stickBase, "Knob", UiKit.Center, Vector2.Zero, new Vector2(120, 120));
+        var knob = UiKit.Rect(stickBase, "Knob", UiKit.Centre, Vector2.Zero, new Vector2(120, 120));
         knob.AddComponent(new Image { Color = Theme.Accent, CornerRadius = 60f, BlocksPointer = false });
         group.AddComponent(new ScreenSteering { Style = SteeringStyle.Joystick, Area = area, Knob = knob.GetComponent<UiRect>(), KnobTravel = 90f });
         return group;
@@ -120,7 +120,7 @@ public static class DrivingHud
         var number = UiKit.Label(panel, "Value", "0", Theme.TitleSize, UiKit.Top, new Vector2(0, 8), new Vector2(220, 76));
         number.Bold = true;
         number.Owner.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0f);
-        UiKit.Label(panel, "Unit", "km/h", Theme.SmallSize, UiKit.Bottom, new Vector2(0, -10), new Vector2(220, 34), TextAlign.Center, Theme.TextDim).Owner.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 1f);
+        UiKit.Label(panel, "Unit", "km/h", Theme.SmallSize, UiKit.Bottom, new Vector2(0, -10), new Vector2(220, 34), TextAlign.Centre, Theme.TextDim).Owner.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 1f);
         hud.SpeedLabel = number;
 
         var left = UiKit.Button(canvas, "IndicatorLeft", string.Empty, UiKit.Bottom, new Vector2(-220, -50), new Vector2(120, 104), ButtonStyle.Secondary, "arrow-left");

@@ -6,9 +6,7 @@ namespace Kerbside.Game.Day;
 
 /// <summary>The Day mode camera-view toggle: the far view is higher and further back, the pitch never changes.</summary>
 [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Names fixed by the game design.")]
-#pragma warning disable CS8981 // the class name is fixed by the game design
 public sealed class AnimationController2 : CameraViewToggle
-#pragma warning restore CS8981
 {
     protected override LevelRun? Manager => DayModeManager.Instance;
 

@@ -194,7 +194,7 @@ public static class DayContent
         play.AddComponent(guide.For(gates, park, [.. places.Select(p => p.Place)]));
         var target = scene.Create("Target", play);
         target.Tag = "Target";
-        target.Transform.LocalPosition = bay.Center + new Vector3(0, RestHeight, 0);
+        target.Transform.LocalPosition = bay.Centre + new Vector3(0, RestHeight, 0);
         target.Transform.LocalRotation = EulerMath.FromEuler(0f, bay.Yaw, 0f);
         play.SetActive(false);
         return play;
@@ -212,7 +212,7 @@ public static class DayContent
             var dir = TownLayout.DirectionOf(heading);
             var from = town.Lane(heading, j.X, j.Y) - (dir * 56f);
             var line = town.StopLineAt(j, heading);
-            var stop = Vector3.Dot(line.Center - from, dir);
+            var stop = Vector3.Dot(line.Centre - from, dir);
             TrafficCar? first = null, previous = null;
             for (var k = 0; k < 2; k++)
             {

@@ -71,7 +71,7 @@ public static class DayLevels
                 new(4f, new(112f, 34f, -104f), new(104f, 26f, -66f), new(91f, 0f, -62f), new(90f, 0f, 6f)),
                 new(4f, new(93f, 6.5f, 2f), new(93f, 5.5f, 12f), new(91.75f, 0f, 24f), new(88f, 0f, 30f), new DemoMove(new(91.75f, 0f, 4f), new(91.75f, 0f, 16f), new(91.75f, 0f, 28f), Blink: true)),
                 new(4f, new(58f, 14f, 30f), new(44f, 12f, 30f), new(34f, 0f, 31f), new(28f, 0f, 14f), new DemoMove(new(46f, 0f, 31.75f), new(28.25f, 0f, 31.75f), new(28.25f, 0f, 14f), Blink: true)),
-                new(3f, new(42f, 13f, 2f), new(46f, 11.5f, 8f), new(bay.Center.X, 0f, bay.Center.Z - 1f), new(bay.Center.X, 0f, bay.Center.Z)),
+                new(3f, new(42f, 13f, 2f), new(46f, 11.5f, 8f), new(bay.Centre.X, 0f, bay.Centre.Z - 1f), new(bay.Centre.X, 0f, bay.Centre.Z)),
             ],
             Captions =
             [
@@ -90,8 +90,8 @@ public static class DayLevels
         var line = T.LightStopLine;
         var bay = T.Bays[14];
         var route = new RoutePlanner(T, start)
-            .Lane(Heading.East, -30f, line.Center.X - 14f)
-            .Point(line.Center - (Vector3.UnitX * 2.6f), RouteAction.WaitForGreen)
+            .Lane(Heading.East, -30f, line.Centre.X - 14f)
+            .Point(line.Centre - (Vector3.UnitX * 2.6f), RouteAction.WaitForGreen)
             .Lane(Heading.East, -30f, 60f)
             .Lane(Heading.East, -30f, 80f)
             .Turn(new Vector2(90f, -30f), Heading.East, Heading.North)
@@ -105,7 +105,7 @@ public static class DayLevels
             Start = start,
             Checkpoints = [Gate(Heading.East, -30f, -10f), Gate(Heading.East, -30f, 55f), Gate(Heading.North, 90f, -22f)],
             Cones = Channel(Heading.East, -30f, -60f, -45f),
-            Zones = [new("traffic", line.Center + (Vector3.UnitX * 1.5f), new Vector3(T.LaneWidth - 0.2f, 2.4f, 3f), 90f)],
+            Zones = [new("traffic", line.Centre + (Vector3.UnitX * 1.5f), new Vector3(T.LaneWidth - 0.2f, 2.4f, 3f), 90f)],
             Bay = 14,
             Route = route.Points,
             Turns = route.Turns,
@@ -131,8 +131,8 @@ public static class DayLevels
         var line = T.StopSignLine;
         var bay = T.Bays[7];
         var route = new RoutePlanner(T, start)
-            .Lane(Heading.North, -30f, line.Center.Z - 12f)
-            .Point(line.Center - (Vector3.UnitZ * 2.4f), RouteAction.StopAtSign)
+            .Lane(Heading.North, -30f, line.Centre.Z - 12f)
+            .Point(line.Centre - (Vector3.UnitZ * 2.4f), RouteAction.StopAtSign)
             .Turn(new Vector2(-30f, 30f), Heading.North, Heading.East)
             .Lane(Heading.East, 30f, 20f)
             .Turn(new Vector2(30f, 30f), Heading.East, Heading.South)
@@ -146,7 +146,7 @@ public static class DayLevels
             Start = start,
             Checkpoints = [Gate(Heading.North, -30f, -10f), Gate(Heading.East, 30f, 0f)],
             Cones = Channel(Heading.North, -30f, -55f, -40f),
-            Zones = [new("stop", line.Center - (Vector3.UnitZ * 2.5f), new Vector3(T.LaneWidth - 0.2f, 2.4f, 5f), 0f)],
+            Zones = [new("stop", line.Centre - (Vector3.UnitZ * 2.5f), new Vector3(T.LaneWidth - 0.2f, 2.4f, 5f), 0f)],
             Bay = 7,
             Route = route.Points,
             Turns = route.Turns,
@@ -191,7 +191,7 @@ public static class DayLevels
             [
                 new(3f, new(-82f, 24f, -122f), new(-22f, 20f, -118f), new(-60f, 0f, -92f), new(40f, 0f, -92f)),
                 new(2.85f, new(72f, 11f, -110f), new(98f, 11f, -76f), new(90f, 0f, -90f), new(91.75f, 0f, -52f), new DemoMove(new(78f, 0f, -91.75f), new(91.75f, 0f, -91.75f), new(91.75f, 0f, -74f))),
-                new(2.5f, new(102f, 12f, -30f), new(88f, 9f, -22f), new(84f, 0f, -12f), new(bay.Center.X, 0f, bay.Center.Z)),
+                new(2.5f, new(102f, 12f, -30f), new(88f, 9f, -22f), new(84f, 0f, -12f), new(bay.Centre.X, 0f, bay.Centre.Z)),
             ],
             Captions =
             [
@@ -233,7 +233,7 @@ public static class DayLevels
                 new(4f, new(92f, 30f, 122f), new(40f, 24f, 122f), new(60f, 0f, 92f), new(0f, 0f, 90f)),
                 new(4f, new(-46f, 11f, 106f), new(-45f, 9f, 78f), new(-20f, 0f, 92f), new(-31f, 0f, 68f), new DemoMove(new(-12f, 0f, 91.75f), new(-31.75f, 0f, 91.75f), new(-31.75f, 0f, 66f), Blink: true)),
                 new(4f, new(-26f, 10f, 35f), new(6f, 9f, 35f), new(-5f, 0f, 28.25f), new(12f, 0f, 28.25f)),
-                new(3f, new(56f, 9f, 2f), new(63f, 7f, 8f), new(bay.Center.X, 0f, bay.Center.Z - 1f), new(bay.Center.X, 0f, bay.Center.Z)),
+                new(3f, new(56f, 9f, 2f), new(63f, 7f, 8f), new(bay.Centre.X, 0f, bay.Centre.Z - 1f), new(bay.Centre.X, 0f, bay.Centre.Z)),
             ],
             Captions =
             [

@@ -81,8 +81,8 @@ public sealed partial class DayModeManager
             return;
         }
 
-        // Levels 3 and 4 bring the HUD back first; the order is not visible within the frame, but a
-        // missing reference stops each row where its table stops it.
+        // Levels 3 and 4 bring the HUD back first. The order is not visible within the frame, but a
+        // missing reference stops the steps at that object, so the steps after it stay as they were.
         if (level >= 3 && !Show(rccanvas, nameof(rccanvas), true))
         {
             return;

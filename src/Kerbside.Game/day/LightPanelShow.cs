@@ -32,7 +32,7 @@ public sealed class LightPanelShow : Component
 
         if (!Passed && Engine.Vehicles.ActivePlayer is { IsLive: true } car)
         {
-            var past = Vector3.Dot(car.Transform.Position - Line.Center, TownLayout.DirectionOf(Line.Approach));
+            var past = Vector3.Dot(car.Transform.Position - Line.Centre, TownLayout.DirectionOf(Line.Approach));
             Passed = past > ClearedAfter;
         }
 

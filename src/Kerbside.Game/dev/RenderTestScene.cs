@@ -26,7 +26,7 @@ public static class RenderTestScene
     public static readonly Color ClickedColor = Color.Hex("#3FC26B");
 
     /// <summary>Centre of the Play button in reference-canvas units (the window test clicks there).</summary>
-    public static readonly Vector2 PlayButtonCenter = new(24 + 310, 540 + 60 - 350 + 220 + (Theme.ButtonHeight / 2f));
+    public static readonly Vector2 PlayButtonCentre = new(24 + 310, 540 + 60 - 350 + 220 + (Theme.ButtonHeight / 2f));
 
     private static readonly Material Grass = new("grass", Color.Hex("#79AD5C")) { MainTexture = "grass", TextureScale = new Vector2(60, 60) };
     private static readonly Material Asphalt = new("asphalt", Color.Hex("#44484F")) { MainTexture = "asphalt", TextureScale = new Vector2(8, 8) };
@@ -190,7 +190,7 @@ public static class RenderTestScene
         var canvas = UiKit.Canvas(scene);
         var swatch = UiKit.Rect(canvas, "Swatch", UiKit.TopLeft, new Vector2(24, 24), new Vector2(120, 120));
         swatch.AddComponent(new Image { Color = SwatchColor, CornerRadius = 18 });
-        UiKit.Icon(swatch, "Icon", "car", UiKit.Center, Vector2.Zero, new Vector2(80, 80));
+        UiKit.Icon(swatch, "Icon", "car", UiKit.Centre, Vector2.Zero, new Vector2(80, 80));
 
         var title = UiKit.Label(canvas, "Title", "Kerbside <size=36>driving school — Fahrschule · École</size>", Theme.TitleSize, UiKit.TopLeft, new Vector2(170, 30), new Vector2(1100, 110), TextAlign.Left);
         title.Bold = true;

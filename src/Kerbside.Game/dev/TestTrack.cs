@@ -45,7 +45,7 @@ public static class TestTrack
 
         var ground = Piece(scene, root, "Grass", MeshShape.Plane, Grass, new Vector3(0, 0, 0), new Vector3(400, 1, 400));
         var groundBox = scene.Create("GroundCollider", ground);
-        groundBox.AddComponent(new BoxCollisionVolume { Center = new Vector3(0, -0.5f, 0), Size = new Vector3(1, 1, 1) });
+        groundBox.AddComponent(new BoxCollisionVolume { Centre = new Vector3(0, -0.5f, 0), Size = new Vector3(1, 1, 1) });
         Piece(scene, root, "Pad", MeshShape.Box, Tarmac, new Vector3(0, -0.04f, 20), new Vector3(70, 0.1f, 110));
         for (var z = -25; z <= 65; z += 6)
         {
@@ -95,7 +95,7 @@ public static class TestTrack
         var gate = scene.Create("Gate", root);
         gate.Transform.LocalPosition = new Vector3(0, 0, 20);
         gate.Tag = "CheckPoint";
-        gate.AddComponent(new BoxCollisionVolume { Center = new Vector3(0, 1.5f, 0), Size = new Vector3(12, 3, 2), IsTrigger = true });
+        gate.AddComponent(new BoxCollisionVolume { Centre = new Vector3(0, 1.5f, 0), Size = new Vector3(12, 3, 2), IsTrigger = true });
         Solid(scene, gate, "PostLeft", MeshShape.Box, Post, new Vector3(-6.5f, 2f, 0), new Vector3(0.4f, 4f, 0.4f));
         Solid(scene, gate, "PostRight", MeshShape.Box, Post, new Vector3(6.5f, 2f, 0), new Vector3(0.4f, 4f, 0.4f));
         var bannerMat = new Material("track-gate-banner", Color.Hex("#FFB23F")) { Emission = 0.2f };

@@ -6,9 +6,7 @@ namespace Kerbside.Game.Driving;
 
 /// <summary>The Driving mode camera-view toggle: the far view is higher and further back, the pitch never changes.</summary>
 [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Names fixed by the game design.")]
-#pragma warning disable CS8981 // the class name is fixed by the game design
 public sealed class AnimationController3 : CameraViewToggle
-#pragma warning restore CS8981
 {
     protected override LevelRun? Manager => drivingmanager.Instance;
 

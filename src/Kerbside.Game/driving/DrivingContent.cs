@@ -67,7 +67,7 @@ public static class DrivingContent
         var park = LessonProps.Bay(scene, level, bay);
         var target = scene.Create("Target", level);
         target.Tag = "Target";
-        target.Transform.LocalPosition = bay.Center;
+        target.Transform.LocalPosition = bay.Centre;
         target.Transform.LocalRotation = EulerMath.FromEuler(0f, bay.Yaw, 0f);
 
         foreach (var works in route.Roadworks)

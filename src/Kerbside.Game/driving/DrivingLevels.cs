@@ -55,7 +55,7 @@ public static class DrivingLevels
             [
                 new(3.5f, new(30f, 20f, 104f), new(30f, 15f, 92f), new(28.5f, 0f, 72f), new(28.5f, 0f, 46f)),
                 new(3.5f, new(32.2f, 4.6f, 74f), new(32.2f, 4.2f, 36f), new(28.25f, 1.5f, 58f), new(28.25f, 1f, 16f)),
-                new(3f, new(36f, 10f, 2f), new(43f, 8f, 5f), new(48f, 0f, 15f), new(bay.Center.X, 0f, bay.Center.Z)),
+                new(3f, new(36f, 10f, 2f), new(43f, 8f, 5f), new(48f, 0f, 15f), new(bay.Centre.X, 0f, bay.Centre.Z)),
             ],
             Captions =
             [
@@ -95,8 +95,8 @@ public static class DrivingLevels
         var route = new RoutePlanner(T, start)
             .Lane(Heading.East, -90f, 18f)
             .Turn(new Vector2(30f, -90f), Heading.East, Heading.North)
-            .Lane(Heading.North, 30f, line.Center.Z - 12f)
-            .Point(line.Center - (Vector3.UnitZ * 2.6f), RouteAction.WaitForGreen)
+            .Lane(Heading.North, 30f, line.Centre.Z - 12f)
+            .Point(line.Centre - (Vector3.UnitZ * 2.6f), RouteAction.WaitForGreen)
             .Lane(Heading.North, 30f, -10f)
             .Driveway(30f, T.CarParkWestEntranceZ, Heading.North, Heading.East)
             .IntoBay(T.Bays[7], T.CarParkWestEntranceZ);
@@ -118,8 +118,8 @@ public static class DrivingLevels
         var start = StartIn(Heading.North, -30f, -75f);
         var line = T.StopSignLine;
         var route = new RoutePlanner(T, start)
-            .Lane(Heading.North, -30f, line.Center.Z - 12f)
-            .Point(line.Center - (Vector3.UnitZ * 2.4f), RouteAction.StopAtSign)
+            .Lane(Heading.North, -30f, line.Centre.Z - 12f)
+            .Point(line.Centre - (Vector3.UnitZ * 2.4f), RouteAction.StopAtSign)
             .Turn(new Vector2(-30f, 30f), Heading.North, Heading.East)
             .Lane(Heading.East, 30f, 78f)
             .Turn(new Vector2(90f, 30f), Heading.East, Heading.South)
@@ -149,13 +149,13 @@ public static class DrivingLevels
             .Turn(new Vector2(-90f, -30f), Heading.North, Heading.East)
             .Lane(Heading.East, -30f, -42f)
             .Turn(new Vector2(-30f, -30f), Heading.East, Heading.North)
-            .Lane(Heading.North, -30f, stop.Center.Z - 12f)
-            .Point(stop.Center - (Vector3.UnitZ * 2.4f), RouteAction.StopAtSign)
+            .Lane(Heading.North, -30f, stop.Centre.Z - 12f)
+            .Point(stop.Centre - (Vector3.UnitZ * 2.4f), RouteAction.StopAtSign)
             .Turn(new Vector2(-30f, 30f), Heading.North, Heading.East)
             .Lane(Heading.East, 30f, 20f)
             .Turn(new Vector2(30f, 30f), Heading.East, Heading.South)
-            .Lane(Heading.South, 30f, light.Center.Z + 12f)
-            .Point(light.Center + (Vector3.UnitZ * 2.6f), RouteAction.WaitForGreen)
+            .Lane(Heading.South, 30f, light.Centre.Z + 12f)
+            .Point(light.Centre + (Vector3.UnitZ * 2.6f), RouteAction.WaitForGreen)
             .Lane(Heading.South, 30f, -78f)
             .Turn(new Vector2(30f, -90f), Heading.South, Heading.East)
             .Lane(Heading.East, -90f, 78f)

@@ -49,10 +49,10 @@ public static class TitleCard
         var title = UiKit.Label(canvas, "Title", Title, Theme.TitleSize * 2.2f, UiKit.Top, new Vector2(0, 190), new Vector2(1400, 170));
         title.Bold = true;
         title.Color = Theme.Accent;
-        _ = UiKit.Label(canvas, "Subtitle", "Driving school", Theme.HeadingSize, UiKit.Top, new Vector2(0, 370), new Vector2(1000, 70), TextAlign.Center, Theme.TextDim);
+        _ = UiKit.Label(canvas, "Subtitle", "Driving school", Theme.HeadingSize, UiKit.Top, new Vector2(0, 370), new Vector2(1000, 70), TextAlign.Centre, Theme.TextDim);
 
         var progress = UiKit.Bar(canvas, "Progress", UiKit.Bottom, new Vector2(0, -40), new Vector2(900, 22), Theme.Accent);
-        var statusLabel = UiKit.Label(canvas, "Status", status, Theme.SmallSize, UiKit.Bottom, new Vector2(0, -72), new Vector2(900, 50), TextAlign.Center, Theme.Text);
+        var statusLabel = UiKit.Label(canvas, "Status", status, Theme.SmallSize, UiKit.Bottom, new Vector2(0, -72), new Vector2(900, 50), TextAlign.Centre, Theme.Text);
         return (progress, statusLabel, car);
     }
 
@@ -104,7 +104,7 @@ public static class TitleCard
     // A side view: wheels, body, cabin with two windows, lights; the centre is the body's centre.
     private static UiRect Car(SceneObject canvas, Vector2 centre)
     {
-        var car = UiKit.Rect(canvas, "Car", UiKit.Top, centre, new Vector2(460, 170), UiKit.Center);
+        var car = UiKit.Rect(canvas, "Car", UiKit.Top, centre, new Vector2(460, 170), UiKit.Centre);
         Shape(car, "Cabin", new Vector2(-10, -62), new Vector2(250, 90), Theme.AccentDark, 40);
         Shape(car, "WindowRear", new Vector2(-70, -60), new Vector2(100, 58), Glass, 18);
         Shape(car, "WindowFront", new Vector2(45, -60), new Vector2(100, 58), Glass, 18);
@@ -123,7 +123,7 @@ public static class TitleCard
 
     private static void Shape(SceneObject parent, string name, Vector2 offset, Vector2 size, Color color, float radius)
     {
-        var o = UiKit.Rect(parent, name, UiKit.Center, offset, size);
+        var o = UiKit.Rect(parent, name, UiKit.Centre, offset, size);
         o.AddComponent(new Image { Color = color, CornerRadius = radius, BlocksPointer = false });
     }
 }

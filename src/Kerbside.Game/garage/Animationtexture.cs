@@ -11,9 +11,7 @@ namespace Kerbside.Game.Garage;
 /// objects of that material keep still. The offset runs on while the renderer is switched off.
 /// </summary>
 [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Names fixed by the game design.")]
-#pragma warning disable CS8981 // the class name is fixed by the game design
 public sealed class Animationtexture : Component
-#pragma warning restore CS8981
 {
     public Vector2 Animationspeed = new(-0.5f, 0f);
 

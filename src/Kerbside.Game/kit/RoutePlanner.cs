@@ -70,11 +70,11 @@ internal sealed class RoutePlanner(TownLayout town, Pose start)
     public RoutePlanner IntoBay(ParkingBay bay, float aisleZ)
     {
         var facing = new Vector3(MathF.Sin(bay.Yaw * MathF.PI / 180f), 0, MathF.Cos(bay.Yaw * MathF.PI / 180f));
-        var travelX = MathF.Sign(bay.Center.X - points[^1].Position.X);
-        Point(new Vector3(bay.Center.X - (travelX * 7f), 0, aisleZ), RouteAction.Creep);
-        Point(new Vector3(bay.Center.X - (travelX * 2.5f), 0, aisleZ + (facing.Z * 1.2f)));
-        Point(bay.Center - (facing * 1.5f));
-        Point(bay.Center);
+        var travelX = MathF.Sign(bay.Centre.X - points[^1].Position.X);
+        Point(new Vector3(bay.Centre.X - (travelX * 7f), 0, aisleZ), RouteAction.Creep);
+        Point(new Vector3(bay.Centre.X - (travelX * 2.5f), 0, aisleZ + (facing.Z * 1.2f)));
+        Point(bay.Centre - (facing * 1.5f));
+        Point(bay.Centre);
         return this;
     }
 

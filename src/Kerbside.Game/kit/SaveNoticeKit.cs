@@ -15,7 +15,7 @@ public static class SaveNoticeKit
     {
         ArgumentNullException.ThrowIfNull(canvas);
         var panel = UiKit.Panel(canvas, Name, new Vector2(1240, 80), UiKit.Top, new Vector2(0, 150));
-        var text = UiKit.Label(panel, "Text", string.Empty, Theme.BodySize, UiKit.Center, Vector2.Zero, new Vector2(1200, 64), TextAlign.Center, Theme.Bad);
+        var text = UiKit.Label(panel, "Text", string.Empty, Theme.BodySize, UiKit.Centre, Vector2.Zero, new Vector2(1200, 64), TextAlign.Centre, Theme.Bad);
         panel.SetActive(false);
         return canvas.AddComponent(new SaveNotice { notice = panel, text = text });
     }

@@ -17,7 +17,7 @@ public enum ButtonStyle
 /// <summary>Builders for the themed UI pieces every scene shares. Anchors are fractions of the parent (0,0 top left).</summary>
 public static class UiKit
 {
-    public static readonly Vector2 Center = new(0.5f, 0.5f);
+    public static readonly Vector2 Centre = new(0.5f, 0.5f);
     public static readonly Vector2 TopLeft = new(0f, 0f);
     public static readonly Vector2 Top = new(0.5f, 0f);
     public static readonly Vector2 TopRight = new(1f, 0f);
@@ -68,19 +68,19 @@ public static class UiKit
     /// <summary>The standard dark rounded panel.</summary>
     public static SceneObject Panel(SceneObject parent, string name, Vector2 size, Vector2? anchor = null, Vector2 offset = default, Color? color = null)
     {
-        var o = Rect(parent, name, anchor ?? Center, offset, size);
+        var o = Rect(parent, name, anchor ?? Centre, offset, size);
         o.AddComponent(new Image { Color = color ?? Theme.Panel, CornerRadius = Theme.Radius });
         return o;
     }
 
-    public static Label Label(SceneObject parent, string name, string text, float fontSize, Vector2 anchor, Vector2 offset, Vector2 size, TextAlign align = TextAlign.Center, Color? color = null)
+    public static Label Label(SceneObject parent, string name, string text, float fontSize, Vector2 anchor, Vector2 offset, Vector2 size, TextAlign align = TextAlign.Centre, Color? color = null)
     {
         var o = Rect(parent, name, anchor, offset, size);
         return o.AddComponent(new Label { Text = text, FontSize = fontSize, Align = align, Color = color ?? Theme.Text });
     }
 
     /// <summary>A label filling its parent.</summary>
-    public static Label FillLabel(SceneObject parent, string name, string text, float fontSize, TextAlign align = TextAlign.Center, Color? color = null)
+    public static Label FillLabel(SceneObject parent, string name, string text, float fontSize, TextAlign align = TextAlign.Centre, Color? color = null)
     {
         var o = Group(parent, name);
         return o.AddComponent(new Label { Text = text, FontSize = fontSize, Align = align, Color = color ?? Theme.Text });
@@ -102,12 +102,12 @@ public static class UiKit
         {
             var iconSize = MathF.Min(size.Y * 0.55f, 56f);
             var hasText = text.Length > 0;
-            Icon(o, "Icon", icon, hasText ? Left : Center, hasText ? new Vector2(size.Y * 0.35f, 0) : Vector2.Zero, new Vector2(iconSize, iconSize), textColor, hasText ? Left : Center);
+            Icon(o, "Icon", icon, hasText ? Left : Centre, hasText ? new Vector2(size.Y * 0.35f, 0) : Vector2.Zero, new Vector2(iconSize, iconSize), textColor, hasText ? Left : Centre);
         }
 
         if (text.Length > 0)
         {
-            var label = FillLabel(o, "Text", text, size.Y >= 80 ? Theme.BodySize + 4 : Theme.BodySize - 4, TextAlign.Center, textColor);
+            var label = FillLabel(o, "Text", text, size.Y >= 80 ? Theme.BodySize + 4 : Theme.BodySize - 4, TextAlign.Centre, textColor);
             label.Bold = true;
             label.Shadow = style != ButtonStyle.Primary;
             if (icon is not null)

@@ -190,7 +190,7 @@ public static class VehicleLineup
         var height = 0.3f + s.BodyHeight + s.CabinHeight;
         root.AddComponent(new BoxCollisionVolume
         {
-            Center = new Vector3(0, (0.3f + height) / 2f, 0),
+            Centre = new Vector3(0, (0.3f + height) / 2f, 0),
             Size = new Vector3(s.Width, height - 0.3f, s.Length + 0.3f),
             Bevel = Props.CarBevel,
         });

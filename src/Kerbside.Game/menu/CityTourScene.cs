@@ -26,7 +26,7 @@ internal static class CityTourScene
 
         var canvas = UiKit.Canvas(scene);
         var band = UiKit.Panel(canvas, "Band", new Vector2(760, 120), UiKit.Top, new Vector2(0, 40));
-        UiKit.Label(band, "Title", "City Tour", Theme.TitleSize, UiKit.Center, Vector2.Zero, new Vector2(700, 90)).Bold = true;
+        UiKit.Label(band, "Title", "City Tour", Theme.TitleSize, UiKit.Centre, Vector2.Zero, new Vector2(700, 90)).Bold = true;
         var home = canvas.AddComponent(new HomeLink { loading = LoadingScreen.Build(canvas) });
         UiKit.Button(canvas, "Home", "Home", UiKit.BottomLeft, new Vector2(40, -40), new Vector2(260, 96), ButtonStyle.Secondary, "home")
             .Bind(home, nameof(HomeLink.Home));

@@ -61,7 +61,7 @@ internal sealed partial class MainMenuBuilder
             }
         }
 
-        screen.status = UiKit.Label(dialog, "Status", string.Empty, Theme.SmallSize, UiKit.Bottom, new Vector2(0, -170), new Vector2(1680, 70), TextAlign.Center, Theme.TextDim);
+        screen.status = UiKit.Label(dialog, "Status", string.Empty, Theme.SmallSize, UiKit.Bottom, new Vector2(0, -170), new Vector2(1680, 70), TextAlign.Centre, Theme.TextDim);
         Wire(UiKit.Button(dialog, "Defaults", "Defaults", UiKit.Bottom, new Vector2(-200, -50), new Vector2(340, 96), ButtonStyle.Secondary, "restart"), screen, nameof(ControlsScreen.RestoreDefaults));
         Wire(UiKit.Button(dialog, "Done", "Done", UiKit.Bottom, new Vector2(200, -50), new Vector2(340, 96), ButtonStyle.Primary, "check"), navigator, nameof(MenuNavigator.CloseControls));
         navigator.controlsPanel = panel;
@@ -69,5 +69,5 @@ internal sealed partial class MainMenuBuilder
     }
 
     private static void Heading(SceneObject dialog, string name, string text, Vector2 topLeft, float width) =>
-        UiKit.Label(dialog, name, text, Theme.SmallSize, UiKit.TopLeft, topLeft, new Vector2(width, 40), TextAlign.Center, Theme.TextDim);
+        UiKit.Label(dialog, name, text, Theme.SmallSize, UiKit.TopLeft, topLeft, new Vector2(width, 40), TextAlign.Centre, Theme.TextDim);
 }

@@ -52,7 +52,7 @@ internal sealed partial class MainMenuBuilder
             var at = new Vector2(30 + ((i % 5) * (SwatchSize + SwatchGap)), 100 + ((i / 5) * (SwatchSize + SwatchGap)));
             var button = UiKit.Button(row, name, string.Empty, UiKit.TopLeft, at, new Vector2(SwatchSize, SwatchSize), ButtonStyle.Secondary);
             button.Owner.GetComponent<Image>()!.CornerRadius = SwatchSize / 2f;
-            var swatch = UiKit.Rect(button.Owner, "Swatch", UiKit.Center, Vector2.Zero, new Vector2(SwatchSize - 16, SwatchSize - 16));
+            var swatch = UiKit.Rect(button.Owner, "Swatch", UiKit.Centre, Vector2.Zero, new Vector2(SwatchSize - 16, SwatchSize - 16));
             swatch.AddComponent(new Image { Color = color, CornerRadius = (SwatchSize - 16) / 2f, OutlineWidth = 2f, OutlineColor = Color.Hex("#00000055"), BlocksPointer = false });
 
             button.Bind(menu, nameof(MenuController.PlayclickSound));
@@ -93,7 +93,7 @@ internal sealed partial class MainMenuBuilder
             var button = UiKit.Button(row, name, string.Empty, UiKit.TopLeft, at, new Vector2(RimButtonWidth, RimButtonHeight), ButtonStyle.Secondary);
             var tyre = UiKit.Rect(button.Owner, "Tyre", UiKit.Top, new Vector2(0, 8), new Vector2(64, 64));
             tyre.AddComponent(new Image { Color = Color.Hex("#1C1D21"), CornerRadius = 32f, BlocksPointer = false });
-            UiKit.Icon(tyre, "Rim", bare ? "rim-bare" : "rim" + i, UiKit.Center, Vector2.Zero, new Vector2(50, 50), color);
+            UiKit.Icon(tyre, "Rim", bare ? "rim-bare" : "rim" + i, UiKit.Centre, Vector2.Zero, new Vector2(50, 50), color);
             group.labels[i] = UiKit.Label(button.Owner, "Text", name, Theme.SmallSize - 4, UiKit.Bottom, new Vector2(0, -4), new Vector2(RimButtonWidth, 34));
 
             button.Bind(menu, nameof(MenuController.PlayclickSound));

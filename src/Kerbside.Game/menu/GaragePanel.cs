@@ -35,17 +35,17 @@ internal sealed partial class MainMenuBuilder
         Wire(UiKit.Button(panel, "Back", "Back", UiKit.TopLeft, new Vector2(40, 40), new Vector2(220, 84), ButtonStyle.Secondary, "arrow-left"), navigator, nameof(MenuNavigator.Back));
         navigator.garageTitle = UiKit.Label(panel, "Title", "Garage", Theme.TitleSize, UiKit.Top, new Vector2(0, AdSpaces.TopBand + 14), new Vector2(1000, 80));
         navigator.garageTitle.Bold = true;
-        UiKit.Label(panel, "Subtitle", "Choose your car", Theme.BodySize, UiKit.Top, new Vector2(0, AdSpaces.TopBand + 94), new Vector2(1000, 48), TextAlign.Center, Theme.TextDim);
+        UiKit.Label(panel, "Subtitle", "Choose your car", Theme.BodySize, UiKit.Top, new Vector2(0, AdSpaces.TopBand + 94), new Vector2(1000, 48), TextAlign.Centre, Theme.TextDim);
         AdSpaces.Top(panel);
         garage.USERMONEY = UiKit.CoinBadge(panel, "Coins", UiKit.TopRight, new Vector2(-40, 40));
         garage.MENUMONEY = menu.UserMoney[0];
 
-        var prev = Wire(UiKit.Button(panel, "Prev", string.Empty, UiKit.Center, new Vector2(-340, -40), new Vector2(120, 120), ButtonStyle.Secondary, "arrow-left"), garage, nameof(PlayerSelectionController.Prev));
-        var next = Wire(UiKit.Button(panel, "Next", string.Empty, UiKit.Center, new Vector2(340, -40), new Vector2(120, 120), ButtonStyle.Secondary, "arrow-right"), garage, nameof(PlayerSelectionController.Next));
+        var prev = Wire(UiKit.Button(panel, "Prev", string.Empty, UiKit.Centre, new Vector2(-340, -40), new Vector2(120, 120), ButtonStyle.Secondary, "arrow-left"), garage, nameof(PlayerSelectionController.Prev));
+        var next = Wire(UiKit.Button(panel, "Next", string.Empty, UiKit.Centre, new Vector2(340, -40), new Vector2(120, 120), ButtonStyle.Secondary, "arrow-right"), garage, nameof(PlayerSelectionController.Next));
 
         var name = UiKit.Label(panel, "CarName", string.Empty, Theme.TitleSize, UiKit.Bottom, new Vector2(0, -190), new Vector2(800, 80));
         name.Bold = true;
-        var count = UiKit.Label(panel, "CarCount", string.Empty, Theme.BodySize, UiKit.Bottom, new Vector2(0, -130), new Vector2(400, 48), TextAlign.Center, Theme.TextDim);
+        var count = UiKit.Label(panel, "CarCount", string.Empty, Theme.BodySize, UiKit.Bottom, new Vector2(0, -130), new Vector2(400, 48), TextAlign.Centre, Theme.TextDim);
         var readout = panel.AddComponent(new GarageReadout { garage = garage, nameLabel = name, countLabel = count, prevButton = prev, nextButton = next });
         prev.Bind(readout, nameof(GarageReadout.Refresh));
         next.Bind(readout, nameof(GarageReadout.Refresh));
@@ -111,7 +111,7 @@ internal sealed partial class MainMenuBuilder
         var confirm = panel.AddComponent(new PurchaseConfirm { garage = garage, dialog = layer });
         confirm.question = UiKit.Label(dialog, "Question", string.Empty, Theme.HeadingSize, UiKit.Top, new Vector2(0, 130), new Vector2(920, 70));
         confirm.question.Bold = true;
-        confirm.balance = UiKit.Label(dialog, "Balance", string.Empty, Theme.BodySize, UiKit.Top, new Vector2(0, 215), new Vector2(920, 50), TextAlign.Center, Theme.TextDim);
+        confirm.balance = UiKit.Label(dialog, "Balance", string.Empty, Theme.BodySize, UiKit.Top, new Vector2(0, 215), new Vector2(920, 50), TextAlign.Centre, Theme.TextDim);
         Wire(UiKit.Button(dialog, "Cancel", "Cancel", UiKit.Bottom, new Vector2(-200, -44), new Vector2(340, 96), ButtonStyle.Secondary, "cross"), confirm, nameof(PurchaseConfirm.Cancel));
         Wire(UiKit.Button(dialog, "Buy", "Buy", UiKit.Bottom, new Vector2(200, -44), new Vector2(340, 96), ButtonStyle.Good, "coin"), confirm, nameof(PurchaseConfirm.Confirm));
         navigator.purchaseConfirm = confirm;
@@ -124,7 +124,7 @@ internal sealed partial class MainMenuBuilder
         var (layer, dialog) = UiKit.Dialog(panel, "NotEnoughMoneyPanel", new Vector2(900, 440));
         UiKit.Icon(dialog, "Coin", "coin", UiKit.Top, new Vector2(0, 40), new Vector2(72, 72), Theme.Coin);
         UiKit.Label(dialog, "Title", "Not enough coins", Theme.TitleSize, UiKit.Top, new Vector2(0, 130), new Vector2(820, 80)).Bold = true;
-        UiKit.Label(dialog, "Body", "Every finished level pays 500 coins.", Theme.BodySize, UiKit.Top, new Vector2(0, 215), new Vector2(820, 50), TextAlign.Center, Theme.TextDim);
+        UiKit.Label(dialog, "Body", "Every finished level pays 500 coins.", Theme.BodySize, UiKit.Top, new Vector2(0, 215), new Vector2(820, 50), TextAlign.Centre, Theme.TextDim);
         var close = layer.AddComponent(new ObjectSwitch { target = layer });
         Wire(UiKit.Button(dialog, "Close", "OK", UiKit.Bottom, new Vector2(0, -44), new Vector2(300, 96), ButtonStyle.Primary), close, nameof(ObjectSwitch.Hide));
         garage.NotEnoughMoneyPanel = layer;

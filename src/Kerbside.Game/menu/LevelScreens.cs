@@ -44,16 +44,16 @@ internal sealed partial class MainMenuBuilder
         for (var i = 0; i < ModeCards.Length; i++)
         {
             var (name, title, icon, line, count) = ModeCards[i];
-            var card = UiKit.Button(panel, name, string.Empty, UiKit.Center, new Vector2(left + (Width / 2f) + (i * (Width + Gap)), 20), new Vector2(Width, 520), ButtonStyle.Secondary);
+            var card = UiKit.Button(panel, name, string.Empty, UiKit.Centre, new Vector2(left + (Width / 2f) + (i * (Width + Gap)), 20), new Vector2(Width, 520), ButtonStyle.Secondary);
             card.Owner.GetComponent<Image>()!.Color = Theme.Panel;
             Wire(card, navigator, nameof(MenuNavigator.ChooseMode), i);
             var o = card.Owner;
             var disc = UiKit.Rect(o, "Badge", UiKit.Top, new Vector2(0, 60), new Vector2(180, 180));
             disc.AddComponent(new Image { Color = Theme.PanelLight, CornerRadius = 90f, BlocksPointer = false });
-            UiKit.Icon(disc, "Icon", icon, UiKit.Center, Vector2.Zero, new Vector2(96, 96), Theme.Accent);
+            UiKit.Icon(disc, "Icon", icon, UiKit.Centre, Vector2.Zero, new Vector2(96, 96), Theme.Accent);
             UiKit.Label(o, "Title", title, Theme.HeadingSize, UiKit.Top, new Vector2(0, 280), new Vector2(360, 60)).Bold = true;
-            UiKit.Label(o, "Line", line, Theme.BodySize - 4, UiKit.Top, new Vector2(0, 350), new Vector2(360, 44), TextAlign.Center, Theme.TextDim);
-            UiKit.Label(o, "Count", count, Theme.BodySize, UiKit.Bottom, new Vector2(0, -44), new Vector2(360, 48), TextAlign.Center, Theme.Accent).Bold = true;
+            UiKit.Label(o, "Line", line, Theme.BodySize - 4, UiKit.Top, new Vector2(0, 350), new Vector2(360, 44), TextAlign.Centre, Theme.TextDim);
+            UiKit.Label(o, "Count", count, Theme.BodySize, UiKit.Bottom, new Vector2(0, -44), new Vector2(360, 48), TextAlign.Centre, Theme.Accent).Bold = true;
         }
 
         Wire(UiKit.Button(panel, "City", "City Tour", UiKit.Bottom, new Vector2(-230, -60), new Vector2(420, 84), ButtonStyle.Secondary, "home"), navigator, nameof(MenuNavigator.ChooseMode), (int)MenuRoute.City);
@@ -92,11 +92,11 @@ internal sealed partial class MainMenuBuilder
             var best = LevelStars.Add(open, modeScene, i);
             best.caption = open.Find("Noun")!.GetComponent<Label>();
             best.noun = noun;
-            var selected = UiKit.Rect(card.Owner, "Selected", UiKit.Center, Vector2.Zero, new Vector2(CardSize + 16, CardSize + 16));
+            var selected = UiKit.Rect(card.Owner, "Selected", UiKit.Centre, Vector2.Zero, new Vector2(CardSize + 16, CardSize + 16));
             selected.AddComponent(new Image { Color = Theme.Accent.WithAlpha(0.16f), CornerRadius = Theme.Radius + 8, OutlineWidth = 6f, OutlineColor = Theme.Accent, BlocksPointer = false });
             var tick = UiKit.Rect(selected, "Tick", UiKit.TopRight, new Vector2(-4, 4), new Vector2(56, 56), new Vector2(0.5f, 0.5f));
             tick.AddComponent(new Image { Color = Theme.Accent, CornerRadius = 28f, BlocksPointer = false });
-            UiKit.Icon(tick, "Icon", "check", UiKit.Center, Vector2.Zero, new Vector2(34, 34), Theme.AccentText);
+            UiKit.Icon(tick, "Icon", "check", UiKit.Centre, Vector2.Zero, new Vector2(34, 34), Theme.AccentText);
             selected.SetActive(false);
 
             // Locked until the screen's start unlocks it: child 0 is the open look, child 1 the locked look.
@@ -144,7 +144,7 @@ internal sealed partial class MainMenuBuilder
         var x = ((column - ((inRow - 1) / 2f)) * (CardSize + CardGap));
         var y = 30 + ((row - ((rows - 1) / 2f)) * (CardSize + CardGap));
         var number = (index + 1).ToString(CultureInfo.InvariantCulture);
-        var card = UiKit.Button(screen, "Level" + number, string.Empty, UiKit.Center, new Vector2(x, y), new Vector2(CardSize, CardSize), ButtonStyle.Secondary);
+        var card = UiKit.Button(screen, "Level" + number, string.Empty, UiKit.Centre, new Vector2(x, y), new Vector2(CardSize, CardSize), ButtonStyle.Secondary);
         card.Owner.GetComponent<Image>()!.Color = Theme.PanelLight;
 
         if (lockedFirst)
@@ -164,8 +164,8 @@ internal sealed partial class MainMenuBuilder
     private static SceneObject OpenLook(SceneObject card, string number, string noun)
     {
         var open = UiKit.Group(card, "Open");
-        UiKit.Label(open, "Number", number, 110, UiKit.Center, new Vector2(0, -18), new Vector2(CardSize, 120)).Bold = true;
-        UiKit.Label(open, "Noun", noun, Theme.SmallSize, UiKit.Bottom, new Vector2(0, -24), new Vector2(CardSize, 40), TextAlign.Center, Theme.TextDim);
+        UiKit.Label(open, "Number", number, 110, UiKit.Centre, new Vector2(0, -18), new Vector2(CardSize, 120)).Bold = true;
+        UiKit.Label(open, "Noun", noun, Theme.SmallSize, UiKit.Bottom, new Vector2(0, -24), new Vector2(CardSize, 40), TextAlign.Centre, Theme.TextDim);
         return open;
     }
 
@@ -173,8 +173,8 @@ internal sealed partial class MainMenuBuilder
     {
         var locked = UiKit.Group(card, "Locked");
         locked.AddComponent(new Image { Color = Theme.LockedShade, CornerRadius = Theme.Radius, BlocksPointer = false });
-        UiKit.Icon(locked, "Lock", "lock", UiKit.Center, new Vector2(0, -14), new Vector2(84, 84), Theme.TextDim);
-        UiKit.Label(locked, "Caption", caption, Theme.SmallSize, UiKit.Bottom, new Vector2(0, -24), new Vector2(CardSize, 40), TextAlign.Center, Theme.TextDim);
+        UiKit.Icon(locked, "Lock", "lock", UiKit.Centre, new Vector2(0, -14), new Vector2(84, 84), Theme.TextDim);
+        UiKit.Label(locked, "Caption", caption, Theme.SmallSize, UiKit.Bottom, new Vector2(0, -24), new Vector2(CardSize, 40), TextAlign.Centre, Theme.TextDim);
         return locked;
     }
 
@@ -190,7 +190,7 @@ internal sealed partial class MainMenuBuilder
     private static void ScreenTitle(SceneObject screen, string title, string subtitle)
     {
         UiKit.Label(screen, "Title", title, Theme.TitleSize, UiKit.Top, new Vector2(0, AdSpaces.TopBand + 14), new Vector2(1000, 80)).Bold = true;
-        UiKit.Label(screen, "Subtitle", subtitle, Theme.BodySize, UiKit.Top, new Vector2(0, AdSpaces.TopBand + 94), new Vector2(1000, 48), TextAlign.Center, Theme.TextDim);
+        UiKit.Label(screen, "Subtitle", subtitle, Theme.BodySize, UiKit.Top, new Vector2(0, AdSpaces.TopBand + 94), new Vector2(1000, 48), TextAlign.Centre, Theme.TextDim);
     }
 
     private void Header(SceneObject panel, string title, Component backTarget, string backOperation)

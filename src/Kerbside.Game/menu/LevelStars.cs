@@ -46,7 +46,7 @@ public sealed class LevelStars : Component
         var stars = new Image[3];
         for (var i = 0; i < stars.Length; i++)
         {
-            stars[i] = UiKit.Icon(row, "Star" + i, "star", UiKit.Center, new Vector2((i - 1) * (Size + 6), 0), new Vector2(Size, Size), Unlit);
+            stars[i] = UiKit.Icon(row, "Star" + i, "star", UiKit.Centre, new Vector2((i - 1) * (Size + 6), 0), new Vector2(Size, Size), Unlit);
         }
 
         return row.AddComponent(new LevelStars(modeScene, level, stars));

@@ -27,11 +27,11 @@ internal sealed partial class MainMenuBuilder
         where T : ModeLoader, new()
     {
         var screen = UiKit.Screen(group, name, Theme.Night);
-        UiKit.Label(screen, "Title", MenuNavigator.RouteTitle(route), 96, UiKit.Center, new Vector2(0, -120), new Vector2(1200, 110)).Bold = true;
-        UiKit.Label(screen, "Status", "Getting your car ready…", Theme.BodySize, UiKit.Center, new Vector2(0, -30), new Vector2(1200, 50), TextAlign.Center, Theme.TextDim);
-        var bar = UiKit.Bar(screen, "Bar", UiKit.Center, new Vector2(0, 50), new Vector2(900, 24), Theme.Accent);
+        UiKit.Label(screen, "Title", MenuNavigator.RouteTitle(route), 96, UiKit.Centre, new Vector2(0, -120), new Vector2(1200, 110)).Bold = true;
+        UiKit.Label(screen, "Status", "Getting your car ready…", Theme.BodySize, UiKit.Centre, new Vector2(0, -30), new Vector2(1200, 50), TextAlign.Centre, Theme.TextDim);
+        var bar = UiKit.Bar(screen, "Bar", UiKit.Centre, new Vector2(0, 50), new Vector2(900, 24), Theme.Accent);
         screen.AddComponent(new TimedFill { Bar = bar, Seconds = ModeLoader.InterstitialAt + (2 * ModeLoader.StepSeconds) });
-        UiKit.Label(screen, "Tip", tip, Theme.BodySize - 2, UiKit.Bottom, new Vector2(0, -90), new Vector2(1400, 50), TextAlign.Center, Theme.TextDim);
+        UiKit.Label(screen, "Tip", tip, Theme.BodySize - 2, UiKit.Bottom, new Vector2(0, -90), new Vector2(1400, 50), TextAlign.Centre, Theme.TextDim);
         WaitingRing(screen);
         screen.AddComponent<AdCardHost>();
         AdSpaces.Top(screen);

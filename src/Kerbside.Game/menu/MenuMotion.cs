@@ -71,11 +71,11 @@ internal sealed partial class MainMenuBuilder
     /// <summary>A ring that fills and empties beside a loader's status line while the mode loads.</summary>
     private static void WaitingRing(SceneObject screen)
     {
-        var track = UiKit.Rect(screen, "Waiting", UiKit.Center, new Vector2(0, 150), new Vector2(72, 72));
+        var track = UiKit.Rect(screen, "Waiting", UiKit.Centre, new Vector2(0, 150), new Vector2(72, 72));
         track.AddComponent(new Image { Color = Theme.Secondary, CornerRadius = 36f, BlocksPointer = false });
         var ring = UiKit.Group(track, "Ring");
         var fill = ring.AddComponent(new Image { Color = Theme.Accent, FillMethod = FillMethod.Radial, Fill = 0f, CornerRadius = 36f, BlocksPointer = false });
-        var hole = UiKit.Rect(track, "Hole", UiKit.Center, Vector2.Zero, new Vector2(48, 48));
+        var hole = UiKit.Rect(track, "Hole", UiKit.Centre, Vector2.Zero, new Vector2(48, 48));
         hole.AddComponent(new Image { Color = Theme.Night, CornerRadius = 24f, BlocksPointer = false });
         screen.AddComponent(new FillAmountController { fillImage = fill, fillSpeed = 0.6f });
     }

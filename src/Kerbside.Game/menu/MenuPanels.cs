@@ -39,7 +39,7 @@ internal sealed partial class MainMenuBuilder
     {
         var (panel, dialog) = UiKit.Dialog(canvas, "ExitPanel", new Vector2(900, 440));
         UiKit.Label(dialog, "Title", "Leave Kerbside?", Theme.TitleSize, UiKit.Top, new Vector2(0, 60), new Vector2(820, 80)).Bold = true;
-        var body = UiKit.Label(dialog, "Body", "Your coins and levels are saved.", Theme.BodySize, UiKit.Top, new Vector2(0, 150), new Vector2(820, 100), TextAlign.Center, Theme.TextDim);
+        var body = UiKit.Label(dialog, "Body", "Your coins and levels are saved.", Theme.BodySize, UiKit.Top, new Vector2(0, 150), new Vector2(820, 100), TextAlign.Centre, Theme.TextDim);
         body.Owner.AddComponent(new SavedStateText { label = body });
         Wire(UiKit.Button(dialog, "No", "Stay", UiKit.Bottom, new Vector2(-170, -50), new Vector2(300, 96), ButtonStyle.Secondary), menu, nameof(MenuController.LoadMenu));
         Wire(UiKit.Button(dialog, "Yes", "Quit", UiKit.Bottom, new Vector2(170, -50), new Vector2(300, 96), ButtonStyle.Danger), menu, nameof(MenuController.Exit));
@@ -51,7 +51,7 @@ internal sealed partial class MainMenuBuilder
     private static void LinkNoticeLine(SceneObject panel)
     {
         var holder = UiKit.Group(panel, "LinkNotice");
-        var text = UiKit.Label(holder, "Text", string.Empty, Theme.SmallSize, UiKit.Bottom, new Vector2(0, -70), new Vector2(1700, 44), TextAlign.Center, Theme.Text);
+        var text = UiKit.Label(holder, "Text", string.Empty, Theme.SmallSize, UiKit.Bottom, new Vector2(0, -70), new Vector2(1700, 44), TextAlign.Centre, Theme.Text);
         panel.AddComponent(new LinkNotice { notice = holder, text = text });
         holder.SetActive(false);
     }
@@ -159,7 +159,7 @@ internal sealed partial class MainMenuBuilder
         panel.AddComponent<AdCardHost>();
         UiKit.Icon(panel, "Icon", "star", UiKit.Top, new Vector2(0, 36), new Vector2(64, 64), Theme.Accent);
         UiKit.Label(panel, "Title", "The modes are on their way", Theme.HeadingSize, UiKit.Top, new Vector2(0, 110), new Vector2(760, 60)).Bold = true;
-        UiKit.Label(panel, "Body", "Tip: signal before every turn, and come to a full stop at a stop sign.", Theme.BodySize - 4, UiKit.Top, new Vector2(0, 180), new Vector2(760, 50), TextAlign.Center, Theme.TextDim);
+        UiKit.Label(panel, "Body", "Tip: signal before every turn, and come to a full stop at a stop sign.", Theme.BodySize - 4, UiKit.Top, new Vector2(0, 180), new Vector2(760, 50), TextAlign.Centre, Theme.TextDim);
         return panel;
     }
 
@@ -168,8 +168,8 @@ internal sealed partial class MainMenuBuilder
         var overlay = UiKit.Group(canvas, "Startingloading");
         var splash = UiKit.Screen(overlay, "loadings0", Theme.Night);
         splash.AddComponent<AdCardHost>();
-        UiKit.Label(splash, "Logo", "KERBSIDE", 150, UiKit.Center, new Vector2(0, -150), new Vector2(1200, 170), TextAlign.Center, Theme.Accent).Bold = true;
-        UiKit.Label(splash, "Tagline", "DRIVING SCHOOL", Theme.HeadingSize, UiKit.Center, new Vector2(0, -40), new Vector2(1200, 60), TextAlign.Center, Theme.TextDim);
+        UiKit.Label(splash, "Logo", "KERBSIDE", 150, UiKit.Centre, new Vector2(0, -150), new Vector2(1200, 170), TextAlign.Centre, Theme.Accent).Bold = true;
+        UiKit.Label(splash, "Tagline", "DRIVING SCHOOL", Theme.HeadingSize, UiKit.Centre, new Vector2(0, -40), new Vector2(1200, 60), TextAlign.Centre, Theme.TextDim);
         menu.loadings0 = splash;
 
         var steps = UiKit.Group(overlay, "loadings1");
@@ -179,14 +179,14 @@ internal sealed partial class MainMenuBuilder
         var images = new SceneObject[names.Length];
         for (var i = 0; i < names.Length; i++)
         {
-            var step = UiKit.Panel(steps, "Step" + (i + 1), new Vector2(330, 96), UiKit.Center, new Vector2(-540 + (i * 360), 150), Theme.PanelLight);
+            var step = UiKit.Panel(steps, "Step" + (i + 1), new Vector2(330, 96), UiKit.Centre, new Vector2(-540 + (i * 360), 150), Theme.PanelLight);
             UiKit.Icon(step, "Icon", icons[i], UiKit.Left, new Vector2(24, 0), new Vector2(48, 48), i == 3 ? Theme.Accent : Theme.Good, UiKit.Left);
             UiKit.Label(step, "Text", names[i], Theme.BodySize, UiKit.Left, new Vector2(90, 0), new Vector2(230, 60), TextAlign.Left);
             step.SetActive(false);
             images[i] = step;
         }
 
-        UiKit.Label(steps, "Hint", "Getting the school ready…", Theme.BodySize - 4, UiKit.Bottom, new Vector2(0, -80), new Vector2(1200, 50), TextAlign.Center, Theme.TextDim);
+        UiKit.Label(steps, "Hint", "Getting the school ready…", Theme.BodySize - 4, UiKit.Bottom, new Vector2(0, -80), new Vector2(1200, 50), TextAlign.Centre, Theme.TextDim);
         overlay.AddComponent(new loadtomenuuuu { images = images, audio = music });
         return overlay;
     }

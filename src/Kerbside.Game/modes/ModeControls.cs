@@ -59,7 +59,7 @@ public static class ModeControls
     private static void CameraButton(SceneObject hud, CameraViewToggle? toggle, VehicleCamera? camera)
     {
         var slot = hud.Find(DrivingHud.CameraSlot)!;
-        var button = UiKit.Button(slot, "CameraView", string.Empty, UiKit.Center, Vector2.Zero, new Vector2(120, 120), ButtonStyle.Secondary, "camera");
+        var button = UiKit.Button(slot, "CameraView", string.Empty, UiKit.Centre, Vector2.Zero, new Vector2(120, 120), ButtonStyle.Secondary, "camera");
         var o = button.Owner;
         o.AddComponent(new KeyShortcut { Action = GameAction.Camera });
 

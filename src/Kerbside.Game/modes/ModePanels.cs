@@ -77,7 +77,7 @@ public static class ModePanels
     {
         ArgumentNullException.ThrowIfNull(manager);
         var (root, card) = Card(canvas, "FailPanel", "Level failed", Theme.Bad, "cross", 640f);
-        UiKit.Label(card, "Hint", "Every driver has an off day. Give it another go.", Theme.BodySize, UiKit.Top, new Vector2(0, 240), new Vector2(820, 90), TextAlign.Center, Theme.TextDim);
+        UiKit.Label(card, "Hint", "Every driver has an off day. Give it another go.", Theme.BodySize, UiKit.Top, new Vector2(0, 240), new Vector2(820, 90), TextAlign.Centre, Theme.TextDim);
         UiKit.Button(card, "Restart", "Try again", UiKit.Top, new Vector2(0, 385), WideButton, ButtonStyle.Primary, "restart").Bind(manager, nameof(LevelRun.Restart));
         UiKit.Button(card, "Home", "Home", UiKit.Top, new Vector2(0, 490), WideButton, ButtonStyle.Secondary, "home").Bind(manager, nameof(LevelRun.Home));
         return root;
@@ -88,12 +88,12 @@ public static class ModePanels
     {
         var root = UiKit.Screen(canvas, "LoadingPanel", Night);
         root.AddComponent<AdCardHost>();
-        var title = UiKit.Label(root, "Title", "Kerbside", Theme.TitleSize * 1.5f, UiKit.Center, new Vector2(0, -120), new Vector2(1200, 130));
+        var title = UiKit.Label(root, "Title", "Kerbside", Theme.TitleSize * 1.5f, UiKit.Centre, new Vector2(0, -120), new Vector2(1200, 130));
         title.Bold = true;
         title.Color = Theme.Accent;
-        UiKit.Icon(root, "Car", "car", UiKit.Center, new Vector2(0, 20), new Vector2(120, 120), Theme.Text);
-        var bar = UiKit.Bar(root, "Progress", UiKit.Center, new Vector2(0, 150), new Vector2(800, 22), Theme.Accent);
-        UiKit.Label(root, "Status", "Loading", Theme.BodySize, UiKit.Center, new Vector2(0, 210), new Vector2(800, 50), TextAlign.Center, Theme.TextDim);
+        UiKit.Icon(root, "Car", "car", UiKit.Centre, new Vector2(0, 20), new Vector2(120, 120), Theme.Text);
+        var bar = UiKit.Bar(root, "Progress", UiKit.Centre, new Vector2(0, 150), new Vector2(800, 22), Theme.Accent);
+        UiKit.Label(root, "Status", "Loading", Theme.BodySize, UiKit.Centre, new Vector2(0, 210), new Vector2(800, 50), TextAlign.Centre, Theme.TextDim);
         root.AddComponent(new TimedFill { Bar = bar, Seconds = LevelRun.ReloadSeconds });
         root.SetActive(false);
         return root;
@@ -108,7 +108,7 @@ public static class ModePanels
         var card = UiKit.Panel(root, "Card", new Vector2(620, 280));
         UiKit.Icon(card, "Icon", "play", UiKit.Top, new Vector2(0, 40), new Vector2(72, 72), Theme.Accent);
         UiKit.Label(card, "Text", "Just a moment", Theme.HeadingSize, UiKit.Top, new Vector2(0, 130), new Vector2(560, 64)).Bold = true;
-        UiKit.Label(card, "Sub", "An advertisement is on its way", Theme.SmallSize, UiKit.Top, new Vector2(0, 200), new Vector2(560, 44), TextAlign.Center, Theme.TextDim);
+        UiKit.Label(card, "Sub", "An advertisement is on its way", Theme.SmallSize, UiKit.Top, new Vector2(0, 200), new Vector2(560, 44), TextAlign.Centre, Theme.TextDim);
         root.SetActive(false);
         return root;
     }
@@ -136,10 +136,10 @@ public static class ModePanels
         return coins;
     }
 
-    // Three steps of the quality table; the level managers change it at once.
+    // Three of the graphics quality levels (1, 3 and 5); the level managers apply a change at once.
     private static void Graphics(SceneObject card, LevelRun level)
     {
-        UiKit.Label(card, "GraphicsLabel", "Graphics", Theme.SmallSize, UiKit.Top, new Vector2(0, 470), new Vector2(600, 40), TextAlign.Center, Theme.TextDim);
+        UiKit.Label(card, "GraphicsLabel", "Graphics", Theme.SmallSize, UiKit.Top, new Vector2(0, 470), new Vector2(600, 40), TextAlign.Centre, Theme.TextDim);
         (string Text, int Level)[] steps = [("Low", 1), ("Medium", 3), ("High", 5)];
         var group = card.AddComponent(new ChoiceGroup
         {

@@ -51,7 +51,7 @@ public static class ParkingCourses
     {
         foreach (var b in Bays)
         {
-            if (Vector3.DistanceSquared(b.Center, bay.Centre) < 0.01f)
+            if (Vector3.DistanceSquared(b.Centre, bay.Centre) < 0.01f)
             {
                 return true;
             }
@@ -67,10 +67,10 @@ public static class ParkingCourses
         var b = Bays[index];
         // A car backed into a bay faces the aisle, the other way from one driven in.
         var yaw = entry == BayEntry.Reverse ? b.Yaw + 180f : b.Yaw;
-        return new CourseBay(b.Center, yaw % 360f, b.Size, entry);
+        return new CourseBay(b.Centre, yaw % 360f, b.Size, entry);
     }
 
-    private static Hurdle CarIn(int index, bool turned = false) => new(HurdleKind.ParkedCar, Bays[index].Center, Bays[index].Yaw + (turned ? 180f : 0f));
+    private static Hurdle CarIn(int index, bool turned = false) => new(HurdleKind.ParkedCar, Bays[index].Centre, Bays[index].Yaw + (turned ? 180f : 0f));
 
     private static Hurdle Cone(float x, float z) => new(HurdleKind.Cone, At(x, z));
 

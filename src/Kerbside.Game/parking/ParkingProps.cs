@@ -76,7 +76,7 @@ internal static class ParkingProps
         var rotation = EulerMath.FromEuler(0f, bay.Yaw, 0f);
         park.Transform.LocalPosition = bay.Centre + Vector3.Transform(aim, rotation);
         park.Transform.LocalRotation = rotation;
-        park.AddComponent(new BoxCollisionVolume { Center = trigger - aim + new Vector3(0, 1f, 0), Size = triggerSize, IsTrigger = true });
+        park.AddComponent(new BoxCollisionVolume { Centre = trigger - aim + new Vector3(0, 1f, 0), Size = triggerSize, IsTrigger = true });
 
         // The looks sit on the bay's centre, back from the trigger's object.
         var waiting = Look(scene, park, "Waiting", -aim);

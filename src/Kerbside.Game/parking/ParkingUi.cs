@@ -34,11 +34,11 @@ internal static class ParkingUi
         EdgeBar(look, "Right", new Vector2(1, 0), new Vector2(1, 1), new Vector2(1f, 0.5f), new Vector2(Edge, 0));
 
         // Between the car and the pedals: clear of the course card, which may still be up, and of the car itself.
-        var sign = UiKit.Rect(look, "Sign", UiKit.Center, new Vector2(0, 190), new Vector2(640, 120));
+        var sign = UiKit.Rect(look, "Sign", UiKit.Centre, new Vector2(0, 190), new Vector2(640, 120));
         sign.AddComponent(new Image { Color = Theme.Panel, CornerRadius = 60f, OutlineWidth = 6f, OutlineColor = Theme.Bad, BlocksPointer = false });
         var disc = UiKit.Rect(sign, "Disc", UiKit.Left, new Vector2(14, 0), new Vector2(92, 92), UiKit.Left);
         disc.AddComponent(new Image { Color = Theme.Bad, CornerRadius = 46f, BlocksPointer = false });
-        UiKit.Icon(disc, "Icon", "cross", UiKit.Center, Vector2.Zero, new Vector2(54, 54), Theme.Text);
+        UiKit.Icon(disc, "Icon", "cross", UiKit.Centre, Vector2.Zero, new Vector2(54, 54), Theme.Text);
         var text = UiKit.Label(sign, "Text", "Hit! Three ends the course", Theme.BodySize, UiKit.Left, new Vector2(124, 0), new Vector2(500, 90), TextAlign.Left);
         text.Bold = true;
         look.SetActive(false);
@@ -54,7 +54,7 @@ internal static class ParkingUi
         card.AddComponent(new Image { Color = Theme.Panel, CornerRadius = Theme.Radius, BlocksPointer = false });
         var stripe = UiKit.Rect(card, "Accent", UiKit.Left, Vector2.Zero, new Vector2(10, 150), UiKit.Left);
         stripe.AddComponent(new Image { Color = Theme.Accent, CornerRadius = 5f, BlocksPointer = false });
-        var heading = UiKit.Label(card, "Heading", string.Empty, Theme.BodySize, UiKit.Top, new Vector2(0, 16), new Vector2(760, 44), TextAlign.Center, Theme.Accent);
+        var heading = UiKit.Label(card, "Heading", string.Empty, Theme.BodySize, UiKit.Top, new Vector2(0, 16), new Vector2(760, 44), TextAlign.Centre, Theme.Accent);
         heading.Bold = true;
         var caption = UiKit.Label(card, "Caption", string.Empty, Theme.BodySize + 6f, UiKit.Bottom, new Vector2(0, -20), new Vector2(780, 60));
         caption.Bold = true;

@@ -6,9 +6,7 @@ namespace Kerbside.Game.Parking;
 
 /// <summary>The Parking mode camera-view toggle: the far view also looks down more steeply.</summary>
 [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Names fixed by the game design.")]
-#pragma warning disable CS8981 // the class name is fixed by the game design
 public sealed class parking_gear_animator : CameraViewToggle
-#pragma warning restore CS8981
 {
     protected override LevelRun? Manager => parkingmodemanager.Instance;
 

@@ -2,7 +2,7 @@ namespace Kerbside.Game.Quiz;
 
 /// <summary>One question of the theory quiz: its picture, its text, five answers and which one is right.</summary>
 /// <param name="Picture">A road picture the game draws ("road:stop-sign").</param>
-/// <param name="Right">The right answer's position; it must match the quiz's own table.</param>
+/// <param name="Right">The right answer's position; it must match the position <see cref="Data"/> scores the question by.</param>
 internal sealed record QuizQuestion(string Picture, string Text, string[] Answers, int Right, string Topic);
 
 /// <summary>The ten questions, in quiz order: the rules the lessons teach first, then priority, speed and signs.</summary>

@@ -74,7 +74,7 @@ internal sealed class QuizScene
         markers.line = UiKit.Label(canvas, "Verdict", string.Empty, Theme.SmallSize, UiKit.TopLeft, new Vector2(ColumnX, AnswersY + (Letters.Length * (AnswerHeight + AnswerGap)) + 4), new Vector2(390, 84), TextAlign.Left);
         markers.line.Bold = true;
         BuildQuestions();
-        UiKit.Label(canvas, "Hint", "Each right answer adds 10 points to your score.", Theme.SmallSize, UiKit.BottomLeft, new Vector2(120, -80), new Vector2(620, 40), TextAlign.Center, Theme.TextDim);
+        UiKit.Label(canvas, "Hint", "Each right answer adds 10 points to your score.", Theme.SmallSize, UiKit.BottomLeft, new Vector2(120, -80), new Vector2(620, 40), TextAlign.Centre, Theme.TextDim);
 
         var summary = BuildResults(home);
         Wire(leave, summary, nameof(QuizSummary.Leave));
@@ -143,10 +143,10 @@ internal sealed class QuizScene
             marker.SetActive(false);
             var disc = UiKit.Rect(b.Owner, "Letter", UiKit.Left, new Vector2(18, 0), new Vector2(64, 64), UiKit.Left);
             markers.discs[i] = disc.AddComponent(new Image { Color = Theme.PanelLight, CornerRadius = 32f, BlocksPointer = false });
-            var letter = UiKit.FillLabel(disc, "Text", Letters[i], Theme.BodySize, TextAlign.Center, Theme.Accent);
+            var letter = UiKit.FillLabel(disc, "Text", Letters[i], Theme.BodySize, TextAlign.Centre, Theme.Accent);
             letter.Bold = true;
             markers.letters[i] = letter;
-            var verdict = UiKit.Icon(disc, "Verdict", "check", UiKit.Center, Vector2.Zero, new Vector2(40, 40), Theme.Text);
+            var verdict = UiKit.Icon(disc, "Verdict", "check", UiKit.Centre, Vector2.Zero, new Vector2(40, 40), Theme.Text);
             verdict.Owner.SetActive(false);
             markers.verdicts[i] = verdict;
             b.Bind(click, nameof(ButtonClick.Play));
@@ -177,7 +177,7 @@ internal sealed class QuizScene
             var q = questions[i];
             var panel = UiKit.Group(root, "Question" + (i + 1).ToString(CultureInfo.InvariantCulture));
             var card = UiKit.Panel(panel, "Picture", new Vector2(600, 600), UiKit.TopLeft, new Vector2(120, 190), Theme.PanelLight);
-            UiKit.Rect(card, "Art", UiKit.Center, Vector2.Zero, new Vector2(540, 540)).AddComponent(new Image { Picture = q.Picture, BlocksPointer = false });
+            UiKit.Rect(card, "Art", UiKit.Centre, Vector2.Zero, new Vector2(540, 540)).AddComponent(new Image { Picture = q.Picture, BlocksPointer = false });
             UiKit.Label(panel, "Topic", q.Topic.ToUpperInvariant(), Theme.SmallSize, UiKit.TopLeft, new Vector2(ColumnX, 190), new Vector2(AnswerWidth, 36), TextAlign.Left, Theme.Accent).Bold = true;
             var text = UiKit.Label(panel, "Text", q.Text, Theme.HeadingSize - 4, UiKit.TopLeft, new Vector2(ColumnX, 228), new Vector2(AnswerWidth, 130), TextAlign.Left);
             text.VerticalAlign = TextVerticalAlign.Top;
@@ -221,9 +221,9 @@ internal sealed class QuizScene
         });
         summary.title = UiKit.Label(dialog, "Title", string.Empty, Theme.TitleSize, UiKit.Top, new Vector2(0, 50), new Vector2(1100, 80));
         summary.title.Bold = true;
-        summary.result = UiKit.Label(dialog, "Result", string.Empty, Theme.HeadingSize, UiKit.Top, new Vector2(0, 150), new Vector2(1100, 60), TextAlign.Center, Theme.Accent);
+        summary.result = UiKit.Label(dialog, "Result", string.Empty, Theme.HeadingSize, UiKit.Top, new Vector2(0, 150), new Vector2(1100, 60), TextAlign.Centre, Theme.Accent);
         summary.result.Bold = true;
-        summary.points = UiKit.Label(dialog, "Points", string.Empty, Theme.BodySize, UiKit.Top, new Vector2(0, 220), new Vector2(1100, 50), TextAlign.Center, Theme.TextDim);
+        summary.points = UiKit.Label(dialog, "Points", string.Empty, Theme.BodySize, UiKit.Top, new Vector2(0, 220), new Vector2(1100, 50), TextAlign.Centre, Theme.TextDim);
         const float Chip = 84f;
         const float Gap = 20f;
         var left = -((Data.QuestionCount * Chip) + ((Data.QuestionCount - 1) * Gap)) / 2f;
@@ -233,11 +233,11 @@ internal sealed class QuizScene
             var chip = UiKit.Rect(dialog, "Chip" + number, UiKit.Top, new Vector2(left + (Chip / 2f) + (i * (Chip + Gap)), 310), new Vector2(Chip, Chip + 40));
             var face = UiKit.Rect(chip, "Face", UiKit.Top, Vector2.Zero, new Vector2(Chip, Chip));
             summary.chips[i] = face.AddComponent(new Image { Color = Theme.Secondary, CornerRadius = Chip / 2f, BlocksPointer = false });
-            summary.marks[i] = UiKit.Icon(face, "Mark", "minus", UiKit.Center, Vector2.Zero, new Vector2(44, 44), Theme.Text);
-            UiKit.Label(chip, "Number", number, Theme.SmallSize, UiKit.Bottom, Vector2.Zero, new Vector2(Chip, 36), TextAlign.Center, Theme.TextDim);
+            summary.marks[i] = UiKit.Icon(face, "Mark", "minus", UiKit.Centre, Vector2.Zero, new Vector2(44, 44), Theme.Text);
+            UiKit.Label(chip, "Number", number, Theme.SmallSize, UiKit.Bottom, Vector2.Zero, new Vector2(Chip, 36), TextAlign.Centre, Theme.TextDim);
         }
 
-        UiKit.Label(dialog, "Note", "Your score is kept: every right answer, every time, adds to it.", Theme.SmallSize, UiKit.Top, new Vector2(0, 470), new Vector2(1100, 40), TextAlign.Center, Theme.TextDim);
+        UiKit.Label(dialog, "Note", "Your score is kept: every right answer, every time, adds to it.", Theme.SmallSize, UiKit.Top, new Vector2(0, 470), new Vector2(1100, 40), TextAlign.Centre, Theme.TextDim);
         Wire(UiKit.Button(dialog, "Again", "Try Again", UiKit.Bottom, new Vector2(-220, -60), new Vector2(380, 100), ButtonStyle.Secondary, "restart"), summary, nameof(QuizSummary.Again));
         Wire(UiKit.Button(dialog, "Home", "Menu", UiKit.Bottom, new Vector2(220, -60), new Vector2(380, 100), ButtonStyle.Primary, "home"), summary, nameof(QuizSummary.Home));
         layer.AddComponent(new SoundPlayer { soundClip = ResultChime, delay = 0.25f });
@@ -250,7 +250,7 @@ internal sealed class QuizScene
         var (layer, dialog) = Dialog("Intro", new Vector2(1100, 620));
         UiKit.Icon(dialog, "Icon", "info", UiKit.Top, new Vector2(0, 50), new Vector2(90, 90), Theme.Accent);
         UiKit.Label(dialog, "Title", "Theory Test", Theme.TitleSize, UiKit.Top, new Vector2(0, 160), new Vector2(1000, 80)).Bold = true;
-        var body = UiKit.Label(dialog, "Body", "Ten questions on the rules of the road: indicators, lights, stop signs, parking, priority, speed and signs. Pick one answer for each. Every right answer adds 10 points to your score, and your score is kept.", Theme.BodySize, UiKit.Top, new Vector2(0, 260), new Vector2(940, 170), TextAlign.Center, Theme.TextDim);
+        var body = UiKit.Label(dialog, "Body", "Ten questions on the rules of the road: indicators, lights, stop signs, parking, priority, speed and signs. Pick one answer for each. Every right answer adds 10 points to your score, and your score is kept.", Theme.BodySize, UiKit.Top, new Vector2(0, 260), new Vector2(940, 170), TextAlign.Centre, Theme.TextDim);
         body.VerticalAlign = TextVerticalAlign.Top;
         UiKit.Button(dialog, "Start", "Start", UiKit.Bottom, new Vector2(0, -50), new Vector2(380, 100), ButtonStyle.Primary, "play")
             .Owner.AddComponent(new KeyShortcut { Key = Key.Enter, Pad = PadButton.FaceSouth });

@@ -40,7 +40,7 @@ public static class ReplayScene
         {
             var (_, dialog) = UiKit.Dialog(canvas, "Nothing", new Vector2(900, 360));
             UiKit.Label(dialog, "Text", "There is no replay to show.", Theme.HeadingSize, UiKit.Top, new Vector2(0, 70), new Vector2(820, 64)).Bold = true;
-            UiKit.Label(dialog, "Hint", "Open one with --replay FILE.", Theme.BodySize, UiKit.Top, new Vector2(0, 150), new Vector2(820, 48), TextAlign.Center, Theme.TextDim);
+            UiKit.Label(dialog, "Hint", "Open one with --replay FILE.", Theme.BodySize, UiKit.Top, new Vector2(0, 150), new Vector2(820, 48), TextAlign.Centre, Theme.TextDim);
             UiKit.Button(dialog, "Home", "Home", UiKit.Bottom, new Vector2(0, -40), new Vector2(400, Theme.ButtonHeight), ButtonStyle.Primary, "home")
                 .Bind(home, nameof(ReplayHome.GoHome)).Owner.GetComponent<UiRect>()!.Pivot = UiKit.Bottom;
         }

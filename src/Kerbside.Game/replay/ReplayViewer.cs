@@ -404,7 +404,7 @@ public sealed class ReplayViewer : Component
             var x = replay.Duration > 0f ? replay.SecondsOf(line) / replay.Duration * ReplayOverlay.TimelineWidth : 0f;
             var button = UiKit.Button(overlay!.Markers, "Mark" + i, string.Empty, UiKit.Left, new Vector2(x, 0), new Vector2(14, 30), ButtonStyle.Secondary)
                 .Bind(this, nameof(JumpTo), i);
-            button.Owner.GetComponent<UiRect>()!.Pivot = UiKit.Center;
+            button.Owner.GetComponent<UiRect>()!.Pivot = UiKit.Centre;
             var image = button.Owner.GetComponent<Image>()!;
             image.Color = Theme.ColourOf(line.Mark);
             image.CornerRadius = 4f;

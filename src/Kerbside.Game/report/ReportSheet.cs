@@ -35,7 +35,7 @@ public static class ReportSheet
         var title = UiKit.Label(sheet, "Title", "Instructor's report", Theme.BodySize, UiKit.Top, new Vector2(0, 24), new Vector2(Width - 40, 48));
         title.Bold = true;
         title.Color = Theme.Accent;
-        var grade = UiKit.Label(sheet, "Grade", string.Empty, RowSize, UiKit.Top, new Vector2(0, 80), new Vector2(Width - 40, 44), TextAlign.Center, Theme.TextDim);
+        var grade = UiKit.Label(sheet, "Grade", string.Empty, RowSize, UiKit.Top, new Vector2(0, 80), new Vector2(Width - 40, 44), TextAlign.Centre, Theme.TextDim);
 
         var times = new Label[Rows];
         var texts = new Label[Rows];

@@ -58,7 +58,7 @@ public sealed class GuideLook
 
         var dial = UiKit.Rect(panel, "Dial", UiKit.Left, new Vector2(18, 0), new Vector2(DialSize, DialSize), UiKit.Left);
         dial.AddComponent(new Image { Color = Theme.PanelLight, CornerRadius = DialSize / 2f, OutlineWidth = 3f, OutlineColor = Color.Hex("#FFFFFF40"), BlocksPointer = false });
-        var pointer = UiKit.Rect(dial, "Arrow", UiKit.Center, Vector2.Zero, new Vector2(DialSize - 22f, DialSize - 22f));
+        var pointer = UiKit.Rect(dial, "Arrow", UiKit.Centre, Vector2.Zero, new Vector2(DialSize - 22f, DialSize - 22f));
         var arrow = pointer.AddComponent(new Image { Color = Theme.Accent, Picture = RouteGuide.ArrowPicture, BlocksPointer = false });
 
         var title = UiKit.Label(panel, "Next", string.Empty, Theme.BodySize, UiKit.TopLeft, new Vector2(170, 20), new Vector2(410, 44), TextAlign.Left, Theme.TextDim);

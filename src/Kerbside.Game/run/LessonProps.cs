@@ -101,8 +101,8 @@ internal static class LessonProps
     {
         var reach = 2f;
         // The bay object sits on the bay's centre (where the car comes to rest); its volume reaches into the aisle.
-        var park = Pieces.Trigger(scene, parent, "ParkBay", "park", bay.Center + new Vector3(0, 1.2f, 0), new Vector3(bay.Size.X - 0.2f, 2.4f, bay.Size.Y + reach), bay.Yaw);
-        park.GetComponent<BoxCollisionVolume>()!.Center = new Vector3(0, 0, -reach / 2f);
+        var park = Pieces.Trigger(scene, parent, "ParkBay", "park", bay.Centre + new Vector3(0, 1.2f, 0), new Vector3(bay.Size.X - 0.2f, 2.4f, bay.Size.Y + reach), bay.Yaw);
+        park.GetComponent<BoxCollisionVolume>()!.Centre = new Vector3(0, 0, -reach / 2f);
         var arrived = scene.Create("Arrived", park);
         arrived.Transform.LocalPosition = new Vector3(0, -1.2f, 0);
         Outline(scene, arrived, bay.Size, BayArrived, Lift * 2f);
@@ -115,7 +115,7 @@ internal static class LessonProps
     public static SceneObject BayMarker(Scene scene, SceneObject parent, ParkingBay bay)
     {
         var marker = scene.Create("BayMarker", parent);
-        marker.Transform.LocalPosition = bay.Center;
+        marker.Transform.LocalPosition = bay.Centre;
         marker.Transform.LocalRotation = EulerMath.FromEuler(0f, bay.Yaw, 0f);
         Outline(scene, marker, bay.Size, BayGlow, Lift);
         return marker;

@@ -58,10 +58,10 @@ internal static class LessonUi
         var canvas = UiKit.Canvas(scene, "LessonSigns", SignsOrder);
         var follow = Sign(canvas, "RuleFollow", "check", Theme.Good, "Rule followed!", PresetAnimation.PunchScale);
         var notFollow = Sign(canvas, "RuleNotFollow", "cross", Theme.Bad, "Rule not followed", PresetAnimation.Shake);
-        var go = UiKit.Rect(canvas, "GoNow", UiKit.Center, new Vector2(0, 170), new Vector2(360, 110));
+        var go = UiKit.Rect(canvas, "GoNow", UiKit.Centre, new Vector2(0, 170), new Vector2(360, 110));
         go.AddComponent(new Image { Color = Theme.Good, CornerRadius = 55f, BlocksPointer = false });
         UiKit.Icon(go, "Arrow", "arrow-right", UiKit.Right, new Vector2(-34, 0), new Vector2(56, 56), Theme.Text, UiKit.Right);
-        var label = UiKit.Label(go, "Text", "GO NOW", Theme.HeadingSize + 8f, UiKit.Center, new Vector2(-28, 0), new Vector2(260, 90));
+        var label = UiKit.Label(go, "Text", "GO NOW", Theme.HeadingSize + 8f, UiKit.Centre, new Vector2(-28, 0), new Vector2(260, 90));
         label.Bold = true;
         go.AddComponent(new PresetTween { Animation = PresetAnimation.Pulse });
         go.SetActive(false);
@@ -70,13 +70,13 @@ internal static class LessonUi
 
     private static SceneObject Sign(SceneObject canvas, string name, string icon, Color color, string text, PresetAnimation animation)
     {
-        var sign = UiKit.Rect(canvas, name, UiKit.Center, new Vector2(0, -150), new Vector2(460, 300));
+        var sign = UiKit.Rect(canvas, name, UiKit.Centre, new Vector2(0, -150), new Vector2(460, 300));
         var disc = UiKit.Rect(sign, "Disc", UiKit.Top, new Vector2(0, 0), new Vector2(190, 190), UiKit.Top);
         disc.AddComponent(new Image { Color = color, CornerRadius = 95f, OutlineWidth = 8f, OutlineColor = Theme.Text, BlocksPointer = false });
-        UiKit.Icon(disc, "Icon", icon, UiKit.Center, Vector2.Zero, new Vector2(112, 112), Theme.Text);
+        UiKit.Icon(disc, "Icon", icon, UiKit.Centre, Vector2.Zero, new Vector2(112, 112), Theme.Text);
         var pill = UiKit.Rect(sign, "Caption", UiKit.Bottom, new Vector2(0, 0), new Vector2(460, 84), UiKit.Bottom);
         pill.AddComponent(new Image { Color = Theme.Panel, CornerRadius = 42f, BlocksPointer = false });
-        var label = UiKit.FillLabel(pill, "Text", text, Theme.BodySize + 4f, TextAlign.Center, color);
+        var label = UiKit.FillLabel(pill, "Text", text, Theme.BodySize + 4f, TextAlign.Centre, color);
         label.Bold = true;
         sign.AddComponent(new PresetTween { Animation = animation });
         sign.SetActive(false);
@@ -109,11 +109,11 @@ internal static class LessonUi
 
     private static SceneObject Lamp(SceneObject panel, string name, float y, Color color, string? word = null, float corner = 46f)
     {
-        var o = UiKit.Rect(panel, name, UiKit.Center, new Vector2(0, y), new Vector2(92, 92));
+        var o = UiKit.Rect(panel, name, UiKit.Centre, new Vector2(0, y), new Vector2(92, 92));
         o.AddComponent(new Image { Color = color, CornerRadius = corner, BlocksPointer = false });
         if (word is not null)
         {
-            var label = UiKit.FillLabel(o, "Word", word, Theme.SmallSize, TextAlign.Center, Color.Hex("#14100C"));
+            var label = UiKit.FillLabel(o, "Word", word, Theme.SmallSize, TextAlign.Centre, Color.Hex("#14100C"));
             label.Bold = true;
             label.Shadow = false;
         }

@@ -68,7 +68,7 @@ public abstract class LevelRun : ModeRun
     /// <summary>True once this run has completed or failed.</summary>
     public bool RunEnded { get; private set; }
 
-    /// <summary>The mode this run plays, for what is kept about it beside the Parts' keys.</summary>
+    /// <summary>The mode this run plays, for what is kept about it beside its level and unlock keys.</summary>
     public LevelMode PlayedMode => Mode;
 
     /// <summary>Ends the run as completed; reached by the scheduled call "CompleteGame".</summary>

@@ -52,8 +52,8 @@ public sealed class LightCrossing
             var approach = (Heading)i;
             var line = layout.StopLineAt(layout.LightJunction, approach);
             var dir = TownLayout.DirectionOf(approach);
-            var ahead = Vector3.Dot(line.Center - position, dir);
-            var inLane = MathF.Abs(Vector3.Dot(position - line.Center, TownLayout.RightOf(approach))) <= (line.Length / 2f) + 0.75f;
+            var ahead = Vector3.Dot(line.Centre - position, dir);
+            var inLane = MathF.Abs(Vector3.Dot(position - line.Centre, TownLayout.RightOf(approach))) <= (line.Length / 2f) + 0.75f;
             var aspect = light.AspectFor(approach);
             if (primed && aspect == SignalAspect.Amber && last[i] != SignalAspect.Amber)
             {
@@ -63,7 +63,7 @@ public sealed class LightCrossing
             }
 
             last[i] = aspect;
-            if (hasLast && inLane && ahead <= 0f && Vector3.Dot(line.Center - lastPosition, dir) > 0f)
+            if (hasLast && inLane && ahead <= 0f && Vector3.Dot(line.Centre - lastPosition, dir) > 0f)
             {
                 crossed = approach;
             }

@@ -134,7 +134,7 @@ public sealed class HouseAdOverlay : Component
 
             if (shown is not null)
             {
-                view.Place(Engine.Ui.RectOf(space!.Owner).Center);
+                view.Place(Engine.Ui.RectOf(space!.Owner).Centre);
             }
 
             view.Show(shown);

@@ -55,7 +55,7 @@ public static class ServicesUi
     public static void CrashNoticeLine(SceneObject panel)
     {
         var holder = UiKit.Group(panel, "CrashNotice");
-        var line = UiKit.Label(holder, "Line", string.Empty, Theme.SmallSize, UiKit.Bottom, new Vector2(0, -24), new Vector2(1800, 44), TextAlign.Center, Theme.Coin);
+        var line = UiKit.Label(holder, "Line", string.Empty, Theme.SmallSize, UiKit.Bottom, new Vector2(0, -24), new Vector2(1800, 44), TextAlign.Centre, Theme.Coin);
         holder.AddComponent(new CrashNotice { line = line });
     }
 
@@ -86,7 +86,7 @@ public static class ServicesUi
         var (badge, icon) = Badge(root, UiKit.Top, new Vector2(0, 34), 120, UiKit.Top);
         var title = UiKit.Label(root, "Title", string.Empty, 38, UiKit.Top, new Vector2(0, 172), new Vector2(size.X - 40, 48));
         title.Bold = true;
-        var line = UiKit.Label(root, "Line", string.Empty, 26, UiKit.Top, new Vector2(0, 226), new Vector2(size.X - 48, 110), TextAlign.Center, Theme.TextDim);
+        var line = UiKit.Label(root, "Line", string.Empty, 26, UiKit.Top, new Vector2(0, 226), new Vector2(size.X - 48, 110), TextAlign.Centre, Theme.TextDim);
         line.VerticalAlign = TextVerticalAlign.Top;
         AdChip(root);
         return new AdBannerView { Kind = BannerKind.Rectangle, Position = BannerPosition.BottomLeft, Root = root, Title = title, Line = line, Icon = icon, Badge = badge };
@@ -105,7 +105,7 @@ public static class ServicesUi
     {
         var holder = UiKit.Rect(parent, "Badge", anchor, offset, new Vector2(size, size), pivot);
         var badge = holder.AddComponent(new Image { Color = Theme.Accent, CornerRadius = size / 2f, BlocksPointer = false });
-        var icon = UiKit.Icon(holder, "Icon", "star", UiKit.Center, Vector2.Zero, new Vector2(size * 0.6f, size * 0.6f), Theme.AccentText);
+        var icon = UiKit.Icon(holder, "Icon", "star", UiKit.Centre, Vector2.Zero, new Vector2(size * 0.6f, size * 0.6f), Theme.AccentText);
         return (badge, icon);
     }
 
@@ -113,7 +113,7 @@ public static class ServicesUi
     {
         var chip = UiKit.Rect(root, "AdChip", UiKit.TopRight, new Vector2(-8, 8), new Vector2(50, 30));
         chip.AddComponent(new Image { Color = Theme.Accent, CornerRadius = 8f, BlocksPointer = false });
-        UiKit.FillLabel(chip, "Text", "AD", 20, TextAlign.Center, Theme.AccentText).Bold = true;
+        UiKit.FillLabel(chip, "Text", "AD", 20, TextAlign.Centre, Theme.AccentText).Bold = true;
     }
 
     private static AdCardView Card(SceneObject canvas, HouseAdOverlay ads)
@@ -127,17 +127,17 @@ public static class ServicesUi
         panel.GetComponent<Image>()!.OutlineColor = Theme.Accent;
         var tagChip = UiKit.Rect(panel, "Tag", UiKit.TopLeft, new Vector2(36, 36), new Vector2(280, 50));
         tagChip.AddComponent(new Image { Color = Theme.Accent, CornerRadius = 12f, BlocksPointer = false });
-        var tag = UiKit.FillLabel(tagChip, "Text", "SPONSORED", 26, TextAlign.Center, Theme.AccentText);
+        var tag = UiKit.FillLabel(tagChip, "Text", "SPONSORED", 26, TextAlign.Centre, Theme.AccentText);
         tag.Bold = true;
         tag.Shadow = false;
 
         var (badge, icon) = Badge(panel, UiKit.Top, new Vector2(0, 110), 200, UiKit.Top);
         var title = UiKit.Label(panel, "Title", string.Empty, Theme.TitleSize + 8, UiKit.Top, new Vector2(0, 350), new Vector2(1160, 90));
         title.Bold = true;
-        var line = UiKit.Label(panel, "Line", string.Empty, 40, UiKit.Top, new Vector2(0, 450), new Vector2(1100, 120), TextAlign.Center, Theme.TextDim);
+        var line = UiKit.Label(panel, "Line", string.Empty, 40, UiKit.Top, new Vector2(0, 450), new Vector2(1100, 120), TextAlign.Centre, Theme.TextDim);
         line.VerticalAlign = TextVerticalAlign.Top;
         var progress = UiKit.Bar(panel, "Video", UiKit.Bottom, new Vector2(0, -130), new Vector2(1000, 26), Theme.Accent);
-        var footer = UiKit.Label(panel, "Footer", string.Empty, Theme.SmallSize, UiKit.Bottom, new Vector2(0, -44), new Vector2(1160, 44), TextAlign.Center, Theme.TextDim);
+        var footer = UiKit.Label(panel, "Footer", string.Empty, Theme.SmallSize, UiKit.Bottom, new Vector2(0, -44), new Vector2(1160, 44), TextAlign.Centre, Theme.TextDim);
 
         var countdown = UiKit.Label(panel, "Countdown", string.Empty, 30, UiKit.TopRight, new Vector2(-36, 40), new Vector2(460, 44), TextAlign.Right, Theme.TextDim);
         var close = UiKit.Button(panel, "Close", string.Empty, UiKit.TopRight, new Vector2(-28, 28), new Vector2(100, 100), ButtonStyle.Secondary, "cross");
@@ -185,7 +185,7 @@ public static class ServicesUi
         stats.Bind(view, nameof(ConsentDialogView.ToggleStatistics));
         view.statisticsLabel = stats.Owner.Find("Text")!.GetComponent<Label>();
         view.statisticsIcon = stats.Owner.Find("Icon")!.GetComponent<Image>();
-        view.status = UiKit.Label(dialog, "Status", string.Empty, Theme.SmallSize, UiKit.Top, new Vector2(0, 540), new Vector2(1360, 44), TextAlign.Center, Theme.TextDim);
+        view.status = UiKit.Label(dialog, "Status", string.Empty, Theme.SmallSize, UiKit.Top, new Vector2(0, 540), new Vector2(1360, 44), TextAlign.Centre, Theme.TextDim);
 
         var decline = UiKit.Button(dialog, "Decline", "No ads", UiKit.Bottom, new Vector2(-320, -50), new Vector2(560, 110), ButtonStyle.Secondary, "cross")
             .Bind(view, nameof(ConsentDialogView.Decline));

@@ -49,7 +49,7 @@ public static class MapLegend
 
     private static void Shape(SceneObject swatch, float size, Color color, float corner, float outline)
     {
-        var mark = UiKit.Rect(swatch, "Mark", UiKit.Center, Vector2.Zero, new Vector2(size, size));
+        var mark = UiKit.Rect(swatch, "Mark", UiKit.Centre, Vector2.Zero, new Vector2(size, size));
         mark.AddComponent(new Image { Color = color, CornerRadius = corner, OutlineWidth = outline, OutlineColor = Color.White, BlocksPointer = false });
     }
 }

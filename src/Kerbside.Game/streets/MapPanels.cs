@@ -26,10 +26,10 @@ public static class MapPanels
         UiKit.Screen(canvas, "Shade", Theme.Night.WithAlpha(0.94f));
         var close = UiKit.Group(canvas, "Close").AddComponent<Button>();
         UiKit.Label(canvas, "Title", "Town map", Theme.HeadingSize, UiKit.Top, new Vector2(0, 40), new Vector2(900, 64)).Bold = true;
-        var map = UiKit.Rect(canvas, "Town", UiKit.Center, new Vector2(0, 6), new Vector2(840, 840));
+        var map = UiKit.Rect(canvas, "Town", UiKit.Centre, new Vector2(0, 6), new Vector2(840, 840));
         map.AddComponent(new TownMap { Full = true });
         MapLegend.Build(canvas);
-        UiKit.Label(canvas, "Hint", "M or a click closes the map", Theme.SmallSize, UiKit.Bottom, new Vector2(0, -30), new Vector2(900, 44), TextAlign.Center, Theme.TextDim);
+        UiKit.Label(canvas, "Hint", "M or a click closes the map", Theme.SmallSize, UiKit.Bottom, new Vector2(0, -30), new Vector2(900, 44), TextAlign.Centre, Theme.TextDim);
         canvas.SetActive(false);
 
         var toggle = hud.AddComponent(new MapToggle { FullMap = canvas, CornerMap = corner });

@@ -101,7 +101,7 @@ public sealed class TownMap : Component
     {
         var scale = MathF.Min(rect.Width, rect.Height) / Span;
         var c = Centre;
-        return new Vector2(rect.Center.X + ((ground.X - c.X) * scale), rect.Center.Y - ((ground.Y - c.Y) * scale));
+        return new Vector2(rect.Centre.X + ((ground.X - c.X) * scale), rect.Centre.Y - ((ground.Y - c.Y) * scale));
     }
 
     /// <summary>Canvas units per metre of ground in <paramref name="rect"/>.</summary>

@@ -232,7 +232,7 @@ internal static class Blocks
         }
 
         var sign = layout.StopSignLine;
-        var signAt = sign.Center + (TownLayout.RightOf(sign.Approach) * (layout.HalfRoad - (layout.LaneWidth / 2f) + 1.2f)) + new Vector3(0, 0.15f, 0);
+        var signAt = sign.Centre + (TownLayout.RightOf(sign.Approach) * (layout.HalfRoad - (layout.LaneWidth / 2f) + 1.2f)) + new Vector3(0, 0.15f, 0);
         Props.StopSign(scene, furniture, signAt, sign.Approach);
     }
 

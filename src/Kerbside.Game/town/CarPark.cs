@@ -20,7 +20,7 @@ internal static class CarPark
         for (var i = 0; i < bays.Count; i++)
         {
             var bay = bays[i];
-            var c = new Vector2(bay.Center.X, bay.Center.Z);
+            var c = new Vector2(bay.Centre.X, bay.Centre.Z);
             // A separator on the west side of every bay and the east side of the last in its row.
             paint.GroundRect(c - new Vector2(bay.Size.X / 2f, 0), new Vector2(0.12f, bay.Size.Y), Roads.MarkingLift);
             var lastInRow = i + 1 == bays.Count || bays[i + 1].Yaw != bay.Yaw;
@@ -34,7 +34,7 @@ internal static class CarPark
             paint.GroundRect(back, new Vector2(bay.Size.X + 0.12f, 0.12f), Roads.MarkingLift);
             if (!IsReserved(layout, i) && random.Unit() < 0.55f)
             {
-                Props.Car(scene, block, bay.Center, bay.Yaw + (random.Unit() < 0.3f ? 180f : 0f), random.Pick(TownPalette.CarPaints));
+                Props.Car(scene, block, bay.Centre, bay.Yaw + (random.Unit() < 0.3f ? 180f : 0f), random.Pick(TownPalette.CarPaints));
             }
         }
 

@@ -58,7 +58,7 @@ public static class Pieces
             o.Transform.LocalRotation = EulerMath.FromEuler(0f, yaw, 0f);
         }
 
-        o.AddComponent(new BoxCollisionVolume { Center = volumeOffset, Size = size });
+        o.AddComponent(new BoxCollisionVolume { Centre = volumeOffset, Size = size });
         return o;
     }
 

@@ -116,7 +116,7 @@ internal static class Roads
     private static void StopLine(FlatMeshBuilder m, StopLine line)
     {
         var yaw = TownLayout.YawOf(line.Approach) + 90f;
-        m.GroundRect(new Vector2(line.Center.X, line.Center.Z), new Vector2(0.45f, line.Length), MarkingLift, yaw);
+        m.GroundRect(new Vector2(line.Centre.X, line.Centre.Z), new Vector2(0.45f, line.Length), MarkingLift, yaw);
     }
 
     /// <summary>Raised pavements with kerb stones around every block and outside the ring road; driveways leave gaps.</summary>

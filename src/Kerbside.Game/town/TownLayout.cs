@@ -15,10 +15,10 @@ public enum Heading
 public readonly record struct RoadLine(Vector3 From, Vector3 To);
 
 /// <summary>A marked parking bay: its centre on the ground, the yaw a car parked in it faces, its size (width, depth) in metres.</summary>
-public readonly record struct ParkingBay(Vector3 Center, float Yaw, Vector2 Size);
+public readonly record struct ParkingBay(Vector3 Centre, float Yaw, Vector2 Size);
 
 /// <summary>A stop line across one lane: its centre, the heading of the traffic that stops at it, its length across the lane.</summary>
-public readonly record struct StopLine(Vector3 Center, Heading Approach, float Length);
+public readonly record struct StopLine(Vector3 Centre, Heading Approach, float Length);
 
 /// <summary>
 /// The town's road layout as data, so that level layouts can name lanes, junctions and bays instead of

@@ -333,7 +333,7 @@ public sealed class AutopilotDriver
             return false;
         }
 
-        var local = Vector3.Transform(position, inverse) - box.Center;
+        var local = Vector3.Transform(position, inverse) - box.Centre;
         return MathF.Abs(local.X) <= box.Size.X / 2f && MathF.Abs(local.Z) <= box.Size.Z / 2f;
     }
 

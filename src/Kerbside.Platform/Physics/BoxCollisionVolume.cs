@@ -17,18 +17,18 @@ namespace Kerbside.Platform.Physics;
 /// </summary>
 public sealed class BoxCollisionVolume : Component
 {
-    private Vector3 center;
+    private Vector3 centre;
     private Vector3 size = Vector3.One;
     private bool isTrigger;
     private float bevel;
     private bool round;
 
-    public Vector3 Center
+    public Vector3 Centre
     {
-        get => center;
+        get => centre;
         set
         {
-            center = value;
+            centre = value;
             Rebuild();
         }
     }

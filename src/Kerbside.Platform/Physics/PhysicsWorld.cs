@@ -329,7 +329,7 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>World position of the box centre.</summary>
-    private static Vector3 BoxCentre(BoxCollisionVolume v) => v.Transform.Position + Vector3.Transform(v.Center * v.Transform.LossyScale, v.Transform.Rotation);
+    private static Vector3 BoxCentre(BoxCollisionVolume v) => v.Transform.Position + Vector3.Transform(v.Centre * v.Transform.LossyScale, v.Transform.Rotation);
 
     private static void Deliver(Component c, int kind, BoxCollisionVolume other, in Contact contact)
     {

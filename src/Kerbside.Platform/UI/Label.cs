@@ -6,7 +6,7 @@ namespace Kerbside.Platform.UI;
 public enum TextAlign
 {
     Left,
-    Center,
+    Centre,
     Right,
 }
 
@@ -36,7 +36,7 @@ public sealed class Label : Component
 
     public Color Color { get; set; } = Color.White;
 
-    public TextAlign Align { get; set; } = TextAlign.Center;
+    public TextAlign Align { get; set; } = TextAlign.Centre;
 
     public TextVerticalAlign VerticalAlign { get; set; } = TextVerticalAlign.Middle;
 

@@ -9,7 +9,7 @@ public readonly record struct RectF(float X, float Y, float Width, float Height)
 
     public float Bottom => Y + Height;
 
-    public Vector2 Center => new(X + (Width / 2f), Y + (Height / 2f));
+    public Vector2 Centre => new(X + (Width / 2f), Y + (Height / 2f));
 
     public bool Contains(Vector2 p) => p.X >= X && p.X <= Right && p.Y >= Y && p.Y <= Bottom;
 }

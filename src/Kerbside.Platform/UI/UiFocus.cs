@@ -255,10 +255,10 @@ public sealed class UiFocus
     {
         SceneObject? best = null;
         var bestScore = float.MaxValue;
-        var c = from.Center;
+        var c = from.Centre;
         foreach (var item in candidates)
         {
-            var d = item.Rect.Center - c;
+            var d = item.Rect.Centre - c;
             var along = Vector2.Dot(d, direction);
             if (along <= 1f || item.Object == Focused)
             {

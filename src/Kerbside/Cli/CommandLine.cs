@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Help;
 
 namespace Kerbside.Cli;
 
@@ -65,13 +66,30 @@ public static class CommandLine
         return root;
     }
 
+    /// <summary>
+    /// Whether the command line asks for the help or the version instead of a run, as the parser's own
+    /// help and version options read it: the help wins over anything else given with it, and the
+    /// version stands alone (with anything else the command line is refused by <see cref="Parse"/>).
+    /// </summary>
+    public static Asked Asks(string[] args)
+    {
+        var root = CreateRoot();
+        var result = Read(root, args);
+        var help = root.Options.OfType<HelpOption>().Single();
+        var version = root.Options.OfType<VersionOption>().Single();
+        if (result.Action is { } action && action == help.Action)
+        {
+            return Asked.Help;
+        }
+
+        return result.Action is { } shown && shown == version.Action && result.Errors.Count == 0 ? Asked.Version : Asked.Run;
+    }
+
     /// <summary>The options, or the error text (with the flags) to print.</summary>
     public static (LaunchOptions? Options, string? Error) Parse(string[] args)
     {
         var root = CreateRoot();
-
-        // An argument such as "@notes.txt" is a value like any other, never a file to splice in.
-        var result = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
+        var result = Read(root, args);
         if (result.Errors.Count > 0)
         {
             return (null, ParseMessages.Of(result) + Environment.NewLine + Environment.NewLine + CommandLineHelp.Flags(root));
@@ -103,6 +121,9 @@ public static class CommandLine
         var problem = Validate(options);
         return problem is null ? (options, null) : (null, problem + Environment.NewLine + Environment.NewLine + CommandLineHelp.Flags(root));
     }
+
+    // An argument such as "@notes.txt" is a value like any other, never a file to splice in.
+    private static ParseResult Read(RootCommand root, string[] args) => root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
 
     /// <summary>The whole help: the flags with their values, the scenes <c>--scene</c> takes and the exit codes.</summary>
     public static string Usage(IEnumerable<string> scenes) => CommandLineHelp.Full(CreateRoot(), scenes);
@@ -170,4 +191,17 @@ public static class CommandLine
 
         return null;
     }
+}
+
+/// <summary>What a command line asks for.</summary>
+public enum Asked
+{
+    /// <summary>A run of the game (or a refusal, when the flags are wrong).</summary>
+    Run,
+
+    /// <summary>The help text, then exit.</summary>
+    Help,
+
+    /// <summary>The version, then exit.</summary>
+    Version,
 }

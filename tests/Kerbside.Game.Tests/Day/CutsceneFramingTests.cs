@@ -79,7 +79,7 @@ public class CutsceneFramingTests
 
     private static bool IsBuilding(BoxCollisionVolume v) => v.Size.X >= 3f && v.Size.Z >= 3f && v.Size.Y >= 3f;
 
-    private static float Top(BoxCollisionVolume v) => Vector3.Transform(v.Center + new Vector3(0, v.Size.Y / 2f, 0), v.Owner.Transform.WorldMatrix).Y;
+    private static float Top(BoxCollisionVolume v) => Vector3.Transform(v.Centre + new Vector3(0, v.Size.Y / 2f, 0), v.Owner.Transform.WorldMatrix).Y;
 
     /// <summary>How far inside its keep-clear margin the camera is from the nearest solid (negative when too close), and which.</summary>
     private static (float Margin, string Name) Nearest(List<BoxCollisionVolume> solids, Vector3 p)
@@ -93,7 +93,7 @@ public class CutsceneFramingTests
             var local = Vector3.Transform(p, inverse);
             var building = IsBuilding(v);
             var half = v.Size / 2f;
-            var centre = v.Center;
+            var centre = v.Centre;
             if (building)
             {
                 half.Y += RoofAllowance / 2f;

@@ -58,7 +58,7 @@ public class TownTests
         var layout = TownLayout.Default;
         foreach (var i in layout.ReservedBays)
         {
-            var p = layout.Bays[i].Center + new Vector3(0, 0.5f, 0);
+            var p = layout.Bays[i].Centre + new Vector3(0, 0.5f, 0);
             Assert.DoesNotContain(solids, v => !v.IsTrigger && Contains(v, p));
         }
 
@@ -93,7 +93,7 @@ public class TownTests
     {
         var t = v.Transform;
         Matrix4x4.Invert(Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(t.Position), out var inv);
-        var local = Vector3.Transform(world, inv) - v.Center;
+        var local = Vector3.Transform(world, inv) - v.Centre;
         var half = (v.Size / 2f) + new Vector3(margin);
         return MathF.Abs(local.X) < half.X && MathF.Abs(local.Y) < half.Y && MathF.Abs(local.Z) < half.Z;
     }

@@ -39,7 +39,7 @@ public sealed class FollowViewTests
 
     private static bool Inside(BoxCollisionVolume v, Vector3 p)
     {
-        var local = Vector3.Transform(p - v.Transform.Position, Quaternion.Inverse(v.Transform.Rotation)) - v.Center;
+        var local = Vector3.Transform(p - v.Transform.Position, Quaternion.Inverse(v.Transform.Rotation)) - v.Centre;
         var half = (v.Size / 2f) + new Vector3(0.2f);
         return MathF.Abs(local.X) < half.X && MathF.Abs(local.Y) < half.Y && MathF.Abs(local.Z) < half.Z;
     }

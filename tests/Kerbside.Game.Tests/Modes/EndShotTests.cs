@@ -57,10 +57,10 @@ public sealed class EndShotTests
 
         var line = TownLayout.Default.LightStopLine;
         var car = m.players[0]!;
-        car.Transform.Position = line.Center + new Vector3(LightPanelGone + 2f, 0.1f, 0f);
+        car.Transform.Position = line.Centre + new Vector3(LightPanelGone + 2f, 0.1f, 0f);
         game.Frames(2);
         Assert.False(panel.ActiveInHierarchy);
-        car.Transform.Position = line.Center - new Vector3(10f, -0.1f, 0f);
+        car.Transform.Position = line.Centre - new Vector3(10f, -0.1f, 0f);
         game.Frames(2);
         Assert.False(panel.ActiveInHierarchy);
     }

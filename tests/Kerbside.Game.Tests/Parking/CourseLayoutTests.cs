@@ -95,14 +95,14 @@ public class CourseLayoutTests
         Assert.Equal(backing, heading.Contains("V twice: top view", StringComparison.Ordinal));
     }
 
-    private static float Top(BoxCollisionVolume v) => v.Transform.Position.Y + v.Center.Y + (v.Size.Y / 2f);
+    private static float Top(BoxCollisionVolume v) => v.Transform.Position.Y + v.Centre.Y + (v.Size.Y / 2f);
 
     private static void Check(List<string> clashes, List<BoxCollisionVolume> town, string what, Vector3 at, float yaw, Vector2 size)
     {
         foreach (var v in town)
         {
             var t = v.Transform;
-            var centre = t.Position + Vector3.Transform(v.Center, t.Rotation);
+            var centre = t.Position + Vector3.Transform(v.Centre, t.Rotation);
             var fwd = t.Forward;
             if (Overlap(new Vector2(at.X, at.Z), yaw, size, new Vector2(centre.X, centre.Z), MathF.Atan2(fwd.X, fwd.Z) * 180f / MathF.PI, new Vector2(v.Size.X, v.Size.Z)))
             {

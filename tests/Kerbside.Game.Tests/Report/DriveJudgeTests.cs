@@ -46,12 +46,12 @@ public sealed class DriveJudgeTests
         var line = town.StopLineAt(town.LightJunction, Heading.East);
         var light = new TrafficLight { StartOffset = 1f };   // east–west green
         var crossing = new LightCrossing();
-        var at = line.Center - new Vector3(metresOut, 0, 0);
+        var at = line.Centre - new Vector3(metresOut, 0, 0);
         var velocity = new Vector3(speed, 0, 0);
         Assert.Null(crossing.Step(town, light, at, velocity));
         light.StartOffset = 9f;                              // east–west amber
         Assert.Null(crossing.Step(town, light, at, velocity));
-        Assert.Equal(Heading.East, crossing.Step(town, light, line.Center + new Vector3(0.1f, 0, 0), velocity));
+        Assert.Equal(Heading.East, crossing.Step(town, light, line.Centre + new Vector3(0.1f, 0, 0), velocity));
         Assert.Equal(mark, crossing.AmberVerdict(Heading.East).Mark);
     }
 
@@ -66,8 +66,8 @@ public sealed class DriveJudgeTests
         var light = new TrafficLight();
         var crossing = new LightCrossing();
         var side = new Vector3(0, 0, -sideways);
-        _ = crossing.Step(town, light, line.Center + side - new Vector3(way * 0.5f, 0, 0), Vector3.Zero);
-        var crossed = crossing.Step(town, light, line.Center + side + new Vector3(way * 0.5f, 0, 0), Vector3.Zero);
+        _ = crossing.Step(town, light, line.Centre + side - new Vector3(way * 0.5f, 0, 0), Vector3.Zero);
+        var crossed = crossing.Step(town, light, line.Centre + side + new Vector3(way * 0.5f, 0, 0), Vector3.Zero);
         Assert.Equal(crosses ? Heading.East : null, crossed);
     }
 

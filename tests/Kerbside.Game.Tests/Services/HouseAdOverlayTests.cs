@@ -201,7 +201,7 @@ public sealed class HouseAdOverlayTests
         ads.ShowBanner(BannerKind.Small, BannerPosition.TopRight);
         Frames(1);
         var space = engine.Ui.RectOf(engine.Scene.Find("Canvas/AdSpaceTopRight")!);
-        Assert.Equal(space.Center, engine.Ui.RectOf(Find("SmallTopRight")).Center);
+        Assert.Equal(space.Centre, engine.Ui.RectOf(Find("SmallTopRight")).Centre);
 
         // The screen goes: so do the banners, though the service still holds them.
         screen.SetActive(false);
@@ -219,10 +219,10 @@ public sealed class HouseAdOverlayTests
     public void A_click_as_a_card_comes_up_lands_on_what_was_there()
     {
         var canvas = engine.Scene.Find("Canvas")!;
-        var button = UiKit.Button(canvas, "Restart", "Restart", UiKit.Center, Vector2.Zero, new Vector2(300, 100));
+        var button = UiKit.Button(canvas, "Restart", "Restart", UiKit.Centre, Vector2.Zero, new Vector2(300, 100));
         var clicks = 0;
         button.OnClick(() => clicks++);
-        var centre = engine.Ui.RectOf(button.Owner).Center;
+        var centre = engine.Ui.RectOf(button.Owner).Centre;
         ads.ShowInterstitial();
         Frames(1);
         Assert.True(Shown("AdCard"));

@@ -31,7 +31,7 @@ public sealed class TownMapTests
             Assert.Equal(x, map.Player.X, 0.3f);
             Assert.Equal(z, map.Player.Y, 0.3f);
             Assert.Equal(0f, EulerMath.DeltaAngle(yaw, map.PlayerYaw), 2f);
-            Assert.Equal(Square.Center, map.ToMap(map.Player, Square));
+            Assert.Equal(Square.Centre, map.ToMap(map.Player, Square));
         }
 
         // Driving on moves the arrow with the car: north of it on the ground is up on the map.
@@ -39,7 +39,7 @@ public sealed class TownMapTests
         car.Transform.SetPositionAndRotation(new Vector3(-30f, 0f, 10f), Quaternion.Identity);
         game.Frames(1);
         var ahead = map.ToMap(map.Player + new Vector2(0f, 10f), Square);
-        Assert.True(ahead.Y < Square.Center.Y && MathF.Abs(ahead.X - Square.Center.X) < 0.01f, $"{ahead} from {before}");
+        Assert.True(ahead.Y < Square.Centre.Y && MathF.Abs(ahead.X - Square.Centre.X) < 0.01f, $"{ahead} from {before}");
     }
 
     [Fact]
@@ -58,8 +58,8 @@ public sealed class TownMapTests
         var e = full.Layout.Extent;
         var ne = full.ToMap(new Vector2(e, e), Square);
         var sw = full.ToMap(new Vector2(-e, -e), Square);
-        Assert.True(ne.X > Square.Center.X && ne.Y < Square.Center.Y && Square.Contains(ne), $"{ne}");
-        Assert.True(sw.X < Square.Center.X && sw.Y > Square.Center.Y && Square.Contains(sw), $"{sw}");
+        Assert.True(ne.X > Square.Centre.X && ne.Y < Square.Centre.Y && Square.Contains(ne), $"{ne}");
+        Assert.True(sw.X < Square.Centre.X && sw.Y > Square.Centre.Y && Square.Contains(sw), $"{sw}");
 
         game.Press(Key.M);
         Assert.False(canvas.ActiveSelf);

@@ -29,7 +29,7 @@ public sealed class TrafficTests
 
         var light = net.Links.Single(l => l.Heading == Heading.East && net.Junctions[l.To] == Layout.LightJunction);
         Assert.Equal(ApproachControl.Signal, light.Control);
-        var stopLine = Layout.LightStopLine.Center;
+        var stopLine = Layout.LightStopLine.Centre;
         Assert.Equal(stopLine.X, light.Piece.At(light.HoldAt).Position.X, 0.01f);
     }
 

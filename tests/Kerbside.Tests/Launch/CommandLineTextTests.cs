@@ -79,6 +79,27 @@ public sealed class CommandLineTextTests
         }
     }
 
+    [Theory]
+    [InlineData("--help", Asked.Help)]
+    [InlineData("-h", Asked.Help)]
+    [InlineData("-?", Asked.Help)]
+    [InlineData("--headless --help", Asked.Help)]
+    [InlineData("--help --bogus", Asked.Help)]
+    [InlineData("--version", Asked.Version)]
+    [InlineData("--version --headless", Asked.Run)]
+    [InlineData("--headless", Asked.Run)]
+    [InlineData("", Asked.Run)]
+    public void TheParsersOwnHelpAndVersionOptionsDecideWhatIsAsked(string line, Asked asked)
+    {
+        var args = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(asked, CommandLine.Asks(args));
+        if (line == "--version --headless")
+        {
+            // The version stands alone: with anything else the command line is refused, not run.
+            Assert.Null(CommandLine.Parse(args).Options);
+        }
+    }
+
     [Fact]
     public void HelpNamesEveryValueTheScenesAndTheExitCodes()
     {

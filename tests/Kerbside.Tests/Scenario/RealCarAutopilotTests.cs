@@ -15,7 +15,7 @@ public class RealCarAutopilotTests
     {
         var ground = s.Create("Ground");
         ground.Transform.LocalScale = new Vector3(400, 1, 400);
-        s.Create("GroundCollider", ground).AddComponent(new BoxCollisionVolume { Center = new Vector3(0, -0.5f, 0), Size = Vector3.One });
+        s.Create("GroundCollider", ground).AddComponent(new BoxCollisionVolume { Centre = new Vector3(0, -0.5f, 0), Size = Vector3.One });
         var car = VehicleLineup.Build(s, 0, null, drivable: true);
         car.Transform.LocalPosition = new Vector3(0, 0.05f, 0);
         build(s);

@@ -52,8 +52,8 @@ public sealed class WindowTests : IDisposable
         {
             var window = WaitForWindow(p.Id, TimeSpan.FromSeconds(30));
             var scale = 1280f / 1920f;
-            var x = (int)(RenderTestScene.PlayButtonCenter.X * scale);
-            var y = (int)(RenderTestScene.PlayButtonCenter.Y * scale);
+            var x = (int)(RenderTestScene.PlayButtonCentre.X * scale);
+            var y = (int)(RenderTestScene.PlayButtonCentre.Y * scale);
 
             // Held for a few frames: a press and release inside one poll is never seen as a press.
             Run("xdotool", "mousemove", "--window", window, x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture));

@@ -55,7 +55,7 @@ internal sealed class StaticBatches : IDisposable
         /// <summary>Sorts batches that share a shader and a material next to each other.</summary>
         public required int StateOrder { get; init; }
 
-        public required Vector3 Center { get; init; }
+        public required Vector3 Centre { get; init; }
 
         public required float Radius { get; init; }
     }
@@ -188,7 +188,7 @@ internal sealed class StaticBatches : IDisposable
             CastsShadows = shadows,
             Detail = detail,
             StateOrder = materialOrder[material],
-            Center = (min + max) / 2f,
+            Centre = (min + max) / 2f,
             Radius = Vector3.Distance(min, max) / 2f,
         });
     }

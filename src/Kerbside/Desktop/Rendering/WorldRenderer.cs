@@ -464,7 +464,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         const float Reach = ShadowMap.Extent * 0.71f;
         foreach (var b in statics.Batches)
         {
-            if (b.CastsShadows && !b.Detail && Vector3.Distance(b.Center, focus) - b.Radius < Reach)
+            if (b.CastsShadows && !b.Detail && Vector3.Distance(b.Centre, focus) - b.Radius < Reach)
             {
                 Raylib.DrawMesh(b.Mesh, depthMaterial, Matrix4x4.Identity);
                 Count(b.Mesh);
@@ -502,12 +502,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
         for (var i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
-            if (b.Material.Color.A < 0.99f || !cull.Visible(b.Center, b.Radius) || (b.Detail && !cull.Near(b.Center, b.Radius, detailDistance)))
+            if (b.Material.Color.A < 0.99f || !cull.Visible(b.Centre, b.Radius) || (b.Detail && !cull.Near(b.Centre, b.Radius, detailDistance)))
             {
                 continue;
             }
 
-            order.Add(DrawOrder.Entry(i, b.StateOrder, Vector3.Distance(b.Center, cull.Eye)));
+            order.Add(DrawOrder.Entry(i, b.StateOrder, Vector3.Distance(b.Centre, cull.Eye)));
         }
 
         order.Sort(drawOrder);

@@ -210,7 +210,7 @@ internal sealed class MapPainter : IDisposable
         {
             var bay = bays[n];
             var half = bay.Size / 2f;
-            var c = new Vector2(bay.Center.X, bay.Center.Z);
+            var c = new Vector2(bay.Centre.X, bay.Centre.Z);
             var (a, d) = Corners(frame, c - half, c + half);
             Raylib.DrawRectangleLinesEx(new Rectangle(a.X, a.Y, d.X - a.X, d.Y - a.Y), line, BayLine);
         }
@@ -233,7 +233,7 @@ internal sealed class MapPainter : IDisposable
         var at = map.ToMap(map.Target, rect);
         var size = 11f * scale;
         var margin = inset + size;
-        var c = rect.Center;
+        var c = rect.Centre;
         var half = new Vector2((rect.Width / 2f) - margin, (rect.Height / 2f) - margin);
         var off = at - c;
         var over = MathF.Max(MathF.Abs(off.X) / half.X, MathF.Abs(off.Y) / half.Y);
@@ -289,7 +289,7 @@ internal sealed class MapPainter : IDisposable
     private readonly record struct MapFrame(Vector2 Centre, float Scale, Vector2 Origin)
     {
         /// <summary>The map's own frame in <paramref name="rect"/>, as <see cref="TownMap.ToMap"/> places points.</summary>
-        public static MapFrame Of(TownMap map, RectF rect) => new(map.Centre, map.ScaleIn(rect), rect.Center);
+        public static MapFrame Of(TownMap map, RectF rect) => new(map.Centre, map.ScaleIn(rect), rect.Centre);
 
         public Vector2 ToMap(Vector2 ground) => new(Origin.X + ((ground.X - Centre.X) * Scale), Origin.Y - ((ground.Y - Centre.Y) * Scale));
     }

@@ -187,7 +187,7 @@ internal sealed class UiRenderer : IDisposable
         var uiScale = o.GetComponent<UiRect>()?.Scale ?? Vector2.One;
         if (uiScale != Vector2.One)
         {
-            var c = r.Center;
+            var c = r.Centre;
             r = new RectF(c.X - (r.Width * uiScale.X / 2f), c.Y - (r.Height * uiScale.Y / 2f), r.Width * uiScale.X, r.Height * uiScale.Y);
         }
 
