@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using Kerbside.Game.Quiz;
 using Kerbside.Platform.Logging;
 using Kerbside.Platform.Store;
 using Kerbside.TestKit;

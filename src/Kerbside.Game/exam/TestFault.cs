@@ -1,4 +1,6 @@
 using System.Numerics;
+using Kerbside.Game.Streets;
+using Kerbside.Game.Town;
 
 namespace Kerbside.Game.Exam;
 

@@ -1,3 +1,6 @@
+using Kerbside.Game.Streets;
+using Kerbside.Game.Town;
+
 namespace Kerbside.Game.Exam;
 
 /// <summary>

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Kerbside.Game.Scenes.Modes.Day;
-using Kerbside.Game.Scenes.Town;
+using Kerbside.Game.Kit;
+using Kerbside.Game.Town;
 
 namespace Kerbside.Game.Exam;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Kerbside.Game.Scenes.Modes.Day;
-using Kerbside.Game.Scenes.Town;
+using Kerbside.Game.Kit;
+using Kerbside.Game.Town;
 
 namespace Kerbside.Game.Exam;
 
@@ -154,9 +154,9 @@ public static class TestRoutes
             if (isLight || isStop)
             {
                 var line = town.StopLineAt(centre, link.Heading);
-                var lineAlong = link.Heading is Heading.North or Heading.South ? line.Center.Z : line.Center.X;
+                var lineAlong = link.Heading is Heading.North or Heading.South ? line.Centre.Z : line.Centre.X;
                 plan.Lane(link.Heading, road, lineAlong - (sign * 12f));
-                plan.Point(line.Center - (TownLayout.DirectionOf(link.Heading) * (isLight ? 2.6f : 2.4f)), isLight ? RouteAction.WaitForGreen : RouteAction.StopAtSign);
+                plan.Point(line.Centre - (TownLayout.DirectionOf(link.Heading) * (isLight ? 2.6f : 2.4f)), isLight ? RouteAction.WaitForGreen : RouteAction.StopAtSign);
                 held = true;
                 lightApproach = isLight ? link.Heading : lightApproach;
             }

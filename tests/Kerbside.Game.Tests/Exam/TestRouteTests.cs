@@ -1,5 +1,5 @@
 using Kerbside.Game.Exam;
-using Kerbside.Game.Scenes.Town;
+using Kerbside.Game.Town;
 
 namespace Kerbside.Game.Tests.Exam;
 
@@ -78,7 +78,7 @@ public sealed class TestRouteTests
             Assert.InRange(p.Position.Z, -town.Extent - town.HalfRoad, town.Extent + town.HalfRoad);
         }
 
-        Assert.Equal(town.Bays[route.Bay].Center, route.Points[^1].Position);
+        Assert.Equal(town.Bays[route.Bay].Centre, route.Points[^1].Position);
     }
 
     [Theory]

@@ -198,7 +198,7 @@ public sealed class ControlsTests
         var game = Open("ParkingMode");
         var body = Body(game);
         var input = game.Engine.Input;
-        var centre = game.Engine.Ui.RectOf(game.Object(Handbrake)).Center * Platform.UI.UiCanvas.ScaleFor(input.WindowSize);
+        var centre = game.Engine.Ui.RectOf(game.Object(Handbrake)).Centre * Platform.UI.UiCanvas.ScaleFor(input.WindowSize);
         game.Step(_ =>
         {
             input.HasPointer = true;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kerbside.Game.Exam;
 using Kerbside.Game.Streets;
 using Kerbside.Game.Tests.Modes;
 using Kerbside.Game.Town;

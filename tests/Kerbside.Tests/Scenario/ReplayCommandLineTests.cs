@@ -1,9 +1,9 @@
-using Kerbside.TestKit;
-using Kerbside.Tests.Window;
 using System.Numerics;
 using Kerbside.Game.Kit;
 using Kerbside.Game.Replay;
 using Kerbside.Game.Run;
+using Kerbside.TestKit;
+using Kerbside.Tests.Window;
 
 namespace Kerbside.Tests.Scenario;
 

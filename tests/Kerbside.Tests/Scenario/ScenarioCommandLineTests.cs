@@ -1,3 +1,5 @@
+using Kerbside.Game.Controls;
+using Kerbside.Game.Parking;
 using Kerbside.TestKit;
 using Kerbside.Tests.Window;
 
