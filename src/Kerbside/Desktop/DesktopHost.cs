@@ -41,6 +41,7 @@ public sealed class DesktopHost : IDisposable
     private readonly IdlePace idle = new();
     private bool probeSettled;
     private bool throttled;
+    private bool shown;
 
     /// <summary>Frames a second while the window has not the focus (the menus, a paused drive, the tour).</summary>
     internal const int UnfocusedFps = 10;
@@ -417,5 +418,11 @@ public sealed class DesktopHost : IDisposable
         var end = System.Diagnostics.Stopwatch.GetTimestamp();
         PresentMs = System.Diagnostics.Stopwatch.GetElapsedTime(beforePresent, end).TotalMilliseconds;
         DrawMs = System.Diagnostics.Stopwatch.GetElapsedTime(start, end).TotalMilliseconds;
+        if (!shown)
+        {
+            // The start's one figure a player feels; the start benchmark waits for this line.
+            shown = true;
+            log.Info($"First frame on screen {StartTime.Elapsed.TotalSeconds:F3} s after the start.");
+        }
     }
 }

@@ -4,9 +4,11 @@ using Raylib_cs;
 namespace Kerbside.Desktop;
 
 /// <summary>
-/// Opens a hidden window in a child process first: when the driver cannot give an OpenGL 3.3 context
-/// the library crashes the process inside its window call, where nothing can catch it. The child
-/// takes that crash; the game itself then says why and exits, having opened nothing.
+/// Whether the window can have its OpenGL 3.3 context: when the driver cannot give one the library
+/// crashes the process inside its window call, where nothing can catch it. On an X display GLX is
+/// asked in this process (<see cref="GlxContextCheck"/>); where that cannot tell, a hidden window is
+/// opened in a child process first, which takes the crash. Either way the game then says why and
+/// exits, having opened nothing.
 /// </summary>
 internal static class WindowProbe
 {
@@ -38,6 +40,18 @@ internal static class WindowProbe
 
     /// <summary>None when a window opens, else the reason it cannot.</summary>
     public static string? Failure()
+    {
+        var (answer, why) = GlxContextCheck.Ask();
+        return answer switch
+        {
+            GlxContextCheck.Answer.Gives => null,
+            GlxContextCheck.Answer.Refuses => $"The window could not be opened: the display gave no OpenGL 3.3 context ({why}); use --headless to play without a window.",
+            _ => ChildFailure(),
+        };
+    }
+
+    /// <summary>The hidden window in a child process: none when it opened, else the reason.</summary>
+    private static string? ChildFailure()
     {
         var self = Environment.ProcessPath;
         if (self is null)

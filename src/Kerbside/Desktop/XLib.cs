@@ -24,4 +24,16 @@ internal static class XLib
     [DllImport("libX11.so.6", EntryPoint = "XDisplayHeight")]
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
     public static extern int XDisplayHeight(IntPtr display, int screen);
+
+    [DllImport("libX11.so.6", EntryPoint = "XSetErrorHandler")]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    public static extern IntPtr XSetErrorHandler(IntPtr handler);
+
+    [DllImport("libX11.so.6", EntryPoint = "XSync")]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    public static extern int XSync(IntPtr display, int discard);
+
+    [DllImport("libX11.so.6", EntryPoint = "XFree")]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    public static extern int XFree(IntPtr data);
 }
