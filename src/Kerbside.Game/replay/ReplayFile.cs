@@ -1,7 +1,6 @@
 using System.Buffers.Binary;
 using System.Globalization;
 using System.Numerics;
-using System.Security.Cryptography;
 using Kerbside.Game.Kit;
 using Kerbside.Game.Run;
 using Kerbside.Platform.Files;
@@ -13,8 +12,7 @@ namespace Kerbside.Game.Replay;
 public sealed class ReplayFileException(string message) : Exception(message);
 
 /// <summary>
-/// The replay file's bytes. Layout, little-endian: magic "KBRP", version (u32), payload length (u32),
-/// payload, SHA-256 of everything before it. The payload: mode scene (string), level, car, first step
+/// The replay file's bytes: a <see cref="CheckedFile"/> marked "KBRP". The payload, little-endian: mode scene (string), level, car, first step
 /// (i32 each), step seconds (f32), outcome (u8), time taken (f32), pose count (u32) and per pose
 /// position, rotation and speed (8 × f32), line count (u32) and per line step (i32), mark (u8) and
 /// text (string). A string is its length in UTF-16 units (u16) and those units. Every count and
@@ -35,11 +33,9 @@ public static class ReplayFile
     /// <summary>The largest file a valid replay can make, with room to spare; anything bigger is refused unread.</summary>
     public const long MaxBytes = 4L * 1024 * 1024;
 
-    private const int HeaderSize = 12;
-    private const int HashSize = 32;
     private const int PoseSize = 32;
 
-    private static ReadOnlySpan<byte> Magic => "KBRP"u8;
+    private static readonly CheckedFile Envelope = new("KBRP", Version);
 
     public static byte[] Encode(ReplayRun replay)
     {
@@ -76,52 +72,28 @@ public static class ReplayFile
             }
         }
 
-        var body = payload.ToArray();
-        var bytes = new byte[HeaderSize + body.Length + HashSize];
-        Magic.CopyTo(bytes);
-        BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(4), Version);
-        BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(8), (uint)body.Length);
-        body.CopyTo(bytes, HeaderSize);
-        SHA256.HashData(bytes.AsSpan(0, HeaderSize + body.Length), bytes.AsSpan(HeaderSize + body.Length));
-        return bytes;
+        return Envelope.Wrap(payload.GetBuffer().AsSpan(0, (int)payload.Length));
     }
 
     /// <exception cref="ReplayFileException">The bytes are not a whole, undamaged replay of this game.</exception>
     public static ReplayRun Decode(ReadOnlySpan<byte> bytes)
     {
-        if (bytes.Length < 4 || !bytes[..4].SequenceEqual(Magic))
+        var check = Envelope.Open(bytes);
+        if (!check.Ok)
         {
-            throw new ReplayFileException("it is not a replay of this game");
-        }
-
-        if (bytes.Length < HeaderSize + HashSize)
-        {
-            throw new ReplayFileException($"it is cut short ({bytes.Length} bytes)");
-        }
-
-        var version = BinaryPrimitives.ReadUInt32LittleEndian(bytes[4..]);
-        var expected = HeaderSize + (long)BinaryPrimitives.ReadUInt32LittleEndian(bytes[8..]) + HashSize;
-        if (expected != bytes.Length)
-        {
-            throw new ReplayFileException($"it is {bytes.Length} bytes but says it holds {expected} (cut short or damaged)");
-        }
-
-        Span<byte> hash = stackalloc byte[HashSize];
-        SHA256.HashData(bytes[..^HashSize], hash);
-        if (!hash.SequenceEqual(bytes[^HashSize..]))
-        {
-            throw new ReplayFileException("it is damaged (its checksum does not match)");
-        }
-
-        // After the checksum, so a damaged version field reads as damage, not as a newer format.
-        if (version != Version)
-        {
-            throw new ReplayFileException($"it was saved in replay format {version}; this version of the game reads format {Version}");
+            throw new ReplayFileException(check.Problem switch
+            {
+                CheckedFileProblem.OtherKind => "it is not a replay of this game",
+                CheckedFileProblem.CutShort => $"it is cut short ({check.Length} bytes)",
+                CheckedFileProblem.WrongLength => $"it is {check.Length} bytes but says it holds {check.Promised} (cut short or damaged)",
+                CheckedFileProblem.Damaged => "it is damaged (its checksum does not match)",
+                _ => $"it was saved in replay format {check.Version}; this version of the game reads format {Version}",
+            });
         }
 
         try
         {
-            return DecodePayload(new Reader(bytes[HeaderSize..^HashSize].ToArray()));
+            return DecodePayload(new Reader(bytes[check.Payload].ToArray()));
         }
         catch (EndOfStreamException)
         {

@@ -1,27 +1,24 @@
 using System.Buffers.Binary;
-using System.Security.Cryptography;
+using Kerbside.Platform.Files;
 
 namespace Kerbside.Platform.Store;
 
 /// <summary>
-/// The progress file's bytes. Layout, little-endian:
-/// magic "KBPS", version (u32), payload length (u32), payload, SHA-256 of everything before it.
-/// The payload is an entry count (u32) and per entry the key's length in UTF-16 code units (u32),
-/// those code units (u16 each) and the value (i32). Keys are kept as UTF-16 so every .NET string,
-/// even one with an unpaired surrogate, comes back exactly as it was written.
+/// The progress file's bytes: a <see cref="CheckedFile"/> marked "KBPS". The payload is an entry count
+/// (u32) and per entry the key's length in UTF-16 code units (u32), those code units (u16 each) and the
+/// value (i32), little-endian. Keys are kept as UTF-16 so every .NET string, even one with an unpaired
+/// surrogate, comes back exactly as it was written.
 /// </summary>
 internal static class ProgressFileFormat
 {
     public const int Version = 1;
 
-    private const int HeaderSize = 12;
-    private const int HashSize = 32;
     private const int MinEntrySize = 8;
 
     /// <summary>The size of a file of no entries.</summary>
-    public const long EmptyBytes = HeaderSize + 4 + HashSize;
+    public const long EmptyBytes = CheckedFile.OverheadBytes + 4;
 
-    private static ReadOnlySpan<byte> Magic => "KBPS"u8;
+    private static readonly CheckedFile Envelope = new("KBPS", Version);
 
     /// <summary>What one entry adds to the file, bytes.</summary>
     public static long EntryBytes(string key) => 4L + (2L * key.Length) + 4L;
@@ -34,20 +31,19 @@ internal static class ProgressFileFormat
             payloadLength += EntryBytes(key);
         }
 
-        if (HeaderSize + payloadLength + HashSize > Array.MaxLength)
+        byte[] bytes;
+        try
+        {
+            bytes = Envelope.Allocate(payloadLength);
+        }
+        catch (InvalidOperationException)
         {
             throw new InvalidOperationException("The progress store has grown too large to be written as one file.");
         }
 
-        var bytes = new byte[HeaderSize + payloadLength + HashSize];
-        var span = bytes.AsSpan();
-        Magic.CopyTo(span);
-        BinaryPrimitives.WriteUInt32LittleEndian(span[4..], Version);
-        BinaryPrimitives.WriteUInt32LittleEndian(span[8..], (uint)payloadLength);
-
-        var at = HeaderSize;
-        BinaryPrimitives.WriteUInt32LittleEndian(span[at..], (uint)values.Count);
-        at += 4;
+        var span = CheckedFile.PayloadOf(bytes);
+        BinaryPrimitives.WriteUInt32LittleEndian(span, (uint)values.Count);
+        var at = 4;
 
         // Sorted so the same values always give the same bytes.
         foreach (var (key, value) in values.OrderBy(p => p.Key, StringComparer.Ordinal))
@@ -64,7 +60,7 @@ internal static class ProgressFileFormat
             at += 4;
         }
 
-        SHA256.HashData(span[..at], span[at..]);
+        CheckedFile.Seal(bytes);
         return bytes;
     }
 
@@ -72,44 +68,26 @@ internal static class ProgressFileFormat
     public static bool TryDecode(ReadOnlySpan<byte> bytes, out Dictionary<string, int> values, out string reason)
     {
         values = new Dictionary<string, int>(StringComparer.Ordinal);
-        if (bytes.Length < HeaderSize + 4 + HashSize)
+
+        // A progress file holds at least its entry count.
+        if (bytes.Length < EmptyBytes)
         {
             reason = $"file is too short ({bytes.Length} bytes)";
             return false;
         }
 
-        if (!bytes[..4].SequenceEqual(Magic))
+        var check = Envelope.Open(bytes);
+        reason = check.Problem switch
         {
-            reason = "file does not start with the progress store's marker";
-            return false;
-        }
+            CheckedFileProblem.None => string.Empty,
+            CheckedFileProblem.OtherKind => "file does not start with the progress store's marker",
+            CheckedFileProblem.CutShort => $"file is too short ({bytes.Length} bytes)",
+            CheckedFileProblem.WrongLength => $"file is {check.Length} bytes but its header promises {check.Promised} (truncated or damaged)",
+            CheckedFileProblem.Damaged => "checksum does not match the contents",
+            _ => $"file has format version {check.Version}, this build reads version {Version}",
+        };
 
-        var version = BinaryPrimitives.ReadUInt32LittleEndian(bytes[4..]);
-        var payloadLength = (long)BinaryPrimitives.ReadUInt32LittleEndian(bytes[8..]);
-        var expectedLength = HeaderSize + payloadLength + HashSize;
-        if (expectedLength != bytes.Length)
-        {
-            reason = $"file is {bytes.Length} bytes but its header promises {expectedLength} (truncated or damaged)";
-            return false;
-        }
-
-        var body = bytes[..^HashSize];
-        Span<byte> hash = stackalloc byte[HashSize];
-        SHA256.HashData(body, hash);
-        if (!hash.SequenceEqual(bytes[^HashSize..]))
-        {
-            reason = "checksum does not match the contents";
-            return false;
-        }
-
-        // Checked after the checksum so a damaged version field reads as damage, not as a newer format.
-        if (version != Version)
-        {
-            reason = $"file has format version {version}, this build reads version {Version}";
-            return false;
-        }
-
-        return TryDecodePayload(body[HeaderSize..], values, out reason);
+        return check.Ok && TryDecodePayload(bytes[check.Payload], values, out reason);
     }
 
     private static bool TryDecodePayload(ReadOnlySpan<byte> payload, Dictionary<string, int> values, out string reason)
