@@ -4,7 +4,7 @@ using Kerbside.Platform.Store;
 namespace Kerbside.Platform.Files;
 
 /// <summary>
-/// The one way the game writes a file: a new temporary file under a name no other process or call
+/// The one way the game writes a file (every save, replay, setting and crash report goes through it): a new temporary file under a name no other process or call
 /// uses, written whole, synced, renamed into place, then the folder synced. Every step is checked;
 /// the first that fails stops the write, removes the temporary file and leaves the old file as it
 /// was, and the exception says what failed (<see cref="FileErrors.Reason"/> puts it in a player's words).
@@ -40,12 +40,20 @@ public static class DurableFile
         Replace(fs, path, System.Text.Encoding.UTF8.GetBytes(text));
     }
 
+    /// <summary>
+    /// The first half of a write, for a caller with a step of its own before the file takes its name:
+    /// the contents are in a synced temporary file beside <paramref name="name"/>; the
+    /// <see cref="PendingFile"/> puts it in place, or removes it when disposed first.
+    /// </summary>
+    /// <exception cref="IOException">The contents could not be written or synced; nothing is left of them.</exception>
+    public static PendingFile Begin(IFileSystem fs, FolderHandle folder, string name, ReadOnlySpan<byte> bytes) => PendingFile.Write(fs, folder, name, bytes);
+
     /// <summary>Replaces (or creates) <paramref name="name"/> in an open folder.</summary>
     /// <exception cref="IOException">The file was not written; the old one is as it was.</exception>
     /// <exception cref="FolderSyncException">The file is in place but its folder could not be synced.</exception>
     public static void Replace(IFileSystem fs, FolderHandle folder, string name, ReadOnlySpan<byte> bytes)
     {
-        using var pending = PendingFile.Write(fs, folder, name, bytes);
+        using var pending = Begin(fs, folder, name, bytes);
         pending.Replace();
     }
 
@@ -58,7 +66,7 @@ public static class DurableFile
     public static string SaveNew(IFileSystem fs, FolderHandle folder, Func<int, string> nameOf, int first, ReadOnlySpan<byte> bytes)
     {
         ArgumentNullException.ThrowIfNull(nameOf);
-        using var pending = PendingFile.Write(fs, folder, nameOf(first), bytes);
+        using var pending = Begin(fs, folder, nameOf(first), bytes);
         return pending.SaveNew(nameOf, first);
     }
 

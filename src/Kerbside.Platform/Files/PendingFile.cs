@@ -3,7 +3,7 @@ using Microsoft.Win32.SafeHandles;
 namespace Kerbside.Platform.Files;
 
 /// <summary>
-/// The first half of a durable write: the new contents in a synced temporary file beside the target,
+/// The first half of a <see cref="DurableFile"/> write: the new contents in a synced temporary file beside the target,
 /// not yet under its name. <see cref="Replace"/> or <see cref="SaveNew"/> puts it there; disposed
 /// before either, it is removed and nothing has changed. Lets a caller do one more step in between
 /// (the progress store turns its old file into the backup only once the new one is safe on disk).
@@ -25,9 +25,9 @@ public sealed class PendingFile : IDisposable
         this.temp = temp;
     }
 
-    /// <summary>Writes and syncs the temporary file; on any failure nothing is left of it.</summary>
+    /// <summary>Writes and syncs the temporary file; on any failure nothing is left of it. Reached through <see cref="DurableFile.Begin"/>.</summary>
     /// <exception cref="IOException">The contents could not be written or synced.</exception>
-    public static PendingFile Write(IFileSystem fs, FolderHandle folder, string target, ReadOnlySpan<byte> bytes)
+    internal static PendingFile Write(IFileSystem fs, FolderHandle folder, string target, ReadOnlySpan<byte> bytes)
     {
         ArgumentNullException.ThrowIfNull(fs);
         ArgumentNullException.ThrowIfNull(folder);

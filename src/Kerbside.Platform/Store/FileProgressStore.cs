@@ -188,7 +188,7 @@ public sealed class FileProgressStore : IProgressStore, IDisposable
             if (storeFileBytes is null || !bytes.AsSpan().SequenceEqual(storeFileBytes))
             {
                 // Every step before the last rename leaves the store file and the backup as they were.
-                using var pending = PendingFile.Write(fs, folderLock.Folder, FileName, bytes);
+                using var pending = DurableFile.Begin(fs, folderLock.Folder, FileName, bytes);
                 RotateBackup();
                 ClearWayFor(storePath);
                 try
