@@ -56,7 +56,7 @@ public sealed partial class PlayerSettings
         SetLook(vehicleId, LookOf(vehicleId) with { Rims = style });
     }
 
-    private static float? Volume(float? v) => v is { } f ? (float.IsFinite(f) ? Math.Clamp(f, 0f, 1f) : null) : null;
+    private static float? Volume(float? v) => PercentSetting.Fit(v);
 
     private void SetLook(string vehicleId, CarLook look)
     {

@@ -14,19 +14,19 @@ public readonly record struct WindowPlacement(int Width, int Height, int? X, int
 public sealed partial class PlayerSettings
 {
     /// <summary>Text sizes offered, in percent of the design's sizes.</summary>
-    public static readonly int[] TextSizes = [100, 125, 150];
+    public static readonly int[] TextSizes = SettingsTable.TextSize.Choices!;
 
     private readonly SettingsFile? file;
     private readonly HashSet<string> hintsSeen = new(StringComparer.Ordinal);
     private WindowPlacement? window;
-    private int controlType;
-    private bool onScreenControls = true;
-    private bool sound = true;
-    private int cameraView;
+    private int controlType = SettingsTable.ControlType.Default;
+    private bool onScreenControls = SettingsTable.OnScreenControls.Default;
+    private bool sound = SettingsTable.Sound.Default;
+    private int cameraView = SettingsTable.CameraView.Default;
     private bool? statistics;
-    private int textSize = 100;
-    private bool holdCaptions;
-    private bool fullGraphics;
+    private int textSize = SettingsTable.TextSize.Default;
+    private bool holdCaptions = SettingsTable.HoldCaptions.Default;
+    private bool fullGraphics = SettingsTable.FullGraphics.Default;
     private int batch;
     private bool dirty;
 
@@ -54,7 +54,7 @@ public sealed partial class PlayerSettings
     public int ControlType
     {
         get => controlType;
-        set => Set(ref controlType, Math.Clamp(value, 0, 3));
+        set => Set(ref controlType, SettingsTable.ControlType.Fit(value));
     }
 
     /// <summary>Whether the driving HUD shows its on-screen controls; off when the player chose to drive by keyboard.</summary>
@@ -74,13 +74,13 @@ public sealed partial class PlayerSettings
     public int CameraView
     {
         get => cameraView;
-        set => Set(ref cameraView, Math.Clamp(value, 0, 3));
+        set => Set(ref cameraView, SettingsTable.CameraView.Fit(value));
     }
 
     /// <summary>Whether play events are recorded; on unless turned off.</summary>
     public bool Statistics
     {
-        get => statistics ?? true;
+        get => statistics ?? SettingsTable.Statistics.Default;
         set => Set(ref statistics, value);
     }
 
@@ -91,7 +91,7 @@ public sealed partial class PlayerSettings
     public int TextSize
     {
         get => textSize;
-        set => Set(ref textSize, NearestTextSize(value));
+        set => Set(ref textSize, SettingsTable.TextSize.Fit(value));
     }
 
     /// <summary>Whether the cutscenes' captions wait on screen until the player moves on.</summary>
@@ -149,20 +149,6 @@ public sealed partial class PlayerSettings
 
     /// <summary>Nothing is written while the file is read.</summary>
     internal bool Loading { get; set; }
-
-    internal static int NearestTextSize(int percent)
-    {
-        var best = TextSizes[0];
-        foreach (var size in TextSizes)
-        {
-            if (Math.Abs(size - percent) < Math.Abs(best - percent))
-            {
-                best = size;
-            }
-        }
-
-        return best;
-    }
 
     private void Set<T>(ref T field, T value)
     {
