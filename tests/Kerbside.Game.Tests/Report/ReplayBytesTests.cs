@@ -1,6 +1,7 @@
 using System.Numerics;
-using Kerbside.Game.Modes.Replay;
-using Kerbside.Game.Modes.Shared;
+using Kerbside.Game.Kit;
+using Kerbside.Game.Replay;
+using Kerbside.Game.Run;
 
 namespace Kerbside.Game.Tests.Report;
 
@@ -10,7 +11,7 @@ public sealed class ReplayBytesTests
     private static readonly string Fixture = Path.Combine(AppContext.BaseDirectory, "Report", "Fixtures", "lesson-2-001.kbreplay");
 
     /// <summary>The replay the fixture was saved from.</summary>
-    internal static Replay Sample() => new(
+    internal static ReplayRun Sample() => new(
         "DrivingMode", 2, 1, 0.02f, 7,
         [
             new CarPose(new Vector3(12.5f, 0.25f, -40f), Quaternion.Identity, 0f),
