@@ -29,6 +29,7 @@ public static class GameContent
         QuizScene.Register(registry);
         ReplayScene.Register(registry);
         DevScenes.Register(registry);
+        Exam.TestScene.Register(registry);
         if (!registry.Contains(FirstScene))
         {
             registry.Register(FirstScene, static scene => _ = scene.Create(FirstScene));

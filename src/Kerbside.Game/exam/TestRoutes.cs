@@ -24,6 +24,9 @@ public static class TestRoutes
     public const float SignalBefore = 40f;
 
     private const float TurnFrom = 12f;
+
+    /// <summary>Metres a right turn is drawn towards the middle of the road, clear of the corner's kerb.</summary>
+    private const float RightTurnInset = 0.8f;
     private const float StartInto = 14f;
 
     // The bays each entrance leads to that no parked car takes and the routes are known to reach.
@@ -117,13 +120,21 @@ public static class TestRoutes
     }
 
     // The test must meet the light once and the stop sign's approach, or it would not test them.
+    // At the light it goes ahead or right: a left turn there waits on the oncoming traffic's green,
+    // which the light does not give it a phase for.
     private static bool Fits(Grid grid, List<Link> path)
     {
         var lights = 0;
         var stop = false;
         for (var i = 0; i < path.Count; i++)
         {
-            lights += i + 1 < path.Count && path[i].To == grid.Light ? 1 : 0;
+            var atLight = i + 1 < path.Count && path[i].To == grid.Light;
+            if (atLight && MoveOf(path[i].Heading, path[i + 1].Heading) == TestMove.Left)
+            {
+                return false;
+            }
+
+            lights += atLight ? 1 : 0;
             stop |= grid.IsStopApproach(path[i]) && i + 1 < path.Count;
         }
 
@@ -173,7 +184,7 @@ public static class TestRoutes
                     plan.Lane(link.Heading, road, along - (sign * TurnFrom));
                 }
 
-                plan.Turn(centre, link.Heading, next.Heading);
+                plan.Turn(centre, link.Heading, next.Heading, move == TestMove.Right ? RightTurnInset : 0f);
                 at.Add(plan.Turns[^1].After + 2);
             }
 

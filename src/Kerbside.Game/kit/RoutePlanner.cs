@@ -45,10 +45,14 @@ internal sealed class RoutePlanner(TownLayout town, Pose start)
     public RoutePlanner Lane(Heading heading, float road, float along, RouteAction action = RouteAction.None) =>
         Point(town.Lane(heading, road, along), action);
 
-    /// <summary>Turns at a junction from one heading to another along an arc between the two lanes.</summary>
-    public RoutePlanner Turn(Vector2 junction, Heading from, Heading to)
+    /// <summary>
+    /// Turns at a junction from one heading to another along an arc between the two lanes;
+    /// <paramref name="inset"/> metres draws the arc that much nearer the road's middle, which keeps
+    /// a tight right turn's inner wheels off the corner's kerb.
+    /// </summary>
+    public RoutePlanner Turn(Vector2 junction, Heading from, Heading to, float inset = 0f)
     {
-        var half = town.LaneWidth / 2f;
+        var half = (town.LaneWidth / 2f) - inset;
         var corner = new Vector3(junction.X, 0, junction.Y) + (TownLayout.RightOf(from) * half) + (TownLayout.RightOf(to) * half);
         var left = IsLeft(from, to);
         Arc(corner, from, to, left ? 6f : 4f, left, intoCarPark: false);

@@ -196,7 +196,13 @@ public abstract class LevelRun : ModeRun
         FailPanel!.SetActive(false);
     }
 
-    // Pays and unlocks one more level on every completion, a replay included.
+    /// <summary>What a completion earns: by default the level's coins and one more level unlocked, on every completion, a replay included.</summary>
+    protected virtual void Reward()
+    {
+        Progress.Add(StoreKeys.UserMoney, StoreKeys.LevelReward);
+        Progress.Add(Mode.UnlockKey, 1);
+    }
+
     private void Complete()
     {
         if (!VanishesOnComplete && Driven.GetComponent<VehicleBody>() is { } body)
@@ -204,9 +210,8 @@ public abstract class LevelRun : ModeRun
             body.Velocity = System.Numerics.Vector3.Zero;
         }
 
-        Progress.Add(StoreKeys.UserMoney, StoreKeys.LevelReward);
+        Reward();
         Play(CompleteSound);
-        Progress.Add(Mode.UnlockKey, 1);
         HideNextFrom(CompletionHidesNextFrom);
         if (Advertises)
         {

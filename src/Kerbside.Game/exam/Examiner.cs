@@ -1,0 +1,294 @@
+using System.Numerics;
+using Kerbside.Game.Garage;
+using Kerbside.Game.Kit;
+using Kerbside.Game.Run;
+using Kerbside.Game.Streets;
+using Kerbside.Game.Town;
+using Kerbside.Platform.Audio;
+using Kerbside.Platform.Core;
+using Kerbside.Platform.Physics;
+using Kerbside.Platform.UI;
+using Kerbside.Platform.Vehicles;
+
+namespace Kerbside.Game.Exam;
+
+/// <summary>
+/// The examiner in the car: gives each direction by caption and chime as the car comes to it,
+/// feeds the drive to the <see cref="TestJudge"/> every fixed step with the town's cars and the
+/// people on the crossings, watches the light's stop lines with the lessons' own
+/// <see cref="LightCrossing"/>, and marks knocks. Every fault is also a line of the run's notes,
+/// so the replay carries a marker for each.
+/// </summary>
+public sealed class Examiner : Component
+{
+    /// <summary>Seconds a direction's caption stays up.</summary>
+    public const float CaptionSeconds = 4.5f;
+
+    private readonly LightCrossing crossing = new();
+    private readonly List<OtherCar> cars = new(40);
+    private readonly List<Vector3> walkers = new(32);
+    private float[] distances = [];
+    private TestJudge? judge;
+    private TestRun? run;
+    private RunLog? log;
+    private int segment;
+    private int spoken;
+    private double captionUntil;
+    private SceneObject? lastHit;
+    private int lastHitStep = int.MinValue;
+
+    public TownLayout Town { get; set; } = TownLayout.Default;
+
+    public TownGround Ground { get; set; } = TownGround.Default;
+
+    public TrafficLight? Light { get; set; }
+
+    /// <summary>The town's cars and people, whose distance and right of way the examiner watches.</summary>
+    public TownTraffic? Traffic { get; set; }
+
+    public Pedestrians? People { get; set; }
+
+    /// <summary>The caption's panel on the driving HUD, and its text.</summary>
+    public SceneObject? CaptionPanel { get; set; }
+
+    public Label? CaptionLabel { get; set; }
+
+    public SoundSource? Chime { get; set; }
+
+    public TestJudge Judge => judge ??= new TestJudge(Town, run?.Route is { } r ? Town.Bays[r.Bay].Centre : null);
+
+    /// <summary>How many directions have been given so far.</summary>
+    public int Spoken => spoken;
+
+    /// <summary>The last direction given, or none yet.</summary>
+    public string? LastDirection { get; private set; }
+
+    /// <summary>Metres along the route the car has come.</summary>
+    public float Progress { get; private set; }
+
+    /// <summary>The drive is over: anything still open is marked.</summary>
+    public void Finish() => judge?.Finish();
+
+    /// <summary>A knock the test car felt: a person or a car is dangerous, anything else serious.</summary>
+    public void NoteContact(in Contact contact)
+    {
+        if (log is not { Outcome: RunOutcome.Running } || log.Arrived || run is null || run.RunEnded || Driven() is not { } car || Frozen(car))
+        {
+            return;
+        }
+
+        var what = ReportText.Obstacle(contact.Other);
+        if (what is null)
+        {
+            return;
+        }
+
+        if (ReferenceEquals(lastHit, contact.Other) && log.Steps - lastHitStep < DriveJudge.SameHitSteps)
+        {
+            lastHitStep = log.Steps;
+            return;
+        }
+
+        lastHit = contact.Other;
+        lastHitStep = log.Steps;
+        var grade = what is "a car" or "a pedestrian" ? FaultGrade.Dangerous : FaultGrade.Serious;
+        Judge.Note(FaultKind.Contact, grade, log.Steps, car.Transform.Position, "Hit " + what);
+    }
+
+    protected override void OnStart()
+    {
+        run = Owner.GetComponent<TestRun>();
+        log = Owner.GetComponent<RunLog>();
+        if (run?.Route is { } route)
+        {
+            distances = TestRoute.Distances(route.Points);
+        }
+
+        Judge.Noted = Write;
+        if (run is null)
+        {
+            return;
+        }
+
+        foreach (var player in run.players)
+        {
+            if (player is not null && player.GetComponent<TestContacts>() is null)
+            {
+                player.AddComponent(new TestContacts { Examiner = this });
+            }
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        if (CaptionPanel is { ActiveSelf: true } && Clock.Time >= captionUntil)
+        {
+            CaptionPanel.SetActive(false);
+        }
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (run is not { RunEnded: false } || log is not { Outcome: RunOutcome.Running } || log.Arrived || Driven() is not { } car || Frozen(car))
+        {
+            crossing.Forget();
+            return;
+        }
+
+        // The drive starts with the controls: nothing is judged while the HUD is away (a pause, an advertisement).
+        if (run.rccanvas is not { ActiveInHierarchy: true })
+        {
+            return;
+        }
+
+        var body = car.GetComponent<VehicleBody>()!;
+        var controller = car.GetComponent<VehicleController>();
+        var t = car.Transform;
+        var forward = new Vector3(t.Forward.X, 0f, t.Forward.Z);
+        forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Vector3.UnitZ;
+        var sample = new DriveSample(log.Steps, t.Position, forward, body.Velocity, controller?.Indicator ?? IndicatorState.Off, WorstGround(car, controller));
+        Gather();
+        Judge.Step(sample, cars, walkers);
+        Lights(sample, body);
+        Directions(t.Position);
+    }
+
+    private SceneObject? Driven()
+    {
+        var index = PlayerSelectionController.currentPlayer;
+        return run is not null && index >= 0 && index < run.players.Length && run.players[index] is { ActiveInHierarchy: true } car ? car : null;
+    }
+
+    private static bool Frozen(SceneObject car) => car.GetComponent<VehicleBody>() is not { IsFrozen: false };
+
+    private GroundKind WorstGround(SceneObject car, VehicleController? controller)
+    {
+        var worst = GroundKind.Road;
+        if (controller is null)
+        {
+            return Ground.At(car.Transform.Position);
+        }
+
+        var t = car.Transform;
+        var wheels = controller.Wheels;
+        for (var i = 0; i < wheels.Count; i++)
+        {
+            var kind = Ground.At(t.Position + Vector3.Transform(wheels[i].Mount, t.Rotation));
+            worst = kind > worst ? kind : worst;
+        }
+
+        return worst;
+    }
+
+    private void Gather()
+    {
+        cars.Clear();
+        if (Traffic is not null)
+        {
+            foreach (var c in Traffic.Cars)
+            {
+                if (c.Driving)
+                {
+                    cars.Add(new OtherCar(c.Position, c.Direction, c.Speed));
+                }
+            }
+        }
+
+        walkers.Clear();
+        if (People is not null)
+        {
+            foreach (var p in People.People)
+            {
+                if (p.Walking && p.OnRoad)
+                {
+                    walkers.Add(p.Position);
+                }
+            }
+        }
+    }
+
+    private void Lights(in DriveSample s, VehicleBody body)
+    {
+        if (Light is null || crossing.Step(Town, Light, s.Position, body.Velocity) is not { } approach)
+        {
+            return;
+        }
+
+        switch (Light.AspectFor(approach))
+        {
+            case SignalAspect.Red:
+                Judge.Note(FaultKind.Signals, FaultGrade.Dangerous, s.Step, s.Position, "Crossed the stop line on red");
+                break;
+            case SignalAspect.Amber:
+                if (crossing.AmberVerdict(approach).Mark == RunMark.Broken)
+                {
+                    Judge.Note(FaultKind.Signals, FaultGrade.Serious, s.Step, s.Position, "Went on amber with room to stop");
+                }
+
+                break;
+            default:
+                break;
+        }
+    }
+
+    /// <summary>Follows the car along the route's line (never jumping to a later pass of the same junction) and speaks what is due.</summary>
+    private void Directions(Vector3 p)
+    {
+        if (run?.Route is not { } route || distances.Length < 2)
+        {
+            return;
+        }
+
+        var points = route.Points;
+        var best = float.MaxValue;
+        var bestAt = Progress;
+        var bestSegment = segment;
+        for (var i = segment; i < Math.Min(points.Count - 1, segment + 6); i++)
+        {
+            var a = points[i].Position;
+            var ab = points[i + 1].Position - a;
+            var len2 = ab.LengthSquared();
+            var f = len2 < 1e-6f ? 0f : Math.Clamp(Vector3.Dot(p - a, ab) / len2, 0f, 1f);
+            var d = Vector3.DistanceSquared(a + (ab * f), p);
+            if (d < best)
+            {
+                best = d;
+                bestSegment = i;
+                bestAt = distances[i] + ((distances[i + 1] - distances[i]) * f);
+            }
+        }
+
+        // Far off the line the car is off the route: progress waits until it is back on it.
+        if (best > 15f * 15f)
+        {
+            return;
+        }
+
+        segment = bestSegment;
+        Progress = MathF.Max(Progress, bestAt);
+        while (spoken < route.Directions.Count && route.Directions[spoken].At <= Progress)
+        {
+            Say(route.Directions[spoken++].Text);
+        }
+    }
+
+    private void Say(string text)
+    {
+        LastDirection = text;
+        Engine.Log.Info($"Examiner: {text}");
+        if (CaptionLabel is not null)
+        {
+            CaptionLabel.Text = text;
+        }
+
+        CaptionPanel?.SetActive(true);
+        captionUntil = Clock.Time + CaptionSeconds;
+        Chime?.Play();
+    }
+
+    private void Write(TestFault f)
+    {
+        var mark = f.Kind == FaultKind.Contact ? RunMark.Hit : RunMark.Broken;
+        log?.NoteAt(f.Step, mark, $"{TestMarking.GradeName(f.Grade)}: {f.Text}, {TestPlaces.Describe(Town, f.Place)}");
+    }
+}
