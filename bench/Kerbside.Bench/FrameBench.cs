@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Kerbside.Platform;
 using Kerbside.Platform.Core;
 using Kerbside.Platform.Scenes;
+using Kerbside.TestKit;
 
 namespace Kerbside.Bench;
 
@@ -20,20 +21,14 @@ public static class FrameBench
                 o.AddComponent<Counter>();
             }
         });
-        var engine = new Engine(registry);
-        engine.LoadImmediately("Bench");
-        for (var i = 0; i < 300; i++)
-        {
-            engine.Step(1f / 60f);
-        }
+        var game = new GameHarness(registry, new GameServices());
+        game.Open("Bench");
+        game.Frames(300);
 
         const int Frames = 2000;
         var before = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
-        for (var i = 0; i < Frames; i++)
-        {
-            engine.Step(1f / 60f);
-        }
+        game.Frames(Frames);
 
         sw.Stop();
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;

@@ -4,6 +4,7 @@ using Kerbside.Game.Streets;
 using Kerbside.Platform;
 using Kerbside.Platform.Device;
 using Kerbside.Platform.Scenes;
+using Kerbside.TestKit;
 
 namespace Kerbside.Bench;
 
@@ -33,28 +34,20 @@ public static class StreetsBench
         services.Quality.Level = level;
         var registry = new SceneRegistry();
         GameContent.Register(registry, services);
-        var engine = new Engine(registry, services);
-        engine.LoadImmediately("FeeeMode");
-        engine.Step(1f / 60f);
-        var traffic = engine.FindFirstActive<TownTraffic>()!;
-        var people = engine.FindFirstActive<Pedestrians>()!;
+        var game = new GameHarness(registry, services).Open("FeeeMode");
+        var traffic = game.Find<TownTraffic>();
+        var people = game.Find<Pedestrians>();
         if (!streets)
         {
             traffic.Count = 0;
             people.Count = 0;
         }
 
-        for (var i = 0; i < WarmUp; i++)
-        {
-            engine.Step(1f / 60f);
-        }
+        game.Frames(WarmUp);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         var start = Stopwatch.GetTimestamp();
-        for (var i = 0; i < Frames; i++)
-        {
-            engine.Step(1f / 60f);
-        }
+        game.Frames(Frames);
 
         var us = Stopwatch.GetElapsedTime(start).TotalMicroseconds / Frames;
         var bytes = (double)(GC.GetAllocatedBytesForCurrentThread() - before) / Frames;
@@ -64,7 +57,7 @@ public static class StreetsBench
             walking += p.Walking ? 1 : 0;
         }
 
-        engine.Shutdown();
+        game.Engine.Shutdown();
         return (us, bytes, traffic.DrivingCount, walking);
     }
 }

@@ -58,7 +58,7 @@ internal sealed class GameRun : IDisposable
         // The checkout may sit in a folder only its owner may enter (root's home): the unprivileged child
         // runs a copy of the built game from a folder anyone may read.
         var start = dropToNobody
-            ? ChildProcess.Info(Setpriv, [.. AsNobody, ChildProcess.DotnetHost, ReadableGame.Dll, .. args])
+            ? ChildProcess.Info(Setpriv, [.. AsNobody, "dotnet", ReadableGame.Dll, .. args])
             : ChildProcess.Info(GameProcess.GameDll(), args);
         start.WorkingDirectory = Root;
         ChildHome.Isolate(start);

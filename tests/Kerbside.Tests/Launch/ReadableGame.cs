@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Kerbside.TestKit;
 using Kerbside.Tests.Window;
 
 namespace Kerbside.Tests.Launch;
@@ -33,25 +34,22 @@ internal static class ReadableGame
         CopyFolder(built, folder);
         var dll = Path.Combine(folder, Path.GetFileName(GameProcess.GameDll()));
 
-        var probe = new ProcessStartInfo(GameRun.Setpriv) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = folder };
-        foreach (var a in (string[])[.. GameRun.AsNobody, "dotnet", dll, "--version"])
-        {
-            probe.ArgumentList.Add(a);
-        }
-
+        var probe = ChildProcess.Info(GameRun.Setpriv, [.. GameRun.AsNobody, "dotnet", dll, "--version"]);
+        probe.WorkingDirectory = folder;
         probe.Environment["DOTNET_CLI_HOME"] = folder;
-        using var p = Process.Start(probe) ?? throw new InvalidOperationException("setpriv did not start.");
-        var errors = p.StandardError.ReadToEndAsync();
-        _ = p.StandardOutput.ReadToEnd();
-        if (!p.WaitForExit(TimeSpan.FromSeconds(60)))
+        ChildResult run;
+        try
         {
-            p.Kill(entireProcessTree: true);
+            run = ChildProcess.Run(probe, TimeSpan.FromSeconds(60));
+        }
+        catch (TimeoutException)
+        {
             return (dll, "the unprivileged user's run of the game did not end");
         }
 
-        return p.ExitCode == 0
+        return run.Code == 0
             ? (dll, null)
-            : (dll, $"the unprivileged user cannot run the game copied to {folder} (is dotnet or the temporary folder out of its reach?): {errors.Result.Split('\n')[0]}");
+            : (dll, $"the unprivileged user cannot run the game copied to {folder} (is dotnet or the temporary folder out of its reach?): {run.Errors.Split('\n')[0]}");
     }
 
     private static void CopyFolder(string from, string to)

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Kerbside.Platform.Logging;
 using Kerbside.Platform.Store;
+using Kerbside.TestKit;
 using Kerbside.Tests.Launch;
 
 namespace Kerbside.Tests.Window;
@@ -77,13 +78,15 @@ public sealed class MinimisedSignalTests : IDisposable
 
     private static bool Tool(PrivateScreen screen, string tool, params string[] args)
     {
-        using var p = Process.Start(new ProcessStartInfo(tool, args) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, Environment = { ["DISPLAY"] = screen.Display } })!;
-        if (!p.WaitForExit(TimeSpan.FromSeconds(60)))
+        var info = ChildProcess.Info(tool, args);
+        info.Environment["DISPLAY"] = screen.Display;
+        try
         {
-            p.Kill();
+            return ChildProcess.Run(info, TimeSpan.FromSeconds(60)).Code == 0;
+        }
+        catch (TimeoutException)
+        {
             return false;
         }
-
-        return p.ExitCode == 0;
     }
 }

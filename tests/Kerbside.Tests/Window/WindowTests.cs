@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Kerbside.Game.Dev;
+using Kerbside.TestKit;
 using Raylib_cs;
 
 namespace Kerbside.Tests.Window;
@@ -175,16 +176,7 @@ public sealed class WindowTests : IDisposable
 
     internal static string Run(string tool, params string[] args)
     {
-        var psi = new ProcessStartInfo(tool) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args)
-        {
-            psi.ArgumentList.Add(a);
-        }
-
-        using var p = Process.Start(psi)!;
-        var output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        return output.Trim();
+        return ChildProcess.Run(ChildProcess.Info(tool, args)).Output.Trim();
     }
 
     internal static string WaitForWindow(int pid, TimeSpan timeout)
