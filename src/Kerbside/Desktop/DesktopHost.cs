@@ -157,6 +157,9 @@ public sealed class DesktopHost : IDisposable
 
     internal WorldRenderer World => world;
 
+    /// <summary>Whether the last frame's UI was shown from the picture kept of it.</summary>
+    internal bool UiKeptLastFrame => ui.CachedLastFrame;
+
     /// <summary>Milliseconds the last frame spent handing the world and the UI to the driver (before the swap).</summary>
     internal double WorldSubmitMs { get; private set; }
 

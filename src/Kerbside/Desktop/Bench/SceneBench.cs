@@ -13,8 +13,8 @@ namespace Kerbside.Desktop.Bench;
 /// <c>--bench scene [NAME]</c>: the game's own scenes, started the way the game starts (the splash
 /// picks the quality level), played by a scenario (the autopilot drives the level's route where
 /// there is one) and measured over a fixed number of frames with vsync off, at the level the start-up
-/// picked and at High. After each game frame the whole scene is drawn again from the same view
-/// through the bare library (<see cref="BareScene"/>), so the ratio holds on a busy machine.
+/// picked and at High. After each game frame what it drew is drawn again through the bare library
+/// (<see cref="BareScene"/>), then an empty frame, so the ratios hold on a busy machine.
 /// </summary>
 internal static class SceneBench
 {
@@ -105,9 +105,10 @@ internal static class SceneBench
         }
 
         using var owned = host;
-        using var bare = new BareScene();
+        using var bare = new BareScene(services.Log);
+        host.World.Record = bare.Record;
         var parser = new ScenarioParser(ScenarioTypes.Game, registry.Contains);
-        Console.WriteLine($"scene: {Raylib_cs.Raylib.GetScreenWidth()}×{Raylib_cs.Raylib.GetScreenHeight()}, {WarmUp} warm-up and {Measured} measured frames a run at 1/60 s steps, vsync off, {(host.World.SoftwareRenderer ? "software renderer" : "GPU")}; each frame followed by the bare library drawing the whole scene from the same view, then by an empty frame");
+        Console.WriteLine($"scene: {Raylib_cs.Raylib.GetScreenWidth()}×{Raylib_cs.Raylib.GetScreenHeight()}, {WarmUp} warm-up and {Measured} measured frames a run at 1/60 s steps, vsync off, {(host.World.SoftwareRenderer ? "software renderer" : "GPU")}; each frame followed by the bare library drawing what the game drew (one mesh call each, a shader of the same per-pixel cost, the same target size, the UI drawn afresh), then by an empty frame");
         try
         {
             foreach (var plan in plans)
@@ -172,6 +173,7 @@ internal static class SceneBench
         var stats = new FrameStats(Measured);
         var baseline = new FrameStats(Measured);
         var floor = new FrameStats(Measured);
+        var kept = 0;
         for (var i = 0; i < WarmUp + Measured; i++)
         {
             if (Raylib_cs.Raylib.WindowShouldClose())
@@ -190,10 +192,8 @@ internal static class SceneBench
             host.Step(Step);
             var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-            host.World.CollectScene(bare.Draws);
-
             start = Stopwatch.GetTimestamp();
-            bare.Frame(host.World.LastView);
+            bare.Frame(game);
             var bareMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             start = Stopwatch.GetTimestamp();
             BareScene.Empty();
@@ -201,8 +201,9 @@ internal static class SceneBench
             if (i >= WarmUp)
             {
                 stats.Add(ms, bytes, host.WorldSubmitMs, host.UiSubmitMs, host.World.DrawCalls, host.World.Triangles, host.DrawMs, host.PresentMs);
-                baseline.Add(bareMs, 0, calls: bare.Draws.Count);
+                baseline.Add(bareMs, 0, calls: bare.Record.Draws.Count);
                 floor.Add(emptyMs, 0);
+                kept += host.UiKeptLastFrame ? 1 : 0;
             }
         }
 
@@ -212,7 +213,7 @@ internal static class SceneBench
         var world = host.World;
         var life = streets is { } lit ? lit ? ", traffic and pedestrians on" : ", traffic and pedestrians off" : string.Empty;
         Console.WriteLine($"scene {plan.Title} [{name}{(level < 0 ? ", picked by the start-up" : string.Empty)}{life}] ({plan.What}):");
-        Console.WriteLine($"  game: {stats.Times()}, {stats.Work()}, shadow map {(world.ShadowMapActive ? "on" : "off")}, MSAA {(world.MultisampledLastFrame ? "4x" : "off")}, 3D at {world.RenderScaleLastFrame * 100:0} %");
+        Console.WriteLine($"  game: {stats.Times()}, {stats.Work()}, shadow map {(world.ShadowMapActive ? "on" : "off")}, MSAA {(world.MultisampledLastFrame ? "4x" : "off")}, 3D at {world.RenderScaleLastFrame * 100:0} %, the UI shown from its kept picture in {kept} of {Measured} frames");
         Console.WriteLine($"  where: {stats.Split()}");
         Console.WriteLine($"  bare: {baseline.Times()}; game/bare p50 {stats.P50 / baseline.P50:F2}, p99 {stats.P99 / baseline.P99:F2}");
         Console.WriteLine($"  empty frame (clear and swap): {floor.Times()}");

@@ -136,6 +136,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     public int StaticRebuilds => statics.Rebuilds;
 
+    /// <summary>When set, each frame's draws are kept in it (the benchmark draws them again).</summary>
+    internal DrawRecord? Record { get; set; }
+
     /// <summary>Vertices in the static batches.</summary>
     public int StaticVertices => statics.VertexCount;
 
@@ -150,6 +153,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var h = Raylib.GetRenderHeight();
         DrawCalls = 0;
         Triangles = 0;
+        Record?.Reset();
 
         var camera = Gather(game);
         LastFrameHadCamera = camera is not null;
@@ -163,6 +167,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
         {
             Raylib.ClearBackground(env.FogColor.ToRaylib());
             Raylib.DrawRectangleGradientV(0, 0, w, h, env.SkyTop.ToRaylib(), env.SkyHorizon.ToRaylib());
+            if (Record is { } none)
+            {
+                none.Clear = env.FogColor.ToRaylib();
+                none.Sky.Add(new DrawRecord.Band(0, h, env.SkyTop.ToRaylib(), env.SkyHorizon.ToRaylib()));
+            }
+
             return;
         }
 
@@ -201,6 +211,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
         Raylib.ClearBackground(env.FogColor.ToRaylib());
         DrawSky(env, view, w, h);
+
+        if (Record is { } record)
+        {
+            (record.Drawn, record.Clear, record.View, record.Near, record.Far, record.RenderScale) = (true, env.FogColor.ToRaylib(), view, camera.Near, far, RenderScaleLastFrame);
+        }
 
         Rlgl.SetClipPlanes(camera.Near, far);
         Raylib.BeginMode3D(view);
@@ -411,10 +426,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
         if (horizon > 0)
         {
             Raylib.DrawRectangleGradientV(0, 0, w, horizon, top, mid);
+            Record?.Sky.Add(new DrawRecord.Band(0, horizon, top, mid));
         }
 
         var band = Math.Max(8, h / 12);
         Raylib.DrawRectangleGradientV(0, horizon, w, band, mid, fog);
+        Record?.Sky.Add(new DrawRecord.Band(horizon, band, mid, fog));
         Rlgl.DrawRenderBatchActive();
     }
 
@@ -468,6 +485,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             {
                 Raylib.DrawMesh(b.Mesh, depthMaterial, Matrix4x4.Identity);
                 Count(b.Mesh);
+                Record?.CountShadowDraw();
             }
         }
 
@@ -491,6 +509,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             {
                 Raylib.DrawMesh(entry.Mesh, depthMaterial, Matrix4x4.Transpose(world));
                 Count(entry.Mesh);
+                Record?.CountShadowDraw();
             }
         }
     }
@@ -582,6 +601,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
             Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
             Count(mesh);
+            Record?.Draws.Add(new DrawRecord.Draw(mesh, Matrix4x4.Identity, c, litMaterial.Maps[0].Texture.Id, Overlay: false));
         }
 
         Rlgl.DisableVertexArray();
@@ -602,7 +622,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         foreach (var (r, _) in transparent)
         {
             Use(r.Material ?? Fallback);
-            DrawLit(meshes.Get(r.Mesh).Mesh, Matrix4x4.Transpose(DrawMatrix(r)));
+            DrawLit(meshes.Get(r.Mesh).Mesh, Matrix4x4.Transpose(DrawMatrix(r)), overlay: true);
         }
 
         Rlgl.EnableDepthMask();
@@ -640,43 +660,24 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 world *= body.VisualCorrection;
             }
 
-            DrawLit(blobMesh, Matrix4x4.Transpose(world));
+            DrawLit(blobMesh, Matrix4x4.Transpose(world), overlay: true);
         }
 
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawLit(Mesh mesh, Matrix4x4 matrix)
+    private void DrawLit(Mesh mesh, Matrix4x4 matrix, bool overlay = false)
     {
         Raylib.DrawMesh(mesh, litMaterial, matrix);
         Count(mesh);
+        var texture = litMaterial.Maps[0].Texture.Id;
+        Record?.Draws.Add(new DrawRecord.Draw(mesh, matrix, litMaterial.Maps[0].Color, texture == Rlgl.GetTextureIdDefault() ? 0 : texture, overlay));
     }
 
     private void Count(Mesh mesh)
     {
         DrawCalls++;
         Triangles += mesh.TriangleCount;
-    }
-
-    /// <summary>
-    /// Every mesh of the last frame's scene, culled or not: the static batches and the moving
-    /// renderers, with their matrices and colours (the benchmark's plain baseline draws them).
-    /// </summary>
-    public void CollectScene(List<(Mesh Mesh, Matrix4x4 Matrix, Raylib_cs.Color Color)> into)
-    {
-        into.Clear();
-        foreach (var b in statics.Batches)
-        {
-            into.Add((b.Mesh, Matrix4x4.Identity, b.Material.Color.ToRaylib()));
-        }
-
-        foreach (var r in dynamicRenderers)
-        {
-            if (meshes.Get(r.Mesh) is { Valid: true } entry)
-            {
-                into.Add((entry.Mesh, Matrix4x4.Transpose(DrawMatrix(r)), (r.Material ?? Fallback).Color.ToRaylib()));
-            }
-        }
     }
 
     private void Use(PMaterial m)

@@ -41,6 +41,9 @@ internal sealed class UiRenderer : IDisposable
         maps = new MapPainter(log);
     }
 
+    /// <summary>Whether a UI that stands still is kept as a picture (off: drawn afresh every frame, as the benchmark's baseline draws it).</summary>
+    public bool KeepsPictures { get; init; } = true;
+
     /// <summary>Whether the last frame's UI was shown from the picture kept of it.</summary>
     public bool CachedLastFrame => cache.ShownLastFrame;
 
@@ -78,7 +81,7 @@ internal sealed class UiRenderer : IDisposable
 
         textScale = game.Services.PlayerSettings.TextSize / 100f;
         var (w, h) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        var print = items.Count == 0 ? null : UiFingerprint.Of(items, game.Ui.Focus, scale, textScale, w, h);
+        var print = items.Count == 0 || !KeepsPictures ? null : UiFingerprint.Of(items, game.Ui.Focus, scale, textScale, w, h);
         var step = cache.Next(print);
         if (step == UiCacheStep.Show)
         {
