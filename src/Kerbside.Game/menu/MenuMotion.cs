@@ -55,7 +55,7 @@ internal sealed partial class MainMenuBuilder
     private static void LiftOptions(ChoiceGroup options, Button done)
     {
         var lift = options.Owner.AddComponent<AnimationController>();
-        // The lift has four images: the control types (the Keyboard choice after them stays put).
+        // The lift has four images: the control types.
         var animators = new AnimationStateMachine[Math.Min(options.options.Length, 4)];
         for (var i = 0; i < animators.Length; i++)
         {
@@ -66,6 +66,21 @@ internal sealed partial class MainMenuBuilder
 
         (lift.image1Animator, lift.image2Animator, lift.image3Animator, lift.image4Animator) = (At(animators, 0), At(animators, 1), At(animators, 2), At(animators, 3));
         done.Bind(lift, nameof(AnimationController.loadback));
+        if (options.options.Length <= animators.Length)
+        {
+            return;
+        }
+
+        // The Keyboard choice after them lifts the same way, by a lift of its own.
+        var keyboard = options.options[animators.Length].Owner;
+        var own = options.Owner.AddComponent(new KeyboardLift { Keyboard = Lift(keyboard, 1f), Types = lift });
+        keyboard.GetComponent<Button>()!.Bind(own, nameof(KeyboardLift.Raise));
+        for (var i = 0; i < animators.Length; i++)
+        {
+            options.options[i].Owner.GetComponent<Button>()!.Bind(own, nameof(KeyboardLift.Lower));
+        }
+
+        done.Bind(own, nameof(KeyboardLift.Settle));
     }
 
     /// <summary>A ring that fills and empties beside a loader's status line while the mode loads.</summary>

@@ -1,6 +1,7 @@
 using Kerbside.Game.Kit;
 using Kerbside.Game.Menu;
 using Kerbside.Game.Tests.Menu;
+using Kerbside.Platform.Animation;
 using Kerbside.Platform.UI;
 
 namespace Kerbside.Game.Tests.Modes;
@@ -51,6 +52,37 @@ public sealed class DesktopChoicesTests
         f.Click("Canvas/SettingsPanel/Dialog/Controls/Joystick");
         Assert.True(f.Engine.Vehicles.OnScreenControls);
         Assert.Equal(3, f.Engine.Vehicles.ControlType);
+    }
+
+    [Fact]
+    public void The_Keyboard_choice_lifts_as_the_control_types_do_and_only_the_chosen_one_stands_raised()
+    {
+        var f = new MenuFixture().AtMainPanel();
+        f.Menu.LoadSettings();
+        const string Row = "Canvas/SettingsPanel/Dialog/Controls/";
+        UiRect Rect(string option) => f.Object(Row + option).GetComponent<UiRect>()!;
+        var rest = (Buttons: Rect("Buttons").Position, Keyboard: Rect("Keyboard").Position);
+
+        f.Click(Row + "Buttons");
+        f.Frames(30);
+        var lift = Rect("Buttons").Position - rest.Buttons;
+        Assert.True(lift.Length() > 1f, $"the control type lifted {lift}");
+
+        f.Click(Row + "Keyboard");
+        f.Frames(30);
+        Assert.Equal(rest.Buttons, Rect("Buttons").Position);
+        Assert.Equal(lift, Rect("Keyboard").Position - rest.Keyboard);
+
+        f.Click(Row + "Wheel");
+        f.Frames(30);
+        Assert.Equal(rest.Keyboard, Rect("Keyboard").Position);
+
+        f.Click(Row + "Keyboard");
+        f.Frames(30);
+        // Done settles it with the control types.
+        f.Click("Canvas/SettingsPanel/Dialog/Back");
+        Assert.Equal(AnimationController.DownState, f.Object(Row + "Buttons").GetComponent<AnimationStateMachine>()!.CurrentStateName);
+        Assert.Equal(AnimationController.DownState, f.Object(Row + "Keyboard").GetComponent<AnimationStateMachine>()!.CurrentStateName);
     }
 
     [Theory]
