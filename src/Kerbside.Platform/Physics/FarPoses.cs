@@ -22,7 +22,17 @@ internal sealed class FarPoses
     /// <summary>Seconds of a body's travel added to <see cref="Margin"/>, for fast cars.</summary>
     private const float SpeedSeconds = 0.1f;
 
+    /// <summary>Metres a ray must pass a waiting box by for it to stay unplaced.</summary>
+    private const float RayRoom = 0.1f;
+
     private readonly List<BoxCollisionVolume> waiting = [];
+
+    // Where each vehicle body was when the waiting boxes were last checked, and how far from there
+    // the nearest of them begins: a ray that stays closer than that to a body (the camera's, the
+    // wheels') passes none of them and needs no look through the list.
+    private Vector3[] anchors = [];
+    private float[] clearances = [];
+    private int anchorCount;
 
     /// <summary>Boxes whose pose waits now.</summary>
     public int Count => waiting.Count;
@@ -104,11 +114,42 @@ internal sealed class FarPoses
                 PlaceNow(v, i);
             }
         }
+
+        if (anchors.Length < bodies.Count)
+        {
+            anchors = new Vector3[bodies.Count];
+            clearances = new float[bodies.Count];
+        }
+
+        anchorCount = bodies.Count;
+        for (var b = 0; b < anchorCount; b++)
+        {
+            Vector3 at = bodies[b].Rigid!.Position;
+            var clear = float.MaxValue;
+            foreach (var v in waiting)
+            {
+                var d = MathF.Sqrt(MathF.Min(Vector3.DistanceSquared(at, v.PendingPosition), Vector3.DistanceSquared(at, v.SyncedPosition)));
+                clear = MathF.Min(clear, d - v.Reach);
+            }
+
+            anchors[b] = at;
+            clearances[b] = clear;
+        }
     }
 
     /// <summary>Places every waiting box, where it is now or where it waits, within reach of the ray.</summary>
     public void PlaceAlong(Vector3 origin, Vector3 direction, float length)
     {
+        var end = origin + (direction * length);
+        for (var b = 0; b < anchorCount; b++)
+        {
+            var far = MathF.Sqrt(MathF.Max(Vector3.DistanceSquared(anchors[b], origin), Vector3.DistanceSquared(anchors[b], end)));
+            if (far + RayRoom < clearances[b])
+            {
+                return;
+            }
+        }
+
         for (var i = waiting.Count - 1; i >= 0; i--)
         {
             var v = waiting[i];
@@ -123,7 +164,7 @@ internal sealed class FarPoses
     private static bool Touches(Vector3 origin, Vector3 direction, float length, Vector3 centre, float reach)
     {
         var along = Math.Clamp(Vector3.Dot(centre - origin, direction), 0f, length);
-        var r = reach + 0.1f;
+        var r = reach + RayRoom;
         return Vector3.DistanceSquared(origin + (direction * along), centre) <= r * r;
     }
 

@@ -10,14 +10,14 @@ namespace Kerbside.Headless;
 
 /// <summary>
 /// <c>--bench headless [NAME]</c>: a mode's first level played headless from the start-up, as the
-/// scenario tests play it, a few rounds each: how long the scene took to build, and how many times
-/// real time the frames run once it is built and over the whole run. No window is needed.
+/// scenario tests play it, ten rounds each: how long the scene took to build, and how many times
+/// real time the frames run once it is built and with the build. No window is needed.
 /// </summary>
 internal static class HeadlessBench
 {
     public const string Name = "headless";
 
-    private const int Rounds = 7;
+    private const int Rounds = 10;
 
     /// <summary>A level to play: its scene, and the script that plays it once the start-up has handed over.</summary>
     private sealed record Plan(string Scene, string Script, string What);
@@ -57,11 +57,13 @@ internal static class HeadlessBench
                 Console.WriteLine($"  {plan.Scene} round {r + 1}: {round}");
             }
 
-            var built = rounds.Select(x => x.BuiltRealTime).Order().ToArray();
-            var whole = rounds.Select(x => x.WholeRealTime).Order().ToArray();
-            var build = rounds.Select(x => x.BuildMs).Order().ToArray();
-            Console.WriteLine($"headless {plan.Scene} ({plan.What}): median {built[built.Length / 2]:F0}x real time once built (range {built[0]:F0}-{built[^1]:F0}x), " +
-                $"{whole[whole.Length / 2]:F0}x over the whole run, the scene built in {build[build.Length / 2]:F0} ms");
+            // The first round pays for compiling the game's code, as a fresh process does; the rest show the game's own cost.
+            var warm = rounds.Skip(1).ToArray();
+            var built = warm.Select(x => x.BuiltRealTime).Order().ToArray();
+            var whole = warm.Select(x => x.WholeRealTime).Order().ToArray();
+            var build = warm.Select(x => x.BuildMs).Order().ToArray();
+            Console.WriteLine($"headless {plan.Scene} ({plan.What}): first round {rounds[0].BuiltRealTime:F0}x real time once built, {rounds[0].WholeRealTime:F0}x with the build ({rounds[0].BuildMs:F0} ms); " +
+                $"rounds 2-{Rounds}: median {built[built.Length / 2]:F0}x once built (range {built[0]:F0}-{built[^1]:F0}x), {whole[whole.Length / 2]:F0}x with the build, the scene built in {build[build.Length / 2]:F0} ms");
         }
 
         return 0;
