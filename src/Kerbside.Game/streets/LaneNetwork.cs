@@ -53,6 +53,8 @@ public sealed class LaneNetwork
     private readonly List<Vector2> junctions = [];
     private readonly List<(Vector2 Min, Vector2 Max)> segments = [];
 
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<TownLayout, LaneNetwork> Built = new();
+
     public LaneNetwork(TownLayout layout)
     {
         ArgumentNullException.ThrowIfNull(layout);
@@ -112,6 +114,16 @@ public sealed class LaneNetwork
     }
 
     public TownLayout Layout { get; }
+
+    /// <summary>
+    /// The network of <paramref name="layout"/>, worked out once: it never changes once built, so
+    /// every town built on one layout (each mode's scene, each reload) shares it.
+    /// </summary>
+    public static LaneNetwork For(TownLayout layout)
+    {
+        ArgumentNullException.ThrowIfNull(layout);
+        return Built.GetValue(layout, static l => new LaneNetwork(l));
+    }
 
     public IReadOnlyList<LaneLink> Links => links;
 

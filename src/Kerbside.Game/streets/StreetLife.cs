@@ -76,7 +76,7 @@ public static class StreetLife
             people[i] = Person(scene, peopleRoot, i, hits, random);
         }
 
-        var traffic = carsRoot.AddComponent(new TownTraffic { Network = new LaneNetwork(layout), Light = light, Cars = cars });
+        var traffic = carsRoot.AddComponent(new TownTraffic { Network = LaneNetwork.For(layout), Light = light, Cars = cars });
         var walkers = peopleRoot.AddComponent(new Pedestrians { Plan = new PavementPlan(layout), Light = light, People = people, Traffic = traffic });
         traffic.Walkers = walkers;
         return (traffic, walkers);

@@ -130,7 +130,7 @@ public sealed class Transform
             }
         }
 
-        Parent?.children.Remove(this);
+        Parent?.RemoveChild(this);
         Parent = parent;
         parent?.children.Add(this);
         Touch();
@@ -153,6 +153,19 @@ public sealed class Transform
         }
 
         return latest;
+    }
+
+    // From the end: a destroyed tree leaves its parents last child first, so this finds each at once.
+    private void RemoveChild(Transform child)
+    {
+        for (var i = children.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(children[i], child))
+            {
+                children.RemoveAt(i);
+                return;
+            }
+        }
     }
 
     private void Touch() => Stamp = Interlocked.Increment(ref clock);

@@ -64,6 +64,10 @@ public sealed class PhysicsWorld
         {
             SolveMode = SolveMode.Deterministic,
         };
+        // Two static boxes never meet, so their overlaps are not kept as pairs: a town's thousands of
+        // touching kerbs, roads and walls would fill the pair table the solver scans every step.
+        var pairs = world.DynamicTree.Filter;
+        world.DynamicTree.Filter = (a, b) => pairs(a, b) && !(IsStaticBox(a) && IsStaticBox(b));
         filter = new OverlapFilter(this, world.NarrowPhaseFilter);
         world.NarrowPhaseFilter = filter;
         rayFilter = new RayFilter(byShape);
@@ -313,6 +317,12 @@ public sealed class PhysicsWorld
             return new BoxShape(size);
         }
 
+        return BevelledBoxes.Get(size, cut);
+    }
+
+    /// <summary>A box of <paramref name="size"/> with <paramref name="cut"/> metres off its upright edges, as a point cloud.</summary>
+    internal static PointCloudShape BevelledBox(Vector3 size, float cut)
+    {
         var (x, y, z) = (size.X / 2f, size.Y / 2f, size.Z / 2f);
         Span<JVector> corners = stackalloc JVector[16];
         var n = 0;
@@ -327,6 +337,8 @@ public sealed class PhysicsWorld
 
         return new PointCloudShape(corners);
     }
+
+    private static bool IsStaticBox(IDynamicTreeProxy proxy) => proxy is RigidBodyShape { RigidBody.Tag: BoxCollisionVolume };
 
     /// <summary>World position of the box centre.</summary>
     private static Vector3 BoxCentre(BoxCollisionVolume v) => v.Transform.Position + Vector3.Transform(v.Centre * v.Transform.LossyScale, v.Transform.Rotation);
@@ -449,9 +461,11 @@ public sealed class PhysicsWorld
             var rot = v.Transform.Rotation;
             sb.Position = centre;
             sb.Orientation = rot;
+
+            // Tagged before its shape goes into the broad phase, which asks the tag whether it is static.
+            sb.Tag = v;
             sb.AddShape(box);
             sb.MotionType = MotionType.Static;
-            sb.Tag = v;
             SolverPrewarm.Body(sb, StaticContactRoom);
             v.Shape = box;
             v.StaticBody = sb;

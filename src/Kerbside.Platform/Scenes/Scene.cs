@@ -11,6 +11,8 @@ namespace Kerbside.Platform.Scenes;
 public sealed class Scene
 {
     private readonly List<SceneObject> objects = [];
+    private static readonly Predicate<SceneObject> WasDestroyed = static o => o.IsDestroyed;
+
     private readonly List<SceneObject> destroyed = [];
     private readonly List<Component> removed = [];
     private readonly Engine? game;
@@ -212,7 +214,17 @@ public sealed class Scene
             foreach (var o in destroyed)
             {
                 o.Transform.SetParent(null);
-                objects.Remove(o);
+            }
+
+            // Every destroyed object still listed is in this frame's list: one pass takes them all
+            // out, where removing each in turn walked the whole list for each (a town is thousands).
+            if (destroyed.Count == 1)
+            {
+                objects.Remove(destroyed[0]);
+            }
+            else
+            {
+                objects.RemoveAll(WasDestroyed);
             }
 
             destroyed.Clear();

@@ -19,6 +19,32 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void DestroyedTreesLeaveTheSceneAtTheFrameEndAndTheRestKeepTheirOrderAndChildren()
+    {
+        var (f, first) = EngineFixture.With();
+        var doomed = f.Scene.Create("Doomed");
+        var kept = f.Scene.Create("Kept");
+        var children = new List<SceneObject>();
+        for (var i = 0; i < 40; i++)
+        {
+            children.Add(f.Scene.Create("Child" + i, i % 2 == 0 ? doomed : kept));
+        }
+
+        var last = f.Scene.Create("Last");
+        doomed.Destroy();
+        children[1].Destroy();
+        Assert.Contains(doomed, f.Scene.Objects);
+        f.Frames(1);
+
+        var expected = new List<SceneObject> { first, kept };
+        expected.AddRange(children.Where((c, i) => i % 2 == 1 && i != 1));
+        expected.Add(last);
+        Assert.Equal(expected, f.Scene.Objects);
+        Assert.All(children.Where((c, i) => i % 2 == 0).Append(children[1]), c => Assert.Null(c.Parent));
+        Assert.Equal(expected.Skip(2).Take(19).Select(c => c.Transform), kept.Transform.Children);
+    }
+
+    [Fact]
     public void SwitchingAnObjectOnAndOffAllocatesNothing()
     {
         // Objects are switched during play (a town car's indicator lamps); their hooks must not cost garbage.
