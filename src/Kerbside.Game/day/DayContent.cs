@@ -14,9 +14,6 @@ namespace Kerbside.Game.Day;
 /// <summary>The Day mode's level content: lesson zones, cutscenes and rule signs for each level.</summary>
 public static class DayContent
 {
-    /// <summary>Height of a vehicle's origin above the road when it rests on its wheels.</summary>
-    public const float RestHeight = 0f;
-
     /// <summary>Adds the Day mode's own objects to the scene and sets the manager's Day fields.</summary>
     public static void Build(Scene scene, DayModeManager manager) => Build(scene, manager, DayLevels.All, TownLayout.Default);
 
@@ -26,9 +23,9 @@ public static class DayContent
         ArgumentNullException.ThrowIfNull(manager);
         ArgumentNullException.ThrowIfNull(lessons);
         ArgumentNullException.ThrowIfNull(town);
+        Check(scene, lessons, town);
 
         var (band, title, caption) = LessonUi.CutsceneBand(scene);
-        var skipHint = band.Find("Band/SkipHint");
         manager.Cutscenemain = band;
         (manager.rulefollow, manager.rulenotfollow, manager.lvl_3_go_now) = LessonUi.Signs(scene);
         manager.checksound = LessonProps.CheckSound(scene);
@@ -42,10 +39,11 @@ public static class DayContent
         for (var i = 0; i < lessons.Count; i++)
         {
             var lesson = lessons[i];
-            levels[i] = LevelObject(scene, root, lesson, town, manager);
-            poses[i] = StartPose(scene, root, lesson);
-            cutscenes[i] = Cutscene(scene, root, lesson, town, title, caption, skipHint);
-            plays[i] = PlayObjects(scene, root, lesson, town, manager, guide);
+            var route = lesson.Plan.RouteIn(town);
+            levels[i] = LevelObject(scene, root, lesson, route, manager);
+            poses[i] = LevelBuilder.StartPose(scene, root, lesson.Plan, marked: false);
+            cutscenes[i] = Cutscene(scene, root, lesson, band, title, caption);
+            plays[i] = PlayObjects(scene, root, lesson, route, town, manager, guide);
         }
 
         manager.levels = levels;
@@ -55,19 +53,47 @@ public static class DayContent
         manager.trafic1 = Traffic(scene, root, town);
     }
 
-    private static SceneObject StartPose(Scene scene, SceneObject root, DayLevel lesson)
+    /// <summary>
+    /// Refuses lessons that contradict themselves: beside what every plan is checked for, a lesson's
+    /// cutscene lasts its entry of <see cref="DayModeManager.CutsceneLengths"/>, and a light zone lies
+    /// along the approach whose light the lesson watches.
+    /// </summary>
+    public static void Check(Scene scene, IReadOnlyList<DayLevel> lessons, TownLayout town)
     {
-        var pose = scene.Create($"Start{lesson.Index + 1}", root);
-        pose.Transform.LocalPosition = lesson.Start.Position + new Vector3(0, RestHeight, 0);
-        pose.Transform.LocalRotation = EulerMath.FromEuler(0f, lesson.Start.Yaw, 0f);
-        return pose;
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(lessons);
+        var townRoot = scene.Find("Town");
+        var check = new LevelPlanCheck("Day lesson", town, townRoot is null ? TownSolids.None : TownSolids.Of(townRoot));
+        for (var i = 0; i < lessons.Count; i++)
+        {
+            var plan = lessons[i].Plan;
+            check.Plan(plan, i, i < DayModeManager.CutsceneLengths.Count ? DayModeManager.CutsceneLengths[i] : null);
+            foreach (var zone in lessons[i].Zones)
+            {
+                if (zone.Tag != "traffic")
+                {
+                    continue;
+                }
+
+                if (plan.LightApproach is not { } approach)
+                {
+                    check.Field(plan, "LightApproach", "none, but the lesson has a light zone");
+                }
+                else if (MathF.Abs(zone.Yaw - TownLayout.YawOf(approach)) > 0.5f)
+                {
+                    check.Field(plan, "Zones", $"the light zone faces {zone.Yaw.ToString(System.Globalization.CultureInfo.InvariantCulture)}°, but the lesson watches the light of the {approach} approach");
+                }
+            }
+        }
+
+        check.ThrowIfAny();
     }
 
     /// <summary>What the level shows from the scene's start (so its cutscene shows it too): the bay marker, lane arrows, the stop box and the route.</summary>
-    private static SceneObject LevelObject(Scene scene, SceneObject root, DayLevel lesson, TownLayout town, DayModeManager manager)
+    private static SceneObject LevelObject(Scene scene, SceneObject root, DayLevel lesson, PlannedRoute route, DayModeManager manager)
     {
-        var level = scene.Create($"Level{lesson.Index + 1}", root);
-        LessonProps.BayMarker(scene, level, lesson.BayIn(town));
+        var level = scene.Create($"Level{lesson.Plan.Index + 1}", root);
+        LessonProps.BayMarker(scene, level, lesson.Plan.Bay);
         foreach (var zone in lesson.Zones)
         {
             if (zone.Tag == "indicator")
@@ -83,37 +109,31 @@ public static class DayContent
             }
         }
 
-        level.AddComponent(Route(lesson, manager));
+        level.AddComponent(LessonRoute.Autopilot(route.Points, () => manager.greenlightimg is not { ActiveSelf: true }));
         level.SetActive(false);
         return level;
     }
 
-    private static AutopilotRoute Route(DayLevel lesson, DayModeManager manager) =>
-        LessonRoute.Autopilot(lesson.Route, () => manager.greenlightimg is not { ActiveSelf: true });
-
-    private static SceneObject Cutscene(Scene scene, SceneObject root, DayLevel lesson, TownLayout town, Kerbside.Platform.UI.Label title, Kerbside.Platform.UI.Label caption, SceneObject? skipHint)
+    private static SceneObject Cutscene(Scene scene, SceneObject root, DayLevel lesson, SceneObject band, Kerbside.Platform.UI.Label title, Kerbside.Platform.UI.Label caption)
     {
-        var cut = scene.Create($"Cutscene{lesson.Index + 1}", root);
-        cut.AddComponent(new Camera { Priority = CutsceneDirector.CameraPriority, FieldOfView = 55f });
-        var director = cut.AddComponent(new CutsceneDirector { Shots = lesson.Shots, Captions = lesson.Captions, Title = lesson.Title, TitleLabel = title, CaptionLabel = caption, SkipHint = skipHint });
-        if (lesson.Shots.Any(s => s.Car is not null))
+        var plan = lesson.Plan;
+        var (cut, director) = LevelBuilder.Cutscene(scene, root, plan, band, title, caption);
+        if (plan.Shots.Any(s => s.Car is not null))
         {
-            (director.DemoCar, director.DemoIndicators) = DemoCar(scene, root, lesson.Index);
+            (director.DemoCar, director.DemoIndicators) = DemoCar(scene, root, plan.Index);
         }
 
-        director.Preview = Preview(scene, root, lesson, town);
-
-        cut.SetActive(false);
+        director.Preview = Preview(scene, root, lesson);
         return cut;
     }
 
     /// <summary>What the level's gates and cones will look like, for the cutscene to fly past.</summary>
-    private static SceneObject Preview(Scene scene, SceneObject root, DayLevel lesson, TownLayout town)
+    private static SceneObject Preview(Scene scene, SceneObject root, DayLevel lesson)
     {
-        var preview = scene.Create($"Preview{lesson.Index + 1}", root);
-        foreach (var cp in lesson.Checkpoints)
+        var preview = scene.Create($"Preview{lesson.Plan.Index + 1}", root);
+        foreach (var gate in lesson.Plan.Checkpoints)
         {
-            LessonProps.GateLook(scene, preview, cp, town.LaneWidth + 0.4f);
+            LessonProps.GateLook(scene, preview, gate.Pose, gate.Width);
         }
 
         foreach (var cone in lesson.Cones)
@@ -144,19 +164,18 @@ public static class DayContent
     private static readonly Material DemoIndicator = new("demo-indicator", Color.Hex("#FFA21F")) { Emission = 1f };
 
     /// <summary>The level's play objects, shown when its cutscene ends: checkpoints, cones, rule zones, the bay and its target.</summary>
-    private static SceneObject PlayObjects(Scene scene, SceneObject root, DayLevel lesson, TownLayout town, DayModeManager manager, GuideLook guide)
+    private static SceneObject PlayObjects(Scene scene, SceneObject root, DayLevel lesson, PlannedRoute route, TownLayout town, DayModeManager manager, GuideLook guide)
     {
-        var play = scene.Create($"Lesson{lesson.Index + 1}", root);
-        var gates = new List<SceneObject>();
+        var plan = lesson.Plan;
+        var play = scene.Create($"Lesson{plan.Index + 1}", root);
+        var gates = LevelBuilder.Checkpoints(scene, play, plan);
         var places = new List<(float Along, SceneObject Place)>();
-        foreach (var cp in lesson.Checkpoints)
+        for (var i = 0; i < gates.Length; i++)
         {
-            var gate = LessonProps.Checkpoint(scene, play, cp, town.LaneWidth + 0.4f);
-            gates.Add(gate);
-            places.Add((RoutePlanner.Along(lesson.Route, cp.Position), gate));
+            places.Add((RoutePlanner.Along(route.Points, plan.Checkpoints[i].Pose.Position), gates[i]));
         }
 
-        foreach (var turn in lesson.Turns)
+        foreach (var turn in route.Turns)
         {
             var mark = scene.Create("Turn", play);
             mark.Transform.LocalPosition = turn.Middle;
@@ -174,13 +193,15 @@ public static class DayContent
             Pieces.Trigger(scene, play, zone.Tag + "Zone", zone.Tag, zone.Centre + new Vector3(0, zone.Size.Y / 2f, 0), zone.Size, zone.Yaw);
             if (zone.Tag == "traffic")
             {
+                var approach = plan.LightApproach ?? Heading.East;
                 var (panel, red, amber, green) = LessonUi.LightPanel(scene, play);
-                play.AddComponent(new LightPanelShow { Panel = panel, Hud = manager.rccanvas, Line = town.LightStopLine });
+                play.AddComponent(new LightPanelShow { Panel = panel, Hud = manager.rccanvas, Line = town.StopLineAt(town.LightJunction, approach) });
                 manager.redlightimg = red;
                 manager.greenlightimg = green;
+                manager.LightApproach = approach;
                 var light = TownBuilder.LightOf(scene.Find("Town") ?? panel);
                 var mirror = scene.Create("LightMirror", root);
-                mirror.AddComponent(new SignalMirror { Light = light, Approach = Heading.East, RedShown = red, GreenShown = green, AmberShown = amber });
+                mirror.AddComponent(new SignalMirror { Light = light, Approach = approach, RedShown = red, GreenShown = green, AmberShown = amber });
                 if (light is null)
                 {
                     scene.Engine.Log.Error("The light lesson found no traffic light in the town; its panel stays dark.");
@@ -188,14 +209,9 @@ public static class DayContent
             }
         }
 
-        var bay = lesson.BayIn(town);
-        var park = LessonProps.Bay(scene, play, bay);
+        var park = LevelBuilder.Bay(scene, play, plan);
         places.Sort(static (a, b) => a.Along.CompareTo(b.Along));
         play.AddComponent(guide.For(gates, park, [.. places.Select(p => p.Place)]));
-        var target = scene.Create("Target", play);
-        target.Tag = "Target";
-        target.Transform.LocalPosition = bay.Centre + new Vector3(0, RestHeight, 0);
-        target.Transform.LocalRotation = EulerMath.FromEuler(0f, bay.Yaw, 0f);
         play.SetActive(false);
         return play;
     }

@@ -246,7 +246,7 @@ public sealed class DayModeCollision : Component, IDayRuleChecks
         else if (DriveJudge.Of(m) is { } judge)
         {
             // Amber shows no sign; the report still says whether there was room to stop.
-            var (mark, text) = judge.AmberLine(Heading.East);
+            var (mark, text) = judge.AmberLine(m.LightApproach);
             RunLog.Of(m)?.Note(mark, text);
         }
     }

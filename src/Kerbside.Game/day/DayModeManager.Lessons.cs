@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using Kerbside.Game.Kit;
+using Kerbside.Game.Town;
 using Kerbside.Platform.Core;
 using Kerbside.Platform.Logging;
 
@@ -42,6 +43,9 @@ public sealed partial class DayModeManager
 
     /// <summary>Carries the sound played when a checkpoint is passed.</summary>
     public SceneObject? checksound;
+
+    /// <summary>The approach whose traffic light the light lesson watches, as its plan names it.</summary>
+    public Heading LightApproach { get; set; } = Heading.East;
 
     /// <summary>Starts the level's cutscene.</summary>
     public void Gameworkfunction()

@@ -26,6 +26,7 @@ public static class DrivingContent
         ArgumentNullException.ThrowIfNull(manager);
         ArgumentNullException.ThrowIfNull(routes);
         ArgumentNullException.ThrowIfNull(town);
+        Check(scene, routes, town);
 
         var (band, title, caption) = LessonUi.CutsceneBand(scene);
         manager.cutscene_main = band;
@@ -41,10 +42,10 @@ public static class DrivingContent
         {
             var route = routes[i];
             levels[i] = LevelObject(scene, root, route, town, guide, light);
-            poses[i] = LessonProps.StartPose(scene, root, $"Start{route.Index + 1}", route.Start.Position, route.Start.Yaw);
-            if (route.Shots.Count > 0)
+            poses[i] = LevelBuilder.StartPose(scene, root, route.Plan, marked: true);
+            if (route.Plan.Shots.Count > 0)
             {
-                cutscenes.Add(Cutscene(scene, root, route, title, caption));
+                cutscenes.Add(LevelBuilder.Cutscene(scene, root, route.Plan, band, title, caption).Cutscene);
             }
         }
 
@@ -53,33 +54,42 @@ public static class DrivingContent
         manager.cutscenes = [.. cutscenes];
     }
 
-    private static SceneObject LevelObject(Scene scene, SceneObject root, DrivingLevel route, TownLayout town, GuideLook guide, TrafficLight? light)
+    /// <summary>
+    /// Refuses routes that contradict themselves: beside what every plan is checked for, only the
+    /// first route plays a cutscene, of <see cref="drivingmanager.CutsceneSeconds"/>.
+    /// </summary>
+    public static void Check(Scene scene, IReadOnlyList<DrivingLevel> routes, TownLayout town)
     {
-        var level = scene.Create($"Level{route.Index + 1}", root);
-        var gates = new SceneObject[route.Checkpoints.Count];
-        for (var i = 0; i < gates.Length; i++)
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(routes);
+        var townRoot = scene.Find("Town");
+        var check = new LevelPlanCheck("Driving route", town, townRoot is null ? TownSolids.None : TownSolids.Of(townRoot));
+        for (var i = 0; i < routes.Count; i++)
         {
-            gates[i] = LessonProps.Checkpoint(scene, level, route.Checkpoints[i].Pose, route.Checkpoints[i].Width);
+            check.Plan(routes[i].Plan, i, i == 0 ? drivingmanager.CutsceneSeconds : null);
         }
 
-        var bay = route.BayIn(town);
-        LessonProps.BayMarker(scene, level, bay);
-        var park = LessonProps.Bay(scene, level, bay);
-        var target = scene.Create("Target", level);
-        target.Tag = "Target";
-        target.Transform.LocalPosition = bay.Centre;
-        target.Transform.LocalRotation = EulerMath.FromEuler(0f, bay.Yaw, 0f);
+        check.ThrowIfAny();
+    }
+
+    private static SceneObject LevelObject(Scene scene, SceneObject root, DrivingLevel route, TownLayout town, GuideLook guide, TrafficLight? light)
+    {
+        var plan = route.Plan;
+        var level = scene.Create($"Level{plan.Index + 1}", root);
+        var gates = LevelBuilder.Checkpoints(scene, level, plan);
+        LessonProps.BayMarker(scene, level, plan.Bay);
+        var park = LevelBuilder.Bay(scene, level, plan);
 
         foreach (var works in route.Roadworks)
         {
             Cones(scene, level, works, town);
         }
 
-        level.AddComponent(Autopilot(route, light));
+        level.AddComponent(Autopilot(plan, town, light));
         level.AddComponent(guide.For(gates, park));
-        if (route.LightApproach is not null && light is null)
+        if (plan.LightApproach is not null && light is null)
         {
-            scene.Engine.Log.Error($"Driving route {route.Index + 1} crosses the traffic light, but the town has none; the autopilot will not wait at it.");
+            scene.Engine.Log.Error($"Driving route {plan.Index + 1} crosses the traffic light, but the town has none; the autopilot will not wait at it.");
         }
 
         level.SetActive(false);
@@ -106,18 +116,9 @@ public static class DrivingContent
         }
     }
 
-    private static AutopilotRoute Autopilot(DrivingLevel level, TrafficLight? light)
+    private static AutopilotRoute Autopilot(LevelPlan plan, TownLayout town, TrafficLight? light)
     {
-        var approach = level.LightApproach ?? Heading.North;
-        return LessonRoute.Autopilot(level.Route, light is null ? null : () => light.AspectFor(approach) != SignalAspect.Green);
-    }
-
-    private static SceneObject Cutscene(Scene scene, SceneObject root, DrivingLevel route, Kerbside.Platform.UI.Label title, Kerbside.Platform.UI.Label caption)
-    {
-        var cut = scene.Create($"Cutscene{route.Index + 1}", root);
-        cut.AddComponent(new Camera { Priority = CutsceneDirector.CameraPriority, FieldOfView = 55f });
-        cut.AddComponent(new CutsceneDirector { Shots = route.Shots, Captions = route.Captions, Title = route.Title, TitleLabel = title, CaptionLabel = caption, SkipHint = title.Owner.Parent?.Find("SkipHint") });
-        cut.SetActive(false);
-        return cut;
+        var approach = plan.LightApproach ?? Heading.North;
+        return LessonRoute.Autopilot(plan.RouteIn(town).Points, light is null ? null : () => light.AspectFor(approach) != SignalAspect.Green);
     }
 }

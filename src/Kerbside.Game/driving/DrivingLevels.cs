@@ -39,30 +39,34 @@ public static class DrivingLevels
     {
         var start = StartIn(Heading.South, 30f, 76f);
         var bay = T.Bays[2];
-        var route = new RoutePlanner(T, start)
-            .Lane(Heading.South, 30f, 20f)
-            .Driveway(30f, T.CarParkWestEntranceZ, Heading.South, Heading.East)
-            .IntoBay(bay, T.CarParkWestEntranceZ);
+        IReadOnlyList<RouteLeg> route =
+        [
+            new LaneLeg(Heading.South, 30f, 20f),
+            new DrivewayLeg(30f, T.CarParkWestEntranceZ, Heading.South, Heading.East),
+        ];
         return new DrivingLevel
         {
-            Index = 0,
-            Title = "Route 1 · First drive",
-            Start = start,
-            Checkpoints = [Gate(Heading.South, 30f, 60f), Gate(Heading.South, 30f, 40f), WestDrivewayGate],
-            Bay = 2,
-            Route = route.Points,
-            Shots =
-            [
-                new(3.5f, new(30f, 20f, 104f), new(30f, 15f, 92f), new(28.5f, 0f, 72f), new(28.5f, 0f, 46f)),
-                new(3.5f, new(32.2f, 4.6f, 74f), new(32.2f, 4.2f, 36f), new(28.25f, 1.5f, 58f), new(28.25f, 1f, 16f)),
-                new(3f, new(36f, 10f, 2f), new(43f, 8f, 5f), new(48f, 0f, 15f), new(bay.Centre.X, 0f, bay.Centre.Z)),
-            ],
-            Captions =
-            [
-                new(0.3f, 3.5f, "Route driving: follow the road from the start line to a parking bay."),
-                new(3.5f, 7f, "Drive through the glowing gates. Each one turns green as you pass it."),
-                new(7f, 10f, "The guide at the top of the screen points the way. Park in the glowing bay."),
-            ],
+            Plan = new LevelPlan
+            {
+                Index = 0,
+                Title = "Route 1 · First drive",
+                Start = start,
+                Checkpoints = [Gate(Heading.South, 30f, 60f), Gate(Heading.South, 30f, 40f), WestDrivewayGate],
+                Bay = bay,
+                Route = route,
+                Shots =
+                [
+                    Shot.For(3.5f).From(new(30f, 20f, 104f)).To(new(30f, 15f, 92f)).Looking(new(28.5f, 0f, 72f), new(28.5f, 0f, 46f)),
+                    Shot.For(3.5f).From(new(32.2f, 4.6f, 74f)).To(new(32.2f, 4.2f, 36f)).Looking(new(28.25f, 1.5f, 58f), new(28.25f, 1f, 16f)),
+                    Shot.For(3f).From(new(36f, 10f, 2f)).To(new(43f, 8f, 5f)).Looking(new(48f, 0f, 15f), new(bay.Centre.X, 0f, bay.Centre.Z)),
+                ],
+                Captions =
+                [
+                    new(0.3f, 3.5f, "Route driving: follow the road from the start line to a parking bay."),
+                    new(3.5f, 7f, "Drive through the glowing gates. Each one turns green as you pass it."),
+                    new(7f, 10f, "The guide at the top of the screen points the way. Park in the glowing bay."),
+                ],
+            },
         };
     }
 
@@ -70,20 +74,24 @@ public static class DrivingLevels
     private static DrivingLevel RoundTheCorner()
     {
         var start = StartIn(Heading.East, 90f, -75f);
-        var route = new RoutePlanner(T, start)
-            .Lane(Heading.East, 90f, 18f)
-            .Turn(new Vector2(30f, 90f), Heading.East, Heading.South)
-            .Lane(Heading.South, 30f, 20f)
-            .Driveway(30f, T.CarParkWestEntranceZ, Heading.South, Heading.East)
-            .IntoBay(T.Bays[5], T.CarParkWestEntranceZ);
+        IReadOnlyList<RouteLeg> route =
+        [
+            new LaneLeg(Heading.East, 90f, 18f),
+            new TurnLeg(new Vector2(30f, 90f), Heading.East, Heading.South),
+            new LaneLeg(Heading.South, 30f, 20f),
+            new DrivewayLeg(30f, T.CarParkWestEntranceZ, Heading.South, Heading.East),
+        ];
         return new DrivingLevel
         {
-            Index = 1,
-            Title = "Route 2 · Round the corner",
-            Start = start,
-            Checkpoints = [Gate(Heading.East, 90f, -45f), Gate(Heading.East, 90f, -5f), Gate(Heading.South, 30f, 50f), WestDrivewayGate],
-            Bay = 5,
-            Route = route.Points,
+            Plan = new LevelPlan
+            {
+                Index = 1,
+                Title = "Route 2 · Round the corner",
+                Start = start,
+                Checkpoints = [Gate(Heading.East, 90f, -45f), Gate(Heading.East, 90f, -5f), Gate(Heading.South, 30f, 50f), WestDrivewayGate],
+                Bay = T.Bays[5],
+                Route = route,
+            },
         };
     }
 
@@ -92,23 +100,27 @@ public static class DrivingLevels
     {
         var start = StartIn(Heading.East, -90f, -75f);
         var line = T.StopLineAt(T.LightJunction, Heading.North);
-        var route = new RoutePlanner(T, start)
-            .Lane(Heading.East, -90f, 18f)
-            .Turn(new Vector2(30f, -90f), Heading.East, Heading.North)
-            .Lane(Heading.North, 30f, line.Centre.Z - 12f)
-            .Point(line.Centre - (Vector3.UnitZ * 2.6f), RouteAction.WaitForGreen)
-            .Lane(Heading.North, 30f, -10f)
-            .Driveway(30f, T.CarParkWestEntranceZ, Heading.North, Heading.East)
-            .IntoBay(T.Bays[7], T.CarParkWestEntranceZ);
+        IReadOnlyList<RouteLeg> route =
+        [
+            new LaneLeg(Heading.East, -90f, 18f),
+            new TurnLeg(new Vector2(30f, -90f), Heading.East, Heading.North),
+            new LaneLeg(Heading.North, 30f, line.Centre.Z - 12f),
+            new PointLeg(line.Centre - (Vector3.UnitZ * 2.6f), RouteAction.WaitForGreen),
+            new LaneLeg(Heading.North, 30f, -10f),
+            new DrivewayLeg(30f, T.CarParkWestEntranceZ, Heading.North, Heading.East),
+        ];
         return new DrivingLevel
         {
-            Index = 2,
-            Title = "Route 3 · The traffic light",
-            Start = start,
-            Checkpoints = [Gate(Heading.East, -90f, -40f), Gate(Heading.North, 30f, -65f), WestDrivewayGate],
-            Bay = 7,
-            LightApproach = Heading.North,
-            Route = route.Points,
+            Plan = new LevelPlan
+            {
+                Index = 2,
+                Title = "Route 3 · The traffic light",
+                Start = start,
+                Checkpoints = [Gate(Heading.East, -90f, -40f), Gate(Heading.North, 30f, -65f), WestDrivewayGate],
+                Bay = T.Bays[7],
+                LightApproach = Heading.North,
+                Route = route,
+            },
         };
     }
 
@@ -117,24 +129,29 @@ public static class DrivingLevels
     {
         var start = StartIn(Heading.North, -30f, -75f);
         var line = T.StopSignLine;
-        var route = new RoutePlanner(T, start)
-            .Lane(Heading.North, -30f, line.Centre.Z - 12f)
-            .Point(line.Centre - (Vector3.UnitZ * 2.4f), RouteAction.StopAtSign)
-            .Turn(new Vector2(-30f, 30f), Heading.North, Heading.East)
-            .Lane(Heading.East, 30f, 78f)
-            .Turn(new Vector2(90f, 30f), Heading.East, Heading.South)
-            .Lane(Heading.South, 90f, 0f)
-            .Driveway(90f, T.CarParkEastEntranceZ, Heading.South, Heading.West)
-            .IntoBay(T.Bays[14], T.CarParkEastEntranceZ);
+        IReadOnlyList<RouteLeg> route =
+        [
+            new LaneLeg(Heading.North, -30f, line.Centre.Z - 12f),
+            new PointLeg(line.Centre - (Vector3.UnitZ * 2.4f), RouteAction.StopAtSign),
+            new TurnLeg(new Vector2(-30f, 30f), Heading.North, Heading.East),
+            new LaneLeg(Heading.East, 30f, 78f),
+            new TurnLeg(new Vector2(90f, 30f), Heading.East, Heading.South),
+            new LaneLeg(Heading.South, 90f, 0f),
+            new DrivewayLeg(90f, T.CarParkEastEntranceZ, Heading.South, Heading.West),
+        ];
         return new DrivingLevel
         {
-            Index = 3,
-            Title = "Route 4 · The stop sign",
-            Start = start,
-            Checkpoints = [Gate(Heading.North, -30f, -50f), Gate(Heading.North, -30f, 0f), Gate(Heading.East, 30f, 0f), Gate(Heading.East, 30f, 60f), EastDrivewayGate],
-            Bay = 14,
-            Route = route.Points,
+            Plan = new LevelPlan
+            {
+                Index = 3,
+                Title = "Route 4 · The stop sign",
+                Start = start,
+                Checkpoints = [Gate(Heading.North, -30f, -50f), Gate(Heading.North, -30f, 0f), Gate(Heading.East, 30f, 0f), Gate(Heading.East, 30f, 60f), EastDrivewayGate],
+                Bay = T.Bays[14],
+                Route = route,
+            },
             Roadworks = [new(Heading.East, 30f, 12f, 42f)],
+        
         };
     }
 
@@ -144,40 +161,45 @@ public static class DrivingLevels
         var start = StartIn(Heading.North, -90f, -75f);
         var stop = T.StopSignLine;
         var light = T.StopLineAt(T.LightJunction, Heading.South);
-        var route = new RoutePlanner(T, start)
-            .Lane(Heading.North, -90f, -42f)
-            .Turn(new Vector2(-90f, -30f), Heading.North, Heading.East)
-            .Lane(Heading.East, -30f, -42f)
-            .Turn(new Vector2(-30f, -30f), Heading.East, Heading.North)
-            .Lane(Heading.North, -30f, stop.Centre.Z - 12f)
-            .Point(stop.Centre - (Vector3.UnitZ * 2.4f), RouteAction.StopAtSign)
-            .Turn(new Vector2(-30f, 30f), Heading.North, Heading.East)
-            .Lane(Heading.East, 30f, 20f)
-            .Turn(new Vector2(30f, 30f), Heading.East, Heading.South)
-            .Lane(Heading.South, 30f, light.Centre.Z + 12f)
-            .Point(light.Centre + (Vector3.UnitZ * 2.6f), RouteAction.WaitForGreen)
-            .Lane(Heading.South, 30f, -78f)
-            .Turn(new Vector2(30f, -90f), Heading.South, Heading.East)
-            .Lane(Heading.East, -90f, 78f)
-            .Turn(new Vector2(90f, -90f), Heading.East, Heading.North)
-            .Lane(Heading.North, 90f, -18f)
-            .Driveway(90f, T.CarParkEastEntranceZ, Heading.North, Heading.West)
-            .IntoBay(T.Bays[17], T.CarParkEastEntranceZ);
+        IReadOnlyList<RouteLeg> route =
+        [
+            new LaneLeg(Heading.North, -90f, -42f),
+            new TurnLeg(new Vector2(-90f, -30f), Heading.North, Heading.East),
+            new LaneLeg(Heading.East, -30f, -42f),
+            new TurnLeg(new Vector2(-30f, -30f), Heading.East, Heading.North),
+            new LaneLeg(Heading.North, -30f, stop.Centre.Z - 12f),
+            new PointLeg(stop.Centre - (Vector3.UnitZ * 2.4f), RouteAction.StopAtSign),
+            new TurnLeg(new Vector2(-30f, 30f), Heading.North, Heading.East),
+            new LaneLeg(Heading.East, 30f, 20f),
+            new TurnLeg(new Vector2(30f, 30f), Heading.East, Heading.South),
+            new LaneLeg(Heading.South, 30f, light.Centre.Z + 12f),
+            new PointLeg(light.Centre + (Vector3.UnitZ * 2.6f), RouteAction.WaitForGreen),
+            new LaneLeg(Heading.South, 30f, -78f),
+            new TurnLeg(new Vector2(30f, -90f), Heading.South, Heading.East),
+            new LaneLeg(Heading.East, -90f, 78f),
+            new TurnLeg(new Vector2(90f, -90f), Heading.East, Heading.North),
+            new LaneLeg(Heading.North, 90f, -18f),
+            new DrivewayLeg(90f, T.CarParkEastEntranceZ, Heading.North, Heading.West),
+        ];
         return new DrivingLevel
         {
-            Index = 4,
-            Title = "Route 5 · Across town",
-            Start = start,
-            Checkpoints =
-            [
-                Gate(Heading.North, -90f, -60f), Gate(Heading.East, -30f, -60f), Gate(Heading.North, -30f, 0f), Gate(Heading.East, 30f, 0f),
-                Gate(Heading.South, 30f, 0f), Gate(Heading.South, 30f, -60f), Gate(Heading.East, -90f, 76f), EastDrivewayGate,
-            ],
-            Bay = 17,
-            LightApproach = Heading.South,
-            Route = route.Points,
+            Plan = new LevelPlan
+            {
+                Index = 4,
+                Title = "Route 5 · Across town",
+                Start = start,
+                Checkpoints =
+                [
+                    Gate(Heading.North, -90f, -60f), Gate(Heading.East, -30f, -60f), Gate(Heading.North, -30f, 0f), Gate(Heading.East, 30f, 0f),
+                    Gate(Heading.South, 30f, 0f), Gate(Heading.South, 30f, -60f), Gate(Heading.East, -90f, 76f), EastDrivewayGate,
+                ],
+                Bay = T.Bays[17],
+                LightApproach = Heading.South,
+                Route = route,
+            },
             // Each works starts some 16 m past the corner before it: a driver fresh out of the turn needs that to line up with the gap.
             Roadworks = [new(Heading.East, -90f, 50f, 70f), new(Heading.North, 90f, -66f, -50f)],
+        
         };
     }
 }

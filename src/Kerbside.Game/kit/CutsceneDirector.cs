@@ -7,7 +7,11 @@ using Kerbside.Platform.UI;
 namespace Kerbside.Game.Kit;
 
 /// <summary>One camera move of a cutscene: from one position and aim to another, eased, over its seconds; optionally a demonstration car moving in view.</summary>
-public readonly record struct CameraShot(float Seconds, Vector3 From, Vector3 To, Vector3 LookFrom, Vector3 LookTo, DemoMove? Car = null);
+public readonly record struct CameraShot(float Seconds, Vector3 From, Vector3 To, Vector3 LookFrom, Vector3 LookTo, DemoMove? Car = null)
+{
+    /// <summary>The same shot with the demonstration car making <paramref name="car"/> in view.</summary>
+    public CameraShot Showing(DemoMove car) => this with { Car = car };
+}
 
 /// <summary>
 /// The demonstration car's move during one shot: it stands at <see cref="From"/> for the first

@@ -1,3 +1,6 @@
+using System.Numerics;
+using Kerbside.Game.Kit;
+using Kerbside.Game.Run;
 using Kerbside.Platform.Audio;
 using Kerbside.Platform.Core;
 using Kerbside.Platform.Input;
@@ -26,6 +29,7 @@ public static class ParkingContent
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(manager);
         ArgumentNullException.ThrowIfNull(courses);
+        Check(scene, courses);
 
         var root = scene.Create("ParkingCourses");
         var levels = new SceneObject?[courses.Count];
@@ -33,7 +37,7 @@ public static class ParkingContent
         for (var i = 0; i < courses.Count; i++)
         {
             levels[i] = Course(scene, root, courses[i]);
-            poses[i] = StartPose(scene, root, courses[i]);
+            poses[i] = LevelBuilder.StartPose(scene, root, courses[i].Plan, marked: false);
         }
 
         manager.levels = levels;
@@ -91,12 +95,53 @@ public static class ParkingContent
         return route;
     }
 
-    private static SceneObject StartPose(Scene scene, SceneObject root, ParkingCourse course)
+    /// <summary>
+    /// Refuses courses that contradict themselves: beside what every plan is checked for, the
+    /// autopilot's line ends in the bay and no hurdle stands in a solid of the town.
+    /// </summary>
+    public static void Check(Scene scene, IReadOnlyList<ParkingCourse> courses)
     {
-        var pose = scene.Create($"Start{course.Index + 1}", root);
-        pose.Transform.LocalPosition = course.Start.Position;
-        pose.Transform.LocalRotation = EulerMath.FromEuler(0f, course.Start.Yaw, 0f);
-        return pose;
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(courses);
+        var townRoot = scene.Find("Town");
+        var check = new LevelPlanCheck("Parking course", ParkingCourses.Town, townRoot is null ? TownSolids.None : TownSolids.Of(townRoot));
+        for (var i = 0; i < courses.Count; i++)
+        {
+            var course = courses[i];
+            var plan = course.Plan;
+            check.Plan(plan, i, cutsceneSeconds: null);
+            if (course.Route.Count == 0)
+            {
+                check.Field(plan, "Route", "has no steps");
+            }
+            else if (!Inside(course.Bay, course.Route[^1].Position))
+            {
+                check.Field(plan, "Route", $"ends {LevelPlanCheck.Metres(Vector3.Distance(course.Route[^1].Position, course.Bay.Centre))} from the bay's centre, where the car does not reach into the bay");
+            }
+
+            for (var h = 0; h < course.Hurdles.Count; h++)
+            {
+                if (check.Solids.At(course.Hurdles[h].Position) is { } solid)
+                {
+                    check.Field(plan, "Hurdles", $"hurdle {h + 1} ({course.Hurdles[h].Kind}) stands in the town's solid {solid}");
+                }
+            }
+        }
+
+        check.ThrowIfAny();
+    }
+
+    /// <summary>Metres from a car's centre to its nose or tail: the autopilot's line ends with the car's centre, its body in the bay.</summary>
+    private const float CarHalfLength = 2.5f;
+
+    /// <summary>Whether a car whose centre stands at the ground point reaches into the bay's marked rectangle, lined up with it.</summary>
+    private static bool Inside(CourseBay bay, Vector3 p)
+    {
+        var yaw = bay.Yaw * MathF.PI / 180f;
+        var d = p - bay.Centre;
+        var along = (d.X * MathF.Sin(yaw)) + (d.Z * MathF.Cos(yaw));
+        var across = (d.X * MathF.Cos(yaw)) - (d.Z * MathF.Sin(yaw));
+        return MathF.Abs(across) <= bay.Size.X / 2f && MathF.Abs(along) <= (bay.Size.Y / 2f) + CarHalfLength;
     }
 
     private static SceneObject?[] Cameras(Scene scene, SceneObject?[] players)

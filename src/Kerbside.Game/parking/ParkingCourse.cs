@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kerbside.Game.Kit;
+using Kerbside.Game.Town;
 
 namespace Kerbside.Game.Parking;
 
@@ -56,7 +57,7 @@ public enum CourseDecor
     LoadingDock,
 }
 
-/// <summary>One Parking mode course as data: start, hurdles, bay, set pieces and the autopilot's line.</summary>
+/// <summary>One Parking mode course as data: start, bay and how it is entered, hurdles, set pieces and the autopilot's line.</summary>
 public sealed record ParkingCourse
 {
     public required int Index { get; init; }
@@ -74,4 +75,13 @@ public sealed record ParkingCourse
 
     /// <summary>The autopilot's line from the start to the bay, in driving order.</summary>
     public required IReadOnlyList<CourseStep> Route { get; init; }
+
+    /// <summary>What the course shares with every level: its place, title, start and bay (no gates, no cutscene).</summary>
+    public LevelPlan Plan => new()
+    {
+        Index = Index,
+        Title = Title,
+        Start = Start,
+        Bay = new ParkingBay(Bay.Centre, Bay.Yaw, Bay.Size),
+    };
 }

@@ -34,7 +34,7 @@ public class CutsceneFramingTests
         game.Scene.FindAll(solids);
         // Ground, roads and pavements are what the camera looks at; everything standing on them counts.
         solids.RemoveAll(v => v.IsTrigger || v.AttachedBody is not null || !v.IsLive || Top(v) < 0.6f);
-        var director = new CutsceneDirector { Shots = DayLevels.All[level].Shots };
+        var director = new CutsceneDirector { Shots = DayLevels.All[level].Plan.Shots };
         var physics = game.Engine.Physics;
 
         var faults = new List<string>();

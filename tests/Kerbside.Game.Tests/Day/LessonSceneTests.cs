@@ -87,9 +87,9 @@ public class LessonSceneTests
         for (var i = 0; i < DayLevels.All.Count; i++)
         {
             var lesson = DayLevels.All[i];
-            Assert.Equal(i, lesson.Index);
-            Assert.Equal(DayModeManager.CutsceneLengths[i], lesson.ShotSeconds, 0.01f);
-            Assert.All(lesson.Captions, c => Assert.InRange(c.End, c.Start, DayModeManager.CutsceneLengths[i] + 0.001f));
+            Assert.Equal(i, lesson.Plan.Index);
+            Assert.Equal(DayModeManager.CutsceneLengths[i], lesson.Plan.ShotSeconds, 0.01f);
+            Assert.All(lesson.Plan.Captions, c => Assert.InRange(c.End, c.Start, DayModeManager.CutsceneLengths[i] + 0.001f));
             var expected = i switch { 0 => "indicator", 1 => "traffic", 2 => "stop", _ => null };
             Assert.Equal(expected is null ? [] : [expected], lesson.Zones.Select(z => z.Tag).Distinct());
         }
@@ -105,14 +105,14 @@ public class LessonSceneTests
         solids.RemoveAll(v => v.IsTrigger || v.Owner.Name == "Ground");
         foreach (var lesson in DayLevels.All)
         {
-            var director = new CutsceneDirector { Shots = lesson.Shots };
-            for (var t = 0f; t <= lesson.ShotSeconds; t += 0.05f)
+            var director = new CutsceneDirector { Shots = lesson.Plan.Shots };
+            for (var t = 0f; t <= lesson.Plan.ShotSeconds; t += 0.05f)
             {
                 var p = director.PoseAt(t).Position;
-                Assert.True(p.Y > 1f, $"lesson {lesson.Index} at {t:0.00} s: camera at {p}");
+                Assert.True(p.Y > 1f, $"lesson {lesson.Plan.Index} at {t:0.00} s: camera at {p}");
                 foreach (var v in solids)
                 {
-                    Assert.False(TownTests.Contains(v, p, margin: 0.3f), $"lesson {lesson.Index} at {t:0.00} s: camera at {p} inside {v.Owner.Path}");
+                    Assert.False(TownTests.Contains(v, p, margin: 0.3f), $"lesson {lesson.Plan.Index} at {t:0.00} s: camera at {p} inside {v.Owner.Path}");
                 }
             }
         }
