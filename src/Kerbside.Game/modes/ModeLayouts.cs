@@ -3,9 +3,6 @@ using Kerbside.Game.Town;
 
 namespace Kerbside.Game.Modes;
 
-/// <summary>Where a level starts and where its bay lies: a position on the ground and a heading in degrees.</summary>
-public sealed record LevelLayout(Vector3 Start, float StartYaw, Vector3 Bay, float BayYaw);
-
 /// <summary>The layouts the mode scenes share that no mode's own content holds: the single start of free roaming.</summary>
 public static class ModeLayouts
 {

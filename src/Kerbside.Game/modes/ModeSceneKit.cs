@@ -17,7 +17,7 @@ using Kerbside.Platform.Vehicles;
 
 namespace Kerbside.Game.Modes;
 
-/// <summary>The pieces every mode scene is built from: town, vehicles, camera, HUD, panels and level placeholders.</summary>
+/// <summary>The pieces every mode scene is built from: vehicles, camera, HUD, panels, music and the run's report and replay.</summary>
 public static class ModeSceneKit
 {
     /// <summary>The object that carries the vehicle camera.</summary>
@@ -26,8 +26,6 @@ public static class ModeSceneKit
     public static readonly SoundClip CompleteClip = new("level-complete", 2.4f);
     public static readonly SoundClip FailedClip = new("level-failed", 2.0f);
 
-    private static readonly Material BayLine = new("bay-line", Color.White);
-    private static readonly Material BayFill = new("bay-fill", Color.Hex("#FFB23F40"));
 
     /// <summary>
     /// The four line-up vehicles, hidden until the manager shows the driven one. Each carries the
@@ -62,40 +60,6 @@ public static class ModeSceneKit
         return rig;
     }
 
-    /// <summary>One inactive level object per layout, each with its bay marked on the road.</summary>
-    public static SceneObject?[] Levels(Scene scene, IReadOnlyList<LevelLayout> layouts)
-    {
-        var root = scene.Create("Levels");
-        var levels = new SceneObject?[layouts.Count];
-        for (var i = 0; i < levels.Length; i++)
-        {
-            var level = scene.Create("Level" + (i + 1), root);
-            var bay = scene.Create("Bay", level);
-            Pose(bay, layouts[i].Bay, layouts[i].BayYaw);
-            Piece(bay, "Fill", new Vector3(0, 0.01f, 0), new Vector3(3.2f, 0.02f, 5.6f), BayFill);
-            Piece(bay, "LineLeft", new Vector3(-1.6f, 0.02f, 0), new Vector3(0.12f, 0.03f, 5.6f), BayLine);
-            Piece(bay, "LineRight", new Vector3(1.6f, 0.02f, 0), new Vector3(0.12f, 0.03f, 5.6f), BayLine);
-            Piece(bay, "LineEnd", new Vector3(0, 0.02f, 2.8f), new Vector3(3.32f, 0.03f, 0.12f), BayLine);
-            level.SetActive(false);
-            levels[i] = level;
-        }
-
-        return levels;
-    }
-
-    /// <summary>One start pose per layout, with a small marker on the road.</summary>
-    public static SceneObject?[] StartPoses(Scene scene, IReadOnlyList<LevelLayout> layouts)
-    {
-        var root = scene.Create("StartPositions");
-        var poses = new SceneObject?[layouts.Count];
-        for (var i = 0; i < poses.Length; i++)
-        {
-            poses[i] = StartPose(scene, root, "Start" + (i + 1), layouts[i].Start, layouts[i].StartYaw);
-        }
-
-        return poses;
-    }
-
     public static SceneObject StartPose(Scene scene, SceneObject? parent, string name, Vector3 position, float yaw) =>
         LessonProps.StartPose(scene, parent, name, position, yaw);
 
@@ -117,14 +81,15 @@ public static class ModeSceneKit
         return hud;
     }
 
-    /// <summary>Everything a level manager adds: levels, poses, camera, the complete and fail panels and their sounds.</summary>
-    public static void LevelRun(Scene scene, LevelRun manager, IReadOnlyList<LevelLayout> layouts, int? maxCollisions, bool rewardVideo, out Label? collisions)
+    /// <summary>
+    /// Everything a level manager adds but its levels: vehicles, camera, the complete and fail panels
+    /// and their sounds. The mode's content builds the level objects and start poses from its plans.
+    /// </summary>
+    public static void LevelRun(Scene scene, LevelRun manager, int? maxCollisions, bool rewardVideo, out Label? collisions)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(manager);
         var players = Vehicles(scene);
-        manager.levels = Levels(scene, layouts);
-        manager.startingposition = StartPoses(scene, layouts);
         manager.rccamera = Camera(scene, players);
         _ = Common(scene, manager, players, maxCollisions, out collisions, out var pauseCoins, out var panels);
         var (complete, next, completeCoins) = ModePanels.Complete(panels, manager, rewardVideo);
@@ -169,19 +134,5 @@ public static class ModeSceneKit
     {
         var o = owner.Scene.Create(name, owner);
         return o.AddComponent(new SoundSource { Clip = clip });
-    }
-
-    private static void Pose(SceneObject o, Vector3 position, float yaw)
-    {
-        o.Transform.LocalPosition = position;
-        o.Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
-    }
-
-    private static void Piece(SceneObject parent, string name, Vector3 position, Vector3 scale, Material material)
-    {
-        var o = parent.Scene.Create(name, parent);
-        o.Transform.LocalPosition = position;
-        o.Transform.LocalScale = scale;
-        o.AddComponent(new MeshRenderer { Mesh = MeshShape.Box, Material = material, Static = true });
     }
 }

@@ -16,44 +16,45 @@ public static class ModeScenes
     public static void Register(SceneRegistry registry)
     {
         ArgumentNullException.ThrowIfNull(registry);
-        registry.Register(SceneNames.DayMode, BuildDay);
-        registry.Register(SceneNames.DrivingMode, BuildDriving);
-        registry.Register(SceneNames.ParkingMode, BuildParking);
+        registry.Register(SceneNames.DayMode, Day(DayLevels.All));
+        registry.Register(SceneNames.DrivingMode, Driving(DrivingLevels.All));
+        registry.Register(SceneNames.ParkingMode, Parking(ParkingCourses.All));
         registry.Register(SceneNames.FreeMode, BuildFree);
     }
 
-    private static void BuildDay(Scene scene)
+    /// <summary>The Day mode scene of <paramref name="lessons"/>.</summary>
+    public static Action<Scene> Day(IReadOnlyList<DayLevel> lessons) => scene =>
     {
         Streets(scene, TownBuilder.Build(scene), TownLayout.Default, StreetHits.HitVolume);
         ModeSceneKit.Music(scene);
         var manager = Manager<DayModeManager>(scene);
-        // The lessons bring their own level objects and start poses.
-        ModeSceneKit.LevelRun(scene, manager, [], manager.maxCollisions, rewardVideo: true, out var collisions);
+        ModeSceneKit.LevelRun(scene, manager, manager.maxCollisions, rewardVideo: true, out var collisions);
         manager.collisionText = collisions;
-        DayContent.Build(scene, manager);
-    }
+        DayContent.Build(scene, manager, lessons, TownLayout.Default);
+    };
 
-    private static void BuildDriving(Scene scene)
+    /// <summary>The Driving mode scene of <paramref name="routes"/>.</summary>
+    public static Action<Scene> Driving(IReadOnlyList<DrivingLevel> routes) => scene =>
     {
         Streets(scene, TownBuilder.Build(scene), TownLayout.Default, StreetHits.None);
         ModeSceneKit.Music(scene);
         var manager = Manager<drivingmanager>(scene);
-        // The routes bring their own level objects and start poses.
-        ModeSceneKit.LevelRun(scene, manager, [], maxCollisions: null, rewardVideo: false, out _);
-        DrivingContent.Build(scene, manager);
-    }
+        ModeSceneKit.LevelRun(scene, manager, maxCollisions: null, rewardVideo: false, out _);
+        DrivingContent.Build(scene, manager, routes, TownLayout.Default);
+    };
 
-    private static void BuildParking(Scene scene)
+    /// <summary>The Parking mode scene of <paramref name="courses"/>.</summary>
+    public static Action<Scene> Parking(IReadOnlyList<ParkingCourse> courses) => scene =>
     {
         Streets(scene, TownBuilder.Build(scene, ParkingCourses.Town), ParkingCourses.Town, StreetHits.Hurdle);
         ModeSceneKit.Music(scene);
         var manager = Manager<parkingmodemanager>(scene);
         // The counter shows the hit that fails the course, so the first hit reads 1/3.
         manager.maxCollisions = parkingcollisioun.FailingHit;
-        ModeSceneKit.LevelRun(scene, manager, [], manager.maxCollisions, rewardVideo: false, out var collisions);
+        ModeSceneKit.LevelRun(scene, manager, manager.maxCollisions, rewardVideo: false, out var collisions);
         manager.collisionText = collisions;
-        ParkingContent.Build(scene, manager);
-    }
+        ParkingContent.Build(scene, manager, courses);
+    };
 
     private static void BuildFree(Scene scene)
     {
