@@ -43,6 +43,9 @@ public sealed class TestJudge
 
     public const float Stopped = 0.3f;
 
+    // Long enough before the first step that a "since last noted" test passes, short enough not to overflow.
+    private const int NeverSteps = 1 << 20;
+
     private readonly List<TestFault> faults = [];
     private readonly TownLayout town;
     private readonly Vector2[] boxes;
@@ -73,7 +76,7 @@ public sealed class TestJudge
     private Vector3 overPlace;
 
     private int slowSteps;
-    private int slowNotedAt = int.MinValue;
+    private int slowNotedAt = -NeverSteps;
 
     private float stopAhead = float.NaN;
     private int stillRun;
@@ -85,7 +88,7 @@ public sealed class TestJudge
     private bool closeMinorNoted;
     private bool closeSeriousNoted;
 
-    private int zebraNotedAt = int.MinValue;
+    private int zebraNotedAt = -NeverSteps;
 
     private int overLineSteps;
     private int backInLaneSteps;
@@ -493,7 +496,7 @@ public sealed class TestJudge
     private void CentreLine(in DriveSample s)
     {
         var over = false;
-        if (box < 0 && s.Speed > 1f)
+        if (box < 0 && s.ForwardSpeed > 1f)
         {
             var h = Snap(s.Forward);
             var northSouth = h is Heading.North or Heading.South;

@@ -10,7 +10,7 @@ namespace Kerbside.Game.Exam;
 /// </summary>
 public static class TestKeys
 {
-    public const string SceneName = "DrivingTest";
+    public const string SceneName = SceneNames.DrivingTest;
 
     /// <summary>The seed of the route the card offers next (0 until one is chosen: the first seed).</summary>
     public const string Seed = "DrivingTestSeed";

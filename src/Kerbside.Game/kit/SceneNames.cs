@@ -29,6 +29,9 @@ public static class SceneNames
     /// <summary>The theory test.</summary>
     public const string Quiz = "Quiz";
 
+    /// <summary>The driving test: one drive through the town judged on every rule at once.</summary>
+    public const string DrivingTest = "DrivingTest";
+
     /// <summary>A saved replay opened on its own.</summary>
     public const string Replay = "Replay";
 }

@@ -38,9 +38,11 @@ internal sealed partial class MainMenuBuilder
         AdSpaces.Top(panel);
         menu.UserMoney[1] = UiKit.CoinBadge(panel, "Coins", UiKit.TopRight, new Vector2(-40, 40));
 
-        const float Width = 380f;
-        const float Gap = 40f;
-        var left = -((ModeCards.Length * Width) + ((ModeCards.Length - 1) * Gap)) / 2f;
+        // The four mode cards and the driving test's card after them.
+        const float Width = 330f;
+        const float Gap = 30f;
+        var cards = ModeCards.Length + 1;
+        var left = -((cards * Width) + ((cards - 1) * Gap)) / 2f;
         for (var i = 0; i < ModeCards.Length; i++)
         {
             var (name, title, icon, line, count) = ModeCards[i];
@@ -51,10 +53,12 @@ internal sealed partial class MainMenuBuilder
             var disc = UiKit.Rect(o, "Badge", UiKit.Top, new Vector2(0, 60), new Vector2(180, 180));
             disc.AddComponent(new Image { Color = Theme.PanelLight, CornerRadius = 90f, BlocksPointer = false });
             UiKit.Icon(disc, "Icon", icon, UiKit.Centre, Vector2.Zero, new Vector2(96, 96), Theme.Accent);
-            UiKit.Label(o, "Title", title, Theme.HeadingSize, UiKit.Top, new Vector2(0, 280), new Vector2(360, 60)).Bold = true;
-            UiKit.Label(o, "Line", line, Theme.BodySize - 4, UiKit.Top, new Vector2(0, 350), new Vector2(360, 44), TextAlign.Centre, Theme.TextDim);
-            UiKit.Label(o, "Count", count, Theme.BodySize, UiKit.Bottom, new Vector2(0, -44), new Vector2(360, 48), TextAlign.Centre, Theme.Accent).Bold = true;
+            UiKit.Label(o, "Title", title, Theme.HeadingSize, UiKit.Top, new Vector2(0, 280), new Vector2(Width - 20, 60)).Bold = true;
+            UiKit.Label(o, "Line", line, Theme.BodySize - 4, UiKit.Top, new Vector2(0, 350), new Vector2(Width - 20, 44), TextAlign.Centre, Theme.TextDim);
+            UiKit.Label(o, "Count", count, Theme.BodySize, UiKit.Bottom, new Vector2(0, -44), new Vector2(Width - 20, 48), TextAlign.Centre, Theme.Accent).Bold = true;
         }
+
+        TestCard(panel, new Vector2(left + (Width / 2f) + (ModeCards.Length * (Width + Gap)), 20), new Vector2(Width, 520));
 
         Wire(UiKit.Button(panel, "City", "City Tour", UiKit.Bottom, new Vector2(-230, -60), new Vector2(420, 84), ButtonStyle.Secondary, "home"), navigator, nameof(MenuNavigator.ChooseMode), (int)MenuRoute.City);
         theoryTest = UiKit.Button(panel, "Theory", "Theory Test", UiKit.Bottom, new Vector2(230, -60), new Vector2(420, 84), ButtonStyle.Secondary, "info");

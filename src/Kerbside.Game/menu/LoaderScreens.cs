@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kerbside.Game.Exam;
 using Kerbside.Game.Flow;
 using Kerbside.Game.Kit;
 using Kerbside.Game.Services;
@@ -7,7 +8,7 @@ using Kerbside.Platform.UI;
 
 namespace Kerbside.Game.Menu;
 
-// The five loaders: each is a loading screen that opens its mode 5 seconds after it is shown.
+// The six loaders: each is a loading screen that opens its mode 5 seconds after it is shown.
 internal sealed partial class MainMenuBuilder
 {
     private void BuildLoaders()
@@ -20,6 +21,7 @@ internal sealed partial class MainMenuBuilder
             Loader<toparkingmode>(group, "ParkingLoader", MenuRoute.Parking, "Tip: the third bump ends the course. Go slowly."),
             Loader<tofreemode>(group, "FreeLoader", MenuRoute.Free, "Tip: the town is yours. Mind the kerbs."),
             Loader<TOSCENE1>(group, "CityLoader", MenuRoute.City, "Tip: sit back and enjoy the view."),
+            Loader<TestLoader>(group, "TestLoader", MenuRoute.Test, "Tip: signal in good time, hold the stop for three seconds, keep under 50."),
         ];
     }
 

@@ -1,3 +1,4 @@
+using Kerbside.Game.Exam;
 using Kerbside.Game.Garage;
 using Kerbside.Platform.Core;
 using Kerbside.Platform.Input;
@@ -36,9 +37,16 @@ public sealed class MenuNavigator : Component
     /// <summary>Bound to the mode cards: a level screen for modes with levels, the garage for free mode.</summary>
     public void ChooseMode(int route)
     {
-        if (route < 0 || route > (int)MenuRoute.City)
+        if (route < 0 || route > (int)MenuRoute.Test)
         {
             Engine.Log.Warning($"Unknown menu route {route}.");
+            return;
+        }
+
+        // The card says so while it is locked; a press that reaches here anyway changes nothing.
+        if (route == (int)MenuRoute.Test && !TestKeys.Open)
+        {
+            Engine.Log.Info("The driving test opens once the five Driving routes are done.");
             return;
         }
 
@@ -143,6 +151,7 @@ public sealed class MenuNavigator : Component
         MenuRoute.Driving => "Driving Mode",
         MenuRoute.Parking => "Parking Mode",
         MenuRoute.Free => "Free Mode",
+        MenuRoute.Test => "Driving Test",
         _ => "City Tour",
     };
 

@@ -8,4 +8,7 @@ public enum MenuRoute
     Parking,
     Free,
     City,
+
+    /// <summary>The driving test, opened once the five Driving routes are done.</summary>
+    Test,
 }

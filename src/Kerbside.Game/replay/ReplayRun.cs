@@ -11,7 +11,7 @@ namespace Kerbside.Game.Replay;
 public sealed class ReplayRun
 {
     /// <summary>The mode scenes a replay can come from.</summary>
-    public static readonly IReadOnlyList<string> ModeScenes = [LevelMode.Day.SceneName, LevelMode.Driving.SceneName, LevelMode.Parking.SceneName];
+    public static readonly IReadOnlyList<string> ModeScenes = [LevelMode.Day.SceneName, LevelMode.Driving.SceneName, LevelMode.Parking.SceneName, SceneNames.DrivingTest];
 
     public ReplayRun(string modeScene, int level, int vehicle, float stepSeconds, int firstStep, CarPose[] poses, RunLine[] lines, RunOutcome outcome, float timeTaken)
     {
@@ -56,7 +56,7 @@ public sealed class ReplayRun
     public float TopSpeed => Poses.Count == 0 ? 0f : Poses.Max(p => p.Speed);
 
     /// <summary>What the run was, in a few words: "Day lesson 2".</summary>
-    public string Title => ModeScene switch
+    public string Title => ModeScene == SceneNames.DrivingTest ? "Driving test" : ModeScene switch
     {
         SceneNames.DayMode => "Day lesson ",
         SceneNames.DrivingMode => "Driving route ",

@@ -1,0 +1,16 @@
+using Kerbside.Game.Flow;
+using Kerbside.Platform.Ads;
+
+namespace Kerbside.Game.Exam;
+
+/// <summary>Opens "DrivingTest" 5 s after being shown; the adaptive banner across the top after the interstitial, as the routes' loader does.</summary>
+public sealed class TestLoader : ModeLoader
+{
+    public override string SceneName => TestKeys.SceneName;
+
+    protected override void ShowBanners(IAdvertising ads)
+    {
+        ArgumentNullException.ThrowIfNull(ads);
+        ads.ShowBanner(BannerKind.Adaptive, BannerPosition.Top);
+    }
+}
