@@ -19,10 +19,20 @@ internal sealed class GameFixture : GameHarness
     {
     }
 
+    /// <summary>The real game's scenes on services of the test's own.</summary>
+    public GameFixture(GameServices services)
+        : this(new SceneRegistry(), services, null)
+    {
+    }
+
     private GameFixture(SceneRegistry registry, GameServices services, Action<SceneRegistry>? extra)
         : base(Registered(registry, services, extra), services)
     {
-        Ads.Now = () => Engine.Clock.Time;
+        if (services.Ads is RecordingAdvertising ads)
+        {
+            ads.Now = () => Engine.Clock.Time;
+        }
+
         PlayerSelectionController.currentPlayer = 0;
         MenuController.ishome = false;
     }

@@ -10,6 +10,7 @@ using Kerbside.Platform.Logging;
 using Kerbside.Platform.Scenes;
 using Kerbside.Platform.Store;
 using Kerbside.Platform.UI;
+using Kerbside.TestKit;
 
 namespace Kerbside.Game.Tests.Services;
 
@@ -29,6 +30,7 @@ public sealed class AdPlacementTests
     ];
 
     private readonly HouseAdvertising ads = new(() => true);
+    private readonly GameHarness game;
     private readonly Engine engine;
 
     public AdPlacementTests()
@@ -38,7 +40,8 @@ public sealed class AdPlacementTests
         var registry = new SceneRegistry();
         var services = new GameServices { Log = new MemoryLog(), Store = new MemoryProgressStore(), Ads = ads };
         GameContent.Register(registry, services);
-        engine = new Engine(registry, services);
+        game = new GameHarness(registry, services);
+        engine = game.Engine;
         ads.Start();
         engine.LoadImmediately("MainMenu");
         Seconds(7.6);
@@ -140,13 +143,7 @@ public sealed class AdPlacementTests
 
     private static string Path(SceneObject o) => o.Parent is null ? o.Name : Path(o.Parent) + "/" + o.Name;
 
-    private void Seconds(double s) => Frames((int)Math.Round(s * 60));
+    private void Seconds(double s) => game.Seconds(s);
 
-    private void Frames(int n)
-    {
-        for (var i = 0; i < n; i++)
-        {
-            engine.Step(1f / 60f);
-        }
-    }
+    private void Frames(int n) => game.Frames(n);
 }

@@ -1,4 +1,5 @@
 using Kerbside.Game.Services;
+using Kerbside.Game.Tests.Modes;
 using Kerbside.Platform;
 using Kerbside.Platform.Scenes;
 using Kerbside.Platform.Services;
@@ -40,16 +41,9 @@ public sealed class CrashNoticeTests : IDisposable
     /// <summary>A fresh start of the game at the menu, with the main panel shown.</summary>
     private Scene Menu()
     {
-        var registry = new SceneRegistry();
         var services = new GameServices { Crashes = new CrashReporter(folder, TimeProvider.System) };
-        GameContent.Register(registry, services);
-        var engine = new Engine(registry, services);
-        engine.LoadImmediately("MainMenu");
-        for (var i = 0; i < 8 * 60; i++)
-        {
-            engine.Step(1f / 60f);
-        }
-
-        return engine.Scene;
+        var game = new GameFixture(services).Open("MainMenu");
+        game.Seconds(8 - (1.0 / 60));
+        return game.Scene;
     }
 }

@@ -5,6 +5,7 @@ using Kerbside.Platform.Logging;
 using Kerbside.Platform.Scenes;
 using Kerbside.Platform.Services;
 using Kerbside.Platform.UI;
+using Kerbside.TestKit;
 
 namespace Kerbside.Game.Tests.Services;
 
@@ -14,6 +15,7 @@ public sealed class FirstRunTests
     private readonly LocalConsent consent = new(PrivacyChoices.InMemory(), formsShown: true);
     private readonly HouseAdvertising ads;
     private readonly MemoryLog log = new();
+    private readonly GameHarness game;
     private readonly Engine engine;
 
     public FirstRunTests()
@@ -22,7 +24,8 @@ public sealed class FirstRunTests
         var registry = new SceneRegistry();
         var services = new GameServices { Log = log, Consent = consent, Ads = ads };
         GameContent.Register(registry, services);
-        engine = new Engine(registry, services);
+        game = new GameHarness(registry, services);
+        engine = game.Engine;
         engine.LoadImmediately("Splash");
     }
 
@@ -102,8 +105,8 @@ public sealed class FirstRunTests
 
     private void PressEnter()
     {
-        engine.Step(1f / 60f, input => input.NotePress(Platform.Input.Key.Enter));
-        engine.Step(1f / 60f);
+        game.Press(Platform.Input.Key.Enter);
+        game.Frames(1);
     }
 
     private bool Shown(string path) => Find(path).ActiveInHierarchy;
@@ -114,11 +117,5 @@ public sealed class FirstRunTests
     private void Click(string path, bool fromScene = false) =>
         Assert.True(engine.Ui.Click(Find(path, fromScene).GetComponent<Button>()!), $"'{path}' took no click.");
 
-    private void Seconds(double s)
-    {
-        for (var i = 0; i < (int)Math.Round(s * 60); i++)
-        {
-            engine.Step(1f / 60f);
-        }
-    }
+    private void Seconds(double s) => game.Seconds(s);
 }

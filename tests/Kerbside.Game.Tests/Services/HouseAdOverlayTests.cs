@@ -7,12 +7,14 @@ using Kerbside.Platform.Ads;
 using Kerbside.Platform.Core;
 using Kerbside.Platform.Scenes;
 using Kerbside.Platform.UI;
+using Kerbside.TestKit;
 
 namespace Kerbside.Game.Tests.Services;
 
 public sealed class HouseAdOverlayTests
 {
     private readonly HouseAdvertising ads;
+    private readonly GameHarness game;
     private readonly Engine engine;
     private bool allowed = true;
 
@@ -37,7 +39,8 @@ public sealed class HouseAdOverlayTests
             panel.SetActive(false);
         });
         registry.Register("Next", static scene => scene.Create("Loader").AddComponent<LoadThenAd>());
-        engine = new Engine(registry, new GameServices { Ads = ads });
+        game = new GameHarness(registry, new GameServices { Ads = ads });
+        engine = game.Engine;
         engine.LoadImmediately("Screen");
         ads.Start();
         Frames(1);
@@ -287,13 +290,7 @@ public sealed class HouseAdOverlayTests
     private SceneObject Find(string path) =>
         engine.Scene.Find(ServicesUi.CanvasName + "/" + path) ?? throw new InvalidOperationException($"No '{path}'.");
 
-    private void Frames(int n)
-    {
-        for (var i = 0; i < n; i++)
-        {
-            engine.Step(1f / 60f);
-        }
-    }
+    private void Frames(int n) => game.Frames(n);
 
     /// <summary>Loads "Screen" and asks for an interstitial after every other update of its first frame, as the loading scene's hand-over does.</summary>
     private sealed class LoadThenAd : Component

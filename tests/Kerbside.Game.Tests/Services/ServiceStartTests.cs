@@ -4,6 +4,7 @@ using Kerbside.Platform.Ads;
 using Kerbside.Platform.Logging;
 using Kerbside.Platform.Scenes;
 using Kerbside.Platform.Services;
+using Kerbside.TestKit;
 
 namespace Kerbside.Game.Tests.Services;
 
@@ -15,6 +16,7 @@ public sealed class ServiceStartTests
     private readonly MemoryAnalytics analytics = new();
     private readonly CrashReporter crashes = new(null, TimeProvider.System);
     private readonly RecordingAdvertising ads = new();
+    private readonly GameHarness game;
     private readonly Engine engine;
 
     public ServiceStartTests()
@@ -28,7 +30,8 @@ public sealed class ServiceStartTests
             o.AddComponent<CrashReportingInit>();
         });
         registry.Register("Other", static _ => { });
-        engine = new Engine(registry, new GameServices { Log = log, Consent = consent, ServiceApp = app, Analytics = analytics, Crashes = crashes, Ads = ads });
+        game = new GameHarness(registry, new GameServices { Log = log, Consent = consent, ServiceApp = app, Analytics = analytics, Crashes = crashes, Ads = ads });
+        engine = game.Engine;
         consent.Now = () => engine.Clock.Time;
         engine.LoadImmediately("Start");
     }
@@ -121,12 +124,9 @@ public sealed class ServiceStartTests
     {
         var registry = new SceneRegistry();
         registry.Register("Start", static scene => scene.Create("Services").AddComponent<ConsentManager>());
-        var quiet = new Engine(registry, new GameServices { Log = log, Consent = new FakeConsent { Allows = true } });
-        quiet.LoadImmediately("Start");
-        for (var i = 0; i < 30; i++)
-        {
-            quiet.Step(1f / 60f);
-        }
+        var quiet = new GameHarness(registry, new GameServices { Log = log, Consent = new FakeConsent { Allows = true } });
+        quiet.Engine.LoadImmediately("Start");
+        quiet.Frames(30);
 
         Assert.Empty(log.Entries);
     }
@@ -177,11 +177,5 @@ public sealed class ServiceStartTests
         Assert.Contains(log.Entries, e => e.Message == "Dependicies Found");
     }
 
-    private void Frames(int n)
-    {
-        for (var i = 0; i < n; i++)
-        {
-            engine.Step(1f / 60f);
-        }
-    }
+    private void Frames(int n) => game.Frames(n);
 }

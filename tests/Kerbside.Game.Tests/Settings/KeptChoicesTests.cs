@@ -3,10 +3,10 @@ using Kerbside.Game.Garage;
 using Kerbside.Game.Kit;
 using Kerbside.Game.Menu;
 using Kerbside.Game.Tests.Menu;
+using Kerbside.Game.Tests.Modes;
 using Kerbside.Platform;
 using Kerbside.Platform.Logging;
 using Kerbside.Platform.Rendering;
-using Kerbside.Platform.Scenes;
 using Kerbside.Platform.Settings;
 
 namespace Kerbside.Game.Tests.Settings;
@@ -107,16 +107,9 @@ public sealed class KeptChoicesTests : IDisposable
     private static Engine Drive(PlayerSettings settings)
     {
         PlayerSelectionController.currentPlayer = 0;
-        var registry = new SceneRegistry();
         var services = new GameServices { Log = new MemoryLog(), PlayerSettings = settings };
-        GameContent.Register(registry, services);
-        var engine = new Engine(registry, services);
-        engine.LoadImmediately("FeeeMode");
-        for (var i = 0; i < 3; i++)
-        {
-            engine.Step(1f / 60f);
-        }
-
-        return engine;
+        var game = new GameFixture(services).Open("FeeeMode");
+        game.Frames(2);
+        return game.Engine;
     }
 }

@@ -1,9 +1,9 @@
 using Kerbside.Game.Audio;
 using Kerbside.Game.Controls;
 using Kerbside.Game.Tests.Menu;
+using Kerbside.Game.Tests.Modes;
 using Kerbside.Platform;
 using Kerbside.Platform.Logging;
-using Kerbside.Platform.Scenes;
 using Kerbside.Platform.Settings;
 
 namespace Kerbside.Game.Tests.Settings;
@@ -17,17 +17,10 @@ public sealed class SettingsKeptTests : IDisposable
 
     private Engine Start(string scene = "FeeeMode")
     {
-        var registry = new SceneRegistry();
         var services = new GameServices { Log = new MemoryLog(), PlayerSettings = SettingsFile.Load(folder.FullName, new MemoryLog()) };
-        GameContent.Register(registry, services);
-        var engine = new Engine(registry, services);
-        engine.LoadImmediately(scene);
-        for (var i = 0; i < 3; i++)
-        {
-            engine.Step(1f / 60f);
-        }
-
-        return engine;
+        var game = new GameFixture(services).Open(scene);
+        game.Frames(2);
+        return game.Engine;
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Kerbside.Platform.Logging;
 using Kerbside.Platform.Scenes;
 using Kerbside.Platform.Store;
 using Kerbside.Scenario;
+using Kerbside.TestKit;
 
 namespace Kerbside.Tests.Scenario;
 
@@ -14,31 +15,25 @@ internal sealed record ScenarioOutcome(int ExitCode, string Output, Engine Engin
 }
 
 /// <summary>A tiny game of fixture scenes for runner tests, stepped headless like the real run.</summary>
-internal sealed class ScenarioFixture
+internal sealed class ScenarioFixture : GameHarness
 {
     public static readonly ScenarioTypes Types = new([typeof(ScenarioFixture).Assembly, typeof(Engine).Assembly, typeof(Kerbside.Game.GameContent).Assembly]);
 
     public ScenarioFixture(params (string Name, Action<Scene> Build)[] scenes)
+        : base(new SceneRegistry(), new GameServices { Log = new MemoryLog(), Store = new MemoryProgressStore() })
     {
         foreach (var (name, build) in scenes)
         {
             Registry.Register(name, build);
         }
 
-        Engine = new Engine(Registry, new GameServices { Log = Log, Store = Store });
         if (scenes.Length > 0)
         {
             Engine.LoadImmediately(scenes[0].Name);
         }
     }
 
-    public SceneRegistry Registry { get; } = new();
-
-    public MemoryLog Log { get; } = new();
-
-    public MemoryProgressStore Store { get; } = new();
-
-    public Engine Engine { get; }
+    public MemoryProgressStore Store => (MemoryProgressStore)Services.Store;
 
     public static ScenarioScript Parse(string text) => new ScenarioParser(Types).Parse(text, "test");
 
