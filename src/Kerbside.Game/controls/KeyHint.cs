@@ -25,7 +25,7 @@ public sealed class KeyHint : Component
         ArgumentNullException.ThrowIfNull(bindings);
         string Of(GameAction a) => InputNames.KeysOf(bindings, a, layout);
         return $"{Of(GameAction.Throttle)} drive · {Of(GameAction.Brake)} brake / reverse · {Of(GameAction.SteerLeft)} / {Of(GameAction.SteerRight)} steer · "
-            + $"{Of(GameAction.Handbrake)} handbrake · {Of(GameAction.IndicatorLeft)} / {Of(GameAction.IndicatorRight)} indicators · {Of(GameAction.Camera)} near / far · {Of(GameAction.OtherViews)} bonnet / top · {Of(GameAction.ShowControls)} all controls";
+            + $"{Of(GameAction.Handbrake)} handbrake · {Of(GameAction.IndicatorLeft)} / {Of(GameAction.IndicatorRight)} indicators · {Of(GameAction.Camera)} near / far · {Of(GameAction.OtherViews)} bonnet / top · {Of(GameAction.Headlights)} headlights · {Of(GameAction.ShowControls)} all controls";
     }
 
     protected override void OnFrame()

@@ -25,6 +25,7 @@ public static class StreetsScene
         var cam = scene.Create("Camera");
         cam.AddComponent(new Camera { FieldOfView = 55f, Priority = 1 });
         cam.AddComponent<StreetsView>().LightJunction();
+        _ = TownConditions.Build(scene, DriveConditions.ClearDay);
     }
 }
 

@@ -128,9 +128,10 @@ public static class VehicleLineup
         var right = new Material($"{Names[index]}-indicator-right", Color.Hex("#6E4310"));
         var brake = new Material($"{Names[index]}-brake", Color.Hex("#6A1212"));
         var reverse = new Material($"{Names[index]}-reverse", Color.Hex("#9AA0A8"));
+        var head = drivable ? new Material($"{Names[index]}-headlamp", HeadLamp.Color) { Emission = HeadLamp.Emission } : HeadLamp;
         var x = (s.Width / 2f) - 0.26f;
-        Part(model, "HeadLampLeft", MeshShape.Box, HeadLamp, new Vector3(-x, lampY, front + 0.01f), new Vector3(0.36f, 0.14f, 0.04f));
-        Part(model, "HeadLampRight", MeshShape.Box, HeadLamp, new Vector3(x, lampY, front + 0.01f), new Vector3(0.36f, 0.14f, 0.04f));
+        Part(model, "HeadLampLeft", MeshShape.Box, head, new Vector3(-x, lampY, front + 0.01f), new Vector3(0.36f, 0.14f, 0.04f));
+        Part(model, "HeadLampRight", MeshShape.Box, head, new Vector3(x, lampY, front + 0.01f), new Vector3(0.36f, 0.14f, 0.04f));
         Part(model, "TailLampLeft", MeshShape.Box, brake, new Vector3(-x, lampY, -front - 0.01f), new Vector3(0.34f, 0.14f, 0.04f));
         Part(model, "TailLampRight", MeshShape.Box, brake, new Vector3(x, lampY, -front - 0.01f), new Vector3(0.34f, 0.14f, 0.04f));
         Part(model, "ReverseLamp", MeshShape.Box, reverse, new Vector3(-x + 0.3f, lampY - 0.02f, -front - 0.01f), new Vector3(0.14f, 0.1f, 0.04f));
@@ -147,7 +148,7 @@ public static class VehicleLineup
         // The bodywork is rigid: what keeps its colour bakes into one mesh, the rest is one mesh per material.
         var parts = new List<MeshRenderer>();
         model.GetComponentsInChildren(parts, includeInactive: true);
-        MeshMerger.MergeRigid(model, parts, m => m == paint || m == left || m == right || m == brake || m == reverse);
+        MeshMerger.MergeRigid(model, parts, m => m == paint || m == left || m == right || m == brake || m == reverse || (drivable && m == head));
 
         var wheels = BuildWheels(scene, root, s, index);
 
@@ -155,7 +156,10 @@ public static class VehicleLineup
         if (drivable)
         {
             MakeDrivable(root, s, index, wheels, (left, right, brake, reverse));
-            root.GetComponent<VehicleController>()!.BodyModel = model;
+            var controller = root.GetComponent<VehicleController>()!;
+            controller.BodyModel = model;
+            controller.HeadLampMaterial = head;
+            CarLights(root, controller, front, lampY, cx);
         }
         else
         {
@@ -164,6 +168,27 @@ public static class VehicleLineup
         }
 
         return root;
+    }
+
+    /// <summary>
+    /// The light the car's lamps throw, switched by its controller: the headlamps' beam, the red of the
+    /// tail and brake lamps behind it, and each side's indicators onto the road by the front corners.
+    /// </summary>
+    private static void CarLights(SceneObject root, VehicleController controller, float front, float lampY, float cornerX)
+    {
+        LightSource Light(string name, Vector3 at, LightSource light)
+        {
+            var o = root.Scene.Create(name, root);
+            o.Transform.LocalPosition = at;
+            light.Enabled = false;
+            light.Priority = 1;
+            return o.AddComponent(light);
+        }
+
+        controller.HeadBeam = Light("HeadBeam", new Vector3(0f, lampY, front + 0.15f), new LightSource { Headlight = true, Color = new Color(1f, 0.96f, 0.88f), Intensity = 1.6f, Range = 38f, ConeDegrees = 60f, GlowSize = 0f });
+        controller.TailGlow = Light("TailGlow", new Vector3(0f, lampY, -front - 0.4f), new LightSource { Color = new Color(1f, 0.12f, 0.08f), Range = 4f, Intensity = 0.35f, GlowSize = 0f });
+        controller.IndicatorGlowLeft = Light("IndicatorGlowLeft", new Vector3(-cornerX - 0.3f, lampY, front), new LightSource { Color = new Color(1f, 0.62f, 0.1f), Range = 4.5f, Intensity = 0.9f, GlowSize = 0.45f });
+        controller.IndicatorGlowRight = Light("IndicatorGlowRight", new Vector3(cornerX + 0.3f, lampY, front), new LightSource { Color = new Color(1f, 0.62f, 0.1f), Range = 4.5f, Intensity = 0.9f, GlowSize = 0.45f });
     }
 
     /// <summary>The objects of rim style <paramref name="style"/> (0–4) on a vehicle built here, one per wheel.</summary>

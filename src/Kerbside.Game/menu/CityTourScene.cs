@@ -17,6 +17,9 @@ internal static class CityTourScene
     {
         // The town as it lives: its traffic and its people are out for the tour too.
         _ = StreetLife.Build(scene, TownBuilder.Build(scene), TownLayout.Default, StreetHits.None);
+        // The tour runs into the evening: through dusk, the lamps coming on, to night.
+        var conditions = TownConditions.Build(scene, DriveConditions.ClearDay);
+        conditions.Owner.AddComponent(new Evening { Conditions = conditions });
         var centre = scene.Create("TourCentre");
         var camera = scene.Create("TourCamera");
         camera.Transform.LocalPosition = new Vector3(0, 45, -90);

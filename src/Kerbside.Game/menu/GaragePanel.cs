@@ -52,6 +52,7 @@ internal sealed partial class MainMenuBuilder
 
         BuildStats(panel);
         BuildCustomisation(panel, garage.players);
+        BuildConditions(panel);
         BuildPurchase(panel);
         BuildNotEnoughMoney(panel);
         return panel;

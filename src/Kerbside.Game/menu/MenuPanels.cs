@@ -99,6 +99,7 @@ internal sealed partial class MainMenuBuilder
         toggle.Bind(menu, nameof(MenuController.PlayclickSound));
         SoundSliders(dialog, 20, 130);
         ReadingRow(dialog, 240);
+        WeatherRow(dialog, 330);
 
         var privacy = UiKit.Button(dialog, "Privacy", "Privacy choices", UiKit.Left, new Vector2(690, -90), new Vector2(400, 84), ButtonStyle.Secondary, "gear");
         Wire(privacy, privacy.Owner.AddComponent<PrivacyChoicesLink>(), nameof(PrivacyChoicesLink.OpenPrivacyChoices));
@@ -110,6 +111,16 @@ internal sealed partial class MainMenuBuilder
         var done = Wire(UiKit.Button(dialog, "Back", "Done", UiKit.Bottom, new Vector2(440, -40), new Vector2(360, 96), ButtonStyle.Primary, "check"), menu, nameof(MenuController.LoadMenu));
         LiftOptions(controls, done);
         return panel;
+    }
+
+    /// <summary>Whether the levels drive in the light and weather picked in the garage.</summary>
+    private void WeatherRow(SceneObject dialog, float y)
+    {
+        RowLabel(dialog, "WeatherLabel", "Weather", y);
+        var button = UiKit.Button(dialog, "WeatherEverywhere", "Weather in every mode: Off", UiKit.Left, new Vector2(330, y), new Vector2(600, 76), ButtonStyle.Secondary);
+        var weather = button.Owner.AddComponent(new WeatherEverywhereSwitch { stateLabel = button.Owner.Find("Text")!.GetComponent<Label>() });
+        Wire(button, weather, nameof(WeatherEverywhereSwitch.Toggle));
+        UiKit.Label(dialog, "WeatherHint", "Lessons, routes and courses in the garage's light and weather", Theme.BodySize - 10, UiKit.Left, new Vector2(950, y), new Vector2(420, 76), TextAlign.Left, Theme.TextDim);
     }
 
     private static void RowLabel(SceneObject dialog, string name, string text, float y) =>

@@ -31,6 +31,7 @@ public static class ModeScenes
         ModeSceneKit.LevelRun(scene, manager, manager.maxCollisions, rewardVideo: true, out var collisions);
         manager.collisionText = collisions;
         DayContent.Build(scene, manager, lessons, TownLayout.Default);
+        LevelConditions(scene);
     };
 
     /// <summary>The Driving mode scene of <paramref name="routes"/>.</summary>
@@ -41,6 +42,7 @@ public static class ModeScenes
         var manager = Manager<drivingmanager>(scene);
         ModeSceneKit.LevelRun(scene, manager, maxCollisions: null, rewardVideo: false, out _);
         DrivingContent.Build(scene, manager, routes, TownLayout.Default);
+        LevelConditions(scene);
     };
 
     /// <summary>The Parking mode scene of <paramref name="courses"/>.</summary>
@@ -54,6 +56,7 @@ public static class ModeScenes
         ModeSceneKit.LevelRun(scene, manager, manager.maxCollisions, rewardVideo: false, out var collisions);
         manager.collisionText = collisions;
         ParkingContent.Build(scene, manager, courses);
+        LevelConditions(scene);
     };
 
     private static void BuildFree(Scene scene)
@@ -66,7 +69,11 @@ public static class ModeScenes
         _ = ModeSceneKit.Common(scene, manager, players, maxCollisions: null, out _, out var pauseCoins, out _);
         manager.usermoney = [null, pauseCoins];
         manager.position = ModeSceneKit.StartPose(scene, null, "Position", ModeLayouts.Free.Position, ModeLayouts.Free.Yaw);
+        _ = TownConditions.Build(scene, ModeConditions.Free(scene.Engine.Services.PlayerSettings));
     }
+
+    /// <summary>The levels keep their clear day unless the player asked for the weather in every mode.</summary>
+    private static void LevelConditions(Scene scene) => _ = TownConditions.Build(scene, ModeConditions.Level(scene.Engine.Services.PlayerSettings));
 
     /// <summary>The town's traffic and pedestrians; a touch counts as a hit the way the mode counts them.</summary>
     private static void Streets(Scene scene, SceneObject town, TownLayout layout, StreetHits hits) => _ = StreetLife.Build(scene, town, layout, hits);

@@ -32,6 +32,7 @@ public static class ReplayScene
         _ = replay?.ModeScene == LevelMode.Parking.SceneName
             ? TownBuilder.Build(scene, ParkingCourses.Town)
             : TownBuilder.Build(scene);
+        _ = TownConditions.Build(scene, Platform.Rendering.DriveConditions.ClearDay);
         var canvas = UiKit.Canvas(scene, "ReplayCanvas", sortOrder: 20);
         var viewer = scene.Create("Replay").AddComponent(new ReplayViewer());
         viewer.Build(canvas);

@@ -56,6 +56,9 @@ public sealed class Pedestrians : Component
     /// <summary>Chance in [0, 1] that a person reaching a crossing takes it.</summary>
     public float CrossingChance { get; set; } = 0.75f;
 
+    /// <summary>How much further off than on a dry day (1) a coming car keeps people from stepping out (wet roads).</summary>
+    public float Caution { get; set; } = 1f;
+
     public uint Seed { get; set; } = 1224;
 
     /// <summary>People to walk whatever the quality level, for tests and benchmarks; none follows the level. Takes effect at once.</summary>
@@ -308,7 +311,7 @@ public sealed class Pedestrians : Component
             for (var i = 0; i < cars.Count; i++)
             {
                 var car = cars[i];
-                if (car.Driving && Blocks(c, car.Position, car.Direction, 30f, car.Speed))
+                if (car.Driving && Blocks(c, car.Position, car.Direction, 30f * MathF.Max(1f, Caution), car.Speed))
                 {
                     return false;
                 }
@@ -317,7 +320,7 @@ public sealed class Pedestrians : Component
 
         foreach (var car in fixedCars)
         {
-            if (car.IsLive && Blocks(c, car.Transform.Position, TownLayout.DirectionOf(car.Heading), 30f, car.Speed))
+            if (car.IsLive && Blocks(c, car.Transform.Position, TownLayout.DirectionOf(car.Heading), 30f * MathF.Max(1f, Caution), car.Speed))
             {
                 return false;
             }
@@ -370,7 +373,8 @@ public sealed class Pedestrians : Component
 
         var v = player.Owner.GetComponent<Kerbside.Platform.Physics.VehicleBody>()?.Velocity ?? Vector3.Zero;
         var speed = new Vector2(v.X, v.Z).Length();
-        return d < CarOnCrossing + (speed * speed / (2f * 3f)) + (speed * 1.5f);
+        var caution = MathF.Max(1f, Caution);
+        return d < CarOnCrossing + (speed * speed * caution / (2f * 3f)) + (speed * 1.5f * caution);
     }
 
     /// <summary>

@@ -50,6 +50,12 @@ public sealed class TownTraffic : Component
 
     public LaneNetwork? Network { get; set; }
 
+    /// <summary>
+    /// How much more room the cars keep than on a dry day (1): on a wet road they plan their stops
+    /// with gentler braking, look further ahead and stop further back.
+    /// </summary>
+    public float Caution { get; set; } = 1f;
+
     public TrafficLight? Light { get; set; }
 
     /// <summary>The pool of cars; as many as the quality level asks drive, the others stay hidden.</summary>
@@ -420,8 +426,10 @@ public sealed class TownTraffic : Component
     {
         var link = car.Link!;
         var through = car.Through!;
-        var look = MathF.Max(14f, (car.Speed * car.Speed / (2f * Comfort)) + 10f);
-        var room = obstacles.RoomAhead(car, index, look, Gap);
+        var caution = MathF.Max(1f, Caution);
+        var comfort = Comfort / caution;
+        var look = MathF.Max(14f, (car.Speed * car.Speed / (2f * comfort)) + 10f);
+        var room = obstacles.RoomAhead(car, index, look, Gap * caution);
         var limit = MathF.Min(car.Cruise, car.Piece.SpeedLimit);
         var brakeHard = false;
         if (!car.InJunction)
@@ -441,11 +449,11 @@ public sealed class TownTraffic : Component
             var corner = through.Piece.SpeedLimit;
             if (float.IsFinite(corner))
             {
-                limit = MathF.Min(limit, MathF.Sqrt((corner * corner) + (2f * Comfort * MathF.Max(0f, toTurn))));
+                limit = MathF.Min(limit, MathF.Sqrt((corner * corner) + (2f * comfort * MathF.Max(0f, toTurn))));
             }
         }
 
-        var target = MathF.Min(limit, room <= 0f ? 0f : MathF.Sqrt(2f * Comfort * room));
+        var target = MathF.Min(limit, room <= 0f ? 0f : MathF.Sqrt(2f * comfort * room));
         var speed = car.Speed;
         if (speed < target)
         {

@@ -136,6 +136,7 @@ public sealed class ControlBindings
         GameAction.Pause => (Key.Escape, Key.None, PadButton.Start),
         GameAction.ShowControls => (Key.F1, Key.None, PadButton.Back),
         GameAction.OtherViews => (Key.V, Key.None, PadButton.DPadUp),
+        GameAction.Headlights => (Key.L, Key.None, PadButton.DPadDown),
         _ => (Key.None, Key.None, null),
     };
 
@@ -156,6 +157,7 @@ public sealed class ControlBindings
         GameAction.Pause => "Pause",
         GameAction.ShowControls => "Show controls",
         GameAction.OtherViews => "Bonnet / top view",
+        GameAction.Headlights => "Headlights",
         _ => action.ToString(),
     };
 }

@@ -19,5 +19,8 @@ public enum GameAction
 
     /// <summary>The bonnet and top views, apart from the camera button's near/far toggle.</summary>
     OtherViews,
+
+    /// <summary>The headlamps: off, dipped, main beam, and off again.</summary>
+    Headlights,
     Count,
 }

@@ -134,5 +134,6 @@ public enum DriveAction
     IndicatorLeft,
     IndicatorRight,
     Hazard,
+    Headlights,
     Count,
 }

@@ -21,6 +21,21 @@ public sealed class SceneEnvironment
     /// <summary>Exponential-squared fog density per metre.</summary>
     public float FogDensity { get; set; } = 0.0045f;
 
+    /// <summary>
+    /// How wet the ground is, 0 to 1: wet surfaces darken and the lamps shine on them. Drawn only
+    /// where the lamps are lit or it rains, so a dry day costs nothing for it.
+    /// </summary>
+    public float Wetness { get; set; }
+
+    /// <summary>How hard it rains, 0 to 1 (the streaks falling round the eye).</summary>
+    public float Rain { get; set; }
+
+    /// <summary>Metres beyond which nothing can be seen (fog): the far plane comes in to it.</summary>
+    public float VisibleDistance { get; set; } = float.PositiveInfinity;
+
+    /// <summary>Where the wipers stand, 0 (parked) to 1 (across the glass); below 0 they are not drawn (the game sets them in the bonnet view only).</summary>
+    public float Wipers { get; set; } = -1f;
+
     /// <summary>False for menu-only scenes that draw no world.</summary>
     public bool DrawsWorld { get; set; } = true;
 }

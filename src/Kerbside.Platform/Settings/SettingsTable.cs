@@ -46,6 +46,9 @@ internal static class SettingsTable
         MusicVolume,
         ClickVolume,
         new CarLookLines(),
+        ConditionLines.Time,
+        ConditionLines.Weather,
+        ConditionLines.Everywhere,
         new BindingLines(),
     ];
 

@@ -30,9 +30,13 @@ public sealed class VehicleController : Component
     private static readonly Color BrakeOn = Color.Hex("#FF2A22");
     private static readonly Color ReverseOff = Color.Hex("#9AA0A8");
     private static readonly Color ReverseOn = Color.Hex("#FFFFFF");
+    private static readonly Color TailLit = Color.Hex("#B01818");
+    private static readonly Color HeadOff = Color.Hex("#E8E4D8");
+    private static readonly Color HeadOn = Color.Hex("#FFF8E6");
 
     private readonly List<SceneObject[]> rimStyles = [];
     private IndicatorState indicator;
+    private HeadlightState headlights;
     private VehicleBody? body;
     private float steer;
     private float steerHeld;
@@ -66,6 +70,42 @@ public sealed class VehicleController : Component
             ApplyIndicatorLamps();
         }
     }
+
+    /// <summary>The headlamps' switch; the lamps glow whenever they are on, and light the road where <see cref="LampsCastLight"/>.</summary>
+    public HeadlightState Headlights
+    {
+        get => headlights;
+        set
+        {
+            if (headlights == value)
+            {
+                return;
+            }
+
+            headlights = value;
+            ApplyHeadlights();
+            ApplyDriveLamps();
+        }
+    }
+
+    /// <summary>
+    /// Whether the car's lamps throw light onto the road and what is round it (dusk, night, rain,
+    /// fog); on a clear day they only glow, as a lamp in sunlight does.
+    /// </summary>
+    public bool LampsCastLight
+    {
+        get;
+        set
+        {
+            field = value;
+            ApplyHeadlights();
+            ApplyDriveLamps();
+            ApplyIndicatorLamps();
+        }
+    }
+
+    /// <summary>The share of the tyres' grip the road gives: 1 dry, less on a wet road.</summary>
+    public float RoadGrip { get; set; } = 1f;
 
     /// <summary>Speed in km/h for the HUD readout (always positive; see <see cref="ForwardSpeed"/> for the sign).</summary>
     public float SpeedKmh { get; private set; }
@@ -147,6 +187,19 @@ public sealed class VehicleController : Component
     public Material? BrakeLightMaterial { get; set; }
 
     public Material? ReverseLightMaterial { get; set; }
+
+    public Material? HeadLampMaterial { get; set; }
+
+    /// <summary>The headlamps' beam (a headlight lamp ahead of the car), lit while they are on.</summary>
+    public LightSource? HeadBeam { get; set; }
+
+    /// <summary>The red light the tail and brake lamps throw behind the car.</summary>
+    public LightSource? TailGlow { get; set; }
+
+    /// <summary>The amber light each side's indicators throw while they blink.</summary>
+    public LightSource? IndicatorGlowLeft { get; set; }
+
+    public LightSource? IndicatorGlowRight { get; set; }
 
     /// <summary>Plays the indicator tick.</summary>
     public SoundSource? TickSound { get; set; }
@@ -235,7 +288,16 @@ public sealed class VehicleController : Component
 
         ApplyIndicatorLamps();
         ApplyDriveLamps();
+        ApplyHeadlights();
     }
+
+    /// <summary>Steps the headlamps' switch on: off, dipped, main beam, off (a press of the headlights control).</summary>
+    public void CycleHeadlights() => Headlights = headlights switch
+    {
+        HeadlightState.Off => HeadlightState.Dipped,
+        HeadlightState.Dipped => HeadlightState.Main,
+        _ => HeadlightState.Off,
+    };
 
     protected internal override void OnFrame()
     {
@@ -422,7 +484,7 @@ public sealed class VehicleController : Component
             }
 
             // Friction circle: grip shared between driving and cornering.
-            var limit = Grip * load * alignment * dt;
+            var limit = Grip * RoadGrip * load * alignment * dt;
             var total = MathF.Sqrt((jLong * jLong) + (jLat * jLat));
             if (total > limit && total > 0f)
             {
@@ -641,6 +703,11 @@ public sealed class VehicleController : Component
             ToggleHazard();
         }
 
+        if (input.WasPressed(GameAction.Headlights) || input.WasHeldPressed(DriveAction.Headlights))
+        {
+            CycleHeadlights();
+        }
+
         screen.LeftPressed = screen.RightPressed = screen.HazardPressed = false;
     }
 
@@ -662,12 +729,52 @@ public sealed class VehicleController : Component
     {
         Lamp(LeftIndicatorMaterial, LeftLampLit, IndicatorOff, IndicatorOn);
         Lamp(RightIndicatorMaterial, RightLampLit, IndicatorOff, IndicatorOn);
+        Switch(IndicatorGlowLeft, LampsCastLight && LeftLampLit);
+        Switch(IndicatorGlowRight, LampsCastLight && RightLampLit);
     }
 
     private void ApplyDriveLamps()
     {
-        Lamp(BrakeLightMaterial, IsBraking, BrakeOff, BrakeOn);
+        // With the headlamps on the tail lamps glow too; the brake lamps are brighter still.
+        var tails = headlights != HeadlightState.Off;
+        if (BrakeLightMaterial is { } brakeLamp)
+        {
+            brakeLamp.Color = IsBraking ? BrakeOn : tails ? TailLit : BrakeOff;
+            brakeLamp.Emission = IsBraking ? 1f : tails ? 0.7f : 0.15f;
+        }
+
         Lamp(ReverseLightMaterial, IsReversing, ReverseOff, ReverseOn);
+        if (TailGlow is { } glow)
+        {
+            glow.Intensity = IsBraking ? 0.8f : 0.25f;
+            Switch(glow, LampsCastLight && (tails || IsBraking));
+        }
+    }
+
+    private void ApplyHeadlights()
+    {
+        var on = headlights != HeadlightState.Off;
+        if (HeadLampMaterial is { } lamp)
+        {
+            lamp.Color = on ? HeadOn : HeadOff;
+            lamp.Emission = on ? 1f : 0.8f;
+        }
+
+        if (HeadBeam is { } beam)
+        {
+            beam.MainBeam = headlights == HeadlightState.Main;
+            beam.Range = beam.MainBeam ? 75f : 38f;
+            beam.ConeDegrees = beam.MainBeam ? 44f : 60f;
+            Switch(beam, LampsCastLight && on);
+        }
+    }
+
+    private static void Switch(LightSource? light, bool on)
+    {
+        if (light is not null && light.Enabled != on)
+        {
+            light.Enabled = on;
+        }
     }
 
     private static void Lamp(Material? m, bool on, Color off, Color lit)

@@ -22,6 +22,7 @@ public sealed class ScenarioParser
         ["indicator-left"] = DriveAction.IndicatorLeft,
         ["indicator-right"] = DriveAction.IndicatorRight,
         ["hazard"] = DriveAction.Hazard,
+        ["headlights"] = DriveAction.Headlights,
     };
 
     private static readonly Dictionary<string, ScenarioVerb> Verbs = new(StringComparer.Ordinal)

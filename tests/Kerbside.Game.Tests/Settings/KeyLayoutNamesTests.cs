@@ -30,7 +30,7 @@ public sealed class KeyLayoutNamesTests
         f.Frames(2);
 
         Assert.Equal(
-            "Z / ↑ drive · S / ↓ brake / reverse · Q / ← / D / → steer · Space handbrake · A / E indicators · C near / far · V bonnet / top · F1 all controls",
+            "Z / ↑ drive · S / ↓ brake / reverse · Q / ← / D / → steer · Space handbrake · A / E indicators · C near / far · V bonnet / top · L headlights · F1 all controls",
             f.Object("DrivingHud/KeyHint/Text").GetComponent<Label>()!.Text);
 
         f.Step(input => input.NotePress(Key.F1));

@@ -21,6 +21,7 @@ internal static class ClipSynth
         "horn" => Horn(),
         "refused" => Refused(),
         "engine-hum" => EngineHum(),
+        "rain" => Rain(),
         "slider-tick" => SliderTick(),
         "panel-chime" => PanelChime(),
         "quiz-result" => QuizResult(),
@@ -33,7 +34,7 @@ internal static class ClipSynth
     public static IReadOnlyList<string> MusicNames { get; } = ["menu-music", "music-loop"];
 
     /// <summary>Whether the clip is made to repeat seamlessly (its length is one cycle, never padded).</summary>
-    public static bool IsLoop(string name) => name is "engine-hum" or "music-loop" or "menu-music";
+    public static bool IsLoop(string name) => name is "engine-hum" or "rain" or "music-loop" or "menu-music";
 
     /// <summary>
     /// The clip's sound, a one-shot padded with silence to the length the clip declares (sound sources
@@ -179,6 +180,43 @@ internal static class ClipSynth
         }
 
         return Normalize(b, 0.5f);
+    }
+
+    // Rain: a soft hiss, darker under a low-pass, with drops pattering at random; four seconds that
+    // repeat with no seam (the drops fade in and out of the ends and the hiss has no tone to jump).
+    private static float[] Rain()
+    {
+        var b = Buffer(4f);
+        var noise = new Noise(29);
+        var drops = new Noise(31);
+        var low = 0f;
+        var lower = 0f;
+        var drop = 0f;
+        for (var i = 0; i < b.Length; i++)
+        {
+            var n = noise.Next();
+            low += (n - low) * 0.35f;
+            lower += (low - lower) * 0.2f;
+            if (drops.Next() > 0.9985f)
+            {
+                drop = 0.5f + (0.5f * MathF.Abs(drops.Next()));
+            }
+
+            drop *= 0.992f;
+            b[i] = (low * 0.5f) + (lower * 0.6f) + (n * drop * 0.35f);
+        }
+
+        // The two ends meet: the first and last 50 ms cross-fade.
+        var fade = SampleRate / 20;
+        for (var i = 0; i < fade; i++)
+        {
+            var t = (float)i / fade;
+            var end = b.Length - fade + i;
+            var mixed = (b[end] * (1f - t)) + (b[i] * t);
+            b[i] = mixed;
+        }
+
+        return Normalize(b[..^fade], 0.4f);
     }
 
     private static float[] EngineHum()

@@ -11,10 +11,11 @@ internal sealed class LitProgram : IDisposable
     private Vector2 lastOffset = new(float.NaN);
     private Vector2 lastScale = new(float.NaN);
 
-    public LitProgram(bool textured, bool shadows)
+    public LitProgram(bool textured, bool shadows, bool lamps = false)
     {
         Textured = textured;
-        Shader = Raylib.LoadShaderFromMemory(Shaders.Variant(Shaders.LitVertex, textured, shadows), Shaders.Variant(Shaders.LitFragment, textured, shadows));
+        Lamps = lamps;
+        Shader = Raylib.LoadShaderFromMemory(Shaders.Variant(Shaders.LitVertex, textured, shadows, lamps), Shaders.Variant(Shaders.LitFragment, textured, shadows, lamps));
         if (!Raylib.IsShaderValid(Shader))
         {
             throw new WindowUnavailableException("The lit shader did not compile on this driver (OpenGL 3.3 is needed).");
@@ -35,7 +36,16 @@ internal sealed class LitProgram : IDisposable
         LightVP = Raylib.GetShaderLocation(Shader, "lightVP");
         ShadowMap = Raylib.GetShaderLocation(Shader, "shadowMap");
         ShadowTexel = Raylib.GetShaderLocation(Shader, "shadowTexel");
+        if (lamps)
+        {
+            LampUniforms = new LampUniforms(Shader);
+        }
     }
+
+    public bool Lamps { get; }
+
+    /// <summary>The lamp and wet-road uniforms of a variant with lamps.</summary>
+    public LampUniforms? LampUniforms { get; }
 
     public Shader Shader { get; private set; }
 

@@ -50,7 +50,9 @@ internal static class QualityFit
             Math.Min(wanted.ShadowMapSize, cap.ShadowMapSize),
             wanted.Msaa && cap.Msaa,
             MathF.Min(wanted.DetailDistance, cap.DetailDistance),
-            wanted.RenderScale);
+            wanted.RenderScale,
+            Math.Min(wanted.Lamps, cap.Lamps),
+            wanted.Reflections && cap.Reflections);
         if (fitted == wanted)
         {
             return (wanted, null);
@@ -81,6 +83,16 @@ internal static class QualityFit
         if (fitted.DetailDistance < wanted.DetailDistance)
         {
             changes.Add($"small pieces to {fitted.DetailDistance:0} m");
+        }
+
+        if (fitted.Lamps < wanted.Lamps)
+        {
+            changes.Add($"{fitted.Lamps} lamps lighting each draw at night");
+        }
+
+        if (wanted.Reflections && !fitted.Reflections)
+        {
+            changes.Add("no wet-road reflections");
         }
 
         if (fitted.RenderScale < wanted.RenderScale)

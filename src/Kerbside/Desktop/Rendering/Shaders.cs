@@ -7,8 +7,14 @@ internal static class Shaders
     /// A variant of the lit program: sampling a texture and the shadow map cost per pixel on a
     /// software renderer, so plain surfaces and frames without a shadow map use programs without them.
     /// </summary>
-    public static string Variant(string source, bool textured, bool shadows) =>
-        source.Replace("#version 330\n", "#version 330\n" + (textured ? "#define TEXTURED\n" : string.Empty) + (shadows ? ShadowDefines : string.Empty), StringComparison.Ordinal);
+    public static string Variant(string source, bool textured, bool shadows) => Variant(source, textured, shadows, lamps: false);
+
+    /// <summary>A variant with the lamps and the wet road (see <see cref="LampShading"/>) when <paramref name="lamps"/>.</summary>
+    public static string Variant(string source, bool textured, bool shadows, bool lamps)
+    {
+        var lampHeader = !lamps ? string.Empty : source.Contains("gl_Position", StringComparison.Ordinal) ? LampShading.VertexHeader : LampShading.FragmentHeader;
+        return source.Replace("#version 330\n", "#version 330\n" + (textured ? "#define TEXTURED\n" : string.Empty) + (shadows ? ShadowDefines : string.Empty) + lampHeader, StringComparison.Ordinal);
+    }
 
     // The shadow map's size in metres, for biases in world units.
     private static readonly string ShadowDefines = string.Create(
@@ -74,6 +80,9 @@ internal static class Shaders
         #else
             fragPosLight = vec4(0.0);
         #endif
+        #ifdef LIGHTS
+            fragNormal = n;
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -129,6 +138,9 @@ internal static class Shaders
             // The town's own haze, then a fade into the fog colour over the last stretch before the draw
             // distance (squared distances: no square root per pixel), so a short draw distance hides its
             // edge without thickening the haze over the near town.
+        #ifdef LIGHTS
+            col = lampShade(col, base.rgb, fragToEye);
+        #endif
             float d2 = dot(fragToEye, fragToEye);
             float fog = min(exp(-d2 * fogDensity * fogDensity), 1.0 - smoothstep(fogEdge.x, fogEdge.y, d2));
             finalColor = vec4(mix(fogColor, col, fog), base.a);

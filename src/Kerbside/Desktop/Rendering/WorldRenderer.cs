@@ -35,6 +35,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly List<MeshRenderer> staticRenderers = [];
     private readonly List<(MeshRenderer Renderer, float Distance)> transparent = [];
     private readonly List<BlobShadow> blobs = [];
+    private readonly List<LightSource> lights = [];
+    private readonly LampFrame lampFrame = new();
+    private readonly RainStreaks rain = new();
+    private GlowSprites? glows;
     private readonly Comparison<(MeshRenderer Renderer, float Distance)> farFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
     private readonly Comparison<(int Batch, int Key, float Distance)> drawOrder = DrawOrder.Compare;
     private readonly List<(int Batch, int Key, float Distance)> order = [];
@@ -45,9 +49,13 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private ShadowMap? shadow;
     private int shadowSizeWanted = -1;
     private bool shadowFailed;
-    private readonly LitProgram[] programs = new LitProgram[4];
+    // By textured (1), shadows (2) and lamps (4); the lamp variants are compiled at their first use.
+    private readonly LitProgram?[] programs = new LitProgram?[8];
     private float detailDistance;
+    private Vector2 fogEdge;
+    private int currentProgram;
     private bool shadowsThisFrame;
+    private bool lampsThisFrame;
     private readonly LevelFits fitted;
     private readonly LevelFits whole;
     private bool fullFeatures;
@@ -90,7 +98,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         msaa = new OffscreenTarget(log, 4, "antialiasing");
         smaller = new OffscreenTarget(log, 0, "drawing the 3D smaller");
         textures = new TextureCache(log);
-        for (var i = 0; i < programs.Length; i++)
+        for (var i = 0; i < 4; i++)
         {
             programs[i] = new LitProgram(textured: (i & 1) != 0, shadows: (i & 2) != 0);
         }
@@ -102,7 +110,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
 
         litMaterial = Raylib.LoadMaterialDefault();
-        litMaterial.Shader = programs[0].Shader;
+        litMaterial.Shader = Program(0).Shader;
         depthMaterial = Raylib.LoadMaterialDefault();
         depthMaterial.Shader = depth;
         blobMesh = GpuMeshes.Upload(BlobDisc(), Matrix4x4.Identity, null);
@@ -183,7 +191,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var forward = t.Forward;
         var view = new Camera3D(eye, eye + forward, t.Up, camera.FieldOfView, CameraProjection.Perspective);
         LastView = view;
-        var far = MathF.Min(camera.Far, profile.DrawDistance);
+        // Fog brings the far plane in: what it hides is not sent at all.
+        var far = MathF.Min(MathF.Min(camera.Far, profile.DrawDistance), MathF.Max(env.VisibleDistance, camera.Near + 1f));
         var cull = new Cull(eye, forward, t.Up, camera.FieldOfView, (float)w / Math.Max(1, h), far);
         detailDistance = MathF.Min(far, profile.DetailDistance);
 
@@ -220,15 +229,18 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.SetClipPlanes(camera.Near, far);
         Raylib.BeginMode3D(view);
         MirrorToLeftHanded();
+        lampFrame.Build(lights, eye, forward, env, profile.Lamps, profile.Reflections, far);
         SetFrameUniforms(env, eye, far, shadowsOn);
 
         DrawOpaque(cull);
         DrawBlobs(shadowsOn);
+        DrawWeather(view, env, far, dt);
         DrawTransparent(eye);
 
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
         Rlgl.SetClipPlanes(0.01, 1000.0);
+        WiperBlades.Draw(env.Wipers, w, h);
         if (multisampled || scaled)
         {
             Rlgl.DrawRenderBatchActive();
@@ -296,8 +308,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Release(ref depthMaterial);
         foreach (var p in programs)
         {
-            p.Dispose();
+            p?.Dispose();
         }
+
+        glows?.Dispose();
 
         Raylib.UnloadShader(depth);
         litMaterial = default;
@@ -362,6 +376,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         dynamicRenderers.Clear();
         staticRenderers.Clear();
         blobs.Clear();
+        lights.Clear();
         PCamera? best = null;
         var objects = game.Scene.Objects;
         for (var i = 0; i < objects.Count; i++)
@@ -385,6 +400,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
                         break;
                     case BlobShadow { IsLive: true } b:
                         blobs.Add(b);
+                        break;
+                    case LightSource { IsLive: true } l:
+                        lights.Add(l);
                         break;
                 }
             }
@@ -438,14 +456,17 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private void SetFrameUniforms(SceneEnvironment env, Vector3 eye, float far, bool shadowsOn)
     {
         shadowsThisFrame = shadowsOn;
+        lampsThisFrame = lampFrame.Active;
+        fogEdge = new Vector2(0.7f * far * 0.7f * far, far * far);
         var sun = Vector3.Normalize(env.SunDirection);
 
         // The scene's own haze whatever the draw distance; the edge is lost in a fade over its last 30 %.
         var density = env.FogDensity;
         var edge = new Vector2(0.7f * far * 0.7f * far, far * far);
-        for (var i = shadowsOn ? 2 : 0; i < (shadowsOn ? 4 : 2); i++)
+        var from = (shadowsOn ? 2 : 0) + (lampsThisFrame ? 4 : 0);
+        for (var i = from; i < from + 2; i++)
         {
-            var p = programs[i];
+            var p = Program(i);
             var sh = p.Shader;
             Raylib.SetShaderValue(sh, p.SunDir, sun, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(sh, p.SunColor, env.SunColor.Rgb(), ShaderUniformDataType.Vec3);
@@ -465,6 +486,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
             }
 
             p.Reset();
+            if (p.LampUniforms is { } lampUniforms)
+            {
+                Rlgl.EnableShader(sh.Id);
+                lampUniforms.Reset();
+                lampUniforms.SetFrame(lampFrame);
+            }
         }
 
         if (shadow is not null && shadowsOn)
@@ -559,6 +586,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
             }
 
             Use(material);
+            Rlgl.EnableShader(litMaterial.Shader.Id);
+            ChooseLamps(centre, entry.Radius * MaxScale(world));
             DrawLit(entry.Mesh, Matrix4x4.Transpose(world));
         }
     }
@@ -589,6 +618,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 Rlgl.SetUniform(sh.Locs[(int)ShaderLocationIndex.MapAlbedo], &unit, (int)ShaderUniformDataType.Int, 1);
             }
 
+            ChooseLamps(b.Centre, b.Radius);
             var c = litMaterial.Maps[0].Color;
             var colour = new Vector4(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
             Rlgl.SetUniform(sh.Locs[(int)ShaderLocationIndex.ColorDiffuse], &colour, (int)ShaderUniformDataType.Vec4, 1);
@@ -622,7 +652,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
         foreach (var (r, _) in transparent)
         {
             Use(r.Material ?? Fallback);
-            DrawLit(meshes.Get(r.Mesh).Mesh, Matrix4x4.Transpose(DrawMatrix(r)), overlay: true);
+            var entry = meshes.Get(r.Mesh);
+            var world = DrawMatrix(r);
+            Rlgl.EnableShader(litMaterial.Shader.Id);
+            ChooseLamps(world.Translation, entry.Radius * MaxScale(world));
+            DrawLit(entry.Mesh, Matrix4x4.Transpose(world), overlay: true);
         }
 
         Rlgl.EnableDepthMask();
@@ -643,7 +677,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
             return;
         }
 
-        var program = programs[0];
+        var program = Program(0);
+        currentProgram = 0;
         litMaterial.Shader = program.Shader;
         program.SetDrawValues(0f, 1f, Vector2.Zero, Vector2.One);
         litMaterial.Maps[0].Color = new Raylib_cs.Color(255, 255, 255, 255);
@@ -685,9 +720,43 @@ internal sealed unsafe class WorldRenderer : IDisposable
         litMaterial.Maps[0].Color = m.Color.ToRaylib();
         Texture2D? tex = m.MainTexture is { } name ? textures.Get(name) : null;
         litMaterial.Maps[0].Texture = tex ?? DefaultTexture;
-        var program = programs[(tex is null ? 0 : 1) + (shadowsThisFrame ? 2 : 0)];
+        currentProgram = (tex is null ? 0 : 1) + (shadowsThisFrame ? 2 : 0) + (lampsThisFrame ? 4 : 0);
+        var program = Program(currentProgram);
         litMaterial.Shader = program.Shader;
         program.SetDrawValues(m.Emission, m.Unlit ? 1f : 0f, tex is null ? Vector2.Zero : m.TextureOffset, tex is null ? Vector2.One : m.TextureScale);
+    }
+
+    private LitProgram Program(int index) =>
+        programs[index] ??= new LitProgram(textured: (index & 1) != 0, shadows: (index & 2) != 0, lamps: (index & 4) != 0);
+
+    /// <summary>The frame's lamps nearest a draw, sent to the bound program when it has lamps.</summary>
+    private void ChooseLamps(Vector3 centre, float radius)
+    {
+        if (!lampsThisFrame || programs[currentProgram] is not { LampUniforms: { } uniforms })
+        {
+            return;
+        }
+
+        Span<int> chosen = stackalloc int[LampShading.MaxLamps];
+        var n = lampFrame.Choose(centre, radius, chosen, out var key);
+        uniforms.SetLamps(lampFrame, chosen[..n], key);
+    }
+
+    /// <summary>Glows, rain: after the opaque world, so the depth test hides what stands in front.</summary>
+    private void DrawWeather(Camera3D view, SceneEnvironment env, float far, float dt)
+    {
+        if (lights.Count > 0)
+        {
+            glows ??= new GlowSprites();
+            glows.Draw(lights, view, env, far, fogEdge);
+            DrawCalls += glows.Drawn > 0 ? 1 : 0;
+        }
+
+        if (env.Rain > 0f)
+        {
+            rain.Draw(view.Position, env, dt);
+            DrawCalls++;
+        }
     }
 
     private static float MaxScale(in Matrix4x4 m)
