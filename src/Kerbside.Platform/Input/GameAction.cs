@@ -11,6 +11,9 @@ public enum GameAction
     IndicatorLeft,
     IndicatorRight,
     Hazard,
+
+    /// <summary>The headlamps: off, dipped, main beam, and off again.</summary>
+    Headlights,
     Camera,
     Horn,
     Map,
@@ -19,8 +22,5 @@ public enum GameAction
 
     /// <summary>The bonnet and top views, apart from the camera button's near/far toggle.</summary>
     OtherViews,
-
-    /// <summary>The headlamps: off, dipped, main beam, and off again.</summary>
-    Headlights,
     Count,
 }

@@ -189,10 +189,20 @@ internal sealed class BindingLines() : SettingLines("keys.")
         {
             var first = s.Bindings.KeyAt(action, 0);
             var second = s.Bindings.KeyAt(action, 1);
+            var pad = s.Bindings.PadOf(action);
+            if (Array.IndexOf(LaterActions, action) >= 0 && (first, second, pad) == ControlBindings.Default(action))
+            {
+                continue;
+            }
+
             Line(text, Name + action, second == Key.None ? first.ToString() : first + "," + second);
-            Line(text, Pad + action, s.Bindings.PadOf(action)?.ToString() ?? "None");
+            Line(text, Pad + action, pad?.ToString() ?? "None");
         }
     }
+
+    // Actions added after the file's first version are written only once rebound, so the file of a
+    // player who never rebinds them stays byte for byte as it was.
+    private static readonly GameAction[] LaterActions = [GameAction.Headlights];
 
     public override bool Read(SettingsReading reading, string name, string value)
     {

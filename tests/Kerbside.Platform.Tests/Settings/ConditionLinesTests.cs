@@ -1,3 +1,4 @@
+using Kerbside.Platform.Input;
 using Kerbside.Platform.Logging;
 using Kerbside.Platform.Rendering;
 using Kerbside.Platform.Settings;
@@ -64,5 +65,22 @@ public sealed class ConditionLinesTests
 
         Assert.Equal(new DriveConditions(TimeOfDay.Dusk, Weather.Rain), settings.Conditions);
         Assert.True(settings.ConditionsEverywhere);
+    }
+
+    [Fact]
+    public void The_headlights_binding_is_written_once_rebound_and_read_back()
+    {
+        using var folder = new TempFolder();
+        var settings = SettingsFile.Load(folder.Path, new MemoryLog());
+        settings.Sound = false;
+        Assert.DoesNotContain("Headlights", File.ReadAllText(folder.File(SettingsFile.FileName)), StringComparison.Ordinal);
+
+        settings.Bindings.SetKey(GameAction.Headlights, 0, Key.K);
+        settings.Bindings.SetPad(GameAction.Headlights, null);
+        var log = new MemoryLog();
+        var again = SettingsFile.Load(folder.Path, log);
+
+        Assert.Empty(log.Entries);
+        Assert.Equal((Key.K, (PadButton?)null), (again.Bindings.KeyAt(GameAction.Headlights, 0), again.Bindings.PadOf(GameAction.Headlights)));
     }
 }
