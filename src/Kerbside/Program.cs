@@ -45,14 +45,24 @@ if (options.Bench == HeadlessBench.Name)
     return HeadlessBench.Run(options, options.BenchTarget);
 }
 
-if (!options.Headless && (NativeLibraryCheck.Failure() ?? DisplayCheck.Missing() ?? WindowProbe.Failure()) is { } noDisplay)
+if (!options.Headless && (NativeLibraryCheck.Failure() ?? DisplayCheck.Missing()) is { } noDisplay)
 {
     Console.Error.WriteLine(noDisplay);
     return ExitCodes.NoWindow;
 }
 
+// Whether the driver gives the window its OpenGL context is asked beside the start's other work,
+// and waited for before the window opens (and before any early return, so it never runs on at the exit).
+var windowCheck = options.Headless ? null : WindowCheck.Start();
+
 if (options.Bench is { } bench)
 {
+    if (windowCheck?.Failure() is { } noContext)
+    {
+        Console.Error.WriteLine(noContext);
+        return ExitCodes.NoWindow;
+    }
+
     switch (bench)
     {
         case RenderBench.Name when options.BenchTarget is null:
@@ -69,6 +79,7 @@ if (options.Bench is { } bench)
 var (first, script, refused) = LaunchChecks.Check(options);
 if (refused is not null)
 {
+    _ = windowCheck?.Failure();
     Console.Error.WriteLine(refused);
     return 2;
 }
@@ -83,11 +94,13 @@ try
 }
 catch (StoreLockedException e)
 {
+    _ = windowCheck?.Failure();
     Console.Error.WriteLine(e.Message);
     return ExitCodes.StoreInUse;
 }
 catch (StoreUnavailableException e)
 {
+    _ = windowCheck?.Failure();
     Console.Error.WriteLine(e.Message);
     return ExitCodes.StoreUnusable;
 }
@@ -117,6 +130,11 @@ using (host)
         else if (options.Headless)
         {
             HeadlessHost.Run(game, options.Seconds ?? 10);
+        }
+        else if (windowCheck?.Failure() is { } noContext)
+        {
+            Console.Error.WriteLine(noContext);
+            exitCode = ExitCodes.NoWindow;
         }
         else
         {

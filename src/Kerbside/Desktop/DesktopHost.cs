@@ -325,6 +325,7 @@ public sealed class DesktopHost : IDisposable
         world.Dispose();
         textures.Dispose();
         Raylib.CloseWindow();
+        HeldDisplay.Release();
     }
 
     /// <summary>A window asked for larger than the screen is shrunk to fit, so no control lies off screen.</summary>
@@ -426,6 +427,7 @@ public sealed class DesktopHost : IDisposable
             // The start's one figure a player feels; the start benchmark waits for this line.
             shown = true;
             log.Info($"First frame on screen {StartTime.Elapsed.TotalSeconds:F3} s after the start.");
+            HeldDisplay.Release();
         }
     }
 }

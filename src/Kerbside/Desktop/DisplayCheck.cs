@@ -79,6 +79,14 @@ public static class DisplayCheck
             return $"DISPLAY={display} does not name a display; use --headless to play without a window.";
         }
 
+        // A local display is simply connected to: the socket is tried only to say why that failed. The
+        // connection is kept until the first frame is shown (see HeldDisplay).
+        var local = endpoints.All(e => e is UnixDomainSocketEndPoint);
+        if (local && XLibrary.Open() == true)
+        {
+            return null;
+        }
+
         string? why = null;
         foreach (var endpoint in endpoints)
         {
@@ -94,19 +102,25 @@ public static class DisplayCheck
             return $"The display DISPLAY={display} does not answer ({why}); use --headless to play without a window.";
         }
 
-        return XLibrary.Opens() == false
+        return XLibrary.Open() == false
             ? $"The display DISPLAY={display} answers but turns this program away (not authorised?); use --headless to play without a window."
             : null;
     }
 
     private static string? Answers(System.Net.EndPoint endpoint)
     {
-        var family = endpoint is UnixDomainSocketEndPoint ? AddressFamily.Unix : AddressFamily.Unspecified;
         try
         {
-            using var socket = family == AddressFamily.Unix
-                ? new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified)
-                : new Socket(SocketType.Stream, ProtocolType.Tcp);
+            if (endpoint is UnixDomainSocketEndPoint)
+            {
+                // A local socket answers or refuses at once; the asynchronous path (and the thread pool
+                // it starts) would cost the start more than the connection.
+                using var local = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+                local.Connect(endpoint);
+                return null;
+            }
+
+            using var socket = new Socket(SocketType.Stream, ProtocolType.Tcp);
             using var timeout = new CancellationTokenSource(ConnectTimeout);
             socket.ConnectAsync(endpoint, timeout.Token).AsTask().GetAwaiter().GetResult();
             return null;
@@ -128,8 +142,8 @@ public static class DisplayCheck
 
     private static class XLibrary
     {
-        /// <summary>True when the X library connects, false when it is turned away, null when there is no X library to ask.</summary>
-        public static bool? Opens()
+        /// <summary>True when the X library connects (the connection is held), false when it is turned away, null when there is no X library to ask.</summary>
+        public static bool? Open()
         {
             try
             {
@@ -139,7 +153,7 @@ public static class DisplayCheck
                     return false;
                 }
 
-                _ = XLib.XCloseDisplay(display);
+                HeldDisplay.Keep(display);
                 return true;
             }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)

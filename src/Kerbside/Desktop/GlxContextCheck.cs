@@ -44,7 +44,13 @@ internal static unsafe class GlxContextCheck
             return (Answer.CannotTell, null);
         }
 
-        IntPtr display;
+        // The display check's connection when it holds one: the driver it loads then stays for the window.
+        var display = HeldDisplay.Connection;
+        if (display != IntPtr.Zero)
+        {
+            return Ask(display);
+        }
+
         try
         {
             display = XLib.XOpenDisplay(IntPtr.Zero);

@@ -17,7 +17,8 @@ internal static class ScreenSize
 
         try
         {
-            var display = XLib.XOpenDisplay(IntPtr.Zero);
+            var held = HeldDisplay.Connection;
+            var display = held != IntPtr.Zero ? held : XLib.XOpenDisplay(IntPtr.Zero);
             if (display == IntPtr.Zero)
             {
                 return null;
@@ -31,7 +32,10 @@ internal static class ScreenSize
             }
             finally
             {
-                _ = XLib.XCloseDisplay(display);
+                if (display != held)
+                {
+                    _ = XLib.XCloseDisplay(display);
+                }
             }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)

@@ -21,14 +21,15 @@ internal sealed class PrivateScreen : IDisposable
     public string Display { get; }
 
     /// <summary>A screen of the given size, or none where there is no Xvfb (not Linux, not installed).</summary>
-    public static PrivateScreen? Start(int width, int height, int dpi = 96)
+    /// <param name="resets">Let the server reset whenever its last client leaves, as a bare virtual screen does.</param>
+    public static PrivateScreen? Start(int width, int height, int dpi = 96, bool resets = false)
     {
         if (!OperatingSystem.IsLinux() || WindowFactAttribute.OnPath("Xvfb") is not { } xvfb)
         {
             return null;
         }
 
-        var args = new[] { "-displayfd", "1", "-noreset", "-nolisten", "tcp", "-dpi", dpi.ToString(System.Globalization.CultureInfo.InvariantCulture), "-screen", "0", $"{width}x{height}x24" };
+        var args = new[] { "-displayfd", "1", resets ? "-reset" : "-noreset", "-nolisten", "tcp", "-dpi", dpi.ToString(System.Globalization.CultureInfo.InvariantCulture), "-screen", "0", $"{width}x{height}x24" };
         var p = Process.Start(new ProcessStartInfo(xvfb, args) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false })!;
         _ = p.StandardError.ReadToEndAsync();
         var number = p.StandardOutput.ReadLine();
