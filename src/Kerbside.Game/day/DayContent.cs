@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kerbside.Game.Kit;
 using Kerbside.Game.Run;
+using Kerbside.Game.Streets;
 using Kerbside.Game.Town;
 using Kerbside.Platform.Audio;
 using Kerbside.Platform.Core;

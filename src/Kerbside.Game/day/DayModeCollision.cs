@@ -1,7 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using Kerbside.Game.Kit;
 using Kerbside.Game.Run;
-using Kerbside.Game.Town;
 using Kerbside.Platform.Audio;
 using Kerbside.Platform.Core;
 using Kerbside.Platform.Logging;
@@ -13,14 +12,21 @@ using Kerbside.Platform.Vehicles;
 namespace Kerbside.Game.Day;
 
 /// <summary>
-/// The Day mode's rule checks on the player vehicle: checkpoints, counted hits, the lesson's rule
-/// zone and the bay that ends the level. Nothing here fails a level.
+/// The Day mode's rule checks on the player vehicle: counted hits, the lesson's rule zone (the left
+/// indicator, the light, the stop) and which camera follows into the bay; checkpoints and the bay
+/// itself follow <see cref="LevelRules"/>. Nothing here fails a level.
 /// </summary>
 [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Names fixed by the game design.")]
 public sealed class DayModeCollision : Component, IDayRuleChecks
 {
     /// <summary>Seconds the vehicle must stand in the stop zone.</summary>
     public const float StopSeconds = StopRule.Seconds;
+
+    /// <summary>In the bay on level 0: the arrival look, the completion 2 s later and the glide into "Target".</summary>
+    public static readonly BayArrival Arrival = new(CompleteAfter: 2f);
+
+    /// <summary>In the bay on levels 1 to 4: the same, but the completion waits for the glide, so a level without a "Target" does not complete.</summary>
+    public static readonly BayArrival ArrivalIntoTarget = Arrival with { WaitsForTarget = true };
 
     /// <summary>True from the first physics step the vehicle spends in the stop zone until it leaves.</summary>
     public bool isinside;
@@ -52,7 +58,7 @@ public sealed class DayModeCollision : Component, IDayRuleChecks
         switch (zone.Tag)
         {
             case "CheckPoint":
-                PassCheckpoint(m, zone);
+                LevelRules.PassCheckpoint(this, m, zone, m.checksound);
                 break;
             case "Hit" when hits.Begin(zone, Clock.Time):
                 m.collisionCount++;
@@ -195,31 +201,6 @@ public sealed class DayModeCollision : Component, IDayRuleChecks
         m.rulenotfollow?.SetActive(false);
     }
 
-    private void PassCheckpoint(DayModeManager m, SceneObject checkpoint)
-    {
-        var volume = checkpoint.GetComponent<BoxCollisionVolume>();
-        if (volume is null || checkpoint.ChildCount < 2)
-        {
-            Engine.Log.Warning($"Checkpoint {checkpoint.Path} needs a collision volume and two children.");
-            if (volume is not null)
-            {
-                volume.Enabled = false;
-                if (checkpoint.ChildCount > 0)
-                {
-                    checkpoint.GetChild(0).SetActive(false);
-                }
-            }
-
-            return;
-        }
-
-        volume.Enabled = false;
-        checkpoint.GetChild(0).SetActive(false);
-        checkpoint.GetChild(1).SetActive(true);
-        RunLog.Of(m)?.NoteCheckpoint();
-        m.checksound?.GetComponent<SoundSource>()?.Play();
-    }
-
     private void JudgeIndicator(DayModeManager m, SceneObject zone)
     {
         zone.SetActive(false);
@@ -251,21 +232,10 @@ public sealed class DayModeCollision : Component, IDayRuleChecks
         }
     }
 
-    // Level 0: the camera keeps following, and the completion is due before the target is looked up.
-    private void ArriveFollowing(DayModeManager m, SceneObject bay)
-    {
-        if (arrived || !MarkBay(bay) || !Freeze(m))
-        {
-            return;
-        }
+    // Level 0: the camera keeps following the car into the bay.
+    private void ArriveFollowing(DayModeManager m, SceneObject bay) => Arrive(m, bay, Arrival);
 
-        arrived = true;
-        RunLog.Of(m)?.Note(RunMark.Arrived, "Parked in the bay");
-        m.Schedule(nameof(DayModeManager.CompleteGame), 2f);
-        Glide();
-    }
-
-    // Levels 1 to 4: the camera stops at once, and the completion waits for a target to glide to.
+    // Levels 1 to 4: the camera stops where it is as the car enters the bay.
     private void ArriveStopping(DayModeManager m, SceneObject bay)
     {
         if (arrived)
@@ -281,66 +251,14 @@ public sealed class DayModeCollision : Component, IDayRuleChecks
         }
 
         camera.Enabled = false;
-        if (!MarkBay(bay) || !Freeze(m))
-        {
-            return;
-        }
-
-        arrived = true;
-        RunLog.Of(m)?.Note(RunMark.Arrived, "Parked in the bay");
-        if (Glide())
-        {
-            m.Schedule(nameof(DayModeManager.CompleteGame), 2f);
-        }
+        Arrive(m, bay, ArrivalIntoTarget);
     }
 
-    /// <summary>Shows the bay's arrival marker and plays its sound; false when the bay lacks either.</summary>
-    private bool MarkBay(SceneObject bay)
+    private void Arrive(DayModeManager m, SceneObject bay, BayArrival arrival)
     {
-        if (bay.ChildCount == 0)
+        if (!arrived && LevelRules.Arrive(this, m, bay, arrival))
         {
-            Engine.Log.Error($"Bay {bay.Path} has no arrival marker (child 0).");
-            return false;
+            arrived = true;
         }
-
-        bay.GetChild(0).SetActive(true);
-        var sound = bay.GetComponentInChildren<SoundSource>();
-        if (sound is null)
-        {
-            Engine.Log.Error($"Bay {bay.Path} has no sound source.");
-            return false;
-        }
-
-        sound.Play();
-        return true;
-    }
-
-    private bool Freeze(DayModeManager m)
-    {
-        var index = BetweenScenes.SelectedVehicle;
-        var body = index >= 0 && index < m.players.Length ? m.players[index]?.GetComponent<VehicleBody>() : null;
-        if (body is null)
-        {
-            Engine.Log.Error($"DayModeManager.players[{index}] has no vehicle body to stop in the bay.");
-            return false;
-        }
-
-        body.Freeze();
-        return true;
-    }
-
-    /// <summary>Moves and turns the vehicle into the "Target" pose; false when the scene has none.</summary>
-    private bool Glide()
-    {
-        var target = Engine.FindWithTag("Target");
-        if (target is null)
-        {
-            Engine.Log.Error("No active object tagged \"Target\": the vehicle stays where it entered the bay.");
-            return false;
-        }
-
-        Tween.Move(Transform, target.Transform.Position, 1f);
-        Tween.Rotate(Transform, target.Transform.EulerAngles, 1.2f);
-        return true;
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Kerbside.Game.Kit;
 using Kerbside.Game.Run;
 using Kerbside.Platform.Audio;
 using Kerbside.Platform.Core;

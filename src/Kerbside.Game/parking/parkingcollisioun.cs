@@ -10,7 +10,7 @@ namespace Kerbside.Game.Parking;
 
 /// <summary>
 /// The Parking mode's rule checks on the player vehicle: each hurdle hit counts and the third fails
-/// the course; entering the bay completes it. Both report to the scene's
+/// the course; the bay shows the parking camera and follows <see cref="LevelRules"/>. Both report to the scene's
 /// <see cref="parkingmodemanager"/>; a missing piece of scene data ends a handler at that step.
 /// </summary>
 [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Names fixed by the game design.")]
@@ -30,6 +30,9 @@ public sealed class parkingcollisioun : Component, IParkingRuleChecks
 
     /// <summary>The vehicle indices that have a parking camera of their own.</summary>
     public const int ParkingCameras = 4;
+
+    /// <summary>In the bay: the parked look and its posts, no glide, the completion 2 s later.</summary>
+    public static readonly BayArrival Arrival = new(Delay, BayLook.Parked, Glides: false);
 
     /// <summary>Switches the hit image's preset tween off; reached by the scheduled call "offjt".</summary>
     public void offjt() => HitTween(parkingmodemanager.Instance!).Enabled = false;
@@ -76,13 +79,7 @@ public sealed class parkingcollisioun : Component, IParkingRuleChecks
             m.rccamera!.SetActive(false);
         }
 
-        bay.GetChild(0).SetActive(false);
-        bay.GetChild(1).SetActive(true);
-        bay.GetChild(2).SetActive(true);
-        Body(m).Freeze();
-        RunLog.Of(m)?.Note(RunMark.Arrived, "Parked in the bay");
-        bay.GetComponentInChildren<SoundSource>()!.Play();
-        m.Schedule(nameof(m.CompleteGame), Delay);
+        LevelRules.Arrive(this, m, bay, Arrival);
     }
 
     private static PresetTween HitTween(parkingmodemanager m) => m.hitimage!.GetComponent<PresetTween>()!;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Kerbside.Game.Day;
 using Kerbside.Game.Town;
 using Kerbside.Platform.Core;
 using Kerbside.Platform.Input;
@@ -431,7 +430,6 @@ public sealed class TownTraffic : Component
         var look = MathF.Max(14f, (car.Speed * car.Speed / (2f * comfort)) + 10f);
         var room = obstacles.RoomAhead(car, index, look, Gap * caution);
         var limit = MathF.Min(car.Cruise, car.Piece.SpeedLimit);
-        var brakeHard = false;
         if (!car.InJunction)
         {
             var toHold = link.HoldAt - (car.Distance + TrafficVehicle.HalfLength);
@@ -453,20 +451,10 @@ public sealed class TownTraffic : Component
             }
         }
 
-        var target = MathF.Min(limit, room <= 0f ? 0f : MathF.Sqrt(2f * comfort * room));
-        var speed = car.Speed;
-        if (speed < target)
-        {
-            speed = MathF.Min(target, speed + (Acceleration * dt));
-        }
-        else
-        {
-            // Brake as hard as it takes to stop in the room there is, comfortably where that will do.
-            var need = room > 0.05f ? speed * speed / (2f * room) : Hard;
-            brakeHard = need > Comfort;
-            speed = MathF.Max(target, speed - (MathF.Min(Hard, MathF.Max(Comfort, need)) * dt));
-        }
-
+        var following = new CarFollowing(Acceleration, comfort, Comfort, Hard);
+        var target = following.Target(limit, room);
+        // Brake as hard as it takes to stop in the room there is, comfortably where that will do.
+        var speed = following.Next(car.Speed, target, room, dt, out var brakeHard);
         car.Speed = speed;
         Advance(car, speed * dt);
         Place(car);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Kerbside.Game.Day;
 using Kerbside.Game.Kit;
 using Kerbside.Game.Town;
 using Kerbside.Platform.Vehicles;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Kerbside.Game.Day;
+using Kerbside.Game.Streets;
 using Kerbside.Game.Town;
 
 namespace Kerbside.Game.Tests.Day;

@@ -167,9 +167,10 @@ public class HitRuleTests
         PlayerSelectionController.currentPlayer = vehicle;
         var camera = vehicle < 4 ? p.Manager.parkingcamers[vehicle]! : null;
 
-        // Vehicle 4 has no parking camera, and no entry among the fixture's four: its freeze step ends the handler.
+        // Vehicle 4 has no parking camera, and no entry among the fixture's four: its freeze step ends the handler with an error line.
         p.Enter(p.BayVolume);
-        Assert.Equal(switches, p.Failure is null);
+        Assert.Null(p.Failure);
+        Assert.Equal(switches, !p.Game.Log.Contains(Kerbside.Platform.Logging.LogLevel.Error, "players[4] has no vehicle body"));
 
         Assert.Equal(switches, camera?.ActiveSelf ?? false);
         Assert.Equal(!switches, p.Manager.rccamera!.ActiveSelf);

@@ -2,12 +2,13 @@ using System.Numerics;
 using Kerbside.Game.Town;
 using Kerbside.Platform.Core;
 
-namespace Kerbside.Game.Day;
+namespace Kerbside.Game.Streets;
 
 /// <summary>
-/// A town car driving one lane through a signalled junction and round again: it stops at its stop
-/// line unless its light is green, keeps its distance to the car ahead and to the player, and moves
-/// on fixed steps so every run sees the same traffic.
+/// A town car driving one lane through a signalled junction and round again (a lesson's cross
+/// traffic): it stops at its stop line unless its light is green, keeps its distance to the car
+/// ahead and to the player by the town's <see cref="CarFollowing"/>, and moves on fixed steps so
+/// every run sees the same traffic.
 /// </summary>
 public sealed class TrafficCar : Component
 {
@@ -78,10 +79,10 @@ public sealed class TrafficCar : Component
         }
 
         room = MathF.Min(room, PlayerRoom());
-        // The speed from which the car can still stop in the room it has.
-        var limit = room <= 0f ? 0f : MathF.Sqrt(2f * Braking * room);
-        var target = MathF.Min(CruiseSpeed, limit);
-        speed = speed < target ? MathF.Min(target, speed + (Acceleration * dt)) : MathF.Max(target, speed - (Braking * 1.6f * dt));
+        // It plans its stops at its braking and, once too fast, brakes firmly at 1.6 times that.
+        var firm = Braking * 1.6f;
+        var following = new CarFollowing(Acceleration, Braking, firm, firm);
+        speed = following.Next(speed, following.Target(CruiseSpeed, room), room, dt, out _);
         distance += speed * dt;
         if (distance >= Length)
         {
