@@ -111,6 +111,7 @@ public static class StreetLife
     {
         var root = Pieces.Solid(scene, parent, $"Person{index + 1}", Vector3.Zero, new Vector3(0.6f, 1.8f, 0.5f), 0f, new Vector3(0, 0.9f, 0));
         var look = scene.Create("Look", root);
+        root.AddComponent(new BlobShadow { Width = 0.75f, Length = 0.6f, Height = 1.5f });
         Hits(scene, root, look, hits, new Vector3(0, 0.9f, 0), new Vector3(0.8f, 1.9f, 0.7f), new PresetTween { Animation = PresetAnimation.Shake, Duration = 0.6f, Strength = 0.08f });
         var height = random.Range(0.92f, 1.06f);
         look.Transform.LocalScale = new Vector3(height);

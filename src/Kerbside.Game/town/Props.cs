@@ -81,6 +81,7 @@ public static class Props
         if (!isStatic)
         {
             Pieces.MergeChildren(root);
+            root.AddComponent(new BlobShadow { Width = 0.7f, Length = 0.7f, Height = 0.45f });
         }
 
         return root;
@@ -127,6 +128,7 @@ public static class Props
         if (!isStatic)
         {
             MergeMoving(root);
+            root.AddComponent(new BlobShadow { Width = 2.2f, Length = 4.6f, Height = 1.2f });
         }
 
         return root;

@@ -79,6 +79,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
         private float[] positions;
         private float[] normals;
         private float[] uvs;
+        private float[]? shades;
         private byte[] colors;
         private ushort[] indices;
 
@@ -97,10 +98,16 @@ internal sealed unsafe class GpuMeshes : IDisposable
 
         public bool Fits(MeshData data) => VertexCount + data.Positions.Length <= MaxVertices;
 
-        public void Append(MeshData data, Matrix4x4 transform, Platform.Rendering.Color? tint)
+        /// <param name="sun">Where given, each vertex carries the town's baked shade in its second texture coordinate.</param>
+        public void Append(MeshData data, Matrix4x4 transform, Platform.Rendering.Color? tint, SunBake? sun = null)
         {
             var n = data.Positions.Length;
             Grow(VertexCount + n, IndexCount + data.Indices.Length);
+            if (sun is not null && shades is null)
+            {
+                shades = new float[uvs.Length];
+            }
+
             Matrix4x4.Invert(transform, out var inverse);
             var normalMatrix = Matrix4x4.Transpose(inverse);
             for (var i = 0; i < n; i++)
@@ -118,6 +125,10 @@ internal sealed unsafe class GpuMeshes : IDisposable
                 var uv = data.Uvs is null ? Vector2.Zero : data.Uvs[i];
                 uvs[(v * 2) + 0] = uv.X;
                 uvs[(v * 2) + 1] = uv.Y;
+                if (sun is not null)
+                {
+                    shades![v * 2] = sun.VertexShade(p, nrm);
+                }
                 var c = data.Colors is null ? Platform.Rendering.Color.White : data.Colors[i];
                 if (tint is { } t)
                 {
@@ -151,6 +162,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
             mesh.Normals = Copy<float>(normals, VertexCount * 3);
             mesh.TexCoords = Copy<float>(uvs, VertexCount * 2);
             mesh.Colors = Copy<byte>(colors, VertexCount * 4);
+            mesh.TexCoords2 = shades is null ? null : Copy<float>(shades, VertexCount * 2);
             mesh.Indices = Copy<ushort>(indices, IndexCount);
             Raylib.UploadMesh(ref mesh, false);
 
@@ -160,6 +172,12 @@ internal sealed unsafe class GpuMeshes : IDisposable
             Raylib.MemFree(mesh.Normals);
             Raylib.MemFree(mesh.TexCoords);
             Raylib.MemFree(mesh.Colors);
+            if (mesh.TexCoords2 is not null)
+            {
+                Raylib.MemFree(mesh.TexCoords2);
+                mesh.TexCoords2 = null;
+            }
+
             mesh.Vertices = null;
             mesh.Normals = null;
             mesh.TexCoords = null;
@@ -184,6 +202,10 @@ internal sealed unsafe class GpuMeshes : IDisposable
                 Array.Resize(ref positions, size * 3);
                 Array.Resize(ref normals, size * 3);
                 Array.Resize(ref uvs, size * 2);
+                if (shades is not null)
+                {
+                    Array.Resize(ref shades, size * 2);
+                }
                 Array.Resize(ref colors, size * 4);
             }
 

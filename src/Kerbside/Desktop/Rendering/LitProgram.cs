@@ -10,12 +10,14 @@ internal sealed class LitProgram : IDisposable
     private float lastUnlit = float.NaN;
     private Vector2 lastOffset = new(float.NaN);
     private Vector2 lastScale = new(float.NaN);
+    private float lastShade = float.NaN;
 
-    public LitProgram(bool textured, bool shadows, bool lamps = false)
+    /// <param name="ground">Reads the town's baked light map per pixel (low static surfaces on frames without a shadow map).</param>
+    public LitProgram(bool textured, bool shadows, bool lamps = false, bool ground = false)
     {
         Textured = textured;
         Lamps = lamps;
-        Shader = Raylib.LoadShaderFromMemory(Shaders.Variant(Shaders.LitVertex, textured, shadows, lamps), Shaders.Variant(Shaders.LitFragment, textured, shadows, lamps));
+        Shader = Raylib.LoadShaderFromMemory(Shaders.Variant(Shaders.LitVertex, textured, shadows, lamps, ground), Shaders.Variant(Shaders.LitFragment, textured, shadows, lamps, ground));
         if (!Raylib.IsShaderValid(Shader))
         {
             throw new WindowUnavailableException("The lit shader did not compile on this driver (OpenGL 3.3 is needed).");
@@ -36,6 +38,12 @@ internal sealed class LitProgram : IDisposable
         LightVP = Raylib.GetShaderLocation(Shader, "lightVP");
         ShadowMap = Raylib.GetShaderLocation(Shader, "shadowMap");
         ShadowTexel = Raylib.GetShaderLocation(Shader, "shadowTexel");
+        SunShade = Raylib.GetShaderLocation(Shader, "sunShade");
+        SunSlope = Raylib.GetShaderLocation(Shader, "sunSlope");
+        BakeOrigin = Raylib.GetShaderLocation(Shader, "bakeOrigin");
+        BakeInvSize = Raylib.GetShaderLocation(Shader, "bakeInvSize");
+        BakedGround = Raylib.GetShaderLocation(Shader, "bakedGround");
+        BakeStrength = Raylib.GetShaderLocation(Shader, "bakeStrength");
         if (lamps)
         {
             LampUniforms = new LampUniforms(Shader);
@@ -82,15 +90,35 @@ internal sealed class LitProgram : IDisposable
 
     public int ShadowTexel { get; }
 
+    /// <summary>A moving piece's share of the town's baked shadow (0 in full sun).</summary>
+    public int SunShade { get; }
+
+    public int SunSlope { get; }
+
+    public int BakeOrigin { get; }
+
+    public int BakeInvSize { get; }
+
+    public int BakedGround { get; }
+
+    /// <summary>How much of the baked shadows still holds for the scene's sun (1 as baked, 0 once it has moved away).</summary>
+    public int BakeStrength { get; }
+
     /// <summary>Forgets the values sent, so the next draw sends them again (a new frame).</summary>
     public void Reset()
     {
-        lastEmission = lastUnlit = float.NaN;
+        lastEmission = lastUnlit = lastShade = float.NaN;
         lastOffset = lastScale = new Vector2(float.NaN);
     }
 
-    public void SetDrawValues(float emission, float unlit, Vector2 offset, Vector2 scale)
+    public void SetDrawValues(float emission, float unlit, Vector2 offset, Vector2 scale, float shade = 0f)
     {
+        if (shade != lastShade && SunShade >= 0)
+        {
+            lastShade = shade;
+            Raylib.SetShaderValue(Shader, SunShade, shade, ShaderUniformDataType.Float);
+        }
+
         if (emission != lastEmission)
         {
             lastEmission = emission;

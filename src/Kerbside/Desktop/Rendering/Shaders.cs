@@ -10,10 +10,12 @@ internal static class Shaders
     public static string Variant(string source, bool textured, bool shadows) => Variant(source, textured, shadows, lamps: false);
 
     /// <summary>A variant with the lamps and the wet road (see <see cref="LampShading"/>) when <paramref name="lamps"/>.</summary>
-    public static string Variant(string source, bool textured, bool shadows, bool lamps)
+    /// <param name="ground">Low static surfaces read the town's baked sunlight per pixel (frames without a shadow map).</param>
+    public static string Variant(string source, bool textured, bool shadows, bool lamps, bool ground = false)
     {
         var lampHeader = !lamps ? string.Empty : source.Contains("gl_Position", StringComparison.Ordinal) ? LampShading.VertexHeader : LampShading.FragmentHeader;
-        return source.Replace("#version 330\n", "#version 330\n" + (textured ? "#define TEXTURED\n" : string.Empty) + (shadows ? ShadowDefines : string.Empty) + lampHeader, StringComparison.Ordinal);
+        var groundDefine = ground && !shadows ? "#define BAKED_GROUND\n" : string.Empty;
+        return source.Replace("#version 330\n", "#version 330\n" + (textured ? "#define TEXTURED\n" : string.Empty) + (shadows ? ShadowDefines : string.Empty) + groundDefine + lampHeader, StringComparison.Ordinal);
     }
 
     // The shadow map's size in metres, for biases in world units.
@@ -56,6 +58,26 @@ internal static class Shaders
         out vec3 fragSun;
         out float fragNdl;
         out vec4 fragPosLight;
+
+        // The town's shadows baked once for a sun that does not move (frames without a shadow map):
+        // a static vertex carries its own shade, a moving piece one per draw, and low ground
+        // surfaces look up the light map per pixel where their ray meets the ground.
+        in vec2 vertexTexCoord2;
+        uniform float sunShade;
+        uniform vec2 sunSlope;
+        uniform vec2 bakeOrigin;
+        uniform vec2 bakeInvSize;
+        uniform float bakeStrength;
+        #ifdef BAKED_GROUND
+        out vec2 fragBakeUv;
+        #endif
+        float bakedSunlight(vec3 wp) {
+        #ifdef BAKED_GROUND
+            fragBakeUv = ((wp.xz - sunSlope * wp.y) - bakeOrigin) * bakeInvSize;
+        #endif
+            return (1.0 - vertexTexCoord2.x * bakeStrength) * (1.0 - sunShade);
+        }
+
         void main() {
             vec4 wp = matModel * vec4(vertexPosition, 1.0);
             fragToEye = viewPos - wp.xyz;
@@ -65,6 +87,9 @@ internal static class Shaders
             bool plain = unlit > 0.5;
             fragLight = plain ? vec3(1.0) : ambient + vec3(emission);
             fragSun = plain ? vec3(0.0) : sunColor * ndl;
+        #ifndef SHADOWS
+            fragSun *= bakedSunlight(wp.xyz);
+        #endif
             fragNdl = ndl;
         #ifdef TEXTURED
             fragTexCoord = vertexTexCoord * uvScale + uvOffset;
@@ -104,6 +129,19 @@ internal static class Shaders
         uniform float shadowTexel;
         out vec4 finalColor;
 
+        #ifdef BAKED_GROUND
+        in vec2 fragBakeUv;
+        uniform sampler2D bakedGround;
+        uniform float bakeStrength;
+        #endif
+        float groundSunlight() {
+        #ifdef BAKED_GROUND
+            return mix(1.0, texture(bakedGround, fragBakeUv).r, bakeStrength);
+        #else
+            return 1.0;
+        #endif
+        }
+
         float sunVisibility(float ndl) {
         #ifndef SHADOWS
             return 1.0;
@@ -132,6 +170,8 @@ internal static class Shaders
         #endif
         #ifdef SHADOWS
             vec3 col = base.rgb * (fragLight + fragSun * sunVisibility(fragNdl));
+        #elif defined(BAKED_GROUND)
+            vec3 col = base.rgb * (fragLight + fragSun * groundSunlight());
         #else
             vec3 col = base.rgb * (fragLight + fragSun);
         #endif

@@ -17,8 +17,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
 {
     private const int ShadowSlot = 10;
 
-    /// <summary>Metres a blob shadow sits above its object's origin: clear of road surfaces and markings laid on the ground.</summary>
-    private const float BlobLift = 0.08f;
+    /// <summary>Texture slot of the ground's baked light map.</summary>
+    private const int BakeSlot = 11;
+
+    /// <summary>The program index bit of the ground's variants, which read the baked light map per pixel.</summary>
+    private const int GroundBit = 8;
 
     /// <summary>Moving pieces smaller than this radius in metres cast no shadow (merged models keep to it).</summary>
     private const float MinCasterRadius = MeshMerger.MinCasterRadius;
@@ -45,17 +48,21 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private Shader depth;
     private Raylib_cs.Material litMaterial;
     private Raylib_cs.Material depthMaterial;
-    private Mesh blobMesh;
+    private readonly ContactShadows contacts = new();
     private ShadowMap? shadow;
     private int shadowSizeWanted = -1;
     private bool shadowFailed;
-    // By textured (1), shadows (2) and lamps (4); the lamp variants are compiled at their first use.
-    private readonly LitProgram?[] programs = new LitProgram?[8];
+    // By textured (1), shadows (2), lamps (4) and the baked ground (8, never with shadows); all but the
+    // first four are compiled at their first use.
+    private readonly LitProgram?[] programs = new LitProgram?[16];
     private float detailDistance;
     private Vector2 fogEdge;
     private int currentProgram;
     private bool shadowsThisFrame;
     private bool lampsThisFrame;
+    private BakedSun? bakeThisFrame;
+    private float bakeStrength;
+    private int loggedRebuild;
     private readonly LevelFits fitted;
     private readonly LevelFits whole;
     private bool fullFeatures;
@@ -113,7 +120,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
         litMaterial.Shader = Program(0).Shader;
         depthMaterial = Raylib.LoadMaterialDefault();
         depthMaterial.Shader = depth;
-        blobMesh = GpuMeshes.Upload(BlobDisc(), Matrix4x4.Identity, null);
     }
 
     /// <summary>Draw calls of the last frame (batches, meshes and blobs).</summary>
@@ -184,7 +190,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             return;
         }
 
-        statics.Update(staticRenderers);
+        UpdateStatics(env);
 
         var t = camera.Transform;
         var eye = t.Position + shake.Advance(camera, dt);
@@ -233,7 +239,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         SetFrameUniforms(env, eye, far, shadowsOn);
 
         DrawOpaque(cull);
-        DrawBlobs(shadowsOn);
+        DrawContactShadows(env, shadowsOn);
         DrawWeather(view, env, far, dt);
         DrawTransparent(eye);
 
@@ -256,7 +262,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     public void Prepare(Engine game)
     {
         _ = Gather(game);
-        statics.Update(staticRenderers);
+        UpdateStatics(game.Scene.Environment);
         foreach (var b in statics.Batches)
         {
             Use(b.Material);
@@ -301,7 +307,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         statics.Dispose();
         meshes.Dispose();
         textures.Dispose();
-        GpuMeshes.Unload(blobMesh);
+        contacts.Dispose();
 
         // Point the materials back at the library's defaults so unloading them frees only their map arrays.
         Release(ref litMaterial);
@@ -346,29 +352,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         var f = new Vector3(v.X, 0, v.Z);
         return f.LengthSquared() < 1e-6f ? Vector3.Zero : Vector3.Normalize(f);
-    }
-
-    private static MeshData BlobDisc()
-    {
-        const int Segments = 24;
-        var positions = new Vector3[Segments + 1];
-        var normals = new Vector3[Segments + 1];
-        var colors = new PColor[Segments + 1];
-        var indices = new int[Segments * 3];
-        positions[0] = Vector3.Zero;
-        colors[0] = new PColor(0, 0, 0, 0.55f);
-        for (var i = 0; i < Segments; i++)
-        {
-            var (s, c) = MathF.SinCos(i * MathF.Tau / Segments);
-            positions[i + 1] = new Vector3(c * 0.5f, 0, s * 0.5f);
-            colors[i + 1] = new PColor(0, 0, 0, 0f);
-            indices[(i * 3) + 0] = 0;
-            indices[(i * 3) + 1] = 1 + ((i + 1) % Segments);
-            indices[(i * 3) + 2] = 1 + i;
-        }
-
-        Array.Fill(normals, Vector3.UnitY);
-        return new MeshData { Positions = positions, Normals = normals, Colors = colors, Indices = indices };
     }
 
     private PCamera? Gather(Engine game)
@@ -463,9 +446,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
         // The scene's own haze whatever the draw distance; the edge is lost in a fade over its last 30 %.
         var density = env.FogDensity;
         var edge = new Vector2(0.7f * far * 0.7f * far, far * far);
+        bakeStrength = statics.Sun is { Casts: true, TextureId: not 0 } sunMap && !shadowsOn ? sunMap.Strength(env.SunDirection) : 0f;
+        bakeThisFrame = bakeStrength > 0f ? statics.Sun : null;
         var from = (shadowsOn ? 2 : 0) + (lampsThisFrame ? 4 : 0);
-        for (var i = from; i < from + 2; i++)
+        for (var n = 0; n < (bakeThisFrame is null ? 2 : 4); n++)
         {
+            var i = from + (n & 1) + (n >= 2 ? GroundBit : 0);
             var p = Program(i);
             var sh = p.Shader;
             Raylib.SetShaderValue(sh, p.SunDir, sun, ShaderUniformDataType.Vec3);
@@ -485,6 +471,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 Rlgl.SetUniform(p.ShadowMap, &slot, (int)ShaderUniformDataType.Int, 1);
             }
 
+            if (bakeThisFrame is { } map)
+            {
+                SetBakeUniforms(p, map, bakeStrength);
+            }
+
             p.Reset();
             if (p.LampUniforms is { } lampUniforms)
             {
@@ -499,6 +490,46 @@ internal sealed unsafe class WorldRenderer : IDisposable
             Rlgl.ActiveTextureSlot(ShadowSlot);
             Rlgl.EnableTexture(shadow.DepthTextureId);
             Rlgl.ActiveTextureSlot(0);
+        }
+
+        if (bakeThisFrame is { } bakedMap)
+        {
+            Rlgl.ActiveTextureSlot(BakeSlot);
+            Rlgl.EnableTexture(bakedMap.TextureId);
+            Rlgl.ActiveTextureSlot(0);
+        }
+    }
+
+    /// <summary>Where the ground's light map lies, how the sun's rays meet it and how much of it still holds.</summary>
+    private static void SetBakeUniforms(LitProgram p, BakedSun sun, float strength)
+    {
+        var sh = p.Shader;
+        Raylib.SetShaderValue(sh, p.SunSlope, sun.Slope, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(sh, p.BakeOrigin, sun.Origin, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(sh, p.BakeInvSize, Vector2.One / sun.Size, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(sh, p.BakeStrength, strength, ShaderUniformDataType.Float);
+        if (p.BakedGround >= 0)
+        {
+            Rlgl.EnableShader(sh.Id);
+            var slot = BakeSlot;
+            Rlgl.SetUniform(p.BakedGround, &slot, (int)ShaderUniformDataType.Int, 1);
+        }
+    }
+
+    /// <summary>A moving piece's share of the town's baked shadow, looked up once per draw at its centre.</summary>
+    private float ShadeAt(Vector3 centre) => bakeThisFrame is { } sun ? (1f - sun.Sunlight(centre)) * bakeStrength : 0f;
+
+    /// <summary>Brings the static batches and the town's baked shadows up to date; a new bake says what it cost in the log.</summary>
+    private void UpdateStatics(SceneEnvironment env)
+    {
+        statics.Update(staticRenderers, env.SunDirection);
+        if (statics.Rebuilds != loggedRebuild)
+        {
+            loggedRebuild = statics.Rebuilds;
+            if (statics.Sun is { Casts: true } sun)
+            {
+                log.Info($"The town's shadows baked: {statics.BakedTriangles} caster triangles onto a {sun.Size.X:0}×{sun.Size.Y:0} m light map ({sun.Bytes / 1024} KB) in {statics.BakeMilliseconds:0.0} ms; the static batches in {statics.RebuildMilliseconds:0.0} ms.");
+            }
         }
     }
 
@@ -585,7 +616,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 continue;
             }
 
-            Use(material);
+            Use(material, shade: ShadeAt(centre));
             Rlgl.EnableShader(litMaterial.Shader.Id);
             ChooseLamps(centre, entry.Radius * MaxScale(world));
             DrawLit(entry.Mesh, Matrix4x4.Transpose(world));
@@ -605,7 +636,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         {
             var b = batches[i];
             var mesh = b.FarMesh is { } far && distance - b.Radius > StaticBatches.FarFrom ? far : b.Mesh;
-            Use(b.Material);
+            Use(b.Material, b.Ground);
             var sh = litMaterial.Shader;
             if (sh.Id != bound)
             {
@@ -651,9 +682,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.DisableDepthMask();
         foreach (var (r, _) in transparent)
         {
-            Use(r.Material ?? Fallback);
             var entry = meshes.Get(r.Mesh);
             var world = DrawMatrix(r);
+            Use(r.Material ?? Fallback, shade: ShadeAt(world.Translation));
             Rlgl.EnableShader(litMaterial.Shader.Id);
             ChooseLamps(world.Translation, entry.Radius * MaxScale(world));
             DrawLit(entry.Mesh, Matrix4x4.Transpose(world), overlay: true);
@@ -669,36 +700,45 @@ internal sealed unsafe class WorldRenderer : IDisposable
         return Kerbside.Platform.Physics.VehicleBody.Above(r.Owner) is { } body ? world * body.VisualCorrection : world;
     }
 
-    private void DrawBlobs(bool shadowMapOn)
+    /// <summary>The moving things' shadows, one draw for all; none with a shadow map, whose shadows they would darken twice.</summary>
+    private void DrawContactShadows(SceneEnvironment env, bool shadowMapOn)
     {
-        // With a shadow map the vehicles cast real shadows; blobs would darken them twice.
         if (shadowMapOn || blobs.Count == 0)
+        {
+            return;
+        }
+
+        contacts.Build(blobs, env, bakeThisFrame, bakeStrength);
+        if (contacts.Count == 0)
         {
             return;
         }
 
         var program = Program(0);
         currentProgram = 0;
-        litMaterial.Shader = program.Shader;
         program.SetDrawValues(0f, 1f, Vector2.Zero, Vector2.One);
-        litMaterial.Maps[0].Color = new Raylib_cs.Color(255, 255, 255, 255);
-        litMaterial.Maps[0].Texture = DefaultTexture;
+        var sh = program.Shader;
+        var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        Rlgl.EnableShader(sh.Id);
+        Rlgl.SetUniformMatrix(sh.Locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
+        Rlgl.SetUniformMatrix(sh.Locs[(int)ShaderLocationIndex.MatrixModel], Matrix4x4.Identity);
+        Rlgl.SetUniformMatrix(sh.Locs[(int)ShaderLocationIndex.MatrixNormal], Matrix4x4.Identity);
+        var white = Vector4.One;
+        Rlgl.SetUniform(sh.Locs[(int)ShaderLocationIndex.ColorDiffuse], &white, (int)ShaderUniformDataType.Vec4, 1);
         Rlgl.DisableDepthMask();
-        foreach (var b in blobs)
+        Rlgl.DisableBackfaceCulling();
+        if (Rlgl.EnableVertexArray(contacts.Mesh.VaoId))
         {
-            var t = b.Transform;
-            var f = Flat(t.Forward);
-            var yaw = f == Vector3.Zero ? 0f : MathF.Atan2(f.X, f.Z);
-            var world = Matrix4x4.CreateScale(b.Width, 1f, b.Length) * Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(t.Position + new Vector3(0, BlobLift, 0));
-            if (Kerbside.Platform.Physics.VehicleBody.Above(b.Owner) is { } body)
-            {
-                world *= body.VisualCorrection;
-            }
-
-            DrawLit(blobMesh, Matrix4x4.Transpose(world), overlay: true);
+            Rlgl.DrawVertexArrayElements(0, contacts.TriangleCount * 3, null);
+            DrawCalls++;
+            Triangles += contacts.TriangleCount;
+            Record?.Draws.Add(new DrawRecord.Draw(contacts.Mesh, Matrix4x4.Identity, new Raylib_cs.Color(255, 255, 255, 255), 0, Overlay: true));
         }
 
+        Rlgl.DisableVertexArray();
+        Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+        Rlgl.DisableShader();
     }
 
     private void DrawLit(Mesh mesh, Matrix4x4 matrix, bool overlay = false)
@@ -715,19 +755,21 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Triangles += mesh.TriangleCount;
     }
 
-    private void Use(PMaterial m)
+    /// <param name="ground">A low static batch: on a frame with baked shadows it reads the light map per pixel.</param>
+    /// <param name="shade">A moving piece's share of the town's baked shadow.</param>
+    private void Use(PMaterial m, bool ground = false, float shade = 0f)
     {
         litMaterial.Maps[0].Color = m.Color.ToRaylib();
         Texture2D? tex = m.MainTexture is { } name ? textures.Get(name) : null;
         litMaterial.Maps[0].Texture = tex ?? DefaultTexture;
-        currentProgram = (tex is null ? 0 : 1) + (shadowsThisFrame ? 2 : 0) + (lampsThisFrame ? 4 : 0);
+        currentProgram = (tex is null ? 0 : 1) + (shadowsThisFrame ? 2 : 0) + (lampsThisFrame ? 4 : 0) + (ground && bakeThisFrame is not null ? GroundBit : 0);
         var program = Program(currentProgram);
         litMaterial.Shader = program.Shader;
-        program.SetDrawValues(m.Emission, m.Unlit ? 1f : 0f, tex is null ? Vector2.Zero : m.TextureOffset, tex is null ? Vector2.One : m.TextureScale);
+        program.SetDrawValues(m.Emission, m.Unlit ? 1f : 0f, tex is null ? Vector2.Zero : m.TextureOffset, tex is null ? Vector2.One : m.TextureScale, shade);
     }
 
     private LitProgram Program(int index) =>
-        programs[index] ??= new LitProgram(textured: (index & 1) != 0, shadows: (index & 2) != 0, lamps: (index & 4) != 0);
+        programs[index] ??= new LitProgram(textured: (index & 1) != 0, shadows: (index & 2) != 0, lamps: (index & 4) != 0, ground: (index & GroundBit) != 0);
 
     /// <summary>The frame's lamps nearest a draw, sent to the bound program when it has lamps.</summary>
     private void ChooseLamps(Vector3 centre, float radius)
