@@ -24,7 +24,6 @@ public static class DayContent
         ArgumentNullException.ThrowIfNull(manager);
         ArgumentNullException.ThrowIfNull(lessons);
         ArgumentNullException.ThrowIfNull(town);
-        Check(scene, lessons, town);
 
         var (band, title, caption) = LessonUi.CutsceneBand(scene);
         manager.Cutscenemain = band;
@@ -33,43 +32,36 @@ public static class DayContent
         var guide = GuideLook.Build(scene, manager.rccanvas!);
 
         var root = scene.Create("DayLessons");
-        var levels = new SceneObject?[lessons.Count];
-        var poses = new SceneObject?[lessons.Count];
-        var cutscenes = new SceneObject[lessons.Count];
-        var plays = new SceneObject[lessons.Count];
-        for (var i = 0; i < lessons.Count; i++)
-        {
-            var lesson = lessons[i];
-            var route = lesson.Plan.RouteIn(town);
-            levels[i] = LevelObject(scene, root, lesson, route, manager);
-            poses[i] = LevelBuilder.StartPose(scene, root, lesson.Plan, marked: false);
-            cutscenes[i] = Cutscene(scene, root, lesson, band, title, caption);
-            plays[i] = PlayObjects(scene, root, lesson, route, town, manager, guide);
-        }
-
-        manager.levels = levels;
-        manager.startingposition = poses;
-        manager.Cutscens = cutscenes;
-        manager.uts = plays;
+        var built = LevelScene.Build(scene, root, lessons, town, new CutsceneBand(band, title, caption), Checks, new Parts(scene, manager, town, guide));
+        manager.levels = built.Levels;
+        manager.startingposition = built.Starts;
+        manager.Cutscens = [.. built.Cutscenes];
+        manager.uts = [.. built.AfterCutscenes];
         manager.trafic1 = Traffic(scene, root, town);
     }
 
+    /// <summary>Refuses lessons that contradict themselves or the town (see <see cref="LessonChecks"/>).</summary>
+    public static void Check(Scene scene, IReadOnlyList<DayLevel> lessons, TownLayout town) => LevelScene.Check(scene, lessons, town, Checks);
+
+    private static readonly LessonChecks Checks = new();
+
     /// <summary>
-    /// Refuses lessons that contradict themselves: beside what every plan is checked for, a lesson's
-    /// cutscene lasts its entry of <see cref="DayModeManager.CutsceneLengths"/>, and a light zone lies
-    /// along the approach whose light the lesson watches.
+    /// Beside what every plan is checked for, a lesson's cutscene lasts its entry of
+    /// <see cref="DayModeManager.CutsceneLengths"/>, and a light zone lies along the approach whose
+    /// light the lesson watches.
     /// </summary>
-    public static void Check(Scene scene, IReadOnlyList<DayLevel> lessons, TownLayout town)
+    private sealed class LessonChecks : LevelChecks<DayLevel>
     {
-        ArgumentNullException.ThrowIfNull(scene);
-        ArgumentNullException.ThrowIfNull(lessons);
-        var townRoot = scene.Find("Town");
-        var check = new LevelPlanCheck("Day lesson", town, townRoot is null ? TownSolids.None : TownSolids.Of(townRoot));
-        for (var i = 0; i < lessons.Count; i++)
+        public override string Noun => "Day lesson";
+
+        public override LevelPlan PlanOf(DayLevel level) => level.Plan;
+
+        public override float? CutsceneSeconds(int index) => index < DayModeManager.CutsceneLengths.Count ? DayModeManager.CutsceneLengths[index] : null;
+
+        public override void CheckExtras(LevelPlanCheck check, DayLevel level)
         {
-            var plan = lessons[i].Plan;
-            check.Plan(plan, i, i < DayModeManager.CutsceneLengths.Count ? DayModeManager.CutsceneLengths[i] : null);
-            foreach (var zone in lessons[i].Zones)
+            var plan = level.Plan;
+            foreach (var zone in level.Zones)
             {
                 if (zone.Tag != "traffic")
                 {
@@ -86,8 +78,25 @@ public static class DayContent
                 }
             }
         }
+    }
 
-        check.ThrowIfAny();
+    /// <summary>A lesson's own objects: its level object, its cutscene's demonstration car and preview, and the play objects shown after it.</summary>
+    private sealed class Parts(Scene scene, DayModeManager manager, TownLayout town, GuideLook guide) : LevelParts<DayLevel>
+    {
+        public override SceneObject Level(SceneObject root, DayLevel level, PlannedRoute route) => LevelObject(scene, root, level, route, manager);
+
+        public override void Cutscene(SceneObject root, DayLevel level, CutsceneDirector director)
+        {
+            var plan = level.Plan;
+            if (plan.Shots.Any(s => s.Car is not null))
+            {
+                (director.DemoCar, director.DemoIndicators) = DemoCar(scene, root, plan.Index);
+            }
+
+            director.Preview = Preview(scene, root, level);
+        }
+
+        public override SceneObject AfterCutscene(SceneObject root, DayLevel level, PlannedRoute route) => PlayObjects(scene, root, level, route, town, manager, guide);
     }
 
     /// <summary>What the level shows from the scene's start (so its cutscene shows it too): the bay marker, lane arrows, the stop box and the route.</summary>
@@ -113,19 +122,6 @@ public static class DayContent
         level.AddComponent(LessonRoute.Autopilot(route.Points, () => manager.greenlightimg is not { ActiveSelf: true }));
         level.SetActive(false);
         return level;
-    }
-
-    private static SceneObject Cutscene(Scene scene, SceneObject root, DayLevel lesson, SceneObject band, Kerbside.Platform.UI.Label title, Kerbside.Platform.UI.Label caption)
-    {
-        var plan = lesson.Plan;
-        var (cut, director) = LevelBuilder.Cutscene(scene, root, plan, band, title, caption);
-        if (plan.Shots.Any(s => s.Car is not null))
-        {
-            (director.DemoCar, director.DemoIndicators) = DemoCar(scene, root, plan.Index);
-        }
-
-        director.Preview = Preview(scene, root, lesson);
-        return cut;
     }
 
     /// <summary>What the level's gates and cones will look like, for the cutscene to fly past.</summary>

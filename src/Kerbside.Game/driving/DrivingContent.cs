@@ -26,7 +26,6 @@ public static class DrivingContent
         ArgumentNullException.ThrowIfNull(manager);
         ArgumentNullException.ThrowIfNull(routes);
         ArgumentNullException.ThrowIfNull(town);
-        Check(scene, routes, town);
 
         var (band, title, caption) = LessonUi.CutsceneBand(scene);
         manager.cutscene_main = band;
@@ -35,44 +34,36 @@ public static class DrivingContent
         var light = TownBuilder.LightOf(scene.Find("Town") ?? band);
 
         var root = scene.Create("DrivingRoutes");
-        var levels = new SceneObject?[routes.Count];
-        var poses = new SceneObject?[routes.Count];
-        var cutscenes = new List<SceneObject>();
-        for (var i = 0; i < routes.Count; i++)
-        {
-            var route = routes[i];
-            levels[i] = LevelObject(scene, root, route, town, guide, light);
-            poses[i] = LevelBuilder.StartPose(scene, root, route.Plan, marked: true);
-            if (route.Plan.Shots.Count > 0)
-            {
-                cutscenes.Add(LevelBuilder.Cutscene(scene, root, route.Plan, band, title, caption).Cutscene);
-            }
-        }
-
-        manager.levels = levels;
-        manager.startingposition = poses;
-        manager.cutscenes = [.. cutscenes];
+        var built = LevelScene.Build(scene, root, routes, town, new CutsceneBand(band, title, caption), Checks, new Parts(scene, town, guide, light));
+        manager.levels = built.Levels;
+        manager.startingposition = built.Starts;
+        manager.cutscenes = [.. built.Cutscenes];
     }
 
-    /// <summary>
-    /// Refuses routes that contradict themselves: beside what every plan is checked for, only the
-    /// first route plays a cutscene, of <see cref="drivingmanager.CutsceneSeconds"/>.
-    /// </summary>
-    public static void Check(Scene scene, IReadOnlyList<DrivingLevel> routes, TownLayout town)
+    /// <summary>Refuses routes that contradict themselves or the town (see <see cref="RouteChecks"/>).</summary>
+    public static void Check(Scene scene, IReadOnlyList<DrivingLevel> routes, TownLayout town) => LevelScene.Check(scene, routes, town, Checks);
+
+    private static readonly RouteChecks Checks = new();
+
+    /// <summary>Beside what every plan is checked for, only the first route plays a cutscene, of <see cref="drivingmanager.CutsceneSeconds"/>.</summary>
+    private sealed class RouteChecks : LevelChecks<DrivingLevel>
     {
-        ArgumentNullException.ThrowIfNull(scene);
-        ArgumentNullException.ThrowIfNull(routes);
-        var townRoot = scene.Find("Town");
-        var check = new LevelPlanCheck("Driving route", town, townRoot is null ? TownSolids.None : TownSolids.Of(townRoot));
-        for (var i = 0; i < routes.Count; i++)
-        {
-            check.Plan(routes[i].Plan, i, i == 0 ? drivingmanager.CutsceneSeconds : null);
-        }
+        public override string Noun => "Driving route";
 
-        check.ThrowIfAny();
+        public override LevelPlan PlanOf(DrivingLevel level) => level.Plan;
+
+        public override float? CutsceneSeconds(int index) => index == 0 ? drivingmanager.CutsceneSeconds : null;
     }
 
-    private static SceneObject LevelObject(Scene scene, SceneObject root, DrivingLevel route, TownLayout town, GuideLook guide, TrafficLight? light)
+    /// <summary>A route's level object: its gates, bay, roadworks, autopilot and guide; its start pose is marked on the road.</summary>
+    private sealed class Parts(Scene scene, TownLayout town, GuideLook guide, TrafficLight? light) : LevelParts<DrivingLevel>
+    {
+        public override bool MarksStart => true;
+
+        public override SceneObject Level(SceneObject root, DrivingLevel level, PlannedRoute route) => LevelObject(scene, root, level, route, town, guide, light);
+    }
+
+    private static SceneObject LevelObject(Scene scene, SceneObject root, DrivingLevel route, PlannedRoute line, TownLayout town, GuideLook guide, TrafficLight? light)
     {
         var plan = route.Plan;
         var level = scene.Create($"Level{plan.Index + 1}", root);
@@ -85,7 +76,7 @@ public static class DrivingContent
             Cones(scene, level, works, town);
         }
 
-        level.AddComponent(Autopilot(plan, town, light));
+        level.AddComponent(Autopilot(plan, line, light));
         level.AddComponent(guide.For(gates, park));
         if (plan.LightApproach is not null && light is null)
         {
@@ -116,9 +107,9 @@ public static class DrivingContent
         }
     }
 
-    private static AutopilotRoute Autopilot(LevelPlan plan, TownLayout town, TrafficLight? light)
+    private static AutopilotRoute Autopilot(LevelPlan plan, PlannedRoute line, TrafficLight? light)
     {
         var approach = plan.LightApproach ?? Heading.North;
-        return LessonRoute.Autopilot(plan.RouteIn(town).Points, light is null ? null : () => light.AspectFor(approach) != SignalAspect.Green);
+        return LessonRoute.Autopilot(line.Points, light is null ? null : () => light.AspectFor(approach) != SignalAspect.Green);
     }
 }

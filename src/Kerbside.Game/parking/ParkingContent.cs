@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kerbside.Game.Kit;
 using Kerbside.Game.Run;
 using Kerbside.Platform.Audio;
 using Kerbside.Platform.Core;
@@ -28,19 +29,11 @@ public static class ParkingContent
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(manager);
         ArgumentNullException.ThrowIfNull(courses);
-        Check(scene, courses);
 
         var root = scene.Create("ParkingCourses");
-        var levels = new SceneObject?[courses.Count];
-        var poses = new SceneObject?[courses.Count];
-        for (var i = 0; i < courses.Count; i++)
-        {
-            levels[i] = Course(scene, root, courses[i]);
-            poses[i] = LevelBuilder.StartPose(scene, root, courses[i].Plan, marked: false);
-        }
-
-        manager.levels = levels;
-        manager.startingposition = poses;
+        var built = LevelScene.Build(scene, root, courses, ParkingCourses.Town, band: null, Checks, new Parts(scene));
+        manager.levels = built.Levels;
+        manager.startingposition = built.Starts;
         manager.parkingcamers = Cameras(scene, manager.players);
         manager.hitimage = ParkingUi.HitImage(scene);
         ParkingUi.CourseCard(scene, courses);
@@ -94,40 +87,44 @@ public static class ParkingContent
         return route;
     }
 
-    /// <summary>
-    /// Refuses courses that contradict themselves: beside what every plan is checked for, the
-    /// autopilot's line ends in the bay and no hurdle stands in a solid of the town.
-    /// </summary>
-    public static void Check(Scene scene, IReadOnlyList<ParkingCourse> courses)
+    /// <summary>Refuses courses that contradict themselves or the town (see <see cref="CourseChecks"/>).</summary>
+    public static void Check(Scene scene, IReadOnlyList<ParkingCourse> courses) => LevelScene.Check(scene, courses, ParkingCourses.Town, Checks);
+
+    private static readonly CourseChecks Checks = new();
+
+    /// <summary>Beside what every plan is checked for, the autopilot's line ends in the bay and no hurdle stands in a solid of the town.</summary>
+    private sealed class CourseChecks : LevelChecks<ParkingCourse>
     {
-        ArgumentNullException.ThrowIfNull(scene);
-        ArgumentNullException.ThrowIfNull(courses);
-        var townRoot = scene.Find("Town");
-        var check = new LevelPlanCheck("Parking course", ParkingCourses.Town, townRoot is null ? TownSolids.None : TownSolids.Of(townRoot));
-        for (var i = 0; i < courses.Count; i++)
+        public override string Noun => "Parking course";
+
+        public override LevelPlan PlanOf(ParkingCourse level) => level.Plan;
+
+        public override void CheckExtras(LevelPlanCheck check, ParkingCourse level)
         {
-            var course = courses[i];
-            var plan = course.Plan;
-            check.Plan(plan, i, cutsceneSeconds: null);
-            if (course.Route.Count == 0)
+            var plan = level.Plan;
+            if (level.Route.Count == 0)
             {
                 check.Field(plan, "Route", "has no steps");
             }
-            else if (!Inside(course.Bay, course.Route[^1].Position))
+            else if (!Inside(level.Bay, level.Route[^1].Position))
             {
-                check.Field(plan, "Route", $"ends {LevelPlanCheck.Metres(Vector3.Distance(course.Route[^1].Position, course.Bay.Centre))} from the bay's centre, where the car does not reach into the bay");
+                check.Field(plan, "Route", $"ends {LevelPlanCheck.Metres(Vector3.Distance(level.Route[^1].Position, level.Bay.Centre))} from the bay's centre, where the car does not reach into the bay");
             }
 
-            for (var h = 0; h < course.Hurdles.Count; h++)
+            for (var h = 0; h < level.Hurdles.Count; h++)
             {
-                if (check.Solids.At(course.Hurdles[h].Position) is { } solid)
+                if (check.Solids.At(level.Hurdles[h].Position) is { } solid)
                 {
-                    check.Field(plan, "Hurdles", $"hurdle {h + 1} ({course.Hurdles[h].Kind}) stands in the town's solid {solid}");
+                    check.Field(plan, "Hurdles", $"hurdle {h + 1} ({level.Hurdles[h].Kind}) stands in the town's solid {solid}");
                 }
             }
         }
+    }
 
-        check.ThrowIfAny();
+    /// <summary>A course's level object: its bay, hurdles, set pieces and autopilot line.</summary>
+    private sealed class Parts(Scene scene) : LevelParts<ParkingCourse>
+    {
+        public override SceneObject Level(SceneObject root, ParkingCourse level, PlannedRoute route) => Course(scene, root, level);
     }
 
     /// <summary>Metres from a car's centre to its nose or tail: the autopilot's line ends with the car's centre, its body in the bay.</summary>
