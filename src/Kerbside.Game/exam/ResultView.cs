@@ -3,7 +3,9 @@ using Kerbside.Game.Kit;
 using Kerbside.Game.Replay;
 using Kerbside.Game.Run;
 using Kerbside.Game.Store;
+using Kerbside.Game.Town;
 using Kerbside.Platform.Core;
+using Kerbside.Platform.Rendering;
 using Kerbside.Platform.UI;
 
 namespace Kerbside.Game.Exam;
@@ -12,6 +14,11 @@ namespace Kerbside.Game.Exam;
 public sealed class ResultView(TestRun run, Examiner examiner, Label title, Label summary, Label route, Label[] heads, Label[] counts, SceneObject certificate, Label certificateText, Label reward) : Component
 {
     public ReplayOffer? Offer { get; set; }
+
+    public TownLayout Town { get; set; } = TownLayout.Default;
+
+    /// <summary>The texts of the sheet's rows as last filled: heading or time and grade, then counts or the fault.</summary>
+    public IEnumerable<(string Left, string Right)> Shown => heads.Zip(counts, (h, c) => (h.Text, c.Text)).Where(r => r.Item1.Length > 0 || r.Item2.Length > 0);
 
     /// <summary>Bound to "Watch replay": the drive again, a marker on the timeline for every fault.</summary>
     public void Watch() => Offer?.Watch();
@@ -49,6 +56,19 @@ public sealed class ResultView(TestRun run, Examiner examiner, Label title, Labe
 
     protected override void OnActivated() => Fill();
 
+    private void Row(int i, string left, string right, Color colour)
+    {
+        if (i >= heads.Length)
+        {
+            return;
+        }
+
+        heads[i].Text = left;
+        counts[i].Text = right;
+        heads[i].Color = colour == Theme.Text ? Theme.TextDim : colour;
+        counts[i].Color = colour;
+    }
+
     private void Fill()
     {
         var faults = examiner.Judge.Faults;
@@ -58,23 +78,39 @@ public sealed class ResultView(TestRun run, Examiner examiner, Label title, Labe
         var minor = TestMarking.Count(faults, FaultGrade.Minor);
         var serious = TestMarking.Count(faults, FaultGrade.Serious);
         var dangerous = TestMarking.Count(faults, FaultGrade.Dangerous);
-        summary.Text = string.Create(CultureInfo.InvariantCulture, $"{minor} minor · {serious} serious · {dangerous} dangerous   (pass: no serious or dangerous, at most {TestMarking.MaxMinors} minor)");
+        summary.Text = string.Create(CultureInfo.InvariantCulture, $"{minor} minor · {serious} serious · {dangerous} dangerous");
         route.Text = string.Create(CultureInfo.InvariantCulture, $"Test route {run.Route?.Seed ?? TestKeys.CurrentSeed} · {ReportText.Time(RunLog.Of(run)?.TimeTaken ?? 0f)}");
 
+        // The headings with their counts, then, after a gap, each fault with its time, grade and place.
         var tally = TestMarking.Tally(faults);
-        for (var i = 0; i < heads.Length; i++)
+        var row = 0;
+        foreach (var t in tally)
         {
-            if (i < tally.Count)
+            Row(row++, TestMarking.KindName(t.Kind), CountText(t), t.Serious + t.Dangerous > 0 ? Theme.Bad : Theme.Text);
+        }
+
+        if (tally.Count == 0)
+        {
+            Row(row++, "No faults marked", string.Empty, Theme.Good);
+        }
+
+        row++;
+        for (var i = 0; i < faults.Count && row < heads.Length; i++, row++)
+        {
+            var f = faults[i];
+            if (row == heads.Length - 1 && i < faults.Count - 1)
             {
-                heads[i].Text = TestMarking.KindName(tally[i].Kind);
-                counts[i].Text = CountText(tally[i]);
-                counts[i].Color = tally[i].Serious + tally[i].Dangerous > 0 ? Theme.Bad : Theme.Text;
+                Row(row++, string.Empty, string.Create(CultureInfo.InvariantCulture, $"and {faults.Count - i} more, each marked in the replay"), Theme.TextDim);
+                break;
             }
-            else
-            {
-                heads[i].Text = i == 0 ? "No faults marked" : string.Empty;
-                counts[i].Text = string.Empty;
-            }
+
+            var time = ReportText.Time(f.Step / (float)TestJudge.StepsPerSecond);
+            Row(row, $"{time} {TestMarking.GradeName(f.Grade)}", $"{f.Text}, {TestPlaces.Describe(Town, f.Place)}", f.Grade == FaultGrade.Minor ? Theme.Text : Theme.Bad);
+        }
+
+        for (; row < heads.Length; row++)
+        {
+            Row(row, string.Empty, string.Empty, Theme.Text);
         }
 
         var certified = Progress.Read(TestKeys.Passed) == 1;

@@ -308,13 +308,13 @@ public sealed class TestJudge
         {
             Note(FaultKind.Indicator, FaultGrade.Minor, s.Step, s.Position, $"Indicator on too late for the {side} turn");
         }
-        else if (move == TestMove.Left)
-        {
-            Note(FaultKind.Indicator, FaultGrade.Serious, s.Step, s.Position, "Turned left across the oncoming lane without the indicator");
-        }
         else
         {
-            Note(FaultKind.Indicator, FaultGrade.Minor, s.Step, s.Position, "No indicator before the right turn");
+            var wrong = entryIndicator is IndicatorState.Left or IndicatorState.Right;
+            var text = move == TestMove.Left
+                ? (wrong ? "Signalled right, then turned left across the oncoming lane" : "Turned left across the oncoming lane without the indicator")
+                : (wrong ? "Signalled left, then turned right" : "No indicator before the right turn");
+            Note(FaultKind.Indicator, move == TestMove.Left ? FaultGrade.Serious : FaultGrade.Minor, s.Step, s.Position, text);
         }
 
         if (s.Indicator == want)

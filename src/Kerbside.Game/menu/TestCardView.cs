@@ -40,7 +40,7 @@ public sealed class TestCardView : Component
 
         if (Line is not null)
         {
-            Line.Text = open ? "Every rule at once, no gates" : "Finish the five Driving routes to open it";
+            Line.Text = open ? "Every rule, no gates" : "Finish the five Driving routes to open it";
         }
 
         if (Count is not null)

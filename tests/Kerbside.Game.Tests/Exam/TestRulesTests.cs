@@ -44,6 +44,11 @@ public sealed class TestRulesTests
         var title = run.CompletePanel!.Find("Card/Title")!.GetComponent<Label>()!;
         Assert.Equal("Test not passed", title.Text);
 
+        // The sheet lists the headings with counts, then the faults themselves with their places.
+        var sheet = run.CompletePanel.GetComponent<ResultView>()!.Shown.ToList();
+        Assert.Contains(sheet, r => r.Left == TestMarking.KindName(kind) && r.Right.Contains(grade.ToString().ToLowerInvariant(), StringComparison.Ordinal));
+        Assert.Contains(sheet, r => r.Right.StartsWith(faults[0].Text + ", ", StringComparison.Ordinal));
+
         // Every fault is a line of the run's notes, so the replay marks it on its timeline.
         var lines = RunLog.Of(run)!.Lines.Where(l => l.Mark is RunMark.Broken or RunMark.Hit).ToList();
         Assert.Equal(faults.Count, lines.Count);

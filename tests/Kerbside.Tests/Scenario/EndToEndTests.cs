@@ -22,6 +22,7 @@ public class EndToEndTests
         ["driving-4.scenario"] = null,
         ["driving-0-by-keys.scenario"] = null,
         ["driving-4-by-keys.scenario"] = null,
+        ["driving-test.scenario"] = null,
         ["camera-day.scenario"] = "DayMode",
         ["camera-driving.scenario"] = "DrivingMode",
         ["camera-parking.scenario"] = "ParkingMode",
