@@ -36,6 +36,7 @@ public sealed class Engine
     private double accumulator;
     private double nextPersist;
     private bool tickersDirty;
+    private FrameTrace trace;
 
     public Engine(SceneRegistry scenes, GameServices? services = null, Clock? clock = null)
     {
@@ -48,6 +49,7 @@ public sealed class Engine
         Tweens = new TweenRunner(this);
         Ui = new UiSystem(this);
         Vehicles = new VehiclePackage(this);
+        trace = new FrameTrace(Services.Log, FrameTrace.FromEnvironment);
         Input.Bindings = Services.PlayerSettings.Bindings;
         Scene = new Scene(this, string.Empty);
         Scene.GoLive();
@@ -76,6 +78,13 @@ public sealed class Engine
     public UiSystem Ui { get; }
 
     public VehiclePackage Vehicles { get; }
+
+    /// <summary>The per-frame log of what ran long, when turned on (see <see cref="FrameTrace"/>); hosts mark their own parts.</summary>
+    public FrameTrace Trace
+    {
+        get => trace;
+        set => trace = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
     public InputState Input { get; } = new();
 
@@ -158,26 +167,40 @@ public sealed class Engine
     private void Frame(float unscaledDelta, Action? draw)
     {
         MakeCurrent();
+        Trace.BeginFrame();
         Clock.BeginFrame(unscaledDelta);
 
         Ui.ProcessPointer(Input);
+        Trace.Mark("pointer");
         ApplyPendingLoad();
         AdvanceBackground();
+        Trace.Mark("load");
         RunStarts();
+        Trace.Mark("starts");
         RunFixedSteps();
+        Trace.Mark("physics");
         RunFrameTickers(frameTickers, Phase.Frame);
+        Trace.Mark("frame");
         Ui.ProcessFocus();
+        Trace.Mark("focus");
 
         if (Clock.FrameDelta > 0f)
         {
             Scheduler.Update();
+            Trace.Mark("scheduled");
             Routines.Update();
+            Trace.Mark("routines");
             Tweens.Update(Clock.FrameDelta);
+            Trace.Mark("tweens");
         }
 
         RunFrameTickers(afterTickers, Phase.After);
+        Trace.Mark("after");
         draw?.Invoke();
+        Trace.Mark("draw");
         EndFrame();
+        Trace.Mark("end");
+        Trace.EndFrame();
     }
 
     /// <summary>Persists what is unflushed; the host calls it when quitting.</summary>
@@ -260,6 +283,7 @@ public sealed class Engine
 
     private void RunFrameTickers(List<Component> list, Phase phase)
     {
+        var timed = Trace.On;
         for (var i = 0; i < list.Count; i++)
         {
             var c = list[i];
@@ -274,6 +298,7 @@ public sealed class Engine
                 continue;
             }
 
+            var began = timed ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
             try
             {
                 switch (phase)
@@ -294,6 +319,11 @@ public sealed class Engine
 #pragma warning restore CA1031
             {
                 c.Owner.Scene.ReportFailure(c, phase == Phase.Frame ? "OnFrame" : phase == Phase.Physics ? "OnPhysicsStep" : "OnAfterFrame", e);
+            }
+
+            if (timed)
+            {
+                Trace.Took(c, System.Diagnostics.Stopwatch.GetTimestamp() - began);
             }
         }
     }

@@ -401,8 +401,10 @@ public sealed class DesktopHost : IDisposable
         Raylib.BeginDrawing();
         probe?.Draw();
         world.Draw(game, quality, shake, frameDelta);
+        game.Trace.Mark("world");
         var afterWorld = System.Diagnostics.Stopwatch.GetTimestamp();
         ui.Draw(game);
+        game.Trace.Mark("ui");
         var afterUi = System.Diagnostics.Stopwatch.GetTimestamp();
         WorldSubmitMs = System.Diagnostics.Stopwatch.GetElapsedTime(start, afterWorld).TotalMilliseconds;
         UiSubmitMs = System.Diagnostics.Stopwatch.GetElapsedTime(afterWorld, afterUi).TotalMilliseconds;
@@ -419,6 +421,7 @@ public sealed class DesktopHost : IDisposable
         LibraryKeys.HoldScreenCaptureKey();
         var beforePresent = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        game.Trace.Mark("present");
         var end = System.Diagnostics.Stopwatch.GetTimestamp();
         PresentMs = System.Diagnostics.Stopwatch.GetElapsedTime(beforePresent, end).TotalMilliseconds;
         DrawMs = System.Diagnostics.Stopwatch.GetElapsedTime(start, end).TotalMilliseconds;

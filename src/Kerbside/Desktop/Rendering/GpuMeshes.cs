@@ -80,6 +80,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
         private float[] normals;
         private float[] uvs;
         private float[]? shades;
+        private bool shaded;
         private byte[] colors;
         private ushort[] indices;
 
@@ -98,6 +99,14 @@ internal sealed unsafe class GpuMeshes : IDisposable
 
         public bool Fits(MeshData data) => VertexCount + data.Positions.Length <= MaxVertices;
 
+        /// <summary>Empties the buffer for the next mesh, keeping its arrays: a build of many batches grows them once.</summary>
+        public void Reset()
+        {
+            VertexCount = 0;
+            IndexCount = 0;
+            shaded = false;
+        }
+
         /// <param name="sun">Where given, each vertex carries the town's baked shade in its second texture coordinate.</param>
         public void Append(MeshData data, Matrix4x4 transform, Platform.Rendering.Color? tint, SunBake? sun = null)
         {
@@ -107,6 +116,8 @@ internal sealed unsafe class GpuMeshes : IDisposable
             {
                 shades = new float[uvs.Length];
             }
+
+            shaded |= sun is not null;
 
             Matrix4x4.Invert(transform, out var inverse);
             var normalMatrix = Matrix4x4.Transpose(inverse);
@@ -162,7 +173,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
             mesh.Normals = Copy<float>(normals, VertexCount * 3);
             mesh.TexCoords = Copy<float>(uvs, VertexCount * 2);
             mesh.Colors = Copy<byte>(colors, VertexCount * 4);
-            mesh.TexCoords2 = shades is null ? null : Copy<float>(shades, VertexCount * 2);
+            mesh.TexCoords2 = shaded ? Copy<float>(shades!, VertexCount * 2) : null;
             mesh.Indices = Copy<ushort>(indices, IndexCount);
             Raylib.UploadMesh(ref mesh, false);
 

@@ -187,6 +187,11 @@ internal sealed class StaticBatches : IDisposable
         casters.Clear();
 
         materialOrder.Clear();
+
+        // Two buffers for the whole build, emptied after each upload: each batch's own, grown from
+        // small by doubling, made most of a town load's garbage.
+        var buffer = new GpuMeshes.MeshBuffer(1024, 2048);
+        var far = new GpuMeshes.MeshBuffer(1024, 2048);
         foreach (var ((material, shadows, detail, ground, _, _), list) in groups)
         {
             if (!materialOrder.ContainsKey(material))
@@ -194,8 +199,8 @@ internal sealed class StaticBatches : IDisposable
                 materialOrder[material] = materialOrder.Count + (material.MainTexture is null ? 0 : 1 << 20);
             }
 
-            var buffer = new GpuMeshes.MeshBuffer(1024, 2048);
-            var far = new GpuMeshes.MeshBuffer(1024, 2048);
+            buffer.Reset();
+            far.Reset();
             var min = new Vector3(float.MaxValue);
             var max = new Vector3(float.MinValue);
             foreach (var (data, farData, world) in list)
@@ -209,8 +214,8 @@ internal sealed class StaticBatches : IDisposable
                 if (!buffer.Fits(data))
                 {
                     Flush(buffer, far, material, shadows, detail, ground, min, max);
-                    buffer = new GpuMeshes.MeshBuffer(1024, 2048);
-                    far = new GpuMeshes.MeshBuffer(1024, 2048);
+                    buffer.Reset();
+                    far.Reset();
                     min = new Vector3(float.MaxValue);
                     max = new Vector3(float.MinValue);
                 }
