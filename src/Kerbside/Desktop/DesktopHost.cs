@@ -425,6 +425,7 @@ public sealed class DesktopHost : IDisposable
         var end = System.Diagnostics.Stopwatch.GetTimestamp();
         PresentMs = System.Diagnostics.Stopwatch.GetElapsedTime(beforePresent, end).TotalMilliseconds;
         DrawMs = System.Diagnostics.Stopwatch.GetElapsedTime(start, end).TotalMilliseconds;
+        ui.FrameDrawn(DrawMs);
         if (!shown)
         {
             // The start's one figure a player feels; the start benchmark waits for this line.

@@ -8,7 +8,8 @@ namespace Kerbside.Desktop.Ui;
 /// and shown from it every frame after, a few quads over where its elements are in place of every
 /// panel, button and glyph (on a renderer that fills pixels on the CPU, the UI's overdraw costs more than the garage
 /// behind it). A UI that changes every frame (a driving HUD) is drawn directly as before: only one
-/// that has stood still for <see cref="SteadyFrames"/> frames is kept.
+/// that has stood still for <see cref="SteadyFrames"/> frames is kept, and shown from the picture
+/// only while that is measured no slower than drawing it afresh (<see cref="UiPictureTrial"/>).
 /// </summary>
 internal sealed class UiCache : IDisposable
 {
@@ -18,6 +19,8 @@ internal sealed class UiCache : IDisposable
     private readonly ILog log;
     private RenderTexture2D target;
     private readonly UiCoverage coverage = new();
+    private readonly UiPictureTrial trial = new();
+    private UiCacheStep lastStep;
     private ulong? kept;
     private ulong? last;
     private int steady;
@@ -36,15 +39,25 @@ internal sealed class UiCache : IDisposable
         if (print is null || failed)
         {
             kept = null;
-            return UiCacheStep.Direct;
+            return lastStep = UiCacheStep.Direct;
         }
 
         if (kept == print)
         {
-            return UiCacheStep.Show;
+            // The picture stays kept while drawing afresh is tried, or has been found cheaper.
+            return lastStep = trial.NextShown ? UiCacheStep.Show : UiCacheStep.Direct;
         }
 
-        return steady >= SteadyFrames - 1 ? UiCacheStep.Keep : UiCacheStep.Direct;
+        return lastStep = steady >= SteadyFrames - 1 ? UiCacheStep.Keep : UiCacheStep.Direct;
+    }
+
+    /// <summary>The last frame's whole drawing took <paramref name="ms"/>: it counts towards the trial of the kept picture.</summary>
+    public void FrameDrawn(double ms)
+    {
+        if (kept is not null && lastStep != UiCacheStep.Keep && last == kept)
+        {
+            trial.Report(lastStep == UiCacheStep.Show, ms);
+        }
     }
 
     /// <summary>Starts drawing the UI into the picture; false (drawn directly) where no picture of that size can be had.</summary>
@@ -77,6 +90,7 @@ internal sealed class UiCache : IDisposable
         KeptPicture.End();
         coverage.Close(target.Texture.Width, target.Texture.Height);
         kept = print;
+        trial.Restart();
     }
 
     /// <summary>Lays the kept picture over the world.</summary>

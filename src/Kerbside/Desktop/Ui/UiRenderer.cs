@@ -44,6 +44,9 @@ internal sealed class UiRenderer : IDisposable
     /// <summary>Whether a UI that stands still is kept as a picture (off: drawn afresh every frame, as the benchmark's baseline draws it).</summary>
     public bool KeepsPictures { get; init; } = true;
 
+    /// <summary>The last frame's whole drawing (world, UI, present) took <paramref name="ms"/>.</summary>
+    public void FrameDrawn(double ms) => cache.FrameDrawn(ms);
+
     /// <summary>Whether the last frame's UI was shown from the picture kept of it.</summary>
     public bool CachedLastFrame => cache.ShownLastFrame;
 
