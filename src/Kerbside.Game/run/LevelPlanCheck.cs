@@ -32,8 +32,12 @@ public sealed class LevelPlanCheck(string noun, TownLayout town, TownSolids soli
     public const float StopLineReach = 4f;
 
     private readonly List<string> problems = [];
+    private readonly List<(int Index, string Field, string Problem)> found = [];
 
     public IReadOnlyList<string> Problems => problems;
+
+    /// <summary>The same problems by level index and field, for a reader that names where its file says them.</summary>
+    public IReadOnlyList<(int Index, string Field, string Problem)> Found => found;
 
     public TownLayout Town => town;
 
@@ -86,6 +90,7 @@ public sealed class LevelPlanCheck(string noun, TownLayout town, TownSolids soli
     {
         ArgumentNullException.ThrowIfNull(plan);
         problems.Add($"{noun} {plan.Index + 1} (\"{plan.Title}\"), {field}: {problem}.");
+        found.Add((plan.Index, field, problem));
     }
 
     /// <summary>Refuses the plans with every problem found, if there is one.</summary>
