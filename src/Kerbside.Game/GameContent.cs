@@ -23,6 +23,11 @@ public static class GameContent
         ArgumentNullException.ThrowIfNull(services);
         SoundController.isSound = services.PlayerSettings.Sound;
         KeptCarLooks.Apply(services.PlayerSettings);
+        foreach (var problem in Levels.ShippedLevels.Problems)
+        {
+            services.Log.Error("Level file left out: " + problem);
+        }
+
         FlowScenes.Register(registry);
         MenuScenes.Register(registry);
         ModeScenes.Register(registry);

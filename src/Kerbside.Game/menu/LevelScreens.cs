@@ -3,6 +3,7 @@ using System.Numerics;
 using Kerbside.Game.Day;
 using Kerbside.Game.Driving;
 using Kerbside.Game.Kit;
+using Kerbside.Game.Levels;
 using Kerbside.Game.Parking;
 using Kerbside.Game.Services;
 using Kerbside.Platform.Core;
@@ -72,9 +73,9 @@ internal sealed partial class MainMenuBuilder
         Wire(back, navigator, nameof(MenuNavigator.Back));
         AdSpaces.Top(panel);
 
-        var day = LevelScreen<daymodelevels>(panel, SceneNames.DayMode, "DayLevels", "Day Mode", "Choose a lesson", "Lesson", DayLessons);
-        var driving = LevelScreen<drivingmodelevels>(panel, SceneNames.DrivingMode, "DrivingLevels", "Driving Mode", "Choose a route", "Route", DrivingRoutes);
-        var parking = LevelScreen<parkinglevels>(panel, SceneNames.ParkingMode, "ParkingLevels", "Parking Mode", "Choose a course", "Course", ParkingCount);
+        var day = LevelScreen<daymodelevels>(panel, SceneNames.DayMode, "DayLevels", "Day Mode", "Choose a lesson", "Lesson", DayLessons, ShippedLevels.Day.Missing);
+        var driving = LevelScreen<drivingmodelevels>(panel, SceneNames.DrivingMode, "DrivingLevels", "Driving Mode", "Choose a route", "Route", DrivingRoutes, ShippedLevels.Driving.Missing);
+        var parking = LevelScreen<parkinglevels>(panel, SceneNames.ParkingMode, "ParkingLevels", "Parking Mode", "Choose a course", "Course", ParkingCount, ShippedLevels.Parking.Missing);
         var city = CityScreen(panel);
         GrowCards(day);
         GrowCards(driving);
@@ -84,15 +85,16 @@ internal sealed partial class MainMenuBuilder
         return panel;
     }
 
-    private SceneObject LevelScreen<T>(SceneObject panel, string modeScene, string name, string title, string subtitle, string noun, int count)
+    private SceneObject LevelScreen<T>(SceneObject panel, string modeScene, string name, string title, string subtitle, string noun, int count, string? leftOut = null)
         where T : ModeLevelScreen, new()
     {
+        var slots = leftOut is null ? count : count + 1;
         var screen = UiKit.Group(panel, name);
         ScreenTitle(screen, title, subtitle);
         var levels = screen.AddComponent(new T { levelButtons = new SceneObject[count], SELECTEDIMG = new SceneObject[count] });
         for (var i = 0; i < count; i++)
         {
-            var card = LevelCard(screen, i, count, noun, out var open, out var locked, lockedFirst: false);
+            var card = LevelCard(screen, i, slots, noun, out var open, out var locked, lockedFirst: false);
             var best = LevelStars.Add(open, modeScene, i);
             best.caption = open.Find("Noun")!.GetComponent<Label>();
             best.noun = noun;
@@ -112,6 +114,11 @@ internal sealed partial class MainMenuBuilder
             card.Bind(mark, nameof(ObjectSwitch.Show));
             levels.levelButtons[i] = card.Owner;
             levels.SELECTEDIMG[i] = selected;
+        }
+
+        if (leftOut is not null)
+        {
+            LeftOutCard(screen, count, noun, leftOut);
         }
 
         levels.playbutton = PlayButton(screen);
