@@ -85,6 +85,15 @@ publish() {
   fi
 }
 
+# The level files go beside the program, where the game reads them (content/levels/<mode>/*.toml).
+levels() {
+  local from="$1/content" to="$2/content"
+  [ -n "$(find "$from/levels" -name '*.toml' 2>/dev/null)" ] || { echo "release: no level files in the publish" >&2; exit 1; }
+  mkdir -p "$to"
+  cp -R "$from/levels" "$to/"
+  find "$to" -type d -exec chmod 755 {} + && find "$to" -type f -exec chmod 644 {} +
+}
+
 linux() {
   local rid=linux-x64 name="kerbside-$version-linux-x64"
   local stage="$work/$name"
@@ -93,6 +102,7 @@ linux() {
   install -m 755 "$work/pub-$rid/Kerbside" "$stage/Kerbside"
   install -m 755 "$work/pub-$rid/libraylib.so" "$stage/libraylib.so"
   strip --strip-unneeded "$stage/libraylib.so"
+  levels "$work/pub-$rid" "$stage"
   install -m 755 packaging/linux/install-desktop-entry.sh "$stage/install-desktop-entry.sh"
   install -m 644 packaging/linux/kerbside.desktop "$stage/share/applications/$app_id.desktop"
   fill packaging/linux/kerbside.metainfo.xml.in > "$stage/share/metainfo/$app_id.metainfo.xml"
@@ -120,6 +130,7 @@ windows() {
     -p:ApplicationIcon="$work/icon/kerbside.ico"
   mkdir -p "$stage"
   cp "$work/pub-$rid/Kerbside.exe" "$work/pub-$rid/raylib.dll" "$stage/"
+  levels "$work/pub-$rid" "$stage"
   crlf LICENSE > "$stage/LICENSE.txt"
   notices "$rid" > "$work/notices-$rid" && crlf "$work/notices-$rid" > "$stage/THIRD-PARTY-NOTICES.txt"
   fill packaging/README.txt.in > "$work/readme-$rid" && crlf "$work/readme-$rid" > "$stage/README.txt"
@@ -137,6 +148,7 @@ macos() {
   printf 'APPL????' > "$app/Contents/PkgInfo"
   install -m 755 "$work/pub-$rid/Kerbside" "$app/Contents/MacOS/Kerbside"
   install -m 755 "$work/pub-$rid/libraylib.dylib" "$app/Contents/MacOS/libraylib.dylib"
+  levels "$work/pub-$rid" "$app/Contents/MacOS"
   install -m 644 "$work/icon/kerbside.icns" "$app/Contents/Resources/Kerbside.icns"
   install -m 644 LICENSE "$app/Contents/Resources/LICENSE"
   notices "$rid" > "$app/Contents/Resources/THIRD-PARTY-NOTICES"

@@ -92,6 +92,8 @@ def check_linux(archive):
             expect(data[:8] == b"\x89PNG\r\n\x1a\n" and (w, h) == (size, size), "icon %d px" % size, "%s is not a %d px PNG" % (rel, size))
         entry = member("install-desktop-entry.sh")
         expect(entry is not None and entry.mode & 0o111, "install-desktop-entry.sh may be run", "install-desktop-entry.sh without its run bit")
+        levels = [n for n in members if n.startswith(top + "/content/levels/") and n.endswith(".toml")]
+        expect(len(levels) >= 20, "%d level files beside the program" % len(levels), "the level files are missing from content/levels")
         debug = [n for n in members if n.endswith((".dbg", ".pdb"))]
         expect(not debug, "no debugging files", "debugging files shipped: %s" % debug)
 
@@ -147,6 +149,8 @@ def check_windows(archive):
         expect(top + "/raylib.dll" in names, "raylib.dll beside the program", "raylib.dll missing")
         for rel in ["LICENSE.txt", "THIRD-PARTY-NOTICES.txt", "README.txt"]:
             expect(top + "/" + rel in names, rel, rel + " missing")
+        levels = [n for n in names if n.startswith(top + "/content/levels/") and n.endswith(".toml")]
+        expect(len(levels) >= 20, "%d level files beside the program" % len(levels), "the level files are missing from content/levels")
         exe = top + "/Kerbside.exe"
         if exe not in names:
             problem("Kerbside.exe missing")
@@ -200,6 +204,8 @@ def check_macos(archive, rid):
         else:
             problem("the executable %s is missing" % exe)
         expect(app + "/Contents/MacOS/libraylib.dylib" in infos, "libraylib.dylib beside it", "libraylib.dylib missing")
+        levels = [n for n in infos if n.startswith(app + "/Contents/MacOS/content/levels/") and n.endswith(".toml")]
+        expect(len(levels) >= 20, "%d level files beside the program" % len(levels), "the level files are missing from Contents/MacOS/content/levels")
         icon = app + "/Contents/Resources/" + plist.get("CFBundleIconFile", "")
         expect(icon in infos and z.read(icon)[:4] == b"icns", "the .icns icon", "the icon file is missing or not an icns file")
         for rel in ["LICENSE", "THIRD-PARTY-NOTICES", "README"]:
