@@ -227,7 +227,7 @@ public sealed class FrameProbeTests
             Assert.Equal(level >= High, fits.SteppedDown(level) is not null);
         }
 
-        Assert.StartsWith("drawn as High, as the start-up's frame probe measured: blob shadows in place of the shadow map, no multisampling", fits.SteppedDown(Ultra), StringComparison.Ordinal);
+        Assert.StartsWith("drawn as High, as the start-up's frame probe measured: baked shadows in place of the shadow map, no multisampling", fits.SteppedDown(Ultra), StringComparison.Ordinal);
         Assert.Equal(1, fits.Version);
     }
 

@@ -43,7 +43,7 @@ public sealed class QualityFitTests
         var (ultra, said) = QualityFit.Fit(5, softwareRenderer: true, fullFeatures: false);
         Assert.Equal(high, ultra);
         Assert.DoesNotContain("%", said, StringComparison.Ordinal);
-        Assert.Contains("blob shadows", said, StringComparison.Ordinal);
+        Assert.Contains("baked shadows", said, StringComparison.Ordinal);
         Assert.Contains("no multisampling", said, StringComparison.Ordinal);
     }
 

@@ -86,7 +86,7 @@ internal sealed unsafe class ContactShadows : IDisposable
     public static float SunShare(SceneEnvironment env)
     {
         ArgumentNullException.ThrowIfNull(env);
-        var sun = Vector3.Normalize(env.SunDirection);
+        var sun = env.SunDirection.LengthSquared() > 1e-12f ? Vector3.Normalize(env.SunDirection) : Vector3.Zero;
         var sunLight = Luminance(env.SunColor) * MathF.Max(0f, -sun.Y);
         var total = Luminance(env.Ambient) + sunLight;
         return total <= 1e-6f ? 0f : sunLight / total;

@@ -10,7 +10,7 @@ namespace Kerbside.Desktop.Rendering;
 /// </summary>
 internal sealed class DrawRecord
 {
-    /// <summary>One mesh as drawn: <paramref name="Texture"/> 0 for none; <paramref name="Overlay"/> drawn without writing depth (translucent pieces, blob shadows).</summary>
+    /// <summary>One mesh as drawn: <paramref name="Texture"/> 0 for none; <paramref name="Overlay"/> drawn without writing depth (translucent pieces, contact shadows).</summary>
     internal readonly record struct Draw(Mesh Mesh, Matrix4x4 Matrix, Color Color, uint Texture, bool Overlay);
 
     /// <summary>A sky band: a vertical gradient over the window's width.</summary>

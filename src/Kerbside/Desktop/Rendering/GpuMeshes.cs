@@ -108,6 +108,8 @@ internal sealed unsafe class GpuMeshes : IDisposable
         }
 
         /// <param name="sun">Where given, each vertex carries the town's baked shade in its second texture coordinate.</param>
+        // Run at a scene's build only, where the tiered compiler would not have optimised it yet.
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
         public void Append(MeshData data, Matrix4x4 transform, Platform.Rendering.Color? tint, SunBake? sun = null)
         {
             var n = data.Positions.Length;

@@ -67,7 +67,7 @@ internal static class QualityFit
         var changes = new List<string>(5);
         if (fitted.ShadowMapSize != wanted.ShadowMapSize)
         {
-            changes.Add(fitted.ShadowMapSize == 0 ? "blob shadows in place of the shadow map" : $"a {fitted.ShadowMapSize}² shadow map");
+            changes.Add(fitted.ShadowMapSize == 0 ? "baked shadows in place of the shadow map" : $"a {fitted.ShadowMapSize}² shadow map");
         }
 
         if (fitted.Msaa != wanted.Msaa)

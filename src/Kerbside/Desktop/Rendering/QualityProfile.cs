@@ -2,7 +2,7 @@ namespace Kerbside.Desktop.Rendering;
 
 /// <summary>What each of the six quality levels turns on.</summary>
 /// <param name="DrawDistance">Metres beyond which nothing is drawn (fog hides the edge).</param>
-/// <param name="ShadowMapSize">Edge of the sun's shadow map in texels; 0 draws blob shadows under vehicles instead.</param>
+/// <param name="ShadowMapSize">Edge of the sun's shadow map in texels; 0 draws the town's baked shadows and contact shadows under moving things instead.</param>
 /// <param name="Msaa">Whether multisampling is wanted.</param>
 /// <param name="DetailDistance">Metres beyond which small static pieces (markings, kerb stones, signs) are left out.</param>
 /// <param name="RenderScale">The share of the window's width and height the 3D is drawn at before it is scaled up; the UI is always drawn at full size.</param>
@@ -10,7 +10,7 @@ namespace Kerbside.Desktop.Rendering;
 /// <param name="Reflections">Whether a wet road shines with the lamps and the sky.</param>
 internal readonly record struct QualityProfile(float DrawDistance, int ShadowMapSize, bool Msaa, float DetailDistance, float RenderScale = 1f, int Lamps = LampShading.MaxLamps, bool Reflections = true)
 {
-    // The levels up to High keep blob shadows under vehicles and the top two take a map; on a
+    // The levels up to High keep baked and contact shadows and the top two take a map; on a
     // software renderer the fit to the machine caps every level at High's features. Small pieces
     // go well inside the draw distance: past 60 m a kerb stone or a marking is a few pixels in the fog.
     private static readonly QualityProfile[] Levels =

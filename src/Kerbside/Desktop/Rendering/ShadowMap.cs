@@ -46,7 +46,7 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.DisableFramebuffer();
         if (!complete)
         {
-            log.Warning("The sun's shadow map could not be made on this driver; blob shadows are used instead.");
+            log.Warning("The sun's shadow map could not be made on this driver; the town's baked shadows are drawn instead.");
             Rlgl.UnloadFramebuffer(rt.Id);
             return null;
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Kerbside.Platform.Rendering;
 
@@ -124,6 +125,8 @@ internal sealed unsafe class SunBake : IDisposable
     }
 
     /// <summary>How much of a static vertex's sunlight the town blocks: 0 in full sun, 1 in shadow.</summary>
+    // Run at a town's build only, where the tiered compiler would not have optimised it yet.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float VertexShade(Vector3 position, Vector3 normal)
     {
         if (!Casts)
@@ -232,6 +235,8 @@ internal sealed unsafe class SunBake : IDisposable
     /// Projects the sun-facing caster triangles to texel space: a closed piece's highest blocking point
     /// along a ray is always where the ray enters it, on a face turned to the sun, so the others are skipped.
     /// </summary>
+    // Run at a town's build only, where the tiered compiler would not have optimised it yet.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Collect(MeshData data, Matrix4x4 world, List<Projected> into)
     {
         Matrix4x4.Invert(world, out var inverse);
@@ -284,6 +289,8 @@ internal sealed unsafe class SunBake : IDisposable
     }
 
     /// <summary>Fills rows <paramref name="z0"/> to <paramref name="z1"/> of one triangle: each texel centre it covers keeps the highest height seen there.</summary>
+    // Run at a town's build only, where the tiered compiler would not have optimised it yet.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Fill(in Projected t, int z0, int z1)
     {
         for (var z = z0; z <= z1; z++)

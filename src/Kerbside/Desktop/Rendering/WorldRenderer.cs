@@ -287,7 +287,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             var name = Platform.Device.QualitySettings.LevelNames[level];
             log.Info(fits.SteppedDown(level) is { } why
                 ? $"Quality {name} {why} (Settings → Full effects, --full-graphics or KERBSIDE_FULL_GRAPHICS=1 keeps every feature)."
-                : $"Quality {name}: {(p.ShadowMapSize > 0 ? $"{p.ShadowMapSize}² shadow map" : "blob shadows")}, {(p.Msaa ? "4× multisampling" : "no multisampling")}, {p.DrawDistance:0} m draw distance.");
+                : $"Quality {name}: {(p.ShadowMapSize > 0 ? $"{p.ShadowMapSize}² shadow map" : "baked shadows")}, {(p.Msaa ? "4× multisampling" : "no multisampling")}, {p.DrawDistance:0} m draw distance.");
         }
 
         return fits.Profile(level);
