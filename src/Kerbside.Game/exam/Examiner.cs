@@ -185,8 +185,9 @@ public sealed class Examiner : Component
         cars.Clear();
         if (Traffic is not null)
         {
-            foreach (var c in Traffic.Cars)
+            for (var i = 0; i < Traffic.Cars.Count; i++)
             {
+                var c = Traffic.Cars[i];
                 if (c.Driving)
                 {
                     cars.Add(new OtherCar(c.Position, c.Direction, c.Speed));
@@ -197,8 +198,9 @@ public sealed class Examiner : Component
         walkers.Clear();
         if (People is not null)
         {
-            foreach (var p in People.People)
+            for (var i = 0; i < People.People.Count; i++)
             {
+                var p = People.People[i];
                 if (p.Walking && p.OnRoad)
                 {
                     walkers.Add(p.Position);

@@ -273,8 +273,9 @@ public sealed class TestJudge
         }
 
         var right = Vector3.Cross(Vector3.UnitY, Flat(s.Forward));
-        foreach (var c in cars)
+        for (var i = 0; i < cars.Count; i++)
         {
+            var c = cars[i];
             // Only a car crossing the car's own way counts: one turning in the far half of the junction is not in it.
             var rel = Flat(c.Position - s.Position);
             if (c.Speed > 1f && MathF.Abs(c.Position.X - centre.X) <= town.HalfRoad && MathF.Abs(c.Position.Z - centre.Y) <= town.HalfRoad
@@ -355,8 +356,9 @@ public sealed class TestJudge
         if (v < 4f && box < 0 && !NearJunctionAhead(s))
         {
             var right = Vector3.Cross(Vector3.UnitY, Flat(s.Forward));
-            foreach (var c in cars)
+            for (var i = 0; i < cars.Count; i++)
             {
+                var c = cars[i];
                 var rel = Flat(c.Position - s.Position);
                 var back = -Vector3.Dot(rel, s.Forward);
                 if (back > 0f && back < 20f && MathF.Abs(Vector3.Dot(rel, right)) < 1.8f && Vector3.Dot(c.Direction, s.Forward) > 0.8f)
@@ -437,8 +439,9 @@ public sealed class TestJudge
         if (v > 5f)
         {
             var right = Vector3.Cross(Vector3.UnitY, Flat(s.Forward));
-            foreach (var c in cars)
+            for (var i = 0; i < cars.Count; i++)
             {
+                var c = cars[i];
                 var rel = Flat(c.Position - s.Position);
                 var along = Vector3.Dot(rel, s.Forward);
                 if (along > 0f && MathF.Abs(Vector3.Dot(rel, right)) < 1.6f && Vector3.Dot(c.Direction, s.Forward) > 0.8f)
@@ -481,8 +484,9 @@ public sealed class TestJudge
             return;
         }
 
-        foreach (var p in crossing)
+        for (var i = 0; i < crossing.Count; i++)
         {
+            var p = crossing[i];
             var rel = Flat(p - s.Position);
             if (rel.LengthSquared() < 3.5f * 3.5f)
             {
@@ -502,8 +506,9 @@ public sealed class TestJudge
             var northSouth = h is Heading.North or Heading.South;
             var roads = northSouth ? town.RoadsX : town.RoadsZ;
             var across = northSouth ? s.Position.X : s.Position.Z;
-            foreach (var r in roads)
+            for (var i = 0; i < roads.Count; i++)
             {
+                var r = roads[i];
                 if (MathF.Abs(across - r) < town.HalfRoad)
                 {
                     var centre = northSouth ? new Vector3(r, 0f, s.Position.Z) : new Vector3(s.Position.X, 0f, r);

@@ -136,8 +136,9 @@ public static class TestScene
     private static bool Busy(TownTraffic traffic, Vector3 junction, Heading approach, TownLayout layout)
     {
         var along = TownLayout.DirectionOf(approach);
-        foreach (var c in traffic.Cars)
+        for (var i = 0; i < traffic.Cars.Count; i++)
         {
+            var c = traffic.Cars[i];
             if (!c.Driving || MathF.Abs(Vector3.Dot(c.Direction, along)) > 0.7f)
             {
                 continue;

@@ -277,4 +277,23 @@ public sealed class TestJudgeTests
 
         Assert.Equal(TestJudge.MaxFaults, judge.Faults.Count);
     }
+
+    [Fact]
+    public void A_step_without_a_fault_allocates_nothing()
+    {
+        var judge = new TestJudge(T, T.Bays[2].Centre);
+        List<OtherCar> cars = [new(T.Lane(Heading.South, -90f, 0f), -Vector3.UnitZ, 8f), new(T.Lane(Heading.East, -30f, -60f), Vector3.UnitX, 8f)];
+        List<Vector3> walkers = [new(60f, 0f, 60f)];
+        var p = T.Lane(Heading.North, -90f, -80f);
+        var sample = new DriveSample(0, p, Vector3.UnitZ, Vector3.UnitZ * 8f, IndicatorState.Off, GroundKind.Road);
+        judge.Step(sample, cars, walkers);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 1; i < 600; i++)
+        {
+            judge.Step(sample with { Step = i, Position = p + (Vector3.UnitZ * (i * 8f / 60f)) }, cars, walkers);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Empty(judge.Faults);
+    }
 }
