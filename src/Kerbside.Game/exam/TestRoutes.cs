@@ -5,8 +5,8 @@ using Kerbside.Game.Town;
 namespace Kerbside.Game.Exam;
 
 /// <summary>
-/// Draws a driving test from the town's lanes: from a seed, a drive along a dozen and more streets
-/// that never takes a street twice, crosses the traffic light once, comes up to the stop sign, and
+/// Draws a driving test from the town's lanes: from a seed, a drive along some thirty streets that
+/// never takes a street twice the same way, crosses the traffic light once, comes up to the stop sign, and
 /// ends by turning into the car park to a bay. The same seed always gives the same route.
 /// </summary>
 public static class TestRoutes
@@ -14,8 +14,8 @@ public static class TestRoutes
     /// <summary>Seeds a test can be drawn from: 1 to this, each its own route.</summary>
     public const int SeedCount = 12;
 
-    public const int MinStreets = 15;
-    public const int MaxStreets = 18;
+    public const int MinStreets = 26;
+    public const int MaxStreets = 30;
 
     /// <summary>Metres before a junction's centre where the examiner says what to do there.</summary>
     public const float SayBefore = 45f;
@@ -54,8 +54,8 @@ public static class TestRoutes
             }
 
             var path = new List<Link> { first };
-            var used = new bool[grid.SegmentCount];
-            used[first.Segment] = true;
+            var used = new bool[grid.Links.Count];
+            used[grid.Links.IndexOf(first)] = true;
             var budget = 20000;
             if (Search(grid, path, used, random, ref budget))
             {
@@ -100,12 +100,13 @@ public static class TestRoutes
         foreach (var i in order)
         {
             var next = exits[i];
-            if (used[next.Segment])
+            var id = grid.Links.IndexOf(next);
+            if (used[id])
             {
                 continue;
             }
 
-            used[next.Segment] = true;
+            used[id] = true;
             path.Add(next);
             if (Search(grid, path, used, random, ref budget))
             {
@@ -113,7 +114,7 @@ public static class TestRoutes
             }
 
             path.RemoveAt(path.Count - 1);
-            used[next.Segment] = false;
+            used[id] = false;
         }
 
         return false;

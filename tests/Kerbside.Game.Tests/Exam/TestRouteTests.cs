@@ -57,9 +57,9 @@ public sealed class TestRouteTests
         Assert.Single(route.Junctions, j => j.StopSign);
         Assert.NotNull(route.LightApproach);
         Assert.Contains(route.Bay, town.ReservedBays);
-        Assert.True(route.Length > 850f, $"seed {seed}: only {route.Length:0} m");
+        Assert.True(route.Length > 1500f, $"seed {seed}: only {route.Length:0} m");
 
-        // Consecutive junctions are neighbours and no street is driven twice, either way.
+        // Consecutive junctions are neighbours and no street is driven twice the same way.
         var streets = new HashSet<(float, float, float, float)>();
         for (var i = 0; i + 1 < route.Junctions.Count; i++)
         {
@@ -67,7 +67,7 @@ public sealed class TestRouteTests
             var b = route.Junctions[i + 1].Centre;
             Assert.Equal(60f, System.Numerics.Vector2.Distance(a, b), 0.01f);
             Assert.Equal(route.Junctions[i].To, route.Junctions[i + 1].From);
-            var key = a.X + a.Y < b.X + b.Y ? (a.X, a.Y, b.X, b.Y) : (b.X, b.Y, a.X, a.Y);
+            var key = (a.X, a.Y, b.X, b.Y);
             Assert.True(streets.Add(key), $"seed {seed}: street {key} twice");
         }
 
