@@ -1,0 +1,251 @@
+using System.Numerics;
+using Kerbside.Game.Kit;
+using Kerbside.Game.Parking;
+using Kerbside.Game.Town;
+
+namespace Kerbside.Game.Editor;
+
+/// <summary>A course as the editor hands it on: the Parking course, its checkpoint gates in driving order and its own hit limit.</summary>
+public sealed record EditedCourse(ParkingCourse Course, IReadOnlyList<RouteGate> Gates, int HitLimit);
+
+/// <summary>
+/// What a course must be before it can be test-driven or saved, said in the player's words, and how
+/// a draft becomes a course. Nothing may stand in a solid of the town (a piece's centre and a long
+/// piece's ends are asked), no hurdle may stand where the car starts, and a bay placed near one of
+/// the car park's own bays snaps onto it.
+/// </summary>
+public static class CourseRules
+{
+    /// <summary>Metres around the start kept clear of hurdles: the car's half length and a little room.</summary>
+    public const float StartClearance = 3f;
+
+    /// <summary>Metres within which a bay snaps onto a town bay.</summary>
+    public const float SnapReach = 2.5f;
+
+    /// <summary>The size of a bay placed freely, and of a parallel one.</summary>
+    public static readonly Vector2 FreeBaySize = new(2.8f, 5.4f);
+
+    public static readonly Vector2 KerbBaySize = new(2.2f, 7.6f);
+
+    /// <summary>Everything that keeps the course from being driven, or an empty list.</summary>
+    public static List<string> Problems(DraftState state, Func<Vector3, string?> solidAt)
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        ArgumentNullException.ThrowIfNull(solidAt);
+        var problems = new List<string>();
+        var start = -1;
+        var bay = -1;
+        for (var i = 0; i < state.Pieces.Length; i++)
+        {
+            start = state.Pieces[i].Kind == PieceKind.Start ? i : start;
+            bay = state.Pieces[i].Kind == PieceKind.Bay ? i : bay;
+        }
+
+        if (start < 0)
+        {
+            problems.Add("Place the start");
+        }
+
+        if (bay < 0)
+        {
+            problems.Add("Place the bay");
+        }
+
+        if (TitleProblem(state.Title) is { } title)
+        {
+            problems.Add(title);
+        }
+
+        Span<Vector3> points = stackalloc Vector3[3];
+        for (var i = 0; i < state.Pieces.Length; i++)
+        {
+            var piece = state.Pieces[i];
+            var n = piece.FootprintPoints(points);
+            for (var k = 0; k < n; k++)
+            {
+                if (solidAt(points[k]) is { } solid)
+                {
+                    problems.Add($"{Name(state, i)} stands on {Describe(solid)}");
+                    break;
+                }
+            }
+
+            if (start >= 0 && IsHurdle(piece.Kind) && Vector3.Distance(piece.Position, state.Pieces[start].Position) < StartClearance)
+            {
+                problems.Add($"{Name(state, i)} stands where the car starts");
+            }
+        }
+
+        return problems;
+    }
+
+    /// <summary>What is wrong with a title, or null: it is shown on cards and written to a file others open.</summary>
+    public static string? TitleProblem(string title)
+    {
+        ArgumentNullException.ThrowIfNull(title);
+        if (string.IsNullOrWhiteSpace(title))
+        {
+            return "Give the course a title";
+        }
+
+        if (title.Length > CourseDraft.MaxTitleLength)
+        {
+            return $"The title is longer than {CourseDraft.MaxTitleLength} letters";
+        }
+
+        foreach (var c in title)
+        {
+            if (char.IsControl(c))
+            {
+                return "The title holds a control character";
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The piece as the problems name it: "Cone 2", counting pieces of its kind in order.</summary>
+    public static string Name(DraftState state, int index)
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        var kind = state.Pieces[index].Kind;
+        if (kind is PieceKind.Start or PieceKind.Bay)
+        {
+            return kind == PieceKind.Start ? "The start" : "The bay";
+        }
+
+        var n = 0;
+        for (var i = 0; i <= index; i++)
+        {
+            n += state.Pieces[i].Kind == kind ? 1 : 0;
+        }
+
+        return $"{Label(kind)} {n}";
+    }
+
+    public static string Label(PieceKind kind) => kind switch
+    {
+        PieceKind.ParkedCar => "Parked car",
+        PieceKind.Gate => "Gate",
+        _ => kind.ToString(),
+    };
+
+    public static bool IsHurdle(PieceKind kind) => kind is PieceKind.Cone or PieceKind.Barrier or PieceKind.Wall or PieceKind.ParkedCar;
+
+    /// <summary>
+    /// The bay piece onto the nearest of <paramref name="bays"/> within <see cref="SnapReach"/>
+    /// (its centre, and its heading turned for a car backed in), or as it is when none is near.
+    /// </summary>
+    public static CoursePiece Snap(CoursePiece bay, IReadOnlyList<ParkingBay> bays, BayEntry entry)
+    {
+        ArgumentNullException.ThrowIfNull(bays);
+        var best = -1;
+        var bestDistance = SnapReach * SnapReach;
+        for (var i = 0; i < bays.Count; i++)
+        {
+            var d = Vector3.DistanceSquared(bays[i].Centre, bay.Position);
+            if (d <= bestDistance)
+            {
+                best = i;
+                bestDistance = d;
+            }
+        }
+
+        if (best < 0 || entry == BayEntry.KerbRight)
+        {
+            return bay;
+        }
+
+        var yaw = entry == BayEntry.Reverse ? (bays[best].Yaw + 180f) % 360f : bays[best].Yaw;
+        return bay with { Position = bays[best].Centre, Yaw = yaw };
+    }
+
+    /// <summary>Whether the bay piece sits on one of <paramref name="bays"/> (so the town already paints its lines).</summary>
+    public static bool OnTownBay(CoursePiece bay, IReadOnlyList<ParkingBay> bays)
+    {
+        ArgumentNullException.ThrowIfNull(bays);
+        foreach (var b in bays)
+        {
+            if (Vector3.DistanceSquared(b.Centre, bay.Position) < 0.01f)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The course of a draft that has its start and bay; the route is the proof's line, or empty.</summary>
+    public static EditedCourse ToCourse(DraftState state, IReadOnlyList<ParkingBay> bays, IReadOnlyList<CourseStep> route)
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        ArgumentNullException.ThrowIfNull(route);
+        CoursePiece? start = null;
+        CoursePiece? bay = null;
+        var hurdles = new List<Hurdle>();
+        var gates = new List<RouteGate>();
+        foreach (var p in state.Pieces)
+        {
+            switch (p.Kind)
+            {
+                case PieceKind.Start:
+                    start = p;
+                    break;
+                case PieceKind.Bay:
+                    bay = p;
+                    break;
+                case PieceKind.Gate:
+                    gates.Add(new RouteGate(new Pose(p.Position, p.Yaw), p.Length));
+                    break;
+                default:
+                    hurdles.Add(new Hurdle(HurdleOf(p.Kind), p.Position, p.Yaw, p.Length));
+                    break;
+            }
+        }
+
+        if (start is not { } s || bay is not { } b)
+        {
+            throw new InvalidOperationException("A course needs its start and its bay before it is built.");
+        }
+
+        var size = state.Entry == BayEntry.KerbRight ? KerbBaySize : SizeOf(b, bays);
+        var course = new ParkingCourse
+        {
+            Index = 0,
+            Title = state.Title.Trim(),
+            Start = new Pose(s.Position, s.Yaw),
+            Bay = new CourseBay(b.Position, b.Yaw, size, state.Entry),
+            Hurdles = hurdles,
+            Route = route,
+        };
+        return new EditedCourse(course, gates, state.HitLimit);
+    }
+
+    private static Vector2 SizeOf(CoursePiece bay, IReadOnlyList<ParkingBay> bays)
+    {
+        foreach (var b in bays)
+        {
+            if (Vector3.DistanceSquared(b.Centre, bay.Position) < 0.01f)
+            {
+                return b.Size;
+            }
+        }
+
+        return FreeBaySize;
+    }
+
+    private static HurdleKind HurdleOf(PieceKind kind) => kind switch
+    {
+        PieceKind.Cone => HurdleKind.Cone,
+        PieceKind.Barrier => HurdleKind.Barrier,
+        PieceKind.Wall => HurdleKind.Wall,
+        _ => HurdleKind.ParkedCar,
+    };
+
+    /// <summary>A town solid's path as the player reads it: its last part ("Town/Block3/House2" → "a town solid (House2)").</summary>
+    private static string Describe(string path)
+    {
+        var slash = path.LastIndexOf('/');
+        return $"a town solid ({(slash >= 0 ? path[(slash + 1)..] : path)})";
+    }
+}
