@@ -23,10 +23,16 @@ public static class GameContent
         ArgumentNullException.ThrowIfNull(services);
         SoundController.isSound = services.PlayerSettings.Sound;
         KeptCarLooks.Apply(services.PlayerSettings);
-        foreach (var problem in Levels.ShippedLevels.Problems)
+        // The level files are read beside the start, whose first frames need none of them; a scene that
+        // needs them sooner waits for the read (each mode's files are read once). A refused file is logged.
+        var log = services.Log;
+        _ = Task.Run(() =>
         {
-            services.Log.Error("Level file left out: " + problem);
-        }
+            foreach (var problem in Levels.ShippedLevels.Problems)
+            {
+                log.Error("Level file left out: " + problem);
+            }
+        });
 
         FlowScenes.Register(registry);
         MenuScenes.Register(registry);

@@ -16,9 +16,10 @@ public static class ModeScenes
     public static void Register(SceneRegistry registry)
     {
         ArgumentNullException.ThrowIfNull(registry);
-        registry.Register(SceneNames.DayMode, Day(DayLevels.All));
-        registry.Register(SceneNames.DrivingMode, Driving(DrivingLevels.All));
-        registry.Register(SceneNames.ParkingMode, Parking(ParkingCourses.All));
+        // The levels are asked for when a mode's scene is built, not here: registering is part of the start.
+        registry.Register(SceneNames.DayMode, static scene => Day(DayLevels.All)(scene));
+        registry.Register(SceneNames.DrivingMode, static scene => Driving(DrivingLevels.All)(scene));
+        registry.Register(SceneNames.ParkingMode, static scene => Parking(ParkingCourses.All)(scene));
         registry.Register(SceneNames.FreeMode, BuildFree);
     }
 
