@@ -85,8 +85,11 @@ public sealed class Scene
                 continue;
             }
 
-            foreach (var c in o.Components)
+            // By index: the list's interface enumerator is an allocation per object searched.
+            var list = o.Components;
+            for (var i = 0; i < list.Count; i++)
             {
+                var c = list[i];
                 if (!c.IsRemoved && c.Enabled && c is T t)
                 {
                     return t;
@@ -106,8 +109,10 @@ public sealed class Scene
                 continue;
             }
 
-            foreach (var c in o.Components)
+            var list = o.Components;
+            for (var i = 0; i < list.Count; i++)
             {
+                var c = list[i];
                 if (!c.IsRemoved && c.Enabled && type.IsInstanceOfType(c))
                 {
                     return c;

@@ -21,6 +21,25 @@ public class SceneTests
         public void Go() => Engine.LoadScene(Target);
     }
 
+    [Fact]
+    public void Searching_a_scene_for_a_component_it_lacks_allocates_nothing()
+    {
+        // Components look for others each frame until they appear; the search must cost no garbage.
+        var (f, _) = EngineFixture.With(new Loader());
+        for (var i = 0; i < 200; i++)
+        {
+            f.Scene.Create("Thing" + i).AddComponent(new Loader());
+        }
+
+        Type byType = typeof(Manager);
+        _ = f.Scene.FindFirstActive<Manager>();
+        _ = f.Scene.FindFirstActive(byType);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Null(f.Scene.FindFirstActive<Manager>());
+        Assert.Null(f.Scene.FindFirstActive(byType));
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     private static EngineFixture TwoScenes() => new(
         ("One", s =>
         {

@@ -48,6 +48,8 @@ internal sealed class FrameStats
 
     public double P99 => Percentile(times, 0.99);
 
+    public double Max => Percentile(times, 1);
+
     /// <summary>Frame times in a line: fps, p50, p99 and max.</summary>
     public string Times()
     {

@@ -217,6 +217,7 @@ internal static class SceneBench
         Console.WriteLine($"  where: {stats.Split()}");
         Console.WriteLine($"  bare: {baseline.Times()}; game/bare p50 {stats.P50 / baseline.P50:F2}, p99 {stats.P99 / baseline.P99:F2}");
         Console.WriteLine($"  empty frame (clear and swap): {floor.Times()}");
+        Console.WriteLine($"  memory and hitches: {PeakMemory.Line(stats.Max, stats.P99)}");
         return measuredLevel;
     }
 }
