@@ -24,6 +24,12 @@ public sealed class Examiner : Component
     /// <summary>Seconds a direction's caption stays up.</summary>
     public const float CaptionSeconds = 4.5f;
 
+    /// <summary>Metres from the route's line beyond which the car has left the route.</summary>
+    public const float OffRouteMetres = 15f;
+
+    /// <summary>Seconds off the route before the examiner says how to get back.</summary>
+    public const int OffRouteSeconds = 3;
+
     private readonly LightCrossing crossing = new();
     private readonly List<OtherCar> cars = new(40);
     private readonly List<Vector3> walkers = new(32);
@@ -36,6 +42,7 @@ public sealed class Examiner : Component
     private double captionUntil;
     private SceneObject? lastHit;
     private int lastHitStep = int.MinValue;
+    private int offRouteSteps;
 
     public TownLayout Town { get; set; } = TownLayout.Default;
 
@@ -260,11 +267,19 @@ public sealed class Examiner : Component
             }
         }
 
-        // Far off the line the car is off the route: progress waits until it is back on it.
-        if (best > 15f * 15f)
+        // Far off the line the car is off the route: progress waits until it is back on it, and the
+        // examiner says how to get back once it has been off a while (the guide points the way).
+        if (best > OffRouteMetres * OffRouteMetres)
         {
+            if (++offRouteSteps == OffRouteSeconds * TestJudge.StepsPerSecond)
+            {
+                Say("We have left the route: turn round when it is safe and follow the arrow back");
+            }
+
             return;
         }
+
+        offRouteSteps = 0;
 
         segment = bestSegment;
         Progress = MathF.Max(Progress, bestAt);

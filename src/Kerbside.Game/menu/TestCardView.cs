@@ -24,6 +24,19 @@ public sealed class TestCardView : Component
 
     protected override void OnActivated() => Refresh();
 
+    /// <summary>The best result kept, as the card says it; none before a test is finished.</summary>
+    public static string? BestText()
+    {
+        if (Progress.Read(TestKeys.Passed) == 1)
+        {
+            var minors = Math.Max(0, Progress.Read(TestKeys.BestMinors));
+            return minors == 0 ? "Best: passed, no faults" : string.Create(CultureInfo.InvariantCulture, $"Best: passed, {minors} minor");
+        }
+
+        var faults = Progress.Read(TestKeys.BestFaultsPlusOne) - 1;
+        return faults < 0 ? null : string.Create(CultureInfo.InvariantCulture, $"Best: {faults} {(faults == 1 ? "fault" : "faults")}");
+    }
+
     public void Refresh()
     {
         var open = TestKeys.Open;
@@ -40,7 +53,7 @@ public sealed class TestCardView : Component
 
         if (Line is not null)
         {
-            Line.Text = open ? "Every rule, no gates" : "Finish the five Driving routes to open it";
+            Line.Text = !open ? "Finish the five Driving routes to open it" : BestText() ?? "Every rule, no gates";
         }
 
         if (Count is not null)

@@ -63,4 +63,20 @@ public sealed class TestCardTests
         Assert.Equal(0, f.Store.GetInt(StoreKeys.CurrentLevelDrivingMode));
         Assert.Equal(0, f.Store.GetInt(StoreKeys.UnlockLevelDrivingMode));
     }
+
+    [Theory]
+    [InlineData(0, 0, 0, null)]
+    [InlineData(0, 0, 4, "Best: 3 faults")]
+    [InlineData(0, 0, 2, "Best: 1 fault")]
+    [InlineData(1, 0, 1, "Best: passed, no faults")]
+    [InlineData(1, 2, 3, "Best: passed, 2 minor")]
+    public void The_card_names_the_best_result_kept(int passed, int minors, int faultsPlusOne, string? text)
+    {
+        var f = new MenuFixture();
+        f.Store.SetInt(TestKeys.Passed, passed);
+        f.Store.SetInt(TestKeys.BestMinors, minors);
+        f.Store.SetInt(TestKeys.BestFaultsPlusOne, faultsPlusOne);
+        f.Start();
+        Assert.Equal(text, Kerbside.Game.Menu.TestCardView.BestText());
+    }
 }

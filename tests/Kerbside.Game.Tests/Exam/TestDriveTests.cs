@@ -48,4 +48,31 @@ public sealed class TestDriveTests
         Assert.Equal(TestKeys.PassReward, game.Store.GetInt(StoreKeys.UserMoney));
         Assert.False(game.HasErrors, game.Errors);
     }
+
+    [Fact]
+    public void Off_the_route_the_examiner_says_how_to_get_back_and_marks_nothing_for_it()
+    {
+        var (game, run, examiner) = Open(1);
+        game.Seconds(1);
+        var spoken = examiner.Spoken;
+
+        // Put the car at rest on the car park aisle farthest from the route's line.
+        var points = run.Route!.Points.Select(p => p.Position).ToList();
+        float FromLine(System.Numerics.Vector3 q) => points.Zip(points.Skip(1)).Min(s =>
+        {
+            var ab = s.Second - s.First;
+            var f = Math.Clamp(System.Numerics.Vector3.Dot(q - s.First, ab) / MathF.Max(ab.LengthSquared(), 1e-6f), 0f, 1f);
+            return System.Numerics.Vector3.Distance(s.First + (ab * f), q);
+        });
+        System.Numerics.Vector3[] spots = [new(52f, 0f, -12f), new(68f, 0f, -12f), new(52f, 0f, 12f), new(68f, 0f, 12f)];
+        var spot = spots.OrderByDescending(FromLine).First();
+        Assert.True(FromLine(spot) > Examiner.OffRouteMetres, $"the aisles all lie within {FromLine(spot):0} m of the route");
+        var car = game.Engine.Vehicles.ActivePlayer!;
+        car.Transform.Position = spot + new System.Numerics.Vector3(0f, 0.5f, 0f);
+        car.Owner.GetComponent<Kerbside.Platform.Physics.VehicleBody>()!.Velocity = System.Numerics.Vector3.Zero;
+        game.Seconds(Examiner.OffRouteSeconds + 1);
+        Assert.StartsWith("We have left the route", examiner.LastDirection, StringComparison.Ordinal);
+        Assert.Equal(spoken, examiner.Spoken);
+        Assert.Empty(examiner.Judge.Faults);
+    }
 }
