@@ -41,6 +41,7 @@ public static class GameContent
         ReplayScene.Register(registry);
         DevScenes.Register(registry);
         Exam.TestScene.Register(registry);
+        Editor.EditorScene.Register(registry);
         if (!registry.Contains(FirstScene))
         {
             registry.Register(FirstScene, static scene => _ = scene.Create(FirstScene));

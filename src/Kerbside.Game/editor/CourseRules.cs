@@ -79,6 +79,27 @@ public static class CourseRules
         return problems;
     }
 
+    /// <summary>The first piece that stands on a town solid, or -1.</summary>
+    public static int FirstOnSolid(DraftState state, Func<Vector3, string?> solidAt)
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        ArgumentNullException.ThrowIfNull(solidAt);
+        Span<Vector3> points = stackalloc Vector3[3];
+        for (var i = 0; i < state.Pieces.Length; i++)
+        {
+            var n = state.Pieces[i].FootprintPoints(points);
+            for (var k = 0; k < n; k++)
+            {
+                if (solidAt(points[k]) is not null)
+                {
+                    return i;
+                }
+            }
+        }
+
+        return -1;
+    }
+
     /// <summary>What is wrong with a title, or null: it is shown on cards and written to a file others open.</summary>
     public static string? TitleProblem(string title)
     {
@@ -208,18 +229,21 @@ public static class CourseRules
             throw new InvalidOperationException("A course needs its start and its bay before it is built.");
         }
 
-        var size = state.Entry == BayEntry.KerbRight ? KerbBaySize : SizeOf(b, bays);
         var course = new ParkingCourse
         {
             Index = 0,
             Title = state.Title.Trim(),
             Start = new Pose(s.Position, s.Yaw),
-            Bay = new CourseBay(b.Position, b.Yaw, size, state.Entry),
+            Bay = BayOf(b, state.Entry, bays),
             Hurdles = hurdles,
             Route = route,
         };
         return new EditedCourse(course, gates, state.HitLimit);
     }
+
+    /// <summary>The course's bay of a bay piece: the town bay's size when it sits on one, a kerb bay's for a parallel entry.</summary>
+    public static CourseBay BayOf(CoursePiece bay, BayEntry entry, IReadOnlyList<ParkingBay> bays) =>
+        new(bay.Position, bay.Yaw, entry == BayEntry.KerbRight ? KerbBaySize : SizeOf(bay, bays), entry);
 
     private static Vector2 SizeOf(CoursePiece bay, IReadOnlyList<ParkingBay> bays)
     {
@@ -234,7 +258,7 @@ public static class CourseRules
         return FreeBaySize;
     }
 
-    private static HurdleKind HurdleOf(PieceKind kind) => kind switch
+    public static HurdleKind HurdleOf(PieceKind kind) => kind switch
     {
         PieceKind.Cone => HurdleKind.Cone,
         PieceKind.Barrier => HurdleKind.Barrier,

@@ -32,6 +32,9 @@ public static class SceneNames
     /// <summary>The driving test: one drive through the town judged on every rule at once.</summary>
     public const string DrivingTest = "DrivingTest";
 
+    /// <summary>The course editor: the player's own Parking courses built, test-driven and saved in the town.</summary>
+    public const string CourseEditor = "CourseEditor";
+
     /// <summary>A saved replay opened on its own.</summary>
     public const string Replay = "Replay";
 }

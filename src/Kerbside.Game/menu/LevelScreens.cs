@@ -39,10 +39,10 @@ internal sealed partial class MainMenuBuilder
         AdSpaces.Top(panel);
         menu.UserMoney[1] = UiKit.CoinBadge(panel, "Coins", UiKit.TopRight, new Vector2(-40, 40));
 
-        // The four mode cards and the driving test's card after them.
-        const float Width = 330f;
-        const float Gap = 30f;
-        var cards = ModeCards.Length + 1;
+        // The four mode cards, then the driving test's card and the course editor's.
+        const float Width = 290f;
+        const float Gap = 22f;
+        var cards = ModeCards.Length + 2;
         var left = -((cards * Width) + ((cards - 1) * Gap)) / 2f;
         for (var i = 0; i < ModeCards.Length; i++)
         {
@@ -60,6 +60,7 @@ internal sealed partial class MainMenuBuilder
         }
 
         TestCard(panel, new Vector2(left + (Width / 2f) + (ModeCards.Length * (Width + Gap)), 20), new Vector2(Width, 520));
+        EditorCard(panel, new Vector2(left + (Width / 2f) + ((ModeCards.Length + 1) * (Width + Gap)), 20), new Vector2(Width, 520));
 
         Wire(UiKit.Button(panel, "City", "City Tour", UiKit.Bottom, new Vector2(-230, -60), new Vector2(420, 84), ButtonStyle.Secondary, "home"), navigator, nameof(MenuNavigator.ChooseMode), (int)MenuRoute.City);
         theoryTest = UiKit.Button(panel, "Theory", "Theory Test", UiKit.Bottom, new Vector2(230, -60), new Vector2(420, 84), ButtonStyle.Secondary, "info");

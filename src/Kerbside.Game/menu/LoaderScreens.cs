@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kerbside.Game.Editor;
 using Kerbside.Game.Exam;
 using Kerbside.Game.Flow;
 using Kerbside.Game.Kit;
@@ -8,7 +9,7 @@ using Kerbside.Platform.UI;
 
 namespace Kerbside.Game.Menu;
 
-// The six loaders: each is a loading screen that opens its mode 5 seconds after it is shown.
+// The seven loaders: each is a loading screen that opens its mode 5 seconds after it is shown.
 internal sealed partial class MainMenuBuilder
 {
     private void BuildLoaders()
@@ -22,6 +23,7 @@ internal sealed partial class MainMenuBuilder
             Loader<tofreemode>(group, "FreeLoader", MenuRoute.Free, "Tip: the town is yours. Mind the kerbs."),
             Loader<TOSCENE1>(group, "CityLoader", MenuRoute.City, "Tip: sit back and enjoy the view."),
             Loader<TestLoader>(group, "TestLoader", MenuRoute.Test, "Tip: signal in good time, hold the stop for three seconds, keep under 50."),
+            Loader<EditorLoader>(group, "EditorLoader", MenuRoute.Editor, "Tip: a course is saved once you have driven it to its bay."),
         ];
     }
 

@@ -37,7 +37,7 @@ public sealed class MenuNavigator : Component
     /// <summary>Bound to the mode cards: a level screen for modes with levels, the garage for free mode.</summary>
     public void ChooseMode(int route)
     {
-        if (route < 0 || route > (int)MenuRoute.Test)
+        if (route < 0 || route > (int)MenuRoute.Editor)
         {
             Engine.Log.Warning($"Unknown menu route {route}.");
             return;
@@ -152,6 +152,7 @@ public sealed class MenuNavigator : Component
         MenuRoute.Parking => "Parking Mode",
         MenuRoute.Free => "Free Mode",
         MenuRoute.Test => "Driving Test",
+        MenuRoute.Editor => "Course Editor",
         _ => "City Tour",
     };
 

@@ -11,4 +11,7 @@ public enum MenuRoute
 
     /// <summary>The driving test, opened once the five Driving routes are done.</summary>
     Test,
+
+    /// <summary>The course editor: the player's own Parking courses.</summary>
+    Editor,
 }

@@ -1,0 +1,431 @@
+using System.Numerics;
+using Kerbside.Game.Kit;
+using Kerbside.Game.Parking;
+using Kerbside.Game.Run;
+using Kerbside.Game.Town;
+using Kerbside.Platform.Core;
+using Kerbside.Platform.Physics;
+using Kerbside.Platform.Timing;
+using Kerbside.Platform.Vehicles;
+
+namespace Kerbside.Game.Editor;
+
+/// <summary>What the editor is doing.</summary>
+public enum EditorStage
+{
+    Editing,
+
+    /// <summary>The title is being typed.</summary>
+    Typing,
+
+    /// <summary>Leaving with unsaved changes: the player is asked.</summary>
+    Asking,
+
+    /// <summary>The course is being test-driven.</summary>
+    Driving,
+
+    /// <summary>The test drive has ended; the editor comes back in a moment.</summary>
+    Ending,
+}
+
+/// <summary>
+/// The course editor's scene manager: the course being made, the view over the town, the test
+/// drive and the way out. The player's input is read by <see cref="EditorControls"/>; the panels
+/// by <see cref="EditorPanel"/>.
+/// </summary>
+public sealed class CourseEditor : ModeRun
+{
+    /// <summary>Seconds the end of a test drive shows before the editor comes back.</summary>
+    public const float EndSeconds = 2f;
+
+    private Func<Vector3, string?> solidAt = static _ => null;
+    private DraftState? checkedState;
+    private List<string> problems = [];
+    private int firstOnSolid = -1;
+    private int hits;
+    private int gatesLeft;
+    private bool leaveConfirmed;
+
+    public CourseDraft Draft { get; } = new();
+
+    public EditorStage Stage { get; private set; }
+
+    /// <summary>The piece placed by a click or Enter.</summary>
+    public PieceKind Tool { get; set; } = PieceKind.Cone;
+
+    public OverheadView? View { get; set; }
+
+    public CourseView? Pieces { get; set; }
+
+    public EditorPanel? Panel { get; set; }
+
+    public TownSolids Solids { get; set; } = TownSolids.None;
+
+    public IReadOnlyList<ParkingBay> Bays { get; set; } = [];
+
+    public ICourseShelf? Shelf { get; set; }
+
+    /// <summary>Carries the vehicle camera of the test drive.</summary>
+    public SceneObject? Camera { get; set; }
+
+    /// <summary>The line of the current test drive.</summary>
+    public DriveLine Line { get; } = new();
+
+    /// <summary>What keeps the course from a drive or a save, for the current state.</summary>
+    public IReadOnlyList<string> Problems
+    {
+        get
+        {
+            Recheck();
+            return problems;
+        }
+    }
+
+    /// <summary>A line for the player about what just happened (saved, refused, proved).</summary>
+    public string Notice { get; private set; } = "Place the start and the bay, then test-drive the course (T).";
+
+    public int Hits => hits;
+
+    /// <summary>The file name the course was last saved under in this editor, or null.</summary>
+    public string? SavedAs { get; private set; }
+
+    public int GatesLeft => gatesLeft;
+
+    /// <summary>The title while it is typed.</summary>
+    public string Typed { get; set; } = string.Empty;
+
+    protected override bool HudOffByOperations => true;
+
+    public void Say(string notice)
+    {
+        Notice = notice;
+        Panel?.Changed();
+    }
+
+    /// <summary>Starts the test drive from the start, when nothing keeps the course from it.</summary>
+    public void TestDrive()
+    {
+        if (Stage != EditorStage.Editing)
+        {
+            return;
+        }
+
+        if (Problems.Count > 0)
+        {
+            Say("Not yet: " + problems[0] + ".");
+            return;
+        }
+
+        Draft.EndGesture();
+        var start = Draft.Pieces[Draft.IndexOf(PieceKind.Start)];
+        Pieces!.Show(Draft.State, all: true);
+        gatesLeft = 0;
+        foreach (var p in Draft.Pieces)
+        {
+            gatesLeft += p.Kind == PieceKind.Gate ? 1 : 0;
+        }
+
+        hits = 0;
+        Stage = EditorStage.Driving;
+        Pieces.Marks(null, null, null);
+        View!.Owner.SetActive(false);
+        ShowDriven();
+        var car = Driven;
+        car.Transform.Position = start.Position;
+        car.Transform.Rotation = EulerMath.FromEuler(0f, start.Yaw, 0f);
+        if (car.GetComponent<VehicleBody>() is { } body)
+        {
+            body.Unfreeze();
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+        }
+
+        Camera!.SetActive(true);
+        if (Camera.GetComponent<VehicleCamera>() is { } camera)
+        {
+            camera.Target = car;
+        }
+
+        rccanvas!.SetActive(true);
+        Line.Begin(start.Position);
+        Say(gatesLeft > 0 ? $"Test drive: pass the {gatesLeft} gate(s), then park in the bay. T ends the drive." : "Test drive: park in the bay. T ends the drive.");
+    }
+
+    /// <summary>Ends the test drive without a result and comes back to the editor at once.</summary>
+    public void StopDrive()
+    {
+        if (Stage is EditorStage.Driving or EditorStage.Ending)
+        {
+            CancelScheduled(nameof(BackToEditing));
+            BackToEditing();
+        }
+    }
+
+    /// <summary>A hurdle was hit in the test drive; the course's hit limit ends it.</summary>
+    public void Hit(SceneObject hurdle)
+    {
+        ArgumentNullException.ThrowIfNull(hurdle);
+        if (Stage != EditorStage.Driving)
+        {
+            return;
+        }
+
+        hits++;
+        hurdle.GetComponentInChildren<Platform.Tweens.PresetTween>()?.Enabled = true;
+        if (hits >= Draft.State.HitLimit)
+        {
+            End($"Hit {hits} of {Draft.State.HitLimit}: the test drive failed. The course is not proved.");
+            return;
+        }
+
+        Panel?.Changed();
+    }
+
+    public void PassedGate(SceneObject gate)
+    {
+        ArgumentNullException.ThrowIfNull(gate);
+        if (Stage != EditorStage.Driving || gate.GetComponent<BoxCollisionVolume>() is not { Enabled: true } volume)
+        {
+            return;
+        }
+
+        volume.Enabled = false;
+        if (gate.ChildCount > 1)
+        {
+            gate.GetChild(0).SetActive(false);
+            gate.GetChild(1).SetActive(true);
+        }
+
+        gatesLeft--;
+        Panel?.Changed();
+    }
+
+    /// <summary>The car is in the bay: with every gate passed, the course is proved along the line driven.</summary>
+    public void ReachedBay(SceneObject bay)
+    {
+        ArgumentNullException.ThrowIfNull(bay);
+        if (Stage != EditorStage.Driving)
+        {
+            return;
+        }
+
+        if (gatesLeft > 0)
+        {
+            Say($"In the bay, but {gatesLeft} gate(s) are still to pass.");
+            return;
+        }
+
+        var car = Driven;
+        car.GetComponent<VehicleBody>()?.Freeze();
+        if (bay.ChildCount > 2)
+        {
+            bay.GetChild(0).SetActive(false);
+            bay.GetChild(1).SetActive(true);
+            bay.GetChild(2).SetActive(true);
+        }
+
+        Line.End(car.Transform.Position);
+        Draft.Prove(Line.ToSteps());
+        End("Parked: the course is proved. Ctrl+S saves it.");
+    }
+
+    /// <summary>Saves the proved course through the shelf; says what stops it otherwise.</summary>
+    public void Save()
+    {
+        if (Stage != EditorStage.Editing)
+        {
+            return;
+        }
+
+        Draft.EndGesture();
+        if (Problems.Count > 0)
+        {
+            Say("Cannot save: " + problems[0] + ".");
+            return;
+        }
+
+        if (!Draft.IsProved || Draft.Proof is not { } proof)
+        {
+            Say("Cannot save yet: drive the course to the bay first (T), so it is known to be finishable.");
+            return;
+        }
+
+        if (Shelf is null)
+        {
+            Say("Cannot save: there is no courses folder in this run.");
+            return;
+        }
+
+        try
+        {
+            var name = Shelf.Save(CourseRules.ToCourse(Draft.State, Bays, proof.Route), SavedAs);
+            SavedAs = name;
+            Draft.MarkSaved();
+            Engine.Log.Info($"Course editor: saved \"{Draft.State.Title}\" as {name}.");
+            Say($"Saved as {name}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Engine.Log.Warning($"Course editor: the course could not be saved: {e.Message}");
+            Say("Not saved: " + e.Message);
+        }
+    }
+
+    /// <summary>Leaves for the menu; with unsaved changes the player is asked first.</summary>
+    public void Leave()
+    {
+        if (Stage == EditorStage.Editing && Draft.HasUnsavedChanges && !leaveConfirmed)
+        {
+            Stage = EditorStage.Asking;
+            Panel?.Changed();
+            return;
+        }
+
+        leaveConfirmed = true;
+        Home();
+    }
+
+    /// <summary>The answer to "leave without saving?".</summary>
+    public void Answer(bool leave)
+    {
+        if (Stage != EditorStage.Asking)
+        {
+            return;
+        }
+
+        Stage = EditorStage.Editing;
+        Panel?.Changed();
+        if (leave)
+        {
+            leaveConfirmed = true;
+            Home();
+        }
+    }
+
+    public void BeginTyping()
+    {
+        if (Stage == EditorStage.Editing)
+        {
+            Typed = Draft.State.Title;
+            Stage = EditorStage.Typing;
+            Panel?.Changed();
+        }
+    }
+
+    public void EndTyping(bool keep)
+    {
+        if (Stage != EditorStage.Typing)
+        {
+            return;
+        }
+
+        Stage = EditorStage.Editing;
+        if (keep)
+        {
+            if (CourseRules.TitleProblem(Typed) is { } problem)
+            {
+                Say(problem + ".");
+            }
+            else
+            {
+                Draft.SetTitle(Typed.Trim());
+            }
+        }
+
+        Panel?.Changed();
+    }
+
+    /// <summary>The first piece on a town solid, or -1.</summary>
+    public int FirstOnSolid
+    {
+        get
+        {
+            Recheck();
+            return firstOnSolid;
+        }
+    }
+
+    /// <summary>Home during a test drive (from its pause) goes back to the editor; otherwise the way out asks about unsaved changes.</summary>
+    protected override IEnumerator<Wait> LoadHome()
+    {
+        if (Stage is EditorStage.Driving or EditorStage.Ending)
+        {
+            StopDrive();
+            return Empty();
+        }
+
+        if (Draft.HasUnsavedChanges && !leaveConfirmed)
+        {
+            Stage = EditorStage.Asking;
+            Panel?.Changed();
+            return Empty();
+        }
+
+        return base.LoadHome();
+    }
+
+    protected override void Resumed() => rccanvas!.SetActive(Stage == EditorStage.Driving);
+
+    protected override void OnStart()
+    {
+        Clock.TimeScale = 1f;
+        solidAt = Solids.At;
+        rccanvas!.SetActive(false);
+        Camera!.SetActive(false);
+        foreach (var p in players)
+        {
+            p?.SetActive(false);
+        }
+
+        Panel?.Changed();
+    }
+
+    protected override void OnFrame()
+    {
+        if (Stage == EditorStage.Driving && Driven.GetComponent<VehicleBody>() is { } body)
+        {
+            Line.Note(body.Position, Driven.Transform.Forward, body.Velocity);
+        }
+    }
+
+    /// <summary>Reached by the scheduled call once a test drive's end has shown.</summary>
+    public void BackToEditing()
+    {
+        Stage = EditorStage.Editing;
+        var car = Driven;
+        car.GetComponent<VehicleBody>()?.Freeze();
+        car.SetActive(false);
+        rccanvas!.SetActive(false);
+        Camera!.SetActive(false);
+        View!.Owner.SetActive(true);
+        Clock.TimeScale = 1f;
+        PausePanel?.SetActive(false);
+        Pieces!.Show(Draft.State, all: true);
+        Panel?.Changed();
+    }
+
+    private void End(string notice)
+    {
+        Stage = EditorStage.Ending;
+        Driven.GetComponent<VehicleBody>()?.Freeze();
+        Say(notice);
+        Schedule(nameof(BackToEditing), EndSeconds);
+    }
+
+    private void Recheck()
+    {
+        if (ReferenceEquals(checkedState, Draft.State))
+        {
+            return;
+        }
+
+        checkedState = Draft.State;
+        problems = CourseRules.Problems(checkedState, solidAt);
+        firstOnSolid = CourseRules.FirstOnSolid(checkedState, solidAt);
+    }
+
+    private static IEnumerator<Wait> Empty()
+    {
+        yield break;
+    }
+}

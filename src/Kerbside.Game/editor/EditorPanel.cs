@@ -1,0 +1,193 @@
+using System.Numerics;
+using System.Text;
+using Kerbside.Game.Kit;
+using Kerbside.Game.Parking;
+using Kerbside.Platform.Core;
+using Kerbside.Platform.UI;
+
+namespace Kerbside.Game.Editor;
+
+/// <summary>
+/// The editor's panels: the course's title, tool, hit limit and bay entry, what keeps it from a
+/// drive or a save, the last notice, the keys, the test drive's count and the question on leaving.
+/// Texts are written again only after something changed.
+/// </summary>
+public sealed class EditorPanel : Component
+{
+    /// <summary>Problems shown at once; the rest are counted.</summary>
+    public const int ShownProblems = 6;
+
+    private const string Keys =
+        "Click: place or pick · Drag: move · Arrows: nudge · Q/E: turn · [ ]: length · Del: remove · 1–7: piece · Enter: place at centre\n" +
+        "WASD: pan · Wheel, PgUp/PgDn: zoom · N: title · −/=: hit limit · B: bay entry · T: test-drive · Ctrl+Z/Ctrl+Y: undo/redo · Ctrl+S: save · Esc: leave";
+
+    private readonly StringBuilder text = new();
+    private bool changed = true;
+
+    public CourseEditor? Editor { get; set; }
+
+    public Label? Course { get; set; }
+
+    public Label? Checks { get; set; }
+
+    public Label? Notice { get; set; }
+
+    public Label? Drive { get; set; }
+
+    public SceneObject? EditingGroup { get; set; }
+
+    public SceneObject? DriveGroup { get; set; }
+
+    public SceneObject? Ask { get; set; }
+
+    /// <summary>Builds the panels on a canvas of their own.</summary>
+    public static EditorPanel Build(SceneObject canvas, CourseEditor editor)
+    {
+        ArgumentNullException.ThrowIfNull(canvas);
+        var editing = UiKit.Group(canvas, "Editing");
+        var left = UiKit.Panel(editing, "Course", new Vector2(640, 330), UiKit.TopLeft, new Vector2(24, 24));
+        UiKit.Label(left, "Heading", "Course editor", Theme.HeadingSize, UiKit.TopLeft, new Vector2(24, 16), new Vector2(600, 56), TextAlign.Left).Bold = true;
+        var course = UiKit.Label(left, "Lines", string.Empty, Theme.SmallSize, UiKit.TopLeft, new Vector2(24, 80), new Vector2(600, 240), TextAlign.Left);
+        var right = UiKit.Panel(editing, "Checks", new Vector2(700, 330), UiKit.TopRight, new Vector2(-24, 24));
+        var checks = UiKit.Label(right, "Lines", string.Empty, Theme.SmallSize, UiKit.TopLeft, new Vector2(24, 16), new Vector2(660, 300), TextAlign.Left);
+        var help = UiKit.Panel(editing, "Keys", new Vector2(1872, 96), UiKit.Bottom, new Vector2(0, -16));
+        UiKit.Label(help, "Lines", Keys, Theme.SmallSize - 6, UiKit.Centre, Vector2.Zero, new Vector2(1840, 88), TextAlign.Centre, Theme.TextDim);
+
+        var notice = UiKit.Label(canvas, "Notice", string.Empty, Theme.BodySize - 2, UiKit.Bottom, new Vector2(0, -140), new Vector2(1800, 48), TextAlign.Centre, Theme.Accent);
+        notice.Bold = true;
+
+        var drive = UiKit.Group(canvas, "Drive");
+        var count = UiKit.Panel(drive, "Count", new Vector2(720, 80), UiKit.Top, new Vector2(0, 170));
+        var driveLine = UiKit.Label(count, "Line", string.Empty, Theme.BodySize, UiKit.Centre, Vector2.Zero, new Vector2(700, 70));
+        drive.SetActive(false);
+
+        var (ask, dialog) = UiKit.Dialog(canvas, "Leave", new Vector2(900, 380));
+        UiKit.Label(dialog, "Title", "Leave the editor?", Theme.HeadingSize, UiKit.Top, new Vector2(0, 40), new Vector2(840, 60)).Bold = true;
+        UiKit.Label(dialog, "Line", "The course has changes that are not saved.", Theme.BodySize - 2, UiKit.Top, new Vector2(0, 120), new Vector2(840, 50), TextAlign.Centre, Theme.TextDim);
+        UiKit.Button(dialog, "Stay", "Stay (Esc)", UiKit.Bottom, new Vector2(-210, -50), new Vector2(380, 88), ButtonStyle.Primary).Bind(editor, nameof(CourseEditor.Answer), false);
+        UiKit.Button(dialog, "LeaveAnyway", "Leave (Enter)", UiKit.Bottom, new Vector2(210, -50), new Vector2(380, 88), ButtonStyle.Danger).Bind(editor, nameof(CourseEditor.Answer), true);
+        ask.SetActive(false);
+
+        return canvas.AddComponent(new EditorPanel
+        {
+            Editor = editor,
+            Course = course,
+            Checks = checks,
+            Notice = notice,
+            Drive = driveLine,
+            EditingGroup = editing,
+            DriveGroup = drive,
+            Ask = ask,
+        });
+    }
+
+    /// <summary>Asks for the texts to be written again at the end of the frame.</summary>
+    public void Changed() => changed = true;
+
+    protected override void OnAfterFrame()
+    {
+        if (Editor is not { } editor)
+        {
+            return;
+        }
+
+        // The marks follow the selection and the mouse every frame; they only move, so nothing is made.
+        var draft = editor.Draft;
+        var editing = editor.Stage is EditorStage.Editing or EditorStage.Typing or EditorStage.Asking;
+        if (editing && editor.Pieces is { } pieces)
+        {
+            var pointer = Owner.Scene.Engine.Input.HasPointer ? editor.Owner.GetComponent<EditorControls>()?.Pointer : null;
+            var wrong = editor.FirstOnSolid;
+            pieces.Marks(
+                draft.Selected >= 0 ? draft.Pieces[draft.Selected] : null,
+                pointer ?? editor.View?.Focus,
+                wrong >= 0 ? draft.Pieces[wrong] : null);
+        }
+
+        if (!changed)
+        {
+            return;
+        }
+
+        changed = false;
+        EditingGroup?.SetActive(editing);
+        DriveGroup?.SetActive(!editing);
+        Ask?.SetActive(editor.Stage == EditorStage.Asking);
+        Notice!.Text = editor.Notice;
+        if (!editing)
+        {
+            Drive!.Text = editor.GatesLeft > 0
+                ? $"Hits {editor.Hits}/{draft.State.HitLimit} · Gates to pass {editor.GatesLeft}"
+                : $"Hits {editor.Hits}/{draft.State.HitLimit} · Now park in the bay";
+            return;
+        }
+
+        WriteCourse(editor);
+        WriteChecks(editor);
+    }
+
+    private void WriteCourse(CourseEditor editor)
+    {
+        var state = editor.Draft.State;
+        text.Clear();
+        text.Append("Title: ").Append(editor.Stage == EditorStage.Typing ? editor.Typed + "_   (Enter keeps, Esc drops)" : state.Title).Append('\n');
+        text.Append("Piece to place: ").Append(CourseRules.Label(editor.Tool)).Append(" (").Append(Array.IndexOf(ToolOrder, editor.Tool) + 1).Append(")\n");
+        text.Append("Hit limit: ").Append(state.HitLimit).Append(state.HitLimit == 1 ? " hit fails" : " hits fail").Append('\n');
+        text.Append("Bay entry: ").Append(Entry(state.Entry)).Append('\n');
+        var d = editor.Draft;
+        text.Append("Selected: ");
+        if (d.Selected >= 0)
+        {
+            var p = d.Pieces[d.Selected];
+            text.Append(CourseRules.Name(state, d.Selected)).Append(", facing ").Append(MathF.Round(p.Yaw)).Append('°');
+            if (p.HasLength)
+            {
+                text.Append(", ").Append(p.Length.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)).Append(" m");
+            }
+        }
+        else
+        {
+            text.Append("nothing");
+        }
+
+        text.Append('\n').Append(d.Pieces.Length).Append(" pieces").Append(d.HasUnsavedChanges ? " · not saved" : " · saved");
+        Course!.Text = text.ToString();
+    }
+
+    private void WriteChecks(CourseEditor editor)
+    {
+        var problems = editor.Problems;
+        text.Clear();
+        if (problems.Count == 0)
+        {
+            text.Append(editor.Draft.IsProved
+                ? "Proved: the course was driven to the bay.\nCtrl+S saves it to your courses."
+                : "Ready to test-drive (T).\nA course is saved once it has been driven to the bay.");
+        }
+        else
+        {
+            text.Append("To fix before a test drive:\n");
+            for (var i = 0; i < problems.Count && i < ShownProblems; i++)
+            {
+                text.Append("• ").Append(problems[i]).Append('\n');
+            }
+
+            if (problems.Count > ShownProblems)
+            {
+                text.Append("… and ").Append(problems.Count - ShownProblems).Append(" more");
+            }
+        }
+
+        Checks!.Text = text.ToString();
+        Checks.Color = problems.Count == 0 ? (editor.Draft.IsProved ? Theme.Good : Theme.Text) : Theme.Coin;
+    }
+
+    private static readonly PieceKind[] ToolOrder = [PieceKind.Start, PieceKind.Bay, PieceKind.Cone, PieceKind.Barrier, PieceKind.Wall, PieceKind.ParkedCar, PieceKind.Gate];
+
+    private static string Entry(BayEntry entry) => entry switch
+    {
+        BayEntry.Reverse => "back in",
+        BayEntry.KerbRight => "parallel, kerb on the right",
+        _ => "nose first",
+    };
+}
