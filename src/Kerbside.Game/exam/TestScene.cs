@@ -86,6 +86,9 @@ public static class TestScene
         manager.usermoney = [coins, pauseCoins];
         manager.CompleteSound = Sound(manager.Owner, "CompleteSound", ModeSceneKit.CompleteClip);
         manager.FailedSound = Sound(manager.Owner, "FailedSound", ModeSceneKit.FailedClip);
+
+        // The test drives in the light and weather picked on the garage's play step, as Free mode does.
+        _ = TownConditions.Build(scene, ModeConditions.Free(scene.Engine.Services.PlayerSettings));
     }
 
     private static (SceneObject Level, SceneObject Start) Level(Scene scene, TestRoute route, TownLayout layout, GuideLook guide, TrafficLight? light, TownTraffic traffic)

@@ -6,8 +6,8 @@ using Kerbside.Platform.Rendering;
 namespace Kerbside.Game.Garage;
 
 /// <summary>
-/// The garage's row of light and weather for Free mode: Day, Dusk or Night and Clear, Rain or Fog,
-/// kept in the player's settings. Shown only when the garage opens for Free mode; the levels drive
+/// The garage's row of light and weather for Free mode and the driving test: Day, Dusk or Night and
+/// Clear, Rain or Fog, kept in the player's settings. Shown only when the garage opens for them; the levels drive
 /// in a clear day unless "Weather in every mode" is on in the settings.
 /// </summary>
 public sealed class ConditionsChoice : Component
@@ -21,7 +21,7 @@ public sealed class ConditionsChoice : Component
     public ChoiceGroup? weathers;
 
     /// <summary>The routes whose play step offers the light and weather.</summary>
-    public static bool Offers(MenuRoute route) => route == MenuRoute.Free;
+    public static bool Offers(MenuRoute route) => route is MenuRoute.Free or MenuRoute.Test;
 
     /// <summary>Bound to the Day, Dusk and Night buttons with their index.</summary>
     public void SetTime(int index)

@@ -49,10 +49,7 @@ public sealed class TownTraffic : Component
 
     public LaneNetwork? Network { get; set; }
 
-    /// <summary>
-    /// How much more room the cars keep than on a dry day (1): on a wet road they plan their stops
-    /// with gentler braking, look further ahead and stop further back.
-    /// </summary>
+    /// <summary>How much more room the cars keep than on a dry day (1): on a wet road they look further ahead and stop further back.</summary>
     public float Caution { get; set; } = 1f;
 
     public TrafficLight? Light { get; set; }
@@ -425,9 +422,10 @@ public sealed class TownTraffic : Component
     {
         var link = car.Link!;
         var through = car.Through!;
+        // On a wet road the cars stop further back from what is ahead and look further for it; their
+        // stops are planned as on a dry one, so the junctions' gates judge them as before.
         var caution = MathF.Max(1f, Caution);
-        var comfort = Comfort / caution;
-        var look = MathF.Max(14f, (car.Speed * car.Speed / (2f * comfort)) + 10f);
+        var look = MathF.Max(14f, (car.Speed * car.Speed / (2f * Comfort)) + 10f) * caution;
         var room = obstacles.RoomAhead(car, index, look, Gap * caution);
         var limit = MathF.Min(car.Cruise, car.Piece.SpeedLimit);
         if (!car.InJunction)
@@ -447,11 +445,11 @@ public sealed class TownTraffic : Component
             var corner = through.Piece.SpeedLimit;
             if (float.IsFinite(corner))
             {
-                limit = MathF.Min(limit, MathF.Sqrt((corner * corner) + (2f * comfort * MathF.Max(0f, toTurn))));
+                limit = MathF.Min(limit, MathF.Sqrt((corner * corner) + (2f * Comfort * MathF.Max(0f, toTurn))));
             }
         }
 
-        var following = new CarFollowing(Acceleration, comfort, Comfort, Hard);
+        var following = new CarFollowing(Acceleration, Comfort, Comfort, Hard);
         var target = following.Target(limit, room);
         // Brake as hard as it takes to stop in the room there is, comfortably where that will do.
         var speed = following.Next(car.Speed, target, room, dt, out var brakeHard);
