@@ -4,6 +4,7 @@ using Kerbside.Game;
 using Kerbside.Platform;
 using Kerbside.Platform.Audio;
 using Kerbside.Platform.Device;
+using Kerbside.Platform.Rendering;
 using Kerbside.Platform.Scenes;
 using Kerbside.Scenario;
 
@@ -28,10 +29,21 @@ internal static class SceneBench
     /// <summary>A scene to measure: the script that plays it from the start-up, and when measuring begins (seconds after the splash).</summary>
     /// <param name="Streets">Whether to measure every quality level twice, with the town's traffic and pedestrians and without.</param>
     /// <param name="Name">What the benchmark is called when it is not the scene's own name (a panel of a scene).</param>
-    private sealed record Plan(string Scene, double MeasureFrom, string Script, string What, bool Streets = false, string? Name = null)
+    /// <param name="Conditions">The light and weather the scene is driven in; a clear day when none.</param>
+    private sealed record Plan(string Scene, double MeasureFrom, string Script, string What, bool Streets = false, string? Name = null, DriveConditions? Conditions = null)
     {
         public string Title => Name ?? Scene;
+
+        /// <summary>One of the weather runs, measured when named or with the group name <see cref="WeatherGroup"/>.</summary>
+        public bool Weather => Conditions is not null;
     }
+
+    /// <summary>The name that runs Free mode on a clear day and in every weather of <see cref="Plans"/>, one after another.</summary>
+    public const string WeatherGroup = "Weather";
+
+    // Free mode's drive with the headlamps dipped (they light the road wherever it is not a clear day).
+    private const string FreeDrive = "load FeeeMode\nwait 1\nhold throttle 3\nwait 3\nhold throttle 20\nhold right 1.2\nwait 20";
+    private const string FreeDriveLit = "load FeeeMode\nwait 1\npress L\nhold throttle 3\nwait 3\nhold throttle 20\nhold right 1.2\nwait 20";
 
     // The splash hands over at 2 s; each script loads its scene from the loading screen after that.
     private static readonly Plan[] Plans =
@@ -39,7 +51,11 @@ internal static class SceneBench
         new("DayMode", 2.1 + 15.5, "store-set UnlockLevelDayMode 0\nstore-set CurrentLevelDayMode 0\nload DayMode\nwait 15.5\ndrive-to park 150", "lesson 1 driven by the autopilot after its cutscene"),
         new("DrivingMode", 2.1 + 1, "store-set UnlockLevelDrivingMode 4\nstore-set CurrentLevelDrivingMode 4\nload DrivingMode\nwait 1\ndrive-to park 240", "route 5 (a round of the town) driven by the autopilot"),
         new("ParkingMode", 2.1 + 1, "store-set UnlockLevelParkingMode 0\nstore-set CurrentLevelParkingMode 0\nload ParkingMode\nwait 1\ndrive-to park 90", "course 1 driven by the autopilot"),
-        new("FeeeMode", 2.1 + 1, "load FeeeMode\nwait 1\nhold throttle 3\nwait 3\nhold throttle 20\nhold right 1.2\nwait 20", "the car driven ahead down the street"),
+        new("FeeeMode", 2.1 + 1, FreeDrive, "the car driven ahead down the street"),
+        new("FeeeMode", 2.1 + 1, FreeDriveLit, "the same drive at night, dipped headlamps, street lamps and windows lit", Name: "FeeeModeNight", Conditions: new(TimeOfDay.Night, Weather.Clear)),
+        new("FeeeMode", 2.1 + 1, FreeDriveLit, "the same drive at night in the rain: lamps, wet road, rain round the eye", Name: "FeeeModeNightRain", Conditions: new(TimeOfDay.Night, Weather.Rain)),
+        new("FeeeMode", 2.1 + 1, FreeDriveLit, "the same drive by day in the rain", Name: "FeeeModeRain", Conditions: new(TimeOfDay.Day, Weather.Rain)),
+        new("FeeeMode", 2.1 + 1, FreeDriveLit, "the same drive by day in fog (the far plane in to about 100 m)", Name: "FeeeModeFog", Conditions: new(TimeOfDay.Day, Weather.Fog)),
         new("MainMenu", 2.1 + 8, "load MainMenu\nwait 60", "the garage behind the main menu, after its start-up overlay"),
         new("MainMenu", 2.1 + 8, "load MainMenu\nwait 7\ncall MenuController.LoadSettings\nwait 60", "the settings panel over the garage", Name: "Settings"),
         new("MainMenu", 2.1 + 8, "load MainMenu\nwait 7\ncall MenuController.BackToModes\nwait 60", "the mode selection over the garage", Name: "ModeSelection"),
@@ -54,12 +70,16 @@ internal static class SceneBench
     private static readonly (int Level, bool? Streets)[] StreetRuns =
         [.. Enumerable.Range(0, QualitySettings.LevelNames.Count).SelectMany(l => new (int, bool?)[] { (l, true), (l, false) })];
 
-    public static IEnumerable<string> Scenes => Plans.Select(p => p.Title);
+    public static IEnumerable<string> Scenes => Plans.Select(p => p.Title).Append(WeatherGroup);
 
     /// <summary>Runs the named scene, or every scene when <paramref name="scene"/> is null; 2 for an unknown name.</summary>
     public static int Run(LaunchOptions options, string? scene)
     {
-        var plans = scene is null ? Plans.Where(p => !p.Streets).ToArray() : Plans.Where(p => string.Equals(p.Title, scene, StringComparison.OrdinalIgnoreCase)).ToArray();
+        var plans = scene is null
+            ? Plans.Where(p => !p.Streets && !p.Weather).ToArray()
+            : string.Equals(scene, WeatherGroup, StringComparison.OrdinalIgnoreCase)
+                ? Plans.Where(p => p.Weather || p.Title == "FeeeMode").ToArray()
+                : Plans.Where(p => string.Equals(p.Title, scene, StringComparison.OrdinalIgnoreCase)).ToArray();
         if (plans.Length == 0)
         {
             Console.Error.WriteLine($"No scene benchmark is named '{Kerbside.Platform.Core.ShownText.Of(scene)}'; there are: {string.Join(", ", Scenes)}.");
@@ -108,6 +128,8 @@ internal static class SceneBench
         using var bare = new BareScene(services.Log);
         host.World.Record = bare.Record;
         var parser = new ScenarioParser(ScenarioTypes.Game, registry.Contains);
+        // The weather runs set the light and weather as the garage would; the player's own pick is put back.
+        var kept = game.Services.PlayerSettings.Conditions;
         Console.WriteLine($"scene: {Raylib_cs.Raylib.GetScreenWidth()}×{Raylib_cs.Raylib.GetScreenHeight()}, {WarmUp} warm-up and {Measured} measured frames a run at 1/60 s steps, vsync off, {(host.World.SoftwareRenderer ? "software renderer" : "GPU")}; each frame followed by the bare library drawing what the game drew (one mesh call each, a shader of the same per-pixel cost, the same target size, the UI drawn afresh), then by an empty frame");
         try
         {
@@ -122,6 +144,7 @@ internal static class SceneBench
                     }
 
                     var script = parser.Parse($"load {Kerbside.Game.GameContent.FirstScene}\nwait 2.1\n{plan.Script}", plan.Scene);
+                    game.Services.PlayerSettings.Conditions = plan.Conditions ?? DriveConditions.ClearDay;
                     var result = Measure(game, host, bare, plan, script, level, streets);
                     if (result is null)
                     {
@@ -134,6 +157,7 @@ internal static class SceneBench
         }
         finally
         {
+            game.Services.PlayerSettings.Conditions = kept;
             game.Shutdown();
         }
 

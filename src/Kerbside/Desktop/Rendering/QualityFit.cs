@@ -87,7 +87,7 @@ internal static class QualityFit
 
         if (fitted.Lamps < wanted.Lamps)
         {
-            changes.Add($"{fitted.Lamps} lamps lighting each draw at night");
+            changes.Add($"{fitted.Lamps} lamps lighting the ground at night");
         }
 
         if (wanted.Reflections && !fitted.Reflections)

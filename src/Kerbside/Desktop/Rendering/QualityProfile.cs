@@ -6,18 +6,18 @@ namespace Kerbside.Desktop.Rendering;
 /// <param name="Msaa">Whether multisampling is wanted.</param>
 /// <param name="DetailDistance">Metres beyond which small static pieces (markings, kerb stones, signs) are left out.</param>
 /// <param name="RenderScale">The share of the window's width and height the 3D is drawn at before it is scaled up; the UI is always drawn at full size.</param>
-/// <param name="Lamps">Lamps lighting each draw at dusk and night (the glows show the rest); the first thing the lower levels give up.</param>
+/// <param name="Lamps">Lamps whose light falls on the ground at dusk and night (the glows show the rest); the first thing the lower levels give up.</param>
 /// <param name="Reflections">Whether a wet road shines with the lamps and the sky.</param>
-internal readonly record struct QualityProfile(float DrawDistance, int ShadowMapSize, bool Msaa, float DetailDistance, float RenderScale = 1f, int Lamps = LampShading.MaxLamps, bool Reflections = true)
+internal readonly record struct QualityProfile(float DrawDistance, int ShadowMapSize, bool Msaa, float DetailDistance, float RenderScale = 1f, int Lamps = 96, bool Reflections = true)
 {
     // The levels up to High keep baked and contact shadows and the top two take a map; on a
     // software renderer the fit to the machine caps every level at High's features. Small pieces
     // go well inside the draw distance: past 60 m a kerb stone or a marking is a few pixels in the fog.
     private static readonly QualityProfile[] Levels =
     [
-        new(120f, 0, false, 40f, Lamps: 2, Reflections: false),
-        new(170f, 0, false, 45f, Lamps: 2, Reflections: false),
-        new(220f, 0, false, 50f, Lamps: 3),
+        new(120f, 0, false, 40f, Lamps: 24, Reflections: false),
+        new(170f, 0, false, 45f, Lamps: 32, Reflections: false),
+        new(220f, 0, false, 50f, Lamps: 48),
         new(280f, 0, false, 60f),
         new(380f, 1024, true, 90f),
         new(520f, 2048, true, 120f),

@@ -16,6 +16,7 @@ namespace Kerbside.Desktop.Rendering;
 internal sealed unsafe class WorldRenderer : IDisposable
 {
     private const int ShadowSlot = 10;
+    private const int LightMapSlot = 12;
 
     /// <summary>Texture slot of the ground's baked light map.</summary>
     private const int BakeSlot = 11;
@@ -212,6 +213,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
             shadow.End();
         }
 
+        // The lamps' light on the ground is painted before the picture, as the shadow map is.
+        lampFrame.Build(lights, eye, forward, env, profile.Lamps, profile.Reflections);
+
         // After the shadow pass: ending it returns drawing to the screen.
         var multisampled = profile.Msaa && msaa.Begin(w, h);
         MultisampledLastFrame = multisampled;
@@ -235,7 +239,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.SetClipPlanes(camera.Near, far);
         Raylib.BeginMode3D(view);
         MirrorToLeftHanded();
-        lampFrame.Build(lights, eye, forward, env, profile.Lamps, profile.Reflections, far);
         SetFrameUniforms(env, eye, far, shadowsOn);
 
         DrawOpaque(cull);
@@ -318,6 +321,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
 
         glows?.Dispose();
+        lampFrame.Dispose();
 
         Raylib.UnloadShader(depth);
         litMaterial = default;
@@ -480,8 +484,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             if (p.LampUniforms is { } lampUniforms)
             {
                 Rlgl.EnableShader(sh.Id);
-                lampUniforms.Reset();
-                lampUniforms.SetFrame(lampFrame);
+                lampUniforms.SetFrame(lampFrame, LightMapSlot);
             }
         }
 
@@ -496,6 +499,13 @@ internal sealed unsafe class WorldRenderer : IDisposable
         {
             Rlgl.ActiveTextureSlot(BakeSlot);
             Rlgl.EnableTexture(bakedMap.TextureId);
+            Rlgl.ActiveTextureSlot(0);
+        }
+
+        if (lampFrame.Lit)
+        {
+            Rlgl.ActiveTextureSlot(LightMapSlot);
+            Rlgl.EnableTexture(lampFrame.Map.TextureId);
             Rlgl.ActiveTextureSlot(0);
         }
     }
@@ -774,14 +784,19 @@ internal sealed unsafe class WorldRenderer : IDisposable
     /// <summary>The frame's lamps nearest a draw, sent to the bound program when it has lamps.</summary>
     private void ChooseLamps(Vector3 centre, float radius)
     {
-        if (!lampsThisFrame || programs[currentProgram] is not { LampUniforms: { } uniforms })
+        if (lampsThisFrame && programs[currentProgram] is { LampUniforms: { } uniforms })
         {
-            return;
+            var near = lampFrame.Reaches(centre, radius);
+            uniforms.SetNear(near);
+            if (near)
+            {
+                // Bound again for each draw that reads it: a mesh draw unbinds the units it used.
+                uniforms.BindMap(LightMapSlot);
+                Rlgl.ActiveTextureSlot(LightMapSlot);
+                Rlgl.EnableTexture(lampFrame.Map.TextureId);
+                Rlgl.ActiveTextureSlot(0);
+            }
         }
-
-        Span<int> chosen = stackalloc int[LampShading.MaxLamps];
-        var n = lampFrame.Choose(centre, radius, chosen, out var key);
-        uniforms.SetLamps(lampFrame, chosen[..n], key);
     }
 
     /// <summary>Glows, rain: after the opaque world, so the depth test hides what stands in front.</summary>
