@@ -42,5 +42,7 @@ public sealed class ContactShadowTests
         var dark = new SceneEnvironment { SunDirection = -Vector3.UnitY, SunColor = new Color(0f, 0f, 0f), Ambient = new Color(0f, 0f, 0f) };
         Assert.Equal(0f, ContactShadows.SunShare(dark));
         Assert.Equal(0f, ContactShadows.SunShare(new SceneEnvironment { SunDirection = Vector3.Zero }));
+        Assert.Equal(0.5f, ContactShadows.SunLight(half), 3);
+        Assert.Equal(0f, ContactShadows.SunLight(down));
     }
 }

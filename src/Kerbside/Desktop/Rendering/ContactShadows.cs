@@ -86,10 +86,17 @@ internal sealed unsafe class ContactShadows : IDisposable
     public static float SunShare(SceneEnvironment env)
     {
         ArgumentNullException.ThrowIfNull(env);
-        var sun = env.SunDirection.LengthSquared() > 1e-12f ? Vector3.Normalize(env.SunDirection) : Vector3.Zero;
-        var sunLight = Luminance(env.SunColor) * MathF.Max(0f, -sun.Y);
+        var sunLight = SunLight(env);
         var total = Luminance(env.Ambient) + sunLight;
         return total <= 1e-6f ? 0f : sunLight / total;
+    }
+
+    /// <summary>The sun's light on open ground (luminance, ambient left out); 0 when the sun is down.</summary>
+    public static float SunLight(SceneEnvironment env)
+    {
+        ArgumentNullException.ThrowIfNull(env);
+        var sun = env.SunDirection.LengthSquared() > 1e-12f ? Vector3.Normalize(env.SunDirection) : Vector3.Zero;
+        return Luminance(env.SunColor) * MathF.Max(0f, -sun.Y);
     }
 
     /// <summary>Where a point <paramref name="height"/> metres up meets the ground along the sun, relative to the point below it.</summary>

@@ -92,10 +92,11 @@ internal sealed class StaticBatches : IDisposable
 
     /// <summary>Brings the batches up to date with the live static renderers of this frame.</summary>
     /// <param name="sunDirection">The scene's sun: the batches carry its baked shadows, baked again if it moves.</param>
-    public void Update(List<MeshRenderer> renderers, Vector3 sunDirection)
+    /// <param name="sunWorthBaking">Whether the sun is bright enough for its shadows to show: a faint one (dusk, moonlight) that moves is not baked again, its shadows stay faded out.</param>
+    public void Update(List<MeshRenderer> renderers, Vector3 sunDirection, bool sunWorthBaking = true)
     {
         var print = Fingerprint(renderers);
-        if (print == fingerprint && renderers.Count == count && !SunMoved(sunDirection))
+        if (print == fingerprint && renderers.Count == count && !(SunMoved(sunDirection) && sunWorthBaking))
         {
             return;
         }

@@ -18,6 +18,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private const int ShadowSlot = 10;
     private const int LightMapSlot = 12;
 
+    /// <summary>The least sunlight on open ground (luminance) for which a moved sun is baked again: noon gives about 0.8, dusk and moonlight 0.1.</summary>
+    private const float RebakeLight = 0.25f;
+
     /// <summary>Texture slot of the ground's baked light map.</summary>
     private const int BakeSlot = 11;
 
@@ -532,7 +535,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Brings the static batches and the town's baked shadows up to date; a new bake says what it cost in the log.</summary>
     private void UpdateStatics(SceneEnvironment env)
     {
-        statics.Update(staticRenderers, env.SunDirection);
+        // A bake takes a long frame; once the scene is built it is spent only on a sun whose shadows show.
+        statics.Update(staticRenderers, env.SunDirection, ContactShadows.SunLight(env) >= RebakeLight);
         if (statics.Rebuilds != loggedRebuild)
         {
             loggedRebuild = statics.Rebuilds;
