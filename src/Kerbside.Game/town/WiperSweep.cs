@@ -14,7 +14,13 @@ public sealed class WiperSweep : Component
     protected override void OnFrame()
     {
         var env = Owner.Scene.Environment;
-        views ??= Owner.Scene.FindFirstActive<CameraViewSet>();
+
+        // Dry, nothing to find: the scene is searched for the views only while it rains.
+        if (env.Rain > 0f)
+        {
+            views ??= Owner.Scene.FindFirstActive<CameraViewSet>();
+        }
+
         if (env.Rain <= 0f || views is not { View: CameraViewSet.BonnetIndex })
         {
             env.Wipers = -1f;
