@@ -21,6 +21,12 @@ public sealed class Pedestrians : Component
     /// <summary>Metres within which a car, moving or not, keeps a crossing shut.</summary>
     private const float CarOnCrossing = 12f;
 
+    /// <summary>Spots at a crossing's end for people waiting there: three along the kerb, two deep.</summary>
+    private const int WaitingSlots = 6;
+
+    /// <summary>Metres between people waiting side by side at a crossing.</summary>
+    private const float WaitingGap = 0.8f;
+
     /// <summary>Metres from which the player's car, facing the crossing, keeps it shut.</summary>
     private const float PlayerView = 70f;
 
@@ -222,6 +228,7 @@ public sealed class Pedestrians : Component
                 p.Position = c.Ends[e];
                 if (random.Unit() < CrossingChance)
                 {
+                    p.Position = WaitingSpot(c, i, e);
                     p.Crossing = i;
                     p.FromEnd = e;
                     p.Stride = Stride.WaitingToCross;
@@ -244,6 +251,31 @@ public sealed class Pedestrians : Component
 
         p.Phase += stepLength * MathF.Tau / 1.4f;
         Pose(p, to, moving: true);
+    }
+
+    /// <summary>
+    /// Where the next person to wait at end <paramref name="end"/> of crossing <paramref name="index"/>
+    /// stands: beside or behind those already there, never on the same spot, so a crowd at the kerb
+    /// is seen as one and met as one person each.
+    /// </summary>
+    private Vector3 WaitingSpot(Crossing c, int index, int end)
+    {
+        var waiting = 0;
+        foreach (var other in people)
+        {
+            if (other.Walking && other.Stride == Stride.WaitingToCross && other.Crossing == index && other.FromEnd == end)
+            {
+                waiting++;
+            }
+        }
+
+        var over = c.Ends[1 - end] - c.Ends[end];
+        over.Y = 0f;
+        over = Vector3.Normalize(over);
+        var along = new Vector3(over.Z, 0f, -over.X);
+        var slot = waiting % WaitingSlots;
+        ReadOnlySpan<float> sideways = [0f, 1f, -1f];
+        return c.Ends[end] + (along * (sideways[slot % 3] * WaitingGap)) - (over * ((slot / 3) * WaitingGap));
     }
 
     private void Cross(Pedestrian p, float dt)

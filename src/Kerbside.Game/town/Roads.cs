@@ -79,10 +79,12 @@ internal static class Roads
             m.GroundRect(c, new Vector2(LineWidth, dash), MarkingLift, yaw);
         }
 
+        // The edge lines end where the kerb starts to round its corner.
         var edge = layout.HalfRoad - 0.4f;
         var mid = (from + to) / 2f;
-        m.GroundRect(mid + (across * edge), new Vector2(LineWidth, length - 0.6f), MarkingLift, yaw);
-        m.GroundRect(mid - (across * edge), new Vector2(LineWidth, length - 0.6f), MarkingLift, yaw);
+        var lineLength = length - (2f * layout.KerbCornerRadius);
+        m.GroundRect(mid + (across * edge), new Vector2(LineWidth, lineLength), MarkingLift, yaw);
+        m.GroundRect(mid - (across * edge), new Vector2(LineWidth, lineLength), MarkingLift, yaw);
     }
 
     /// <summary>A zebra crossing across the whole road, on the arm that traffic heading <paramref name="approach"/> arrives by.</summary>
@@ -126,6 +128,7 @@ internal static class Roads
         var h = layout.HalfRoad;
         var xs = layout.RoadsX;
         var zs = layout.RoadsZ;
+        var corners = new KerbCorners(layout, KerbWidth, PavementTop);
         for (var i = 0; i + 1 < xs.Count; i++)
         {
             for (var k = 0; k + 1 < zs.Count; k++)
@@ -133,8 +136,14 @@ internal static class Roads
                 var min = new Vector2(xs[i] + h, zs[k] + h);
                 var max = new Vector2(xs[i + 1] - h, zs[k + 1] - h);
                 Ring(scene, walks, layout, min, max, inward: true, Gaps(layout, min));
+                corners.Add(scene, walks, min, new Vector2(1f, 1f));
+                corners.Add(scene, walks, new Vector2(max.X, min.Y), new Vector2(-1f, 1f));
+                corners.Add(scene, walks, new Vector2(min.X, max.Y), new Vector2(1f, -1f));
+                corners.Add(scene, walks, max, new Vector2(-1f, -1f));
             }
         }
+
+        corners.Finish(scene, walks);
 
         var outer = layout.Extent + h;
         Ring(scene, walks, layout, new Vector2(-outer, -outer), new Vector2(outer, outer), inward: false, []);
@@ -150,18 +159,21 @@ internal static class Roads
 
     /// <summary>
     /// A pavement ring along the edges of a rectangle (the kerb line): inward rings fill towards the
-    /// block's middle, the outer ring faces out of the town. Corners are rounded off by letting the
-    /// north and south strips run the full width.
+    /// block's middle, the outer ring faces out of the town, its corners filled by letting the north
+    /// and south strips run the full width.
     /// </summary>
     private static void Ring(Scene scene, SceneObject parent, TownLayout layout, Vector2 min, Vector2 max, bool inward, (bool East, float Z)[] gaps)
     {
         var w = layout.PavementWidth;
         var s = inward ? 1f : -1f;
-        // Each strip: kerb from the road edge, pavement behind it.
-        Strip(scene, parent, layout, new Vector2(min.X - (inward ? 0 : w), min.Y), new Vector2(max.X + (inward ? 0 : w), min.Y), s, horizontal: true, []);
-        Strip(scene, parent, layout, new Vector2(min.X - (inward ? 0 : w), max.Y), new Vector2(max.X + (inward ? 0 : w), max.Y), -s, horizontal: true, []);
-        var zFrom = min.Y + (inward ? w : 0);
-        var zTo = max.Y - (inward ? w : 0);
+        // Each strip: kerb from the road edge, pavement behind it. A block's corners are rounded
+        // pieces of their own; the town's outer ring has no corners a car turns round.
+        var xFrom = inward ? min.X + layout.KerbCornerRadius : min.X - w;
+        var xTo = inward ? max.X - layout.KerbCornerRadius : max.X + w;
+        Strip(scene, parent, layout, new Vector2(xFrom, min.Y), new Vector2(xTo, min.Y), s, horizontal: true, []);
+        Strip(scene, parent, layout, new Vector2(xFrom, max.Y), new Vector2(xTo, max.Y), -s, horizontal: true, []);
+        var zFrom = min.Y + (inward ? MathF.Max(w, layout.KerbCornerRadius) : 0);
+        var zTo = max.Y - (inward ? MathF.Max(w, layout.KerbCornerRadius) : 0);
         Strip(scene, parent, layout, new Vector2(min.X, zFrom), new Vector2(min.X, zTo), s, horizontal: false, FilterGaps(gaps, east: false));
         Strip(scene, parent, layout, new Vector2(max.X, zFrom), new Vector2(max.X, zTo), -s, horizontal: false, FilterGaps(gaps, east: true));
     }

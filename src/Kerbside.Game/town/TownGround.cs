@@ -49,7 +49,7 @@ public sealed class TownGround
     {
         var h = layout.HalfRoad;
         var roadEnd = layout.Extent + h;
-        if (OnRoad(layout.RoadsX, x, z, h, roadEnd) || OnRoad(layout.RoadsZ, z, x, h, roadEnd))
+        if (OnRoad(layout.RoadsX, x, z, h, roadEnd) || OnRoad(layout.RoadsZ, z, x, h, roadEnd) || InRoundedCorner(x, z))
         {
             return GroundKind.Road;
         }
@@ -108,6 +108,33 @@ public sealed class TownGround
         }
 
         return false;
+    }
+
+    /// <summary>Road the rounded kerb at a block's corner gives up (see <see cref="TownLayout.KerbCornerRadius"/>).</summary>
+    private bool InRoundedCorner(float x, float z)
+    {
+        var r = layout.KerbCornerRadius;
+        if (IntoBlock(layout.RoadsX, x, layout.HalfRoad) is not { } u || IntoBlock(layout.RoadsZ, z, layout.HalfRoad) is not { } v || u >= r || v >= r)
+        {
+            return false;
+        }
+
+        return ((r - u) * (r - u)) + ((r - v) * (r - v)) > r * r;
+    }
+
+    /// <summary>How far <paramref name="across"/> lies inside a block from the nearer of its two kerb lines, or null off the blocks between roads.</summary>
+    private static float? IntoBlock(IReadOnlyList<float> roads, float across, float half)
+    {
+        for (var i = 0; i + 1 < roads.Count; i++)
+        {
+            var (from, to) = (roads[i] + half, roads[i + 1] - half);
+            if (across >= from && across <= to)
+            {
+                return MathF.Min(across - from, to - across);
+            }
+        }
+
+        return null;
     }
 
     private bool InYard(float x, float z) => x >= yard.X && x <= yard.Z && z >= yard.Y && z <= yard.W;

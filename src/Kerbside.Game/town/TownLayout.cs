@@ -38,6 +38,12 @@ public sealed record TownLayout
 
     public float PavementWidth { get; init; } = 3f;
 
+    /// <summary>
+    /// Radius of the kerb round each corner of a block: the pavement's width, so the curve ends where
+    /// the straight kerbs begin and a car turning from the middle of its lane at town speed keeps off it.
+    /// </summary>
+    public float KerbCornerRadius => PavementWidth;
+
     /// <summary>Top of the kerb stones above the road surface, in metres.</summary>
     public float KerbHeight { get; init; } = 0.16f;
 

@@ -79,7 +79,7 @@ public static class TownPalette
         new("town-car-white", Color.Hex("#E8E8E4")),
         new("town-car-green", Color.Hex("#4E8E63")),
         new("town-car-yellow", Color.Hex("#E2B93B")),
-        new("town-car-grey", Color.Hex("#8C9199")),
+        new("town-car-silver", Color.Hex("#C3C8CF")),
     ];
 
     public static readonly Material CarGlass = new("town-car-glass", Color.Hex("#2C3C4E"));

@@ -36,6 +36,49 @@ public sealed class PedestrianTests
     }
 
     [Fact]
+    public void People_who_come_to_wait_at_the_same_crossing_stand_apart_on_the_pavement()
+    {
+        var street = new Street();
+        var plan = street.People.Plan!;
+        var index = plan.Crossings.ToList().FindIndex(c => c.Junction == Layout.StopJunction);
+        var crossing = plan.Crossings[index];
+        // The player's car close by keeps the crossing shut, so all of them stay waiting.
+        street.Player.Transform.SetPositionAndRotation(crossing.Centre - new Vector3(0f, 0f, 9f), Quaternion.Identity);
+        street.People.CrossingChance = 1f;
+        street.People.Count = 5;
+        street.Game.Frames(2);
+        var block = crossing.EndBlocks[0];
+        var edge = crossing.EndEdges[0];
+        var corners = plan.Blocks[block];
+        var crowd = street.People.People.Where(p => p.Walking).Take(5).ToList();
+        Assert.Equal(5, crowd.Count);
+        for (var i = 0; i < crowd.Count; i++)
+        {
+            // One after another along the pavement towards the crossing's end.
+            var person = crowd[i];
+            person.Block = block;
+            person.Turn = 1;
+            person.Corner = (edge + 1) % 4;
+            person.Crossing = -1;
+            person.Passed = -1;
+            person.Stride = Stride.Walking;
+            person.Position = crossing.Ends[0] + (Vector3.Normalize(corners[edge] - crossing.Ends[0]) * (1f + (1.5f * i)));
+        }
+
+        street.Game.Seconds(8);
+        Assert.All(crowd, p => Assert.Equal(Stride.WaitingToCross, p.Stride));
+        for (var i = 0; i < crowd.Count; i++)
+        {
+            Assert.Equal(GroundKind.Pavement, TownGround.Default.At(crowd[i].Position));
+            for (var j = i + 1; j < crowd.Count; j++)
+            {
+                var apart = Vector3.Distance(crowd[i].Position, crowd[j].Position);
+                Assert.True(apart > 0.7f, $"two people waiting {apart:0.00} m apart");
+            }
+        }
+    }
+
+    [Fact]
     public void A_town_car_stops_short_of_a_person_on_the_road_and_drives_on_once_they_are_over()
     {
         var street = new Street();
