@@ -24,6 +24,9 @@ internal sealed partial class MainMenuBuilder
     private const float CardSize = 240f;
     private const float CardGap = 40f;
 
+    /// <summary>Level cards in a row of a screen's grid.</summary>
+    private const int PerRow = 5;
+
     private static readonly (string Name, string Title, string Icon, string Line, string Count)[] ModeCards =
     [
         ("Day", "Day Mode", "star", "Learn the rules", "5 lessons"),
@@ -44,6 +47,7 @@ internal sealed partial class MainMenuBuilder
         const float Gap = 22f;
         var cards = ModeCards.Length + 2;
         var left = -((cards * Width) + ((cards - 1) * Gap)) / 2f;
+        CardShade(panel, new Vector2(0, 20), new Vector2((cards * Width) + ((cards - 1) * Gap), 520));
         for (var i = 0; i < ModeCards.Length; i++)
         {
             var (name, title, icon, line, count) = ModeCards[i];
@@ -93,6 +97,7 @@ internal sealed partial class MainMenuBuilder
         var screen = UiKit.Group(panel, name);
         ScreenTitle(screen, title, subtitle);
         var levels = screen.AddComponent(new T { levelButtons = new SceneObject[count], SELECTEDIMG = new SceneObject[count] });
+        GridShade(screen, count);
         for (var i = 0; i < count; i++)
         {
             var card = LevelCard(screen, i, slots, noun, out var open, out var locked, lockedFirst: false);
@@ -132,6 +137,7 @@ internal sealed partial class MainMenuBuilder
         var screen = UiKit.Group(panel, "CityLevels");
         ScreenTitle(screen, "City Tour", "Choose a district");
         var levels = screen.AddComponent(new LevelsController { levelButtons = new SceneObject[CityLevels] });
+        GridShade(screen, CityLevels);
         for (var i = 0; i < CityLevels; i++)
         {
             // This screen marks its buttons the other way round: child 0 locked, child 1 open.
@@ -145,10 +151,28 @@ internal sealed partial class MainMenuBuilder
         return screen;
     }
 
+    /// <summary>The shade behind a screen's grid of <paramref name="count"/> level cards (see <see cref="CardShade"/>).</summary>
+    private static void GridShade(SceneObject screen, int count)
+    {
+        var rows = (count + PerRow - 1) / PerRow;
+        var columns = Math.Min(PerRow, count);
+        CardShade(screen, new Vector2(0, 30), new Vector2((columns * CardSize) + ((columns - 1) * CardGap), (rows * CardSize) + ((rows - 1) * CardGap)));
+    }
+
+    /// <summary>
+    /// A shade under a row or grid of see-through cards, over the gaps between them too: without it
+    /// each gap is a clear window onto the garage, and the turntable car's wheels, when they stand in
+    /// one, look drawn over the cards while its body shows dimmed behind them.
+    /// </summary>
+    private static void CardShade(SceneObject screen, Vector2 centre, Vector2 size)
+    {
+        var shade = UiKit.Rect(screen, "CardShade", UiKit.Centre, centre, size);
+        shade.AddComponent(new Image { Color = Theme.Night.WithAlpha(0.5f), CornerRadius = Theme.Radius, BlocksPointer = false });
+    }
+
     /// <summary>A level card with an "Open" look (its number) and a "Locked" look (shade and lock), open first unless asked; returns its button.</summary>
     private static Button LevelCard(SceneObject screen, int index, int count, string noun, out SceneObject open, out SceneObject locked, bool lockedFirst)
     {
-        const int PerRow = 5;
         var rows = (count + PerRow - 1) / PerRow;
         var row = index / PerRow;
         var column = index % PerRow;

@@ -108,19 +108,15 @@ internal static class GuideIcons
     }
 
     /// <summary>
-    /// A slim arrowhead with a notched back, centred on <paramref name="at"/>, tip towards
-    /// <paramref name="yawDegrees"/>: half as wide as it is long and cut in behind, so no corner of
-    /// it reads as the tip.
+    /// A slim arrowhead, centred on <paramref name="at"/>, tip towards <paramref name="yawDegrees"/>:
+    /// two thirds as wide as it is long, so its tip is plainly its one sharp corner at any size.
     /// </summary>
     private static void Dart(Vector2 at, float yawDegrees, float size, Color color)
     {
         var (sin, cos) = MathF.SinCos(yawDegrees * MathF.PI / 180f);
         var fwd = new Vector2(sin, -cos);
         var side = new Vector2(-fwd.Y, fwd.X);
-        var tip = at + (fwd * size * 0.62f);
         var back = at - (fwd * size * 0.38f);
-        var notch = at - (fwd * size * 0.12f);
-        IconPainter.Triangle(tip, back + (side * size * 0.3f), notch, color);
-        IconPainter.Triangle(tip, notch, back - (side * size * 0.3f), color);
+        IconPainter.Triangle(at + (fwd * size * 0.62f), back + (side * size * 0.32f), back - (side * size * 0.32f), color);
     }
 }
