@@ -36,8 +36,9 @@ internal static class LampShading
             vec3 wp = viewPos - toEye;
             vec3 light = vec3(0.0);
             if (lampsNear > 0.0) {
-                // The light fades with height: it falls on the ground, the feet of walls and the cars.
-                light = texture(lightMap, (wp.xz - lightMapArea.xy) * lightMapArea.z).rgb * clamp(1.2 - wp.y * 0.17, 0.0, 1.0);
+                // The light fades with height: it falls on the ground, the feet of walls and the cars. The
+                // picture is painted top row first, so the ground's z runs down its rows.
+                light = texture(lightMap, vec2(wp.x - lightMapArea.x, lightMapArea.y - wp.z) * lightMapArea.z + vec2(0.0, 1.0)).rgb * clamp(1.2 - wp.y * 0.17, 0.0, 1.0);
             }
             vec3 lit = col + base * light;
             if (wetness <= 0.0 || fragNormal.y < 0.8) return lit;
