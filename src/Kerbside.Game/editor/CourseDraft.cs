@@ -20,7 +20,7 @@ public sealed class CourseDraft
 {
     public const string DefaultTitle = "My course";
 
-    public const int DefaultHitLimit = 3;
+    public const int DefaultHitLimit = ParkingCourse.DefaultHitLimit;
 
     public const int MinHitLimit = 1;
 

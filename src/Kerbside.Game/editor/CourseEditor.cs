@@ -306,7 +306,8 @@ public sealed class CourseEditor : ModeRun
     {
         if (Stage == EditorStage.Editing)
         {
-            Typed = Draft.State.Title;
+            // The default title is typed over; the player's own is edited.
+            Typed = Draft.State.Title == CourseDraft.DefaultTitle ? string.Empty : Draft.State.Title;
             Stage = EditorStage.Typing;
             Panel?.Changed();
         }

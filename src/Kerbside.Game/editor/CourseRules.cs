@@ -5,9 +5,6 @@ using Kerbside.Game.Town;
 
 namespace Kerbside.Game.Editor;
 
-/// <summary>A course as the editor hands it on: the Parking course, its checkpoint gates in driving order and its own hit limit.</summary>
-public sealed record EditedCourse(ParkingCourse Course, IReadOnlyList<RouteGate> Gates, int HitLimit);
-
 /// <summary>
 /// What a course must be before it can be test-driven or saved, said in the player's words, and how
 /// a draft becomes a course. Nothing may stand in a solid of the town (a piece's centre and a long
@@ -196,8 +193,8 @@ public static class CourseRules
         return false;
     }
 
-    /// <summary>The course of a draft that has its start and bay; the route is the proof's line, or empty.</summary>
-    public static EditedCourse ToCourse(DraftState state, IReadOnlyList<ParkingBay> bays, IReadOnlyList<CourseStep> route)
+    /// <summary>The course of a draft that has its start and bay, with its gates in the order placed and its hit limit; the route is the proof's line, or empty.</summary>
+    public static ParkingCourse ToCourse(DraftState state, IReadOnlyList<ParkingBay> bays, IReadOnlyList<CourseStep> route)
     {
         ArgumentNullException.ThrowIfNull(state);
         ArgumentNullException.ThrowIfNull(route);
@@ -229,16 +226,17 @@ public static class CourseRules
             throw new InvalidOperationException("A course needs its start and its bay before it is built.");
         }
 
-        var course = new ParkingCourse
+        return new ParkingCourse
         {
             Index = 0,
             Title = state.Title.Trim(),
             Start = new Pose(s.Position, s.Yaw),
             Bay = BayOf(b, state.Entry, bays),
             Hurdles = hurdles,
+            Checkpoints = gates,
+            HitLimit = state.HitLimit,
             Route = route,
         };
-        return new EditedCourse(course, gates, state.HitLimit);
     }
 
     /// <summary>The course's bay of a bay piece: the town bay's size when it sits on one, a kerb bay's for a parallel entry.</summary>

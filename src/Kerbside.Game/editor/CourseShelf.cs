@@ -31,10 +31,10 @@ public sealed class CourseShelf(string folder, IFileSystem fileSystem) : ICourse
         return data is null ? null : new CourseShelf(Path.Combine(data, "courses"), FileSystems.Real);
     }
 
-    public string Save(EditedCourse course, string? replacing)
+    public string Save(ParkingCourse course, string? replacing)
     {
         ArgumentNullException.ThrowIfNull(course);
-        var bytes = Encoding.UTF8.GetBytes(LevelFileWriter.Write(course.Course, new TownPlaces(ParkingCourses.Town)));
+        var bytes = Encoding.UTF8.GetBytes(LevelFileWriter.Write(course, new TownPlaces(ParkingCourses.Town)));
         DataPaths.EnsureFolder(folder);
         using var handle = fileSystem.OpenFolder(folder);
         if (replacing is not null && IsOwnName(replacing))
@@ -43,7 +43,7 @@ public sealed class CourseShelf(string folder, IFileSystem fileSystem) : ICourse
             return replacing;
         }
 
-        var stem = Stem(course.Course.Title);
+        var stem = Stem(course.Title);
         return DurableFile.SaveNew(fileSystem, handle, n => n == 1 ? stem + Extension : $"{stem}-{n}{Extension}", 1, bytes);
     }
 

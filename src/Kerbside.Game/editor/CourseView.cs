@@ -130,7 +130,7 @@ public sealed class CourseView
     private static SceneObject Ring(Scene scene, SceneObject parent, string name, Material material)
     {
         var o = scene.Create(name, parent);
-        const float W = 0.08f;
+        const float W = 0.3f;
         Pieces.Mesh(scene, o, "N", MeshShape.Box, new Vector3(0f, 0.06f, 0.5f), new Vector3(1f, 0.04f, W), material, isStatic: false);
         Pieces.Mesh(scene, o, "S", MeshShape.Box, new Vector3(0f, 0.06f, -0.5f), new Vector3(1f, 0.04f, W), material, isStatic: false);
         Pieces.Mesh(scene, o, "E", MeshShape.Box, new Vector3(0.5f, 0.06f, 0f), new Vector3(W, 0.04f, 1f), material, isStatic: false);

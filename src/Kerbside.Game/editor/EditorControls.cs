@@ -21,6 +21,9 @@ public sealed class EditorControls : Component
     /// <summary>Metres a length key lengthens or shortens a barrier, a wall or a gate.</summary>
     public const float LengthStep = 0.5f;
 
+    /// <summary>Metres an arrow press moves the middle of the view when nothing is selected.</summary>
+    public const float ViewStep = 1f;
+
     /// <summary>View spans per second the view pans at while a pan key is held.</summary>
     private const float PanRate = 6f;
 
@@ -53,11 +56,7 @@ public sealed class EditorControls : Component
                 Type(editor, input);
                 break;
             case EditorStage.Asking:
-                if (input.WasPressed(Key.Enter) || input.WasPressed(PadButton.FaceSouth))
-                {
-                    editor.Answer(leave: true);
-                }
-                else if (input.WasPressed(Key.Escape) || input.WasPressed(PadButton.FaceEast))
+                if (input.WasPressed(Key.Escape) || input.WasPressed(PadButton.FaceEast))
                 {
                     input.Consume(Key.Escape);
                     editor.Answer(leave: false);
@@ -79,8 +78,8 @@ public sealed class EditorControls : Component
     {
         var draft = editor.Draft;
         var view = editor.View!;
-        var control = input.IsDown(Key.LeftControl) || input.IsDown(Key.RightControl);
-        var shift = input.IsDown(Key.LeftShift) || input.IsDown(Key.RightShift);
+        var control = Held(input, Key.LeftControl) || Held(input, Key.RightControl);
+        var shift = Held(input, Key.LeftShift) || Held(input, Key.RightShift);
 
         Mouse(editor, input, view);
         if (control)
@@ -123,9 +122,9 @@ public sealed class EditorControls : Component
         var step = shift ? FineStep : Step;
         Move(editor, input, Key.Up, PadButton.DPadUp, new Vector3(0f, 0f, step));
         Move(editor, input, Key.Down, PadButton.DPadDown, new Vector3(0f, 0f, -step));
-        // The view looks north, so its right is west (−X).
-        Move(editor, input, Key.Right, PadButton.DPadRight, new Vector3(-step, 0f, 0f));
-        Move(editor, input, Key.Left, PadButton.DPadLeft, new Vector3(step, 0f, 0f));
+        // The view looks north, so its right is east (+X).
+        Move(editor, input, Key.Right, PadButton.DPadRight, new Vector3(step, 0f, 0f));
+        Move(editor, input, Key.Left, PadButton.DPadLeft, new Vector3(-step, 0f, 0f));
         if (input.WasPressed(Key.Q) || input.WasPressed(PadButton.LeftShoulder))
         {
             draft.Turn(-CourseDraft.TurnStep);
@@ -158,7 +157,8 @@ public sealed class EditorControls : Component
 
         if (input.WasPressed(Key.Tab) || input.WasPressed(PadButton.FaceNorth))
         {
-            draft.Select(draft.Pieces.Length == 0 ? -1 : (draft.Selected + 1) % draft.Pieces.Length);
+            // Through every piece, then nothing, so the arrows move the view again.
+            draft.Select(draft.Selected + 1 < draft.Pieces.Length ? draft.Selected + 1 : -1);
             if (draft.Selected >= 0)
             {
                 view.Focus = draft.Pieces[draft.Selected].Position;
@@ -204,7 +204,7 @@ public sealed class EditorControls : Component
     private void Mouse(CourseEditor editor, InputState input, OverheadView view)
     {
         var draft = editor.Draft;
-        Pointer = input.HasPointer ? view.Ground(input.MousePosition, input.WindowSize) : null;
+        Pointer = input.HasPointer && view.Ground(input.MousePosition, input.WindowSize) is { } ground ? Grid(ground) : null;
         if (input.MouseWheel != 0f)
         {
             view.Zoom(input.MouseWheel > 0f ? 0.85f : 1f / 0.85f);
@@ -257,6 +257,11 @@ public sealed class EditorControls : Component
 
         editor.Panel?.Changed();
     }
+
+    /// <summary>Metres the mouse places and drags on: fine enough to line pieces up, round enough to read in a file.</summary>
+    public const float GridStep = 0.05f;
+
+    private static Vector3 Grid(Vector3 p) => new(MathF.Round(p.X / GridStep) * GridStep, 0f, MathF.Round(p.Z / GridStep) * GridStep);
 
     private void Pan(OverheadView view, InputState input)
     {
@@ -333,7 +338,18 @@ public sealed class EditorControls : Component
 
     private static void Move(CourseEditor editor, InputState input, Key key, PadButton pad, Vector3 by)
     {
-        if (input.WasPressed(key) || input.WasPressed(pad))
+        if (!input.WasPressed(key) && !input.WasPressed(pad))
+        {
+            return;
+        }
+
+        if (editor.Draft.Selected < 0)
+        {
+            // With nothing selected the arrows move the middle of the view, where Enter places.
+            editor.View!.Focus += by * (ViewStep / by.Length());
+            return;
+        }
+
         {
             editor.Draft.MoveBy(by);
             Refresh(editor);
@@ -342,6 +358,7 @@ public sealed class EditorControls : Component
 
     private static void Refresh(CourseEditor editor)
     {
+        editor.Say(string.Empty);
         editor.Pieces!.Show(editor.Draft.State);
         editor.Panel?.Changed();
     }
@@ -392,13 +409,16 @@ public sealed class EditorControls : Component
             return;
         }
 
-        var shift = input.IsDown(Key.LeftShift) || input.IsDown(Key.RightShift);
+        var shift = Held(input, Key.LeftShift) || Held(input, Key.RightShift);
         if (TitleChar(key, shift) is { } c)
         {
             editor.Typed += c;
             editor.Panel?.Changed();
         }
     }
+
+    /// <summary>A modifier is held when down, or when it went down in this frame's events with its key (a quick chord).</summary>
+    private static bool Held(InputState input, Key key) => input.IsDown(key) || input.WasPressed(key);
 
     private static char? TitleChar(Key key, bool shift)
     {

@@ -40,6 +40,9 @@ public sealed class EditorPanel : Component
 
     public SceneObject? Ask { get; set; }
 
+    /// <summary>The question's Leave button, where the focus starts so Enter leaves.</summary>
+    public SceneObject? LeaveButton { get; set; }
+
     /// <summary>Builds the panels on a canvas of their own.</summary>
     public static EditorPanel Build(SceneObject canvas, CourseEditor editor)
     {
@@ -65,7 +68,7 @@ public sealed class EditorPanel : Component
         UiKit.Label(dialog, "Title", "Leave the editor?", Theme.HeadingSize, UiKit.Top, new Vector2(0, 40), new Vector2(840, 60)).Bold = true;
         UiKit.Label(dialog, "Line", "The course has changes that are not saved.", Theme.BodySize - 2, UiKit.Top, new Vector2(0, 120), new Vector2(840, 50), TextAlign.Centre, Theme.TextDim);
         UiKit.Button(dialog, "Stay", "Stay (Esc)", UiKit.Bottom, new Vector2(-210, -50), new Vector2(380, 88), ButtonStyle.Primary).Bind(editor, nameof(CourseEditor.Answer), false);
-        UiKit.Button(dialog, "LeaveAnyway", "Leave (Enter)", UiKit.Bottom, new Vector2(210, -50), new Vector2(380, 88), ButtonStyle.Danger).Bind(editor, nameof(CourseEditor.Answer), true);
+        var leave = UiKit.Button(dialog, "LeaveAnyway", "Leave (Enter)", UiKit.Bottom, new Vector2(210, -50), new Vector2(380, 88), ButtonStyle.Danger).Bind(editor, nameof(CourseEditor.Answer), true);
         ask.SetActive(false);
 
         return canvas.AddComponent(new EditorPanel
@@ -78,6 +81,7 @@ public sealed class EditorPanel : Component
             EditingGroup = editing,
             DriveGroup = drive,
             Ask = ask,
+            LeaveButton = leave.Owner,
         });
     }
 
@@ -112,7 +116,16 @@ public sealed class EditorPanel : Component
         changed = false;
         EditingGroup?.SetActive(editing);
         DriveGroup?.SetActive(!editing);
-        Ask?.SetActive(editor.Stage == EditorStage.Asking);
+        var asking = editor.Stage == EditorStage.Asking;
+        if (asking && Ask is { ActiveSelf: false })
+        {
+            Ask.SetActive(true);
+            Engine.Ui.Focus.Focus(LeaveButton);
+        }
+        else if (!asking)
+        {
+            Ask?.SetActive(false);
+        }
         Notice!.Text = editor.Notice;
         if (!editing)
         {

@@ -17,8 +17,8 @@ namespace Kerbside.Game.Editor;
 /// </summary>
 public static class EditorScene
 {
-    /// <summary>Where the view opens: over the car park.</summary>
-    public static readonly Vector3 OpeningFocus = new(60f, 0f, 0f);
+    /// <summary>Where the view opens: over the car park's north aisle.</summary>
+    public static readonly Vector3 OpeningFocus = new(60f, 0f, 9.5f);
 
     public static void Register(SceneRegistry registry)
     {

@@ -1,3 +1,5 @@
+using Kerbside.Game.Parking;
+
 namespace Kerbside.Game.Editor;
 
 /// <summary>Where the editor keeps a finished course: the player's courses folder.</summary>
@@ -8,5 +10,5 @@ public interface ICourseShelf
     /// <paramref name="replacing"/> when the course was saved before under that name, else under a
     /// new one. An IO failure is thrown as <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/>.
     /// </summary>
-    string Save(EditedCourse course, string? replacing);
+    string Save(ParkingCourse course, string? replacing);
 }

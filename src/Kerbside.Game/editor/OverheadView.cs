@@ -22,7 +22,7 @@ public sealed class OverheadView : Component
     public Vector3 Focus { get; set; }
 
     /// <summary>Metres above the ground.</summary>
-    public float Height { get; set; } = 60f;
+    public float Height { get; set; } = 45f;
 
     public Camera? Camera { get; set; }
 
@@ -30,7 +30,7 @@ public sealed class OverheadView : Component
     public void Pan(Vector2 by)
     {
         var step = Height * 0.1f;
-        Focus = Clamp(Focus + new Vector3(-by.X * step, 0f, by.Y * step));
+        Focus = Clamp(Focus + new Vector3(by.X * step, 0f, by.Y * step));
     }
 
     /// <summary>Zooms by a factor: above 1 goes higher.</summary>
@@ -46,8 +46,9 @@ public sealed class OverheadView : Component
 
         var t = Transform;
         var forward = t.Forward;
-        var right = Vector3.Normalize(Vector3.Cross(forward, t.Up));
-        var up = Vector3.Cross(right, forward);
+        // The scene is left-handed: looking north (+Z) with +Y up, east (+X) is on the right.
+        var right = Vector3.Normalize(Vector3.Cross(t.Up, forward));
+        var up = Vector3.Cross(forward, right);
         var tan = MathF.Tan(Camera.FieldOfView * MathF.PI / 360f);
         var x = ((2f * pixel.X / window.X) - 1f) * tan * (window.X / window.Y);
         var y = (1f - (2f * pixel.Y / window.Y)) * tan;

@@ -93,6 +93,8 @@ public static class LevelFileReader
         var bay = ReadBay(root, places, out var named);
         // A named row bay backed into faces the aisle, the other way from one driven in.
         var yaw = named && entry == BayEntry.Reverse ? (bay.Yaw + 180f) % 360f : bay.Yaw;
+        var hitLimit = root.Has("hit_limit") ? root.Whole("hit_limit", 1, 9) : ParkingCourse.DefaultHitLimit;
+        var gates = ReadGates(root);
         var hurdles = new List<Hurdle>();
         foreach (var h in root.List("hurdles", MaxEntries))
         {
@@ -119,9 +121,23 @@ public static class LevelFileReader
             Start = start,
             Bay = new CourseBay(bay.Centre, yaw, bay.Size, entry),
             Decor = root.Choice("decor", LevelWords.Decors, CourseDecor.None),
+            Checkpoints = gates,
+            HitLimit = hitLimit,
             Hurdles = hurdles,
             Route = steps,
         };
+    }
+
+    private static List<RouteGate> ReadGates(FieldReader root)
+    {
+        var gates = new List<RouteGate>();
+        foreach (var g in root.List("checkpoints", MaxEntries))
+        {
+            gates.Add(new RouteGate(new Pose(g.Position(), g.Yaw()), g.Number("width", 0.5f, 40f)));
+            g.Done();
+        }
+
+        return gates;
     }
 
     private static LevelPlan ReadPlan(FieldReader root, TownPlaces places)
@@ -131,13 +147,7 @@ public static class LevelFileReader
         Heading? approach = root.Has("light_approach") ? root.Choice("light_approach", LevelWords.Headings) : null;
         var start = ReadStart(root);
         var bay = ReadBay(root, places, out _);
-        var gates = new List<RouteGate>();
-        foreach (var g in root.List("checkpoints", MaxEntries))
-        {
-            gates.Add(new RouteGate(new Pose(g.Position(), g.Yaw()), g.Number("width", 0.5f, 40f)));
-            g.Done();
-        }
-
+        var gates = ReadGates(root);
         var legs = new List<RouteLeg>();
         foreach (var l in root.List("route", MaxEntries))
         {

@@ -97,8 +97,14 @@ public static class LevelFileWriter
                     && (course.Bay.Entry != BayEntry.Reverse || (places.Town.Bays[i].Yaw + 180f) % 360f == course.Bay.Yaw)
             ? places.BayName(i)
             : null;
+        if (course.HitLimit != ParkingCourse.DefaultHitLimit)
+        {
+            Line(w, "hit_limit", course.HitLimit.ToString(CultureInfo.InvariantCulture));
+        }
+
         Bay(w, named, new ParkingBay(course.Bay.Centre, course.Bay.Yaw, course.Bay.Size));
         Start(w, course.Start);
+        Gates(w, course.Checkpoints);
         foreach (var h in course.Hurdles)
         {
             w.Append("\n[[hurdles]]\n");
@@ -144,16 +150,21 @@ public static class LevelFileWriter
         Bay(w, places.BayOf(plan.Bay) is { } i ? places.BayName(i) : null, plan.Bay);
     }
 
-    private static void PlanTables(StringBuilder w, LevelPlan plan, TownPlaces places)
+    private static void Gates(StringBuilder w, IReadOnlyList<RouteGate> gates)
     {
-        Start(w, plan.Start);
-        foreach (var g in plan.Checkpoints)
+        foreach (var g in gates)
         {
             w.Append("\n[[checkpoints]]\n");
             XYZ(w, g.Pose.Position);
             Line(w, "yaw", Num(g.Pose.Yaw));
             Line(w, "width", Num(g.Width));
         }
+    }
+
+    private static void PlanTables(StringBuilder w, LevelPlan plan, TownPlaces places)
+    {
+        Start(w, plan.Start);
+        Gates(w, plan.Checkpoints);
 
         foreach (var leg in plan.Route)
         {

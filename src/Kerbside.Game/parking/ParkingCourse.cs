@@ -73,15 +73,25 @@ public sealed record ParkingCourse
 
     public CourseDecor Decor { get; init; }
 
+    /// <summary>The hits a course allows, unless it says otherwise: the third fails it.</summary>
+    public const int DefaultHitLimit = 3;
+
+    /// <summary>Gates to pass, in driving order, on the way to the bay; the player's own courses may have them.</summary>
+    public IReadOnlyList<RouteGate> Checkpoints { get; init; } = [];
+
+    /// <summary>The hit that fails the course.</summary>
+    public int HitLimit { get; init; } = DefaultHitLimit;
+
     /// <summary>The autopilot's line from the start to the bay, in driving order.</summary>
     public required IReadOnlyList<CourseStep> Route { get; init; }
 
-    /// <summary>What the course shares with every level: its place, title, start and bay (no gates, no cutscene).</summary>
+    /// <summary>What the course shares with every level: its place, title, start, gates and bay (no cutscene).</summary>
     public LevelPlan Plan => new()
     {
         Index = Index,
         Title = Title,
         Start = Start,
+        Checkpoints = Checkpoints,
         Bay = new ParkingBay(Bay.Centre, Bay.Yaw, Bay.Size),
     };
 }

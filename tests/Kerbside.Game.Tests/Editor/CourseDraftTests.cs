@@ -207,19 +207,19 @@ public sealed class CourseDraftTests
         d.SetHitLimit(2);
         var route = new[] { new CourseStep(Bays[4].Centre) };
 
-        var edited = CourseRules.ToCourse(d.State, Bays, route);
+        var course = CourseRules.ToCourse(d.State, Bays, route);
 
-        Assert.Equal("Past the car", edited.Course.Title);
-        Assert.Equal(new Pose(new Vector3(60f, 0f, 8f), 90f), edited.Course.Start);
-        Assert.Equal(Bays[4].Size, edited.Course.Bay.Size);
-        Assert.Equal([new Hurdle(HurdleKind.ParkedCar, new Vector3(58f, 0f, 20f), 180f, 2f)], edited.Course.Hurdles);
-        Assert.Equal(7f, Assert.Single(edited.Gates).Width);
-        Assert.Equal(2, edited.HitLimit);
-        Assert.Same(route, edited.Course.Route);
+        Assert.Equal("Past the car", course.Title);
+        Assert.Equal(new Pose(new Vector3(60f, 0f, 8f), 90f), course.Start);
+        Assert.Equal(Bays[4].Size, course.Bay.Size);
+        Assert.Equal([new Hurdle(HurdleKind.ParkedCar, new Vector3(58f, 0f, 20f), 180f, 2f)], course.Hurdles);
+        Assert.Equal(7f, Assert.Single(course.Checkpoints).Width);
+        Assert.Equal(2, course.HitLimit);
+        Assert.Same(route, course.Route);
 
         d.Select(1);
         d.MoveTo(new Vector3(0f, 0f, 0f));
-        Assert.Equal(CourseRules.FreeBaySize, CourseRules.ToCourse(d.State, Bays, route).Course.Bay.Size);
+        Assert.Equal(CourseRules.FreeBaySize, CourseRules.ToCourse(d.State, Bays, route).Bay.Size);
         Assert.Throws<InvalidOperationException>(() => CourseRules.ToCourse(new CourseDraft().State, Bays, route));
     }
 }

@@ -56,6 +56,8 @@ public sealed class CourseEditorSceneTests : IDisposable
         PlaceAt(game, editor, Key.One, start.X, start.Z);
         PlaceAt(game, editor, Key.Two, bay.Centre.X + 0.8f, bay.Centre.Z - 0.6f);
         PlaceAt(game, editor, Key.Three, bay.Centre.X + 3.2f, bay.Centre.Z - 3f);
+        PlaceAt(game, editor, Key.Seven, start.X, start.Z + 3.5f);
+        game.Press(Key.Equal);
         Assert.Equal(bay.Centre, editor.Draft.Pieces[1].Position);
         Assert.Empty(editor.Problems);
 
@@ -78,6 +80,8 @@ public sealed class CourseEditorSceneTests : IDisposable
         Assert.Equal(bay.Centre, course.Bay.Centre);
         Assert.Equal(start, course.Start.Position);
         Assert.Equal(HurdleKind.Cone, Assert.Single(course.Hurdles).Kind);
+        Assert.Equal(start + new Vector3(0f, 0f, 3.5f), Assert.Single(course.Checkpoints).Pose.Position);
+        Assert.Equal(4, course.HitLimit);
         Assert.True(course.Route.Count >= 2);
         Assert.Equal(0f, course.Route[^1].Position.Y);
     }

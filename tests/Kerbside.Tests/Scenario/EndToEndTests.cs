@@ -45,6 +45,7 @@ public class EndToEndTests
         ["parking-from-menu.scenario"] = null,
         ["keyboard-only.scenario"] = null,
         ["pad-only.scenario"] = null,
+        ["course-editor.scenario"] = null,
     };
 
     public static TheoryData<string> Scenarios => [.. Files.Keys];
