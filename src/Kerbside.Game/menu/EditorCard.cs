@@ -17,8 +17,8 @@ internal sealed partial class MainMenuBuilder
         var disc = UiKit.Rect(o, "Badge", UiKit.Top, new Vector2(0, 60), new Vector2(180, 180));
         disc.AddComponent(new Image { Color = Theme.PanelLight, CornerRadius = 90f, BlocksPointer = false });
         UiKit.Icon(disc, "Icon", "plus", UiKit.Centre, Vector2.Zero, new Vector2(96, 96), Theme.Accent);
-        UiKit.Label(o, "Title", "Course Editor", Theme.HeadingSize, UiKit.Top, new Vector2(0, 280), new Vector2(size.X - 20, 60)).Bold = true;
-        UiKit.Label(o, "Line", "Build your own course", Theme.BodySize - 4, UiKit.Top, new Vector2(0, 350), new Vector2(size.X - 20, 88), TextAlign.Centre, Theme.TextDim);
+        UiKit.Label(o, "Title", "Course Editor", CardTitleSize, UiKit.Top, new Vector2(0, 280), new Vector2(size.X - 20, 60)).Bold = true;
+        UiKit.Label(o, "Line", "Build your own course", Theme.BodySize - 4, UiKit.Top, new Vector2(0, 350), new Vector2(size.X - 20, 44), TextAlign.Centre, Theme.TextDim);
         UiKit.Label(o, "Count", "Drive it, save it", Theme.BodySize, UiKit.Bottom, new Vector2(0, -44), new Vector2(size.X - 20, 48), TextAlign.Centre, Theme.Accent).Bold = true;
     }
 }

@@ -22,6 +22,9 @@ internal sealed partial class MainMenuBuilder
     private const int CityLevels = 5;
 
     private const float CardSize = 240f;
+
+    /// <summary>The mode cards' titles: small enough for "Driving Mode" on one line of six cards.</summary>
+    private const float CardTitleSize = Theme.HeadingSize - 8f;
     private const float CardGap = 40f;
 
     /// <summary>Level cards in a row of a screen's grid.</summary>
@@ -58,7 +61,7 @@ internal sealed partial class MainMenuBuilder
             var disc = UiKit.Rect(o, "Badge", UiKit.Top, new Vector2(0, 60), new Vector2(180, 180));
             disc.AddComponent(new Image { Color = Theme.PanelLight, CornerRadius = 90f, BlocksPointer = false });
             UiKit.Icon(disc, "Icon", icon, UiKit.Centre, Vector2.Zero, new Vector2(96, 96), Theme.Accent);
-            UiKit.Label(o, "Title", title, Theme.HeadingSize, UiKit.Top, new Vector2(0, 280), new Vector2(Width - 20, 60)).Bold = true;
+            UiKit.Label(o, "Title", title, CardTitleSize, UiKit.Top, new Vector2(0, 280), new Vector2(Width - 20, 60)).Bold = true;
             UiKit.Label(o, "Line", line, Theme.BodySize - 4, UiKit.Top, new Vector2(0, 350), new Vector2(Width - 20, 44), TextAlign.Centre, Theme.TextDim);
             UiKit.Label(o, "Count", count, Theme.BodySize, UiKit.Bottom, new Vector2(0, -44), new Vector2(Width - 20, 48), TextAlign.Centre, Theme.Accent).Bold = true;
         }

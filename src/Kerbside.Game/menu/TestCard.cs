@@ -17,7 +17,7 @@ internal sealed partial class MainMenuBuilder
         var disc = UiKit.Rect(o, "Badge", UiKit.Top, new Vector2(0, 60), new Vector2(180, 180));
         disc.AddComponent(new Image { Color = Theme.PanelLight, CornerRadius = 90f, BlocksPointer = false });
         var icon = UiKit.Icon(disc, "Icon", "flag", UiKit.Centre, Vector2.Zero, new Vector2(96, 96), Theme.Accent);
-        UiKit.Label(o, "Title", "Driving Test", Theme.HeadingSize, UiKit.Top, new Vector2(0, 280), new Vector2(size.X - 20, 60)).Bold = true;
+        UiKit.Label(o, "Title", "Driving Test", CardTitleSize, UiKit.Top, new Vector2(0, 280), new Vector2(size.X - 20, 60)).Bold = true;
         var line = UiKit.Label(o, "Line", string.Empty, Theme.BodySize - 4, UiKit.Top, new Vector2(0, 350), new Vector2(size.X - 20, 88), TextAlign.Centre, Theme.TextDim);
         var count = UiKit.Label(o, "Count", string.Empty, Theme.BodySize, UiKit.Bottom, new Vector2(0, -44), new Vector2(size.X - 20, 48), TextAlign.Centre, Theme.Accent);
         count.Bold = true;
