@@ -166,20 +166,6 @@ public static class DayContent
         var plan = lesson.Plan;
         var play = scene.Create($"Lesson{plan.Index + 1}", root);
         var gates = LevelBuilder.Checkpoints(scene, play, plan);
-        var places = new List<(float Along, SceneObject Place)>();
-        for (var i = 0; i < gates.Length; i++)
-        {
-            places.Add((RoutePlanner.Along(route.Points, plan.Checkpoints[i].Pose.Position), gates[i]));
-        }
-
-        foreach (var turn in route.Turns)
-        {
-            var mark = scene.Create("Turn", play);
-            mark.Transform.LocalPosition = turn.Middle;
-            mark.AddComponent(new GuideTurn { Title = turn.Title });
-            places.Add((turn.After + 2f, mark));
-        }
-
         foreach (var cone in lesson.Cones)
         {
             LessonProps.HitCone(scene, play, cone);
@@ -207,8 +193,7 @@ public static class DayContent
         }
 
         var park = LevelBuilder.Bay(scene, play, plan);
-        places.Sort(static (a, b) => a.Along.CompareTo(b.Along));
-        play.AddComponent(guide.For(gates, park, [.. places.Select(p => p.Place)]));
+        play.AddComponent(guide.For(gates, park, LevelBuilder.GuidePlaces(scene, play, route, gates)));
         play.SetActive(false);
         return play;
     }

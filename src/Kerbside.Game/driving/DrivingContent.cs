@@ -77,7 +77,7 @@ public static class DrivingContent
         }
 
         level.AddComponent(Autopilot(plan, line, light));
-        level.AddComponent(guide.For(gates, park));
+        level.AddComponent(guide.For(gates, park, LevelBuilder.GuidePlaces(scene, level, line, gates)));
         if (plan.LightApproach is not null && light is null)
         {
             scene.Engine.Log.Error($"Driving route {plan.Index + 1} crosses the traffic light, but the town has none; the autopilot will not wait at it.");

@@ -46,6 +46,56 @@ public static class LevelBuilder
         return gates;
     }
 
+    /// <summary>Metres from a turn's middle within which a gate counts as standing in that turn.</summary>
+    public const float GateInTurn = 15f;
+
+    /// <summary>
+    /// The places the route guide heads for, in driving order: the gates and a mark for each turn of
+    /// the route (created under <paramref name="parent"/>). A gate standing in a junction the route
+    /// turns at comes after that turn's mark, so the guide names the turn on the way in, not once the
+    /// car is already through the gate.
+    /// </summary>
+    public static SceneObject[] GuidePlaces(Scene scene, SceneObject parent, PlannedRoute route, IReadOnlyList<SceneObject> gates)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(route);
+        ArgumentNullException.ThrowIfNull(gates);
+        var places = new List<(float Along, SceneObject Place)>(gates.Count + route.Turns.Count);
+        foreach (var gate in gates)
+        {
+            var at = gate.Transform.Position;
+            var along = RoutePlanner.Along(route.Points, at);
+            foreach (var turn in route.Turns)
+            {
+                if (System.Numerics.Vector3.Distance(Flat(at), Flat(turn.Middle)) <= GateInTurn)
+                {
+                    along = MathF.Max(along, turn.After + 2.01f);
+                }
+            }
+
+            places.Add((along, gate));
+        }
+
+        foreach (var turn in route.Turns)
+        {
+            var mark = scene.Create("Turn", parent);
+            mark.Transform.LocalPosition = turn.Middle;
+            mark.AddComponent(new GuideTurn { Title = turn.Title });
+            places.Add((turn.After + 2f, mark));
+        }
+
+        places.Sort(static (a, b) => a.Along.CompareTo(b.Along));
+        var ordered = new SceneObject[places.Count];
+        for (var i = 0; i < ordered.Length; i++)
+        {
+            ordered[i] = places[i].Place;
+        }
+
+        return ordered;
+    }
+
+    private static System.Numerics.Vector3 Flat(System.Numerics.Vector3 v) => new(v.X, 0f, v.Z);
+
     /// <summary>The bay's trigger (tagged "park", with its arrival look and sound) and the "Target" pose in it, under <paramref name="parent"/>.</summary>
     public static SceneObject Bay(Scene scene, SceneObject parent, LevelPlan plan)
     {

@@ -7,11 +7,11 @@ using Kerbside.Platform.Physics;
 
 namespace Kerbside.Game.Tests.Day;
 
-/// <summary>The route guide in the lessons: checkpoints and the turns between them in driving order, then the bay.</summary>
+/// <summary>The route guide in the lessons: checkpoints and the turns between them in driving order (a turn before a gate that stands in it), then the bay.</summary>
 public sealed class LessonGuideTests
 {
     [Theory]
-    [InlineData(0, new[] { "Checkpoint 1 of 3", "Turn left", "Checkpoint 2 of 3", "Turn left", "Checkpoint 3 of 3", "Left into the car park" })]
+    [InlineData(0, new[] { "Checkpoint 1 of 3", "Turn left", "Checkpoint 2 of 3", "Turn left", "Left into the car park", "Checkpoint 3 of 3" })]
     [InlineData(2, new[] { "Checkpoint 1 of 2", "Turn right", "Checkpoint 2 of 2", "Turn right", "Left into the car park" })]
     public void The_guide_leads_through_each_checkpoint_and_turn_in_order_then_to_the_bay(int lesson, string[] titles)
     {

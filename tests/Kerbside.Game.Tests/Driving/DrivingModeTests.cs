@@ -29,6 +29,19 @@ public sealed class DrivingModeTests
 
     private static SceneObject Target(drivingmanager run) => Level(run).Find("Target")!;
 
+    private static int IndexOf(IReadOnlyList<SceneObject> places, SceneObject place)
+    {
+        for (var i = 0; i < places.Count; i++)
+        {
+            if (ReferenceEquals(places[i], place))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
     private static List<SceneObject> Gates(drivingmanager run)
     {
         var level = Level(run);
@@ -255,18 +268,44 @@ public sealed class DrivingModeTests
     }
 
     [Fact]
+    public void The_guide_names_each_turn_of_the_route_between_its_gates()
+    {
+        // Route 2 turns right at a junction between its second and third gates; the third lies
+        // beyond the corner, so a guide of gates alone gave no notice of the turn.
+        var (_, run) = Open(1);
+        var guide = Level(run).GetComponent<RouteGuide>()!;
+        var gates = Gates(run);
+        var second = IndexOf(guide.Places, gates[1]);
+        Assert.Equal("Turn right", guide.Places[second + 1].GetComponent<GuideTurn>()?.Title);
+        Assert.Same(gates[2], guide.Places[second + 2]);
+    }
+
+    [Fact]
+    public void A_gate_standing_in_a_turn_comes_after_the_turn()
+    {
+        // The last gate stands in the car park's driveway mouth: the turn into it is named first.
+        var (_, run) = Open(1);
+        var guide = Level(run).GetComponent<RouteGuide>()!;
+        var last = IndexOf(guide.Places, Gates(run)[^1]);
+        Assert.Equal("Left into the car park", guide.Places[last - 1].GetComponent<GuideTurn>()?.Title);
+    }
+
+    [Fact]
     public void The_guide_points_past_skipped_gates_then_at_the_bay_and_hides_with_the_HUD()
     {
         var (game, run) = Open(4);
         var guide = Level(run).GetComponent<RouteGuide>()!;
         var gates = Gates(run);
-        Assert.Same(gates[0], guide.Current);
-        Assert.Equal("Checkpoint 1 of 8", guide.TitleLabel!.Text);
+        // The first place is the first gate, or a turn the route makes before it, named as such.
+        var first = guide.Places[0];
+        Assert.Same(first, guide.Current);
+        Assert.Equal(first.GetComponent<GuideTurn>()?.Title ?? "Checkpoint 1 of 8", guide.TitleLabel!.Text);
         Assert.True(guide.Panel!.ActiveInHierarchy);
 
-        // Facing away from the first gate it lies behind the car.
+        // Facing away from it, it lies behind the car.
         var car = run.players[0]!;
-        Place(run, car.Transform.Position, car.Transform.EulerAngles.Y + 180f);
+        var away = car.Transform.Position - first.Transform.Position;
+        Place(run, car.Transform.Position, MathF.Atan2(away.X, away.Z) * 180f / MathF.PI);
         game.Frames(1);
         Assert.Equal(180f, MathF.Abs(guide.Bearing), 2f);
         Assert.True(guide.Behind);
@@ -284,9 +323,11 @@ public sealed class DrivingModeTests
 
         Place(run, gates[2].Transform.Position with { Y = 0f }, gates[2].Transform.EulerAngles.Y);
         game.Frames(3);
-        Assert.Same(gates[3], guide.Current);
-        Assert.Equal("Checkpoint 4 of 8", guide.TitleLabel.Text);
-        Assert.Equal(RouteGuide.MetresText(Vector3.Distance(gates[2].Transform.Position, gates[3].Transform.Position)), guide.DistanceLabel!.Text);
+        // Past the third gate: the next place after it, a turn on the way or the fourth gate.
+        var next = guide.Places[IndexOf(guide.Places, gates[2]) + 1];
+        Assert.Same(next, guide.Current);
+        Assert.Equal(next.GetComponent<GuideTurn>()?.Title ?? "Checkpoint 4 of 8", guide.TitleLabel.Text);
+        Assert.Equal(RouteGuide.MetresText(Vector3.Distance(gates[2].Transform.Position, next.Transform.Position)), guide.DistanceLabel!.Text);
 
         Place(run, gates[^1].Transform.Position with { Y = 0f }, gates[^1].Transform.EulerAngles.Y);
         game.Frames(3);
