@@ -85,12 +85,13 @@ publish() {
   fi
 }
 
-# The level files go beside the program, where the game reads them (content/levels/<mode>/*.toml).
+# The level files and the example courses go beside the program, where the game reads them
+# (content/levels/<mode>/*.toml, content/courses/*.toml).
 levels() {
   local from="$1/content" to="$2/content"
   [ -n "$(find "$from/levels" -name '*.toml' 2>/dev/null)" ] || { echo "release: no level files in the publish" >&2; exit 1; }
   mkdir -p "$to"
-  cp -R "$from/levels" "$to/"
+  cp -R "$from/levels" "$from/courses" "$to/"
   find "$to" -type d -exec chmod 755 {} + && find "$to" -type f -exec chmod 644 {} +
 }
 

@@ -34,6 +34,11 @@ public static class GameContent
             }
         });
 
+        foreach (var problem in Levels.PlayerCourses.Load(services.CourseFolder))
+        {
+            services.Log.Warning("Course file skipped: " + problem);
+        }
+
         FlowScenes.Register(registry);
         MenuScenes.Register(registry);
         ModeScenes.Register(registry);

@@ -52,6 +52,9 @@ public sealed class GameServices
     /// <summary>The folder saved replays go to; none means replays are not saved in this run.</summary>
     public string? ReplayFolder { get; init; }
 
+    /// <summary>Where the player's own course files are picked up; null when the game has no data folder.</summary>
+    public string? CourseFolder { get; init; }
+
         /// <summary>Configuration values (link addresses and the like), by name.</summary>
     public IDictionary<string, string> Settings { get; init; } = new Dictionary<string, string>(StringComparer.Ordinal);
 }

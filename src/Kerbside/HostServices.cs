@@ -85,6 +85,7 @@ public sealed class HostServices : IDisposable
             App = app,
             PlayerSettings = PlayerSettings,
             ReplayFolder = System.IO.Path.Combine(store.Folder, "replays"),
+            CourseFolder = System.IO.Path.Combine(store.Folder, Kerbside.Game.Levels.PlayerCourses.FolderName),
         };
     }
 

@@ -43,7 +43,7 @@ public static class DayContent
     /// <summary>Refuses lessons that contradict themselves or the town (see <see cref="LessonChecks"/>).</summary>
     public static void Check(Scene scene, IReadOnlyList<DayLevel> lessons, TownLayout town) => LevelScene.Check(scene, lessons, town, Checks);
 
-    private static readonly LessonChecks Checks = new();
+    internal static LevelChecks<DayLevel> Checks { get; } = new LessonChecks();
 
     /// <summary>
     /// Beside what every plan is checked for, a lesson's cutscene lasts its entry of

@@ -43,7 +43,7 @@ public static class DrivingContent
     /// <summary>Refuses routes that contradict themselves or the town (see <see cref="RouteChecks"/>).</summary>
     public static void Check(Scene scene, IReadOnlyList<DrivingLevel> routes, TownLayout town) => LevelScene.Check(scene, routes, town, Checks);
 
-    private static readonly RouteChecks Checks = new();
+    internal static LevelChecks<DrivingLevel> Checks { get; } = new RouteChecks();
 
     /// <summary>Beside what every plan is checked for, only the first route plays a cutscene, of <see cref="drivingmanager.CutsceneSeconds"/>.</summary>
     private sealed class RouteChecks : LevelChecks<DrivingLevel>

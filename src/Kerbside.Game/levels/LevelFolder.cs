@@ -20,14 +20,26 @@ public static class LevelFolder
 
     public const string Extension = ".toml";
 
-    public static LevelShelf<DayLevel> Day(string folder) =>
-        Load(folder, LevelKind.Day, "Lesson", static l => l.Day!, static (check, l, i) => check.Plan(l.Plan, i, i < DayModeManager.CutsceneLengths.Count ? DayModeManager.CutsceneLengths[i] : null));
+    public static LevelShelf<DayLevel> Day(string folder) => Load(folder, LevelKind.Day, "Lesson", static l => l.Day!, DayContent.Checks);
 
-    public static LevelShelf<DrivingLevel> Driving(string folder) =>
-        Load(folder, LevelKind.Driving, "Route", static l => l.Driving!, static (check, l, i) => check.Plan(l.Plan, i, i == 0 ? drivingmanager.CutsceneSeconds : null));
+    public static LevelShelf<DrivingLevel> Driving(string folder) => Load(folder, LevelKind.Driving, "Route", static l => l.Driving!, DrivingContent.Checks);
 
-    public static LevelShelf<ParkingCourse> Parking(string folder) =>
-        Load(folder, LevelKind.Parking, "Course", static l => l.Parking!, static (check, l, i) => check.Plan(l.Plan, i, null));
+    public static LevelShelf<ParkingCourse> Parking(string folder) => Load(folder, LevelKind.Parking, "Course", static l => l.Parking!, ParkingContent.Checks);
+
+    /// <summary>
+    /// Refuses <paramref name="level"/>, read from <paramref name="path"/>, when the level model's checks
+    /// (those that need no built town) find a problem: the first, at the line of its field.
+    /// </summary>
+    /// <exception cref="LevelFileException">The level contradicts itself or the mode.</exception>
+    public static void Refuse<T>(string path, LevelChecks<T> checks, T level, int index, TownLayout town)
+    {
+        var check = LevelScene.CheckOne(level, index, town, TownSolids.None, checks);
+        if (check.Found.Count > 0)
+        {
+            var (_, field, problem) = check.Found[0];
+            throw new LevelFileException(Path.GetFileName(path), LineOf(path, field), FileKey(field), problem);
+        }
+    }
 
     /// <summary>The files of <paramref name="folder"/> that a level is read from, in name order (at most <see cref="MaxFiles"/>).</summary>
     public static IReadOnlyList<string> Files(string folder)
@@ -60,7 +72,7 @@ public static class LevelFolder
         return LevelFileReader.Read(text, name, places);
     }
 
-    private static LevelShelf<T> Load<T>(string folder, LevelKind kind, string noun, Func<LevelFile, T> pick, Action<LevelPlanCheck, T, int> check)
+    private static LevelShelf<T> Load<T>(string folder, LevelKind kind, string noun, Func<LevelFile, T> pick, LevelChecks<T> checks)
     {
         var places = new TownPlaces(kind == LevelKind.Parking ? ParkingCourses.Town : TownLayout.Default);
         var files = Files(folder);
@@ -110,16 +122,15 @@ public static class LevelFolder
                 break;
             }
 
-            var planCheck = new LevelPlanCheck(noun, places.Town, TownSolids.None);
             var typed = pick(level);
-            check(planCheck, typed, position);
-            if (planCheck.Found.Count > 0)
+            try
             {
-                var (_, field, problem) = planCheck.Found[0];
-                var line = LineOf(path, field);
-                var message = $"{name}{(line > 0 ? $", line {line}" : string.Empty)}, {FileKey(field)}: {problem}";
-                problems.Add(message);
-                missing = message;
+                Refuse(path, checks, typed, position, places.Town);
+            }
+            catch (LevelFileException e)
+            {
+                problems.Add(e.Message);
+                missing = e.Message;
                 break;
             }
 

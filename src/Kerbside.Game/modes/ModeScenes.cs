@@ -2,6 +2,7 @@ using Kerbside.Game.Day;
 using Kerbside.Game.Driving;
 using Kerbside.Game.Free;
 using Kerbside.Game.Kit;
+using Kerbside.Game.Levels;
 using Kerbside.Game.Parking;
 using Kerbside.Game.Streets;
 using Kerbside.Game.Town;
@@ -19,7 +20,7 @@ public static class ModeScenes
         // The levels are asked for when a mode's scene is built, not here: registering is part of the start.
         registry.Register(SceneNames.DayMode, static scene => Day(DayLevels.All)(scene));
         registry.Register(SceneNames.DrivingMode, static scene => Driving(DrivingLevels.All)(scene));
-        registry.Register(SceneNames.ParkingMode, static scene => Parking(ParkingCourses.All)(scene));
+        registry.Register(SceneNames.ParkingMode, static scene => (PlayerCourses.Chosen is { } mine ? MyCourse(mine) : Parking(ParkingCourses.All))(scene));
         registry.Register(SceneNames.FreeMode, BuildFree);
     }
 
@@ -46,12 +47,16 @@ public static class ModeScenes
         LevelConditions(scene);
     };
 
-    /// <summary>The Parking mode scene of <paramref name="courses"/>.</summary>
-    public static Action<Scene> Parking(IReadOnlyList<ParkingCourse> courses) => scene =>
+    /// <summary>The Parking mode scene playing a course of the player's own, under its own keys and paying nothing.</summary>
+    public static Action<Scene> MyCourse(PlayerCourse course) => Parking([course.Course], LevelMode.MyCourse(course.ResultsName));
+
+    /// <summary>The Parking mode scene of <paramref name="courses"/>, played as <paramref name="playAs"/> when given.</summary>
+    public static Action<Scene> Parking(IReadOnlyList<ParkingCourse> courses, LevelMode? playAs = null) => scene =>
     {
         Streets(scene, TownBuilder.Build(scene, ParkingCourses.Town), ParkingCourses.Town, StreetHits.Hurdle);
         ModeSceneKit.Music(scene);
         var manager = Manager<parkingmodemanager>(scene);
+        manager.PlayedAs = playAs;
         // The counter shows the hit that fails the course, so the first hit reads 1/3.
         manager.maxCollisions = parkingcollisioun.FailingHit;
         ModeSceneKit.LevelRun(scene, manager, manager.maxCollisions, rewardVideo: false, out var collisions);

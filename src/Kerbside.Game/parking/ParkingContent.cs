@@ -90,7 +90,7 @@ public static class ParkingContent
     /// <summary>Refuses courses that contradict themselves or the town (see <see cref="CourseChecks"/>).</summary>
     public static void Check(Scene scene, IReadOnlyList<ParkingCourse> courses) => LevelScene.Check(scene, courses, ParkingCourses.Town, Checks);
 
-    private static readonly CourseChecks Checks = new();
+    internal static LevelChecks<ParkingCourse> Checks { get; } = new CourseChecks();
 
     /// <summary>Beside what every plan is checked for, the autopilot's line ends in the bay and no hurdle stands in a solid of the town.</summary>
     private sealed class CourseChecks : LevelChecks<ParkingCourse>

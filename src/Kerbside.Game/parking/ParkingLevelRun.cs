@@ -14,9 +14,12 @@ public abstract class ParkingLevelRun : CountingLevelRun
     {
     }
 
-    protected override LevelMode Mode => LevelMode.Parking;
+    /// <summary>Set for a course of the player's own: its keys, and no Next (it is the only level of its scene).</summary>
+    public LevelMode? PlayedAs { get; set; }
 
-    protected override int CompletionHidesNextFrom => NextHiddenFrom;
+    protected override LevelMode Mode => PlayedAs ?? LevelMode.Parking;
+
+    protected override int CompletionHidesNextFrom => PlayedAs is null ? NextHiddenFrom : 0;
 
     // Neither switches the driving HUD itself: the newer one leaves it to its advertisement
     // sequences, the older one has none to switch.

@@ -199,6 +199,12 @@ public abstract class LevelRun : ModeRun
     /// <summary>What a completion earns: by default the level's coins and one more level unlocked, on every completion, a replay included.</summary>
     protected virtual void Reward()
     {
+        // A course of the player's own pays nothing, so no economy can be farmed from one.
+        if (!Mode.Pays)
+        {
+            return;
+        }
+
         Progress.Add(StoreKeys.UserMoney, StoreKeys.LevelReward);
         Progress.Add(Mode.UnlockKey, 1);
     }

@@ -72,6 +72,16 @@ public static class LevelScene
         check.ThrowIfAny();
     }
 
+    /// <summary>The checks of one level at its place against <paramref name="solids"/> (none before a town is built), with what they found.</summary>
+    public static LevelPlanCheck CheckOne<TLevel>(TLevel level, int index, TownLayout town, TownSolids solids, LevelChecks<TLevel> checks)
+    {
+        ArgumentNullException.ThrowIfNull(checks);
+        var check = new LevelPlanCheck(checks.Noun, town, solids);
+        check.Plan(checks.PlanOf(level), index, checks.CutsceneSeconds(index));
+        checks.CheckExtras(check, level);
+        return check;
+    }
+
     public static BuiltLevels Build<TLevel>(Scene scene, SceneObject root, IReadOnlyList<TLevel> levels, TownLayout town, CutsceneBand? band, LevelChecks<TLevel> checks, LevelParts<TLevel> parts)
     {
         ArgumentNullException.ThrowIfNull(scene);

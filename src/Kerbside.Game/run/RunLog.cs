@@ -134,7 +134,7 @@ public sealed class RunLog : Component
         Outcome = completed ? RunOutcome.Completed : RunOutcome.Failed;
         if (completed && manager is not null)
         {
-            BestResults.Keep(manager.PlayedMode.SceneName, manager.levelindex, Stars, TimeTaken);
+            BestResults.Keep(manager.PlayedMode.Results, manager.levelindex, Stars, TimeTaken);
         }
     }
 

@@ -23,6 +23,10 @@ public static class StoreKeys
     public const string Quiz = "quiz";
     public const string CurrentPlayer = "CurrentPlayer";
 
+    /// <summary>The level keys of a course of the player's own: apart from the Parking mode's, so playing one moves none of its progress.</summary>
+    public const string CurrentLevelMyCourse = "CurrentLevelMyCourse";
+    public const string UnlockLevelMyCourse = "UnlockLevelMyCourse";
+
     /// <summary>The most report stars a level of a mode scene has earned (0 until it is completed).</summary>
     public static string BestStars(string modeScene, int level) => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"BestStars.{modeScene}.{level}");
 

@@ -46,6 +46,8 @@ public class EndToEndTests
         ["keyboard-only.scenario"] = null,
         ["pad-only.scenario"] = null,
         ["course-editor.scenario"] = null,
+        ["my-course-back-in.scenario"] = null,
+        ["my-course-cone-gate.scenario"] = null,
     };
 
     public static TheoryData<string> Scenarios => [.. Files.Keys];

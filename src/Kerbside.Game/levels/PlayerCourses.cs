@@ -1,0 +1,111 @@
+using Kerbside.Game.Parking;
+
+namespace Kerbside.Game.Levels;
+
+/// <summary>A course of the player's own: the name of its file, which its best stars and time are kept under, and the course.</summary>
+public sealed record PlayerCourse(string Name, ParkingCourse Course)
+{
+    /// <summary>What its best stars and time are kept under: never a key of the game's own levels.</summary>
+    public string ResultsName => PlayerCourses.ResultsPrefix + Name;
+}
+
+/// <summary>
+/// The player's own Parking courses: files dropped into <c>courses/</c> in the data folder (or named
+/// with <c>--course</c>). They are outside input: read through the bounded reader, at most
+/// <see cref="MaxFiles"/> of them, every value range-checked by the level reader and the course
+/// checked as the game's own are; a bad file costs one line in the log and is skipped.
+/// </summary>
+public static class PlayerCourses
+{
+    public const string FolderName = "courses";
+
+    /// <summary>Most courses listed: one row of cards on the level screen.</summary>
+    public const int MaxFiles = 10;
+
+    /// <summary>Longest name of a course file, without its extension.</summary>
+    public const int MaxNameLength = 40;
+
+    public const string ResultsPrefix = "MyCourse.";
+
+    /// <summary>The courses found at start, in file-name order.</summary>
+    public static IReadOnlyList<PlayerCourse> All { get; private set; } = [];
+
+    /// <summary>The course the "MyCourse" scene plays.</summary>
+    public static PlayerCourse? Chosen { get; set; }
+
+    /// <summary>The example courses that ship with the game, beside the program: starters for "My courses".</summary>
+    public static string ExamplesFolder { get; } = Path.Combine(AppContext.BaseDirectory, "content", FolderName);
+
+    /// <summary>Reads the example courses, then <paramref name="folder"/>'s, into <see cref="All"/>; returns a line for each file refused.</summary>
+    public static IReadOnlyList<string> Load(string? folder)
+    {
+        var problems = new List<string>();
+        var found = new List<PlayerCourse>();
+        ReadFolder(ExamplesFolder, found, problems);
+        ReadFolder(folder, found, problems);
+        All = found;
+        return problems;
+    }
+
+    /// <summary>Plays <see cref="All"/>'s course <paramref name="index"/> the next time the Parking mode scene opens (scenarios call it).</summary>
+    public static bool Choose(int index)
+    {
+        Chosen = index >= 0 && index < All.Count ? All[index] : null;
+        return Chosen is not null;
+    }
+
+    private static void ReadFolder(string? folder, List<PlayerCourse> found, List<string> problems)
+    {
+        if (folder is not null && Directory.Exists(folder))
+        {
+            var files = Directory.GetFiles(folder, "*" + LevelFolder.Extension);
+            Array.Sort(files, StringComparer.Ordinal);
+            if (found.Count + files.Length > MaxFiles)
+            {
+                problems.Add($"{folder} holds {files.Length} course files: {MaxFiles} courses are read at most");
+                files = files[..Math.Max(0, MaxFiles - found.Count)];
+            }
+
+            foreach (var path in files)
+            {
+                try
+                {
+                    found.Add(Read(path));
+                }
+                catch (LevelFileException e)
+                {
+                    problems.Add(e.Message);
+                }
+            }
+        }
+    }
+
+    /// <summary>Reads and checks one course file.</summary>
+    /// <exception cref="LevelFileException">It cannot be played, naming file, line and field.</exception>
+    public static PlayerCourse Read(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        var file = Path.GetFileName(path);
+        var name = Path.GetFileNameWithoutExtension(path);
+        if (name.Length is 0 or > MaxNameLength || !name.All(static c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_'))
+        {
+            throw new LevelFileException(file, 0, null, $"is not a course's name: expected up to {MaxNameLength} letters, digits, '-' or '_' before {LevelFolder.Extension}");
+        }
+
+        var level = LevelFolder.ReadFile(path, new TownPlaces(ParkingCourses.Town));
+        if (level.Kind != LevelKind.Parking)
+        {
+            throw new LevelFileException(file, 1, "mode", $"is \"{LevelWords.Name(LevelWords.Modes, level.Kind)}\": expected \"parking\" for a course of your own");
+        }
+
+        // A course of its own is always the first and only level of its scene.
+        var course = level.Parking! with { Index = 0 };
+        LevelFolder.Refuse(path, ParkingContent.Checks, course, 0, ParkingCourses.Town);
+        if (course.Route.Count < 2)
+        {
+            throw new LevelFileException(file, 0, "steps", "has fewer than 2 points: expected the autopilot's line from the start into the bay");
+        }
+
+        return new PlayerCourse(name, course);
+    }
+}
