@@ -37,7 +37,9 @@ public static class LevelFolder
         if (check.Found.Count > 0)
         {
             var (_, field, problem) = check.Found[0];
-            throw new LevelFileException(Path.GetFileName(path), LineOf(path, field), FileKey(field), problem);
+            // A course's file writes its route as the autopilot's steps.
+            var key = level is ParkingCourse && field == "Route" ? "steps" : FileKey(field);
+            throw new LevelFileException(Path.GetFileName(path), LineOf(path, key), key, problem);
         }
     }
 
@@ -152,10 +154,9 @@ public static class LevelFolder
         _ => field.ToLowerInvariant(),
     };
 
-    /// <summary>The first line of the file that gives <paramref name="field"/>, or 0.</summary>
-    private static int LineOf(string path, string field)
+    /// <summary>The first line of the file that gives <paramref name="key"/>, or 0.</summary>
+    private static int LineOf(string path, string key)
     {
-        var key = FileKey(field);
         try
         {
             var lines = BoundedFile.ReadAllText(path, LevelFileReader.MaxBytes).Split('\n');

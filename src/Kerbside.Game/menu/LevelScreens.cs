@@ -131,6 +131,11 @@ internal sealed partial class MainMenuBuilder
         }
 
         levels.playbutton = PlayButton(screen);
+        if (modeScene == SceneNames.ParkingMode)
+        {
+            MyCoursesRow(screen, levels.playbutton);
+        }
+
         screen.SetActive(false);
         return screen;
     }

@@ -34,6 +34,8 @@ public abstract class ModeLevelScreen : Component
 
     public void SelectLevel(int i)
     {
+        // A card of the game's own levels: no course of the player's own is played.
+        Levels.PlayerCourses.Chosen = null;
         Progress.Write(CurrentLevelKey, i);
         Engine.Vehicles.LoadStoredCustomisation();
         playbutton!.SetActive(true);

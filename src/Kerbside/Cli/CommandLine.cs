@@ -28,6 +28,7 @@ public static class CommandLine
     private static readonly Option<string?> Scenario = new("--scenario") { HelpName = "FILE", Description = "Run a scenario file and exit 0 when every expectation held." };
     private static readonly Option<string?> Screenshot = new("--screenshot") { HelpName = "FILE", Description = "With --seconds: save the last frame to this PNG file." };
     private static readonly Option<string?> Replay = new("--replay") { HelpName = "FILE", Description = "Open a saved replay file." };
+    private static readonly Option<string?> Course = new("--course") { HelpName = "FILE", Description = "Play a course file of your own in Parking mode." };
     private static readonly Option<string[]> Bench = new("--bench")
     {
         HelpName = "render|scene [NAME]|headless [NAME]",
@@ -58,7 +59,7 @@ public static class CommandLine
     public static RootCommand CreateRoot()
     {
         var root = new RootCommand("Kerbside, a driving-school game.");
-        foreach (var o in new Option[] { Headless, DataDir, StateDir, ConfigDir, Scene, Seconds, MemoryMb, Scenario, Screenshot, Replay, Bench, Windowed, Fullscreen, Width, Height, NoVsync, FullGraphics })
+        foreach (var o in new Option[] { Headless, DataDir, StateDir, ConfigDir, Scene, Seconds, MemoryMb, Scenario, Screenshot, Replay, Course, Bench, Windowed, Fullscreen, Width, Height, NoVsync, FullGraphics })
         {
             root.Options.Add(o);
         }
@@ -107,6 +108,7 @@ public static class CommandLine
             Scenario = result.GetValue(Scenario),
             Screenshot = result.GetValue(Screenshot),
             Replay = result.GetValue(Replay),
+            Course = result.GetValue(Course),
             Bench = result.GetValue(Bench) is [var bench, ..] ? bench : null,
             BenchTarget = result.GetValue(Bench) is [_, var target] ? target : null,
             Windowed = result.GetValue(Windowed),
@@ -154,14 +156,19 @@ public static class CommandLine
             return "--config-dir needs a folder name.";
         }
 
-        if (o.Scene is { Length: 0 } || o.Scenario is { Length: 0 } || o.Screenshot is { Length: 0 } || o.Replay is { Length: 0 })
+        if (o.Scene is { Length: 0 } || o.Scenario is { Length: 0 } || o.Screenshot is { Length: 0 } || o.Replay is { Length: 0 } || o.Course is { Length: 0 })
         {
-            return "--scene, --scenario, --screenshot and --replay need a value.";
+            return "--scene, --scenario, --screenshot, --replay and --course need a value.";
         }
 
         if (o.Replay is not null && o.Scene is not null)
         {
             return "--replay opens a scene of its own; it cannot be given with --scene.";
+        }
+
+        if (o.Course is not null && (o.Scene is not null || o.Replay is not null))
+        {
+            return "--course opens the Parking mode with the course; it cannot be given with --scene or --replay.";
         }
 
         if (o.MemoryMb is <= 0)

@@ -30,7 +30,20 @@ internal static class LaunchChecks
             }
         }
 
-        var first = options.Scene ?? (options.Replay is null ? null : ReplayScene.Name) ?? names.FirstScene ?? Kerbside.Game.GameContent.FirstScene;
+        if (options.Course is { } course)
+        {
+            // Outside input, read and checked in full before anything opens; the message names file, line and field.
+            try
+            {
+                Kerbside.Game.Levels.PlayerCourses.Chosen = Kerbside.Game.Levels.PlayerCourses.Read(course);
+            }
+            catch (Kerbside.Game.Levels.LevelFileException e)
+            {
+                return (Kerbside.Game.Kit.SceneNames.ParkingMode, null, ShownText.Of("The course " + e.Message, ShownText.LineLength));
+            }
+        }
+
+        var first = options.Scene ?? (options.Replay is null ? null : ReplayScene.Name) ?? (options.Course is null ? null : Kerbside.Game.Kit.SceneNames.ParkingMode) ?? names.FirstScene ?? Kerbside.Game.GameContent.FirstScene;
         if (!names.Contains(first))
         {
             return (first, null, $"Unknown scene '{ShownText.Of(first)}'. Known scenes: {string.Join(", ", names.Names)}.");

@@ -27,6 +27,9 @@ public sealed record LaunchOptions
     /// <summary>A saved replay to open in place of the first scene.</summary>
     public string? Replay { get; init; }
 
+    /// <summary>A course file of the player's own to play in the Parking mode in place of the first scene.</summary>
+    public string? Course { get; init; }
+
     public string? Bench { get; init; }
 
     /// <summary>What the benchmark measures, when it takes a name (<c>--bench scene DayMode</c>).</summary>
