@@ -30,8 +30,19 @@ public static class PlayerCourses
     /// <summary>The courses found at start, in file-name order.</summary>
     public static IReadOnlyList<PlayerCourse> All { get; private set; } = [];
 
-    /// <summary>The course the "MyCourse" scene plays.</summary>
+    /// <summary>The course the Parking mode's scene plays in place of its own, or null.</summary>
     public static PlayerCourse? Chosen { get; set; }
+
+    /// <summary>Why the last course refused when it opened was refused, for the My courses screen; null when none was.</summary>
+    public static string? LastRefusal { get; private set; }
+
+    /// <summary>A course the town refused when it opened: no longer chosen nor listed, the reason kept.</summary>
+    public static void Refused(PlayerCourse course, string why)
+    {
+        Chosen = null;
+        All = [.. All.Where(c => c != course)];
+        LastRefusal = why;
+    }
 
     /// <summary>The example courses that ship with the game, beside the program: starters for "My courses".</summary>
     public static string ExamplesFolder { get; } = Path.Combine(AppContext.BaseDirectory, "content", FolderName);
@@ -39,12 +50,19 @@ public static class PlayerCourses
     /// <summary>Reads the example courses, then <paramref name="folder"/>'s, into <see cref="All"/>; returns a line for each file refused.</summary>
     public static IReadOnlyList<string> Load(string? folder)
     {
+        var (found, problems) = Find(folder);
+        All = found;
+        return problems;
+    }
+
+    /// <summary>The example courses and <paramref name="folder"/>'s, with a line for each file refused; changes nothing.</summary>
+    public static (IReadOnlyList<PlayerCourse> Courses, IReadOnlyList<string> Problems) Find(string? folder)
+    {
         var problems = new List<string>();
         var found = new List<PlayerCourse>();
         ReadFolder(ExamplesFolder, found, problems);
         ReadFolder(folder, found, problems);
-        All = found;
-        return problems;
+        return (found, problems);
     }
 
     /// <summary>Plays <see cref="All"/>'s course <paramref name="index"/> the next time the Parking mode scene opens (scenarios call it).</summary>

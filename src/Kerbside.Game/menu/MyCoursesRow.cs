@@ -57,6 +57,11 @@ internal sealed partial class MainMenuBuilder
             Wire(card, list, nameof(MyCoursesList.Choose), i);
         }
 
+        if (PlayerCourses.LastRefusal is { } why)
+        {
+            UiKit.Label(mine, "Refused", why, Theme.SmallSize, UiKit.Bottom, new Vector2(0, -200), new Vector2(1600, 88), TextAlign.Centre, Theme.Bad);
+        }
+
         mine.SetActive(false);
     }
 }

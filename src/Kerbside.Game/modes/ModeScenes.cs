@@ -4,6 +4,7 @@ using Kerbside.Game.Free;
 using Kerbside.Game.Kit;
 using Kerbside.Game.Levels;
 using Kerbside.Game.Parking;
+using Kerbside.Game.Run;
 using Kerbside.Game.Streets;
 using Kerbside.Game.Town;
 using Kerbside.Platform.Core;
@@ -54,16 +55,43 @@ public static class ModeScenes
     public static Action<Scene> Parking(IReadOnlyList<ParkingCourse> courses, LevelMode? playAs = null) => scene =>
     {
         Streets(scene, TownBuilder.Build(scene, ParkingCourses.Town), ParkingCourses.Town, StreetHits.Hurdle);
+        var (played, mode) = (courses, playAs);
+        if (playAs is not null && PlayerCourses.Chosen is { } mine && !TownAllows(scene, mine))
+        {
+            // A course of the player's own that the town refuses (a hurdle on a parked car, a start in
+            // a wall) is never played: the scene is built as the mode's own for its one frame, and the
+            // menu opens with the reason on the My courses screen.
+            (played, mode) = (ParkingCourses.All, null);
+            scene.Engine.LoadScene(ModeRun.MenuScene);
+        }
+
         ModeSceneKit.Music(scene);
         var manager = Manager<parkingmodemanager>(scene);
-        manager.PlayedAs = playAs;
+        manager.PlayedAs = mode;
         // The counter shows the hit that fails the course, so the first hit reads 1/3.
         manager.maxCollisions = parkingcollisioun.FailingHit;
         ModeSceneKit.LevelRun(scene, manager, manager.maxCollisions, rewardVideo: false, out var collisions);
         manager.collisionText = collisions;
-        ParkingContent.Build(scene, manager, courses);
+        ParkingContent.Build(scene, manager, played);
         LevelConditions(scene);
     };
+
+    /// <summary>Whether the built town leaves room for the player's course; if not, it is refused in one line and no longer chosen.</summary>
+    private static bool TownAllows(Scene scene, PlayerCourse course)
+    {
+        try
+        {
+            ParkingContent.Check(scene, [course.Course]);
+            return true;
+        }
+        catch (LevelPlanException e)
+        {
+            var why = $"{course.Name}{LevelFolder.Extension}: {string.Join(" ", e.Problems)}";
+            scene.Engine.Log.Error("Course file refused: " + why);
+            PlayerCourses.Refused(course, why);
+            return false;
+        }
+    }
 
     private static void BuildFree(Scene scene)
     {

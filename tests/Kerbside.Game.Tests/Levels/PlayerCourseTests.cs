@@ -15,8 +15,9 @@ public sealed class PlayerCourseTests : IDisposable
     public void A_good_course_is_read_as_the_first_of_its_own_scene_under_a_key_of_its_own()
     {
         File.WriteAllText(Path.Combine(folder, "my-first_course.toml"), Course(4));
-        Assert.Empty(PlayerCourses.Load(folder));
-        var mine = Assert.Single(PlayerCourses.All, c => c.Name == "my-first_course");
+        var (courses, problems) = PlayerCourses.Find(folder);
+        Assert.Empty(problems);
+        var mine = Assert.Single(courses, c => c.Name == "my-first_course");
         Assert.Equal(0, mine.Course.Index);
         Assert.Equal(ShippedLevels.Parking.Levels[4].Title, mine.Course.Title);
         Assert.Equal("MyCourse.my-first_course", mine.ResultsName);
@@ -33,9 +34,9 @@ public sealed class PlayerCourseTests : IDisposable
         File.WriteAllBytes(Path.Combine(folder, "huge.toml"), new byte[LevelFileReader.MaxBytes + 1]);
         // Not a file at all: not a course either, and nothing to report.
         Directory.CreateDirectory(Path.Combine(folder, "folder.toml"));
-        var problems = PlayerCourses.Load(folder);
-        Assert.Contains(PlayerCourses.All, c => c.Name == "good");
-        Assert.DoesNotContain(PlayerCourses.All, c => c.Name is "a lesson" or "lesson" or "no-steps" or "huge" or "folder");
+        var (courses, problems) = PlayerCourses.Find(folder);
+        Assert.Contains(courses, c => c.Name == "good");
+        Assert.DoesNotContain(courses, c => c.Name is "a lesson" or "lesson" or "no-steps" or "huge" or "folder");
         Assert.True(problems.Count == 4, string.Join("\n", problems));
         Assert.Contains(problems, p => p.StartsWith("a lesson.toml: is not a course's name", StringComparison.Ordinal));
         Assert.Contains(problems, p => p.StartsWith("lesson.toml, line 1, mode: is \"day\": expected \"parking\"", StringComparison.Ordinal));
@@ -52,8 +53,8 @@ public sealed class PlayerCourseTests : IDisposable
             File.WriteAllText(Path.Combine(folder, $"c{i:00}.toml"), Course(0));
         }
 
-        var problems = PlayerCourses.Load(folder);
-        Assert.Equal(PlayerCourses.MaxFiles, PlayerCourses.All.Count);
+        var (courses, problems) = PlayerCourses.Find(folder);
+        Assert.Equal(PlayerCourses.MaxFiles, courses.Count);
         Assert.Contains(problems, p => p.Contains("courses are read at most", StringComparison.Ordinal));
     }
 }
