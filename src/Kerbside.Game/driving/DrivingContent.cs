@@ -20,7 +20,7 @@ public static class DrivingContent
     /// <summary>Adds the Driving mode's own objects to the scene and sets the manager's Driving fields.</summary>
     public static void Build(Scene scene, drivingmanager manager) => Build(scene, manager, DrivingLevels.All, TownLayout.Default);
 
-    public static void Build(Scene scene, drivingmanager manager, IReadOnlyList<DrivingLevel> routes, TownLayout town)
+    public static void Build(Scene scene, drivingmanager manager, IReadOnlyList<DrivingLevel> routes, TownLayout town, bool own = false)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(manager);
@@ -34,16 +34,19 @@ public static class DrivingContent
         var light = TownBuilder.LightOf(scene.Find("Town") ?? band);
 
         var root = scene.Create("DrivingRoutes");
-        var built = LevelScene.Build(scene, root, routes, town, new CutsceneBand(band, title, caption), Checks, new Parts(scene, town, guide, light));
+        var built = LevelScene.Build(scene, root, routes, town, new CutsceneBand(band, title, caption), own ? OwnChecks : Checks, new Parts(scene, town, guide, light));
         manager.levels = built.Levels;
         manager.startingposition = built.Starts;
         manager.cutscenes = [.. built.Cutscenes];
     }
 
     /// <summary>Refuses routes that contradict themselves or the town (see <see cref="RouteChecks"/>).</summary>
-    public static void Check(Scene scene, IReadOnlyList<DrivingLevel> routes, TownLayout town) => LevelScene.Check(scene, routes, town, Checks);
+    public static void Check(Scene scene, IReadOnlyList<DrivingLevel> routes, TownLayout town, bool own = false) => LevelScene.Check(scene, routes, town, own ? OwnChecks : Checks);
 
     internal static LevelChecks<DrivingLevel> Checks { get; } = new RouteChecks();
+
+    /// <summary>The checks of a route of the player's own: the first and only of its scene, with no cutscene.</summary>
+    internal static LevelChecks<DrivingLevel> OwnChecks { get; } = new RouteChecks { Own = true };
 
     /// <summary>Beside what every plan is checked for, only the first route plays a cutscene, of <see cref="drivingmanager.CutsceneSeconds"/>.</summary>
     private sealed class RouteChecks : LevelChecks<DrivingLevel>
@@ -52,7 +55,9 @@ public static class DrivingContent
 
         public override LevelPlan PlanOf(DrivingLevel level) => level.Plan;
 
-        public override float? CutsceneSeconds(int index) => index == 0 ? drivingmanager.CutsceneSeconds : null;
+        public bool Own { get; init; }
+
+        public override float? CutsceneSeconds(int index) => index == 0 && !Own ? drivingmanager.CutsceneSeconds : null;
     }
 
     /// <summary>A route's level object: its gates, bay, roadworks, autopilot and guide; its start pose is marked on the road.</summary>

@@ -30,7 +30,7 @@ public sealed partial class drivingmanager
     /// <summary>The level-specific start: level 0 opens with its cutscene, levels 1 to 4 show the vehicle at once.</summary>
     public void Gameworkfunction()
     {
-        if (levelindex is >= 1 and < LevelCount)
+        if (levelindex is >= 1 and < LevelCount || PlayedAs is not null)
         {
             ShowDriven();
             return;
@@ -66,7 +66,7 @@ public sealed partial class drivingmanager
     /// <summary>Ends the first level's cutscene and hands the controls over; reached by the scheduled call "offcutscene".</summary>
     public void offcutscene()
     {
-        if (levelindex != 0)
+        if (levelindex != 0 || PlayedAs is not null)
         {
             return;
         }

@@ -31,9 +31,12 @@ public sealed partial class drivingmanager : LevelRun, IDrivingManager
 
     public static drivingmanager? Instance => Singleton.Resolve(ref _instance);
 
-    protected override LevelMode Mode => LevelMode.Driving;
+    /// <summary>Set for a route of the player's own: its keys, no cutscene, and no Next (it is the only level of its scene).</summary>
+    public LevelMode? PlayedAs { get; set; }
 
-    protected override int CompletionHidesNextFrom => NextHiddenFromOnComplete;
+    protected override LevelMode Mode => PlayedAs ?? LevelMode.Driving;
+
+    protected override int CompletionHidesNextFrom => PlayedAs is null ? NextHiddenFromOnComplete : 0;
 
     protected override void OnStart()
     {

@@ -13,9 +13,9 @@ public sealed record LevelMode(string LevelKey, string UnlockKey, string SceneNa
 
     public string Results => ResultsName ?? SceneName;
 
-    /// <summary>A course of the player's own, played in the Parking mode's scene: its own keys, no coins.</summary>
-    public static LevelMode MyCourse(string resultsName) =>
-        new(StoreKeys.CurrentLevelMyCourse, StoreKeys.UnlockLevelMyCourse, SceneNames.ParkingMode) { ResultsName = resultsName, Pays = false };
+    /// <summary>A course of the player's own, played in its mode's scene: its own keys, no coins.</summary>
+    public static LevelMode MyCourse(string resultsName, string sceneName) =>
+        new(StoreKeys.CurrentLevelMyCourse, StoreKeys.UnlockLevelMyCourse, sceneName) { ResultsName = resultsName, Pays = false };
 
     public static readonly LevelMode Day = new(StoreKeys.CurrentLevelDayMode, StoreKeys.UnlockLevelDayMode, SceneNames.DayMode);
 

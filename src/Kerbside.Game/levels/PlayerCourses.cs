@@ -1,16 +1,21 @@
+using Kerbside.Game.Driving;
 using Kerbside.Game.Parking;
 
 namespace Kerbside.Game.Levels;
 
-/// <summary>A course of the player's own: the name of its file, which its best stars and time are kept under, and the course.</summary>
-public sealed record PlayerCourse(string Name, ParkingCourse Course)
+/// <summary>A course of the player's own: the name of its file, which its best stars and time are kept under, and the level (a Parking course or a Driving route).</summary>
+public sealed record PlayerCourse(string Name, LevelFile Level)
 {
+    public LevelKind Kind => Level.Kind;
+
+    public string Title => Level.Title;
+
     /// <summary>What its best stars and time are kept under: never a key of the game's own levels.</summary>
     public string ResultsName => PlayerCourses.ResultsPrefix + Name;
 }
 
 /// <summary>
-/// The player's own Parking courses: files dropped into <c>courses/</c> in the data folder (or named
+/// The player's own Parking courses and Driving routes: files dropped into <c>courses/</c> in the data folder (or named
 /// with <c>--course</c>). They are outside input: read through the bounded reader, at most
 /// <see cref="MaxFiles"/> of them, every value range-checked by the level reader and the course
 /// checked as the game's own are; a bad file costs one line in the log and is skipped.
@@ -36,12 +41,16 @@ public static class PlayerCourses
     /// <summary>Why the last course refused when it opened was refused, for the My courses screen; null when none was.</summary>
     public static string? LastRefusal { get; private set; }
 
+    /// <summary>The kind of that course: its mode's screen shows the reason.</summary>
+    public static LevelKind LastRefusedKind { get; private set; }
+
     /// <summary>A course the town refused when it opened: no longer chosen nor listed, the reason kept.</summary>
     public static void Refused(PlayerCourse course, string why)
     {
         Chosen = null;
         All = [.. All.Where(c => c != course)];
         LastRefusal = why;
+        LastRefusedKind = course.Kind;
     }
 
     /// <summary>The example courses that ship with the game, beside the program: starters for "My courses".</summary>
@@ -65,12 +74,22 @@ public static class PlayerCourses
         return (found, problems);
     }
 
-    /// <summary>Plays <see cref="All"/>'s course <paramref name="index"/> the next time the Parking mode scene opens (scenarios call it).</summary>
-    public static bool Choose(int index)
+    /// <summary>The courses of one kind, as the mode's level screen lists them.</summary>
+    public static IReadOnlyList<PlayerCourse> OfKind(LevelKind kind) => [.. All.Where(c => c.Kind == kind)];
+
+    /// <summary>Plays course <paramref name="index"/> of <paramref name="kind"/> the next time its mode's scene opens (scenarios call it).</summary>
+    public static bool Choose(LevelKind kind, int index)
     {
-        Chosen = index >= 0 && index < All.Count ? All[index] : null;
+        var courses = OfKind(kind);
+        Chosen = index >= 0 && index < courses.Count ? courses[index] : null;
         return Chosen is not null;
     }
+
+    /// <summary>Plays Parking course <paramref name="index"/> of the player's own next.</summary>
+    public static bool ChooseCourse(int index) => Choose(LevelKind.Parking, index);
+
+    /// <summary>Plays Driving route <paramref name="index"/> of the player's own next.</summary>
+    public static bool ChooseRoute(int index) => Choose(LevelKind.Driving, index);
 
     private static void ReadFolder(string? folder, List<PlayerCourse> found, List<string> problems)
     {
@@ -111,12 +130,24 @@ public static class PlayerCourses
         }
 
         var level = LevelFolder.ReadFile(path, new TownPlaces(ParkingCourses.Town));
-        if (level.Kind != LevelKind.Parking)
+        if (level.Kind == LevelKind.Day)
         {
-            throw new LevelFileException(file, 1, "mode", $"is \"{LevelWords.Name(LevelWords.Modes, level.Kind)}\": expected \"parking\" for a course of your own");
+            throw new LevelFileException(file, 1, "mode", "is \"day\": expected \"parking\" or \"driving\" for a course of your own");
         }
 
         // A course of its own is always the first and only level of its scene.
+        if (level.Kind == LevelKind.Driving)
+        {
+            var route = level.Driving! with { Plan = level.Driving.Plan with { Index = 0 } };
+            LevelFolder.Refuse(path, DrivingContent.OwnChecks, route, 0, Town.TownLayout.Default);
+            if (route.Plan.Route.Count == 0)
+            {
+                throw new LevelFileException(file, 0, "route", "has no legs: expected the route from the start to the car park's driveway");
+            }
+
+            return new PlayerCourse(name, new LevelFile(LevelKind.Driving, Driving: route));
+        }
+
         var course = level.Parking! with { Index = 0 };
         LevelFolder.Refuse(path, ParkingContent.Checks, course, 0, ParkingCourses.Town);
         if (course.Route.Count < 2)
@@ -124,6 +155,6 @@ public static class PlayerCourses
             throw new LevelFileException(file, 0, "steps", "has fewer than 2 points: expected the autopilot's line from the start into the bay");
         }
 
-        return new PlayerCourse(name, course);
+        return new PlayerCourse(name, new LevelFile(LevelKind.Parking, Parking: course));
     }
 }

@@ -131,9 +131,9 @@ internal sealed partial class MainMenuBuilder
         }
 
         levels.playbutton = PlayButton(screen);
-        if (modeScene == SceneNames.ParkingMode)
+        if (modeScene == SceneNames.ParkingMode || modeScene == SceneNames.DrivingMode)
         {
-            MyCoursesRow(screen, levels.playbutton);
+            MyCoursesRow(screen, levels.playbutton, modeScene == SceneNames.ParkingMode ? LevelKind.Parking : LevelKind.Driving);
         }
 
         screen.SetActive(false);

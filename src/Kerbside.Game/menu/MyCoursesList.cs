@@ -22,6 +22,9 @@ public sealed class MyCoursesList : Component
 
     public SceneObject? playbutton;
 
+    /// <summary>Which of the player's courses the screen lists: its mode's.</summary>
+    public LevelKind kind;
+
     public bool Showing => mine is { ActiveSelf: true };
 
     public void Toggle() => Show(!Showing);
@@ -29,7 +32,7 @@ public sealed class MyCoursesList : Component
     /// <summary>Plays the player's course <paramref name="i"/>: chosen, then the garage.</summary>
     public void Choose(int i)
     {
-        if (!PlayerCourses.Choose(i))
+        if (!PlayerCourses.Choose(kind, i))
         {
             Engine.Log.Warning($"There is no course of your own at {i}.");
             return;

@@ -13,7 +13,7 @@ internal sealed partial class MainMenuBuilder
     /// A "My courses" button on <paramref name="screen"/> that shows a card for each course of the
     /// player's own in place of the game's courses, with its best stars and time.
     /// </summary>
-    private void MyCoursesRow(SceneObject screen, SceneObject playbutton)
+    private void MyCoursesRow(SceneObject screen, SceneObject playbutton, LevelKind kind)
     {
         var grid = new List<SceneObject>();
         for (var i = 0; i < screen.ChildCount; i++)
@@ -35,10 +35,11 @@ internal sealed partial class MainMenuBuilder
             grid = [.. grid],
             toggleText = toggle.Owner.Find("Text")?.GetComponent<Label>(),
             playbutton = playbutton,
+            kind = kind,
         });
         Wire(toggle, list, nameof(MyCoursesList.Toggle));
 
-        var courses = PlayerCourses.All;
+        var courses = PlayerCourses.OfKind(kind);
         if (courses.Count == 0)
         {
             UiKit.Label(mine, "None", "No courses of your own yet: drop a course file into the courses folder of the game's data folder.", Theme.BodySize, UiKit.Centre, Vector2.Zero, new Vector2(1400, 120), TextAlign.Centre, Theme.TextDim);
@@ -50,14 +51,14 @@ internal sealed partial class MainMenuBuilder
             locked.SetActive(false);
             // The course's title in place of a number: the player knows a course of their own by its name.
             open.Find("Number")!.GetComponent<Label>()!.Text = string.Empty;
-            UiKit.Label(open, "Title", courses[i].Course.Title, Theme.SmallSize, UiKit.Centre, new Vector2(0, -6), new Vector2(CardSize - 24, 120), TextAlign.Centre, Theme.Text).Bold = true;
+            UiKit.Label(open, "Title", courses[i].Title, Theme.SmallSize, UiKit.Centre, new Vector2(0, -6), new Vector2(CardSize - 24, 120), TextAlign.Centre, Theme.Text).Bold = true;
             var best = LevelStars.Add(open, courses[i].ResultsName, 0);
             best.caption = open.Find("Noun")!.GetComponent<Label>();
-            best.noun = "My course";
+            best.noun = kind == LevelKind.Parking ? "My course" : "My route";
             Wire(card, list, nameof(MyCoursesList.Choose), i);
         }
 
-        if (PlayerCourses.LastRefusal is { } why)
+        if (PlayerCourses.LastRefusal is { } why && PlayerCourses.LastRefusedKind == kind)
         {
             UiKit.Label(mine, "Refused", why, Theme.SmallSize, UiKit.Bottom, new Vector2(0, -200), new Vector2(1600, 88), TextAlign.Centre, Theme.Bad);
         }

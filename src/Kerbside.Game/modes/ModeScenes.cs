@@ -20,8 +20,8 @@ public static class ModeScenes
         ArgumentNullException.ThrowIfNull(registry);
         // The levels are asked for when a mode's scene is built, not here: registering is part of the start.
         registry.Register(SceneNames.DayMode, static scene => Day(DayLevels.All)(scene));
-        registry.Register(SceneNames.DrivingMode, static scene => Driving(DrivingLevels.All)(scene));
-        registry.Register(SceneNames.ParkingMode, static scene => (PlayerCourses.Chosen is { } mine ? MyCourse(mine) : Parking(ParkingCourses.All))(scene));
+        registry.Register(SceneNames.DrivingMode, static scene => (PlayerCourses.Chosen is { Kind: LevelKind.Driving } mine ? MyRoute(mine) : Driving(DrivingLevels.All))(scene));
+        registry.Register(SceneNames.ParkingMode, static scene => (PlayerCourses.Chosen is { Kind: LevelKind.Parking } mine ? MyCourse(mine) : Parking(ParkingCourses.All))(scene));
         registry.Register(SceneNames.FreeMode, BuildFree);
     }
 
@@ -38,25 +38,36 @@ public static class ModeScenes
     };
 
     /// <summary>The Driving mode scene of <paramref name="routes"/>.</summary>
-    public static Action<Scene> Driving(IReadOnlyList<DrivingLevel> routes) => scene =>
+    public static Action<Scene> Driving(IReadOnlyList<DrivingLevel> routes, LevelMode? playAs = null) => scene =>
     {
         Streets(scene, TownBuilder.Build(scene), TownLayout.Default, StreetHits.None);
+        var (played, mode) = (routes, playAs);
+        if (playAs is not null && PlayerCourses.Chosen is { } mine && !TownAllows(scene, mine, () => DrivingContent.Check(scene, routes, TownLayout.Default, own: true)))
+        {
+            (played, mode) = (DrivingLevels.All, null);
+            scene.Engine.LoadScene(ModeRun.MenuScene);
+        }
+
         ModeSceneKit.Music(scene);
         var manager = Manager<drivingmanager>(scene);
+        manager.PlayedAs = mode;
         ModeSceneKit.LevelRun(scene, manager, maxCollisions: null, rewardVideo: false, out _);
-        DrivingContent.Build(scene, manager, routes, TownLayout.Default);
+        DrivingContent.Build(scene, manager, played, TownLayout.Default, own: mode is not null);
         LevelConditions(scene);
     };
 
     /// <summary>The Parking mode scene playing a course of the player's own, under its own keys and paying nothing.</summary>
-    public static Action<Scene> MyCourse(PlayerCourse course) => Parking([course.Course], LevelMode.MyCourse(course.ResultsName));
+    public static Action<Scene> MyCourse(PlayerCourse course) => Parking([course.Level.Parking!], LevelMode.MyCourse(course.ResultsName, SceneNames.ParkingMode));
+
+    /// <summary>The Driving mode scene playing a route of the player's own, under its own keys and paying nothing.</summary>
+    public static Action<Scene> MyRoute(PlayerCourse course) => Driving([course.Level.Driving!], LevelMode.MyCourse(course.ResultsName, SceneNames.DrivingMode));
 
     /// <summary>The Parking mode scene of <paramref name="courses"/>, played as <paramref name="playAs"/> when given.</summary>
     public static Action<Scene> Parking(IReadOnlyList<ParkingCourse> courses, LevelMode? playAs = null) => scene =>
     {
         Streets(scene, TownBuilder.Build(scene, ParkingCourses.Town), ParkingCourses.Town, StreetHits.Hurdle);
         var (played, mode) = (courses, playAs);
-        if (playAs is not null && PlayerCourses.Chosen is { } mine && !TownAllows(scene, mine))
+        if (playAs is not null && PlayerCourses.Chosen is { } mine && !TownAllows(scene, mine, () => ParkingContent.Check(scene, courses)))
         {
             // A course of the player's own that the town refuses (a hurdle on a parked car, a start in
             // a wall) is never played: the scene is built as the mode's own for its one frame, and the
@@ -77,11 +88,11 @@ public static class ModeScenes
     };
 
     /// <summary>Whether the built town leaves room for the player's course; if not, it is refused in one line and no longer chosen.</summary>
-    private static bool TownAllows(Scene scene, PlayerCourse course)
+    private static bool TownAllows(Scene scene, PlayerCourse course, Action check)
     {
         try
         {
-            ParkingContent.Check(scene, [course.Course]);
+            check();
             return true;
         }
         catch (LevelPlanException e)

@@ -28,7 +28,7 @@ public static class CommandLine
     private static readonly Option<string?> Scenario = new("--scenario") { HelpName = "FILE", Description = "Run a scenario file and exit 0 when every expectation held." };
     private static readonly Option<string?> Screenshot = new("--screenshot") { HelpName = "FILE", Description = "With --seconds: save the last frame to this PNG file." };
     private static readonly Option<string?> Replay = new("--replay") { HelpName = "FILE", Description = "Open a saved replay file." };
-    private static readonly Option<string?> Course = new("--course") { HelpName = "FILE", Description = "Play a course file of your own in Parking mode." };
+    private static readonly Option<string?> Course = new("--course") { HelpName = "FILE", Description = "Play a course file of your own (a Parking course or a Driving route)." };
     private static readonly Option<string[]> Bench = new("--bench")
     {
         HelpName = "render|scene [NAME]|headless [NAME]",
@@ -168,7 +168,7 @@ public static class CommandLine
 
         if (o.Course is not null && (o.Scene is not null || o.Replay is not null))
         {
-            return "--course opens the Parking mode with the course; it cannot be given with --scene or --replay.";
+            return "--course opens the course's own mode; it cannot be given with --scene or --replay.";
         }
 
         if (o.MemoryMb is <= 0)

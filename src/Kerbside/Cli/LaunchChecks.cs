@@ -43,7 +43,7 @@ internal static class LaunchChecks
             }
         }
 
-        var first = options.Scene ?? (options.Replay is null ? null : ReplayScene.Name) ?? (options.Course is null ? null : Kerbside.Game.Kit.SceneNames.ParkingMode) ?? names.FirstScene ?? Kerbside.Game.GameContent.FirstScene;
+        var first = options.Scene ?? (options.Replay is null ? null : ReplayScene.Name) ?? (Kerbside.Game.Levels.PlayerCourses.Chosen is { } mine ? (mine.Kind == Kerbside.Game.Levels.LevelKind.Driving ? Kerbside.Game.Kit.SceneNames.DrivingMode : Kerbside.Game.Kit.SceneNames.ParkingMode) : null) ?? names.FirstScene ?? Kerbside.Game.GameContent.FirstScene;
         if (!names.Contains(first))
         {
             return (first, null, $"Unknown scene '{ShownText.Of(first)}'. Known scenes: {string.Join(", ", names.Names)}.");

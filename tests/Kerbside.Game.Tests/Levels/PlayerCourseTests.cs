@@ -18,8 +18,8 @@ public sealed class PlayerCourseTests : IDisposable
         var (courses, problems) = PlayerCourses.Find(folder);
         Assert.Empty(problems);
         var mine = Assert.Single(courses, c => c.Name == "my-first_course");
-        Assert.Equal(0, mine.Course.Index);
-        Assert.Equal(ShippedLevels.Parking.Levels[4].Title, mine.Course.Title);
+        Assert.Equal(0, mine.Level.Index);
+        Assert.Equal(ShippedLevels.Parking.Levels[4].Title, mine.Title);
         Assert.Equal("MyCourse.my-first_course", mine.ResultsName);
     }
 
@@ -39,7 +39,7 @@ public sealed class PlayerCourseTests : IDisposable
         Assert.DoesNotContain(courses, c => c.Name is "a lesson" or "lesson" or "no-steps" or "huge" or "folder");
         Assert.True(problems.Count == 4, string.Join("\n", problems));
         Assert.Contains(problems, p => p.StartsWith("a lesson.toml: is not a course's name", StringComparison.Ordinal));
-        Assert.Contains(problems, p => p.StartsWith("lesson.toml, line 1, mode: is \"day\": expected \"parking\"", StringComparison.Ordinal));
+        Assert.Contains(problems, p => p.StartsWith("lesson.toml, line 1, mode: is \"day\": expected \"parking\" or \"driving\"", StringComparison.Ordinal));
         Assert.Contains("no-steps.toml, steps: has no steps", problems);
         Assert.Contains(problems, p => p.StartsWith("huge.toml: cannot be read", StringComparison.Ordinal));
         Assert.All(problems, p => Assert.DoesNotContain('\n', p));

@@ -48,6 +48,7 @@ public class EndToEndTests
         ["course-editor.scenario"] = null,
         ["my-course-back-in.scenario"] = null,
         ["my-course-cone-gate.scenario"] = null,
+        ["my-route-west-road.scenario"] = null,
     };
 
     public static TheoryData<string> Scenarios => [.. Files.Keys];
