@@ -26,18 +26,16 @@ public static class GameContent
         // The level files are read beside the start, whose first frames need none of them; a scene that
         // needs them sooner waits for the read (each mode's files are read once). A refused file is logged.
         var log = services.Log;
+        Levels.PlayerCourses.Prepare(services.CourseFolder, log);
         _ = Task.Run(() =>
         {
             foreach (var problem in Levels.ShippedLevels.Problems)
             {
                 log.Error("Level file left out: " + problem);
             }
-        });
 
-        foreach (var problem in Levels.PlayerCourses.Load(services.CourseFolder))
-        {
-            services.Log.Warning("Course file skipped: " + problem);
-        }
+            _ = Levels.PlayerCourses.All;
+        });
 
         FlowScenes.Register(registry);
         MenuScenes.Register(registry);

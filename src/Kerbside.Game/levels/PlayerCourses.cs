@@ -32,8 +32,10 @@ public static class PlayerCourses
 
     public const string ResultsPrefix = "MyCourse.";
 
-    /// <summary>The courses found at start, in file-name order.</summary>
-    public static IReadOnlyList<PlayerCourse> All { get; private set; } = [];
+    private static Lazy<IReadOnlyList<PlayerCourse>> all = new(static () => []);
+
+    /// <summary>The courses found at start, in file-name order (read on first use, or beside the start).</summary>
+    public static IReadOnlyList<PlayerCourse> All => all.Value;
 
     /// <summary>The course the Parking mode's scene plays in place of its own, or null.</summary>
     public static PlayerCourse? Chosen { get; set; }
@@ -48,7 +50,8 @@ public static class PlayerCourses
     public static void Refused(PlayerCourse course, string why)
     {
         Chosen = null;
-        All = [.. All.Where(c => c != course)];
+        var left = All.Where(c => c != course).ToList();
+        all = new Lazy<IReadOnlyList<PlayerCourse>>(left);
         LastRefusal = why;
         LastRefusedKind = course.Kind;
     }
@@ -56,12 +59,20 @@ public static class PlayerCourses
     /// <summary>The example courses that ship with the game, beside the program: starters for "My courses".</summary>
     public static string ExamplesFolder { get; } = Path.Combine(AppContext.BaseDirectory, "content", FolderName);
 
-    /// <summary>Reads the example courses, then <paramref name="folder"/>'s, into <see cref="All"/>; returns a line for each file refused.</summary>
-    public static IReadOnlyList<string> Load(string? folder)
+    /// <summary>Makes <see cref="All"/> the example courses, then <paramref name="folder"/>'s, read when first asked for; a file refused costs one line in <paramref name="log"/>.</summary>
+    public static void Prepare(string? folder, ILog log)
     {
-        var (found, problems) = Find(folder);
-        All = found;
-        return problems;
+        ArgumentNullException.ThrowIfNull(log);
+        all = new Lazy<IReadOnlyList<PlayerCourse>>(() =>
+        {
+            var (found, problems) = Find(folder);
+            foreach (var problem in problems)
+            {
+                log.Warning("Course file skipped: " + problem);
+            }
+
+            return found;
+        });
     }
 
     /// <summary>The example courses and <paramref name="folder"/>'s, with a line for each file refused; changes nothing.</summary>
