@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Kerbside.Game.Driving;
 using Kerbside.Game.Parking;
 
@@ -37,8 +38,27 @@ public static class PlayerCourses
     /// <summary>The courses found at start, in file-name order (read on first use, or beside the start).</summary>
     public static IReadOnlyList<PlayerCourse> All => all.Value;
 
-    /// <summary>The course the Parking mode's scene plays in place of its own, or null.</summary>
-    public static PlayerCourse? Chosen { get; set; }
+    // Kept for each running game, so games in one process (tests) never see each other's choice; the
+    // command line chooses before a game runs.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Platform.Engine, StrongBox<PlayerCourse?>> ChosenBy = [];
+    private static PlayerCourse? fromCommandLine;
+
+    /// <summary>The course its mode's scene plays in place of its own levels, or null.</summary>
+    public static PlayerCourse? Chosen
+    {
+        get => Platform.Engine.Current is { } engine && ChosenBy.TryGetValue(engine, out var box) ? box.Value : fromCommandLine;
+        set
+        {
+            if (Platform.Engine.Current is { } engine)
+            {
+                ChosenBy.AddOrUpdate(engine, new StrongBox<PlayerCourse?>(value));
+            }
+            else
+            {
+                fromCommandLine = value;
+            }
+        }
+    }
 
     /// <summary>Why the last course refused when it opened was refused, for the My courses screen; null when none was.</summary>
     public static string? LastRefusal { get; private set; }
