@@ -6,6 +6,7 @@ using Kerbside.Game.Town;
 using Kerbside.Platform.Core;
 using Kerbside.Platform.Scenes;
 using Kerbside.Platform.UI;
+using Kerbside.Game.Streets;
 
 namespace Kerbside.Game.Replay;
 

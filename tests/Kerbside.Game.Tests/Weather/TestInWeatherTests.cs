@@ -2,6 +2,7 @@ using Kerbside.Game.Exam;
 using Kerbside.Game.Tests.Exam;
 using Kerbside.Game.Town;
 using Kerbside.Platform.Rendering;
+using Kerbside.Game.Streets;
 
 namespace Kerbside.Game.Tests.Weather;
 

@@ -3,6 +3,7 @@ using Kerbside.Game.Town;
 using Kerbside.Game.Tests.Kit;
 using Kerbside.Platform.Input;
 using Xunit.Abstractions;
+using Kerbside.Game.Streets;
 
 namespace Kerbside.Game.Tests.Weather;
 

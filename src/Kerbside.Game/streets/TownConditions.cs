@@ -1,12 +1,13 @@
 using System.Numerics;
-using Kerbside.Game.Streets;
 using Kerbside.Platform.Audio;
 using Kerbside.Platform.Core;
 using Kerbside.Platform.Rendering;
 using Kerbside.Platform.Scenes;
 using Kerbside.Platform.Vehicles;
 
-namespace Kerbside.Game.Town;
+using Kerbside.Game.Town;
+
+namespace Kerbside.Game.Streets;
 
 /// <summary>
 /// The light and weather of a town scene: the sky and haze, the street lamps and windows that come on

@@ -1,6 +1,6 @@
 using Kerbside.Platform.Core;
 
-namespace Kerbside.Game.Town;
+namespace Kerbside.Game.Streets;
 
 /// <summary>
 /// The evening falling over the town: from late afternoon through dusk (the street lamps and windows

@@ -1,7 +1,7 @@
 using Kerbside.Game.Controls;
 using Kerbside.Platform.Core;
 
-namespace Kerbside.Game.Town;
+namespace Kerbside.Game.Streets;
 
 /// <summary>In the rain the wipers sweep across the bonnet view, once every 1.4 s; in any other view they are not drawn.</summary>
 public sealed class WiperSweep : Component

@@ -1,9 +1,8 @@
 using Kerbside.Game.Kit;
-using Kerbside.Game.Menu;
 using Kerbside.Platform.Core;
 using Kerbside.Platform.Rendering;
 
-namespace Kerbside.Game.Garage;
+namespace Kerbside.Game.Menu;
 
 /// <summary>
 /// The garage's row of light and weather for Free mode and the driving test: Day, Dusk or Night and
