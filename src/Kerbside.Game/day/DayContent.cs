@@ -16,8 +16,6 @@ namespace Kerbside.Game.Day;
 public static class DayContent
 {
     /// <summary>Adds the Day mode's own objects to the scene and sets the manager's Day fields.</summary>
-    public static void Build(Scene scene, DayModeManager manager) => Build(scene, manager, DayLevels.All, TownLayout.Default);
-
     public static void Build(Scene scene, DayModeManager manager, IReadOnlyList<DayLevel> lessons, TownLayout town)
     {
         ArgumentNullException.ThrowIfNull(scene);

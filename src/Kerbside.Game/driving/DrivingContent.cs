@@ -18,8 +18,6 @@ namespace Kerbside.Game.Driving;
 public static class DrivingContent
 {
     /// <summary>Adds the Driving mode's own objects to the scene and sets the manager's Driving fields.</summary>
-    public static void Build(Scene scene, drivingmanager manager) => Build(scene, manager, DrivingLevels.All, TownLayout.Default);
-
     public static void Build(Scene scene, drivingmanager manager, IReadOnlyList<DrivingLevel> routes, TownLayout town, bool own = false)
     {
         ArgumentNullException.ThrowIfNull(scene);

@@ -18,7 +18,7 @@ internal sealed partial class MainMenuBuilder
     /// <summary>Level buttons per screen: as many as each mode scene has levels.</summary>
     private static readonly int DayLessons = DayLevels.All.Count;
     private static readonly int DrivingRoutes = DrivingLevels.All.Count;
-    private static readonly int ParkingCount = ParkingCourses.All.Count;
+    private static readonly int ParkingCount = ParkingLevels.All.Count;
     private const int CityLevels = 5;
 
     private const float CardSize = 240f;

@@ -21,7 +21,7 @@ public static class ModeScenes
         // The levels are asked for when a mode's scene is built, not here: registering is part of the start.
         registry.Register(SceneNames.DayMode, static scene => Day(DayLevels.All)(scene));
         registry.Register(SceneNames.DrivingMode, static scene => (PlayerCourses.Chosen is { Kind: LevelKind.Driving } mine ? MyRoute(mine) : Driving(DrivingLevels.All))(scene));
-        registry.Register(SceneNames.ParkingMode, static scene => (PlayerCourses.Chosen is { Kind: LevelKind.Parking } mine ? MyCourse(mine) : Parking(ParkingCourses.All))(scene));
+        registry.Register(SceneNames.ParkingMode, static scene => (PlayerCourses.Chosen is { Kind: LevelKind.Parking } mine ? MyCourse(mine) : Parking(ParkingLevels.All))(scene));
         registry.Register(SceneNames.FreeMode, BuildFree);
     }
 
@@ -72,7 +72,7 @@ public static class ModeScenes
             // A course of the player's own that the town refuses (a hurdle on a parked car, a start in
             // a wall) is never played: the scene is built as the mode's own for its one frame, and the
             // menu opens with the reason on the My courses screen.
-            (played, mode) = (ParkingCourses.All, null);
+            (played, mode) = (ParkingLevels.All, null);
             scene.Engine.LoadScene(ModeRun.MenuScene);
         }
 

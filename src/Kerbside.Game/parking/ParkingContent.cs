@@ -22,8 +22,6 @@ public static class ParkingContent
     private const float CourseLookahead = 2f;
 
     /// <summary>Adds the courses to the scene and sets the manager's Parking fields; the manager's vehicles must be set.</summary>
-    public static void Build(Scene scene, parkingmodemanager manager) => Build(scene, manager, ParkingCourses.All);
-
     public static void Build(Scene scene, parkingmodemanager manager, IReadOnlyList<ParkingCourse> courses)
     {
         ArgumentNullException.ThrowIfNull(scene);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Kerbside.Game.Levels;
 using Kerbside.Game.Town;
 
 namespace Kerbside.Game.Parking;
@@ -15,9 +14,6 @@ public static class ParkingCourses
     public static TownLayout Town { get; } = TownLayout.Default with { ReservedBays = [2, 3, 4, 5, 7, 8, 9, 10, 13, 14, 15, 17, 18, 19] };
 
     private static readonly IReadOnlyList<ParkingBay> Bays = Town.Bays;
-
-    /// <summary>The courses, easiest first, read from their files (<c>content/levels/parking</c>).</summary>
-    public static IReadOnlyList<ParkingCourse> All => ShippedLevels.Parking.Levels;
 
     /// <summary>Whether the bay is one of the town's own row bays, whose lines the car park already paints.</summary>
     public static bool IsTownRowBay(CourseBay bay)

@@ -3,6 +3,7 @@ using Kerbside.Game.Day;
 using Kerbside.Game.Kit;
 using Kerbside.Game.Store;
 using Kerbside.Platform.Physics;
+using Kerbside.Game.Levels;
 
 namespace Kerbside.Game.Tests.Day;
 

@@ -4,6 +4,7 @@ using Kerbside.Game.Kit;
 using Kerbside.Game.Store;
 using Kerbside.Game.Tests.Modes;
 using Kerbside.Platform.Logging;
+using Kerbside.Game.Levels;
 
 namespace Kerbside.Game.Tests.Day;
 

@@ -9,6 +9,7 @@ using Kerbside.Game.Tests.Modes;
 using Kerbside.Game.Town;
 using Kerbside.Platform.Input;
 using Kerbside.Platform.Scenes;
+using Kerbside.Game.Levels;
 
 namespace Kerbside.Game.Tests.Kit;
 

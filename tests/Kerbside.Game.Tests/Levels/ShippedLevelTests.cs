@@ -22,7 +22,7 @@ public sealed class ShippedLevelTests
         Assert.Equal(10, ShippedLevels.Parking.Levels.Count);
         var expected = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Levels", "Fixtures", "levels.dump"));
         Assert.Equal(expected, LevelDump.All(ShippedLevels.Day.Levels, ShippedLevels.Driving.Levels, ShippedLevels.Parking.Levels));
-        Assert.Equal(expected, LevelDump.All(DayLevels.All, DrivingLevels.All, ParkingCourses.All));
+        Assert.Equal(expected, LevelDump.All(DayLevels.All, DrivingLevels.All, ParkingLevels.All));
     }
 
     /// <summary>Load, save, load: every shipped file comes back to the same level, and the saved text is stable.</summary>

@@ -2,6 +2,7 @@ using Kerbside.Game.Garage;
 using Kerbside.Game.Parking;
 using Kerbside.Game.Store;
 using Kerbside.Platform.Input;
+using Kerbside.Game.Levels;
 
 namespace Kerbside.Game.Tests.Parking;
 
@@ -19,7 +20,7 @@ public class CourseDriveTests
         var failures = new List<string>();
         try
         {
-            for (var level = 0; level < ParkingCourses.All.Count; level++)
+            for (var level = 0; level < ParkingLevels.All.Count; level++)
             {
                 var game = new Modes.GameFixture();
                 PlayerSelectionController.currentPlayer = vehicle;

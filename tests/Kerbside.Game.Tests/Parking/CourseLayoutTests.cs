@@ -5,6 +5,7 @@ using Kerbside.Game.Store;
 using Kerbside.Platform.Core;
 using Kerbside.Platform.Physics;
 using Kerbside.Platform.UI;
+using Kerbside.Game.Levels;
 
 namespace Kerbside.Game.Tests.Parking;
 
@@ -56,7 +57,7 @@ public class CourseLayoutTests
         game.Scene.Find("Town")!.GetComponentsInChildren(town, includeInactive: true);
         town.RemoveAll(v => v.IsTrigger || Top(v) < BodyHeight);
         var clashes = new List<string>();
-        foreach (var course in ParkingCourses.All)
+        foreach (var course in ParkingLevels.All)
         {
             // A car at the start, and each hurdle as the box it stands in.
             Check(clashes, town, $"course {course.Index} start", course.Start.Position, course.Start.Yaw, new Vector2(2.0f, 5.3f));

@@ -1,6 +1,6 @@
-using Kerbside.Game.Levels;
+using Kerbside.Game.Driving;
 
-namespace Kerbside.Game.Driving;
+namespace Kerbside.Game.Levels;
 
 /// <summary>The Driving mode routes, read from their files (<c>content/levels/driving</c>).</summary>
 public static class DrivingLevels

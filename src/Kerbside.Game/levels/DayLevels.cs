@@ -1,6 +1,6 @@
-using Kerbside.Game.Levels;
+using Kerbside.Game.Day;
 
-namespace Kerbside.Game.Day;
+namespace Kerbside.Game.Levels;
 
 /// <summary>The Day mode lessons, read from their files (<c>content/levels/day</c>).</summary>
 public static class DayLevels
