@@ -54,20 +54,13 @@ internal sealed partial class MainMenuBuilder
         for (var i = 0; i < ModeCards.Length; i++)
         {
             var (name, title, icon, line, count) = ModeCards[i];
-            var card = UiKit.Button(panel, name, string.Empty, UiKit.Centre, new Vector2(left + (Width / 2f) + (i * (Width + Gap)), 20), new Vector2(Width, 520), ButtonStyle.Secondary);
-            card.Owner.GetComponent<Image>()!.Color = Theme.Panel;
-            Wire(card, navigator, nameof(MenuNavigator.ChooseMode), i);
-            var o = card.Owner;
-            var disc = UiKit.Rect(o, "Badge", UiKit.Top, new Vector2(0, 60), new Vector2(180, 180));
-            disc.AddComponent(new Image { Color = Theme.PanelLight, CornerRadius = 90f, BlocksPointer = false });
-            UiKit.Icon(disc, "Icon", icon, UiKit.Centre, Vector2.Zero, new Vector2(96, 96), Theme.Accent);
-            UiKit.Label(o, "Title", title, CardTitleSize, UiKit.Top, new Vector2(0, 280), new Vector2(Width - 20, 60)).Bold = true;
-            UiKit.Label(o, "Line", line, Theme.BodySize - 4, UiKit.Top, new Vector2(0, 350), new Vector2(Width - 20, 44), TextAlign.Centre, Theme.TextDim);
-            UiKit.Label(o, "Count", count, Theme.BodySize, UiKit.Bottom, new Vector2(0, -44), new Vector2(Width - 20, 48), TextAlign.Centre, Theme.Accent).Bold = true;
+            ModeCard(panel, name, (MenuRoute)i, CardAt(i), new Vector2(Width, 520), icon, title, line, count);
         }
 
-        TestCard(panel, new Vector2(left + (Width / 2f) + (ModeCards.Length * (Width + Gap)), 20), new Vector2(Width, 520));
-        EditorCard(panel, new Vector2(left + (Width / 2f) + ((ModeCards.Length + 1) * (Width + Gap)), 20), new Vector2(Width, 520));
+        TestCard(panel, CardAt(ModeCards.Length), new Vector2(Width, 520));
+        ModeCard(panel, "Editor", MenuRoute.Editor, CardAt(ModeCards.Length + 1), new Vector2(Width, 520), "plus", "Course Editor", "Build your own course", "Drive it, save it");
+
+        Vector2 CardAt(int i) => new(left + (Width / 2f) + (i * (Width + Gap)), 20);
 
         Wire(UiKit.Button(panel, "City", "City Tour", UiKit.Bottom, new Vector2(-230, -60), new Vector2(420, 84), ButtonStyle.Secondary, "home"), navigator, nameof(MenuNavigator.ChooseMode), (int)MenuRoute.City);
         theoryTest = UiKit.Button(panel, "Theory", "Theory Test", UiKit.Bottom, new Vector2(230, -60), new Vector2(420, 84), ButtonStyle.Secondary, "info");
