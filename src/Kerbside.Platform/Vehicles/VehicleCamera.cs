@@ -31,6 +31,15 @@ public sealed class VehicleCamera : Component
     /// <summary>Degrees of pitch from which a view looks down on the car from above rather than following it.</summary>
     private const float FromAbove = 45f;
 
+    /// <summary>
+    /// How quickly a view from above closes on its place and turns with the car, per second: loosely,
+    /// so a moving car runs ahead of the picture's middle and turns in it, and the motion reads on a
+    /// plain car park. The most it falls behind, metres along the ground.
+    /// </summary>
+    private const float AboveFollowRate = 1.6f;
+    private const float AboveTurnRate = 2f;
+    private const float AboveMaxLag = 3.5f;
+
     /// <summary>A ray this short started inside a solid: it says nothing about what lies beyond.</summary>
     private const float StartedInside = 0.02f;
 
@@ -109,6 +118,8 @@ public sealed class VehicleCamera : Component
             return;
         }
 
+        // A view from high above (the top view) is meant to be over the car: only the follow views swing round it.
+        var follows = Pitch < FromAbove;
         var snap = !placed || Vector3.DistanceSquared(Transform.Position, Place(pos, heading, Distance)) > 40f * 40f;
         if (snap)
         {
@@ -118,14 +129,12 @@ public sealed class VehicleCamera : Component
         }
         else
         {
-            yaw += EulerMath.DeltaAngle(yaw, heading) * (1f - MathF.Exp(-TurnRate * dt));
+            yaw += EulerMath.DeltaAngle(yaw, heading) * (1f - MathF.Exp(-(follows ? TurnRate : AboveTurnRate) * dt));
         }
 
         // Keep walls, trunks and hedges from hiding the car: the camera eases out to its place but
         // never through a solid, so the smoothed place is pulled in too, at once.
         var eye = pos + new Vector3(0f, Height * 0.6f, 0f);
-        // A view from high above (the top view) is meant to be over the car: only the follow views swing round it.
-        var follows = Pitch < FromAbove;
         var wanted = follows ? RoomyAngle(eye, pos, body) : 0f;
         swing = snap ? wanted : swing + (EulerMath.DeltaAngle(swing, wanted) * (1f - MathF.Exp(-SwingRate * dt)));
         var desired = PullIn(eye, Place(pos, yaw + swing, Distance), body);
@@ -137,7 +146,12 @@ public sealed class VehicleCamera : Component
         }
 
         var view = yaw + swing;
-        var next = snap ? desired : Vector3.Lerp(Transform.Position, desired, 1f - MathF.Exp(-FollowRate * dt));
+        var next = snap ? desired : Vector3.Lerp(Transform.Position, desired, 1f - MathF.Exp(-(follows ? FollowRate : AboveFollowRate) * dt));
+        if (!follows)
+        {
+            next = Tethered(next, desired);
+        }
+
         var place = PullIn(eye, next, body);
         if (follows && Flat(place, pos) < OutsideCar && Flat(desired, pos) >= OutsideCar)
         {
@@ -156,7 +170,7 @@ public sealed class VehicleCamera : Component
         var flat = toCar.Length();
         var facing = flat > 0.5f && MathF.Abs(swing) > 0.5f ? MathF.Atan2(toCar.X, toCar.Y) * 180f / MathF.PI : view;
         var down = MathF.Atan2(place.Y - (pos.Y + 0.5f), MathF.Max(0.1f, flat)) * 180f / MathF.PI;
-        var pitch = Vector3.DistanceSquared(place, Place(pos, yaw, Distance)) > 0.25f ? MathF.Max(Pitch, down) : Pitch;
+        var pitch = follows && Vector3.DistanceSquared(place, Place(pos, yaw, Distance)) > 0.25f ? MathF.Max(Pitch, down) : Pitch;
         Transform.Rotation = EulerMath.FromEuler(pitch, facing + lookAhead, 0f);
     }
 
@@ -232,6 +246,20 @@ public sealed class VehicleCamera : Component
     // taken at its word it would pull the view into the car.
     private float Nearest(Vector3 from, Vector3 direction, float free, Physics.VehicleBody? ignore) =>
         Engine.Physics.RayCast(from, direction, free, out var hit, ignore: ignore) && hit.Distance > StartedInside ? MathF.Min(free, hit.Distance) : free;
+
+    // A view from above lags the car along the ground by no more than its tether, so a fast car never leaves the picture.
+    private static Vector3 Tethered(Vector3 place, Vector3 wanted)
+    {
+        var off = new Vector2(place.X - wanted.X, place.Z - wanted.Z);
+        var lag = off.Length();
+        if (lag <= AboveMaxLag)
+        {
+            return place;
+        }
+
+        off *= AboveMaxLag / lag;
+        return new Vector3(wanted.X + off.X, place.Y, wanted.Z + off.Y);
+    }
 
     private static float Flat(Vector3 p, Vector3 car) => new Vector2(p.X - car.X, p.Z - car.Z).Length();
 

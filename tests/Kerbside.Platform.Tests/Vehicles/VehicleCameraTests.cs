@@ -138,6 +138,42 @@ public sealed class VehicleCameraTests
         Assert.True(cam.Transform.Position.Y > 8f, $"camera at {cam.Transform.Position}");
     }
 
+    /// <summary>Metres along +Z from where the view's middle meets the ground to the car.</summary>
+    private static float AheadOfMiddle(VehicleCamera cam, SceneObject car)
+    {
+        var p = cam.Transform.Position;
+        var look = cam.Transform.Forward;
+        var ground = p + (look * ((car.Transform.Position.Y - p.Y) / look.Y));
+        return car.Transform.Position.Z - ground.Z;
+    }
+
+    [Theory]
+    [InlineData(3f)] // pulling into a bay
+    [InlineData(-1.5f)] // backing into one
+    [InlineData(15f)] // far faster than anyone parks: the tether keeps it in the picture
+    public void TheViewFromAboveLetsAMovingCarRunAheadOfItsMiddleAndCentresItOnceStopped(float speed)
+    {
+        var f = new PhysicsFixture();
+        var (car, body) = f.Body("Car", new Vector3(0, 5, 0), new Vector3(2, 1, 4), gravity: false);
+        var cam = f.Engine.Scene.Create("rccamera").AddComponent(new VehicleCamera { Target = car, Distance = 3.5f, Height = 16f, Pitch = 76f });
+        f.Steps(2);
+        var rest = AheadOfMiddle(cam, car);
+
+        body.Velocity = new Vector3(0, 0, speed);
+        for (var i = 0; i < 180; i++)
+        {
+            f.Steps(1);
+            Assert.InRange(AheadOfMiddle(cam, car) - rest, -4f, 4f);
+        }
+
+        var run = AheadOfMiddle(cam, car) - rest;
+        Assert.True(MathF.Sign(run) == MathF.Sign(speed) && MathF.Abs(run) > 0.8f, $"the car {run} m from its place in the picture at {speed} m/s");
+
+        body.Velocity = Vector3.Zero;
+        f.Steps(240);
+        Assert.Equal(rest, AheadOfMiddle(cam, car), 1);
+    }
+
     [Fact]
     public void AnotherCarPressedAgainstTheSideDoesNotPullTheViewIntoTheCar()
     {
