@@ -130,7 +130,7 @@ internal static class SceneBench
         var parser = new ScenarioParser(ScenarioTypes.Game, registry.Contains);
         // The weather runs set the light and weather as the garage would; the player's own pick is put back.
         var kept = game.Services.PlayerSettings.Conditions;
-        Console.WriteLine($"scene: {Raylib_cs.Raylib.GetScreenWidth()}×{Raylib_cs.Raylib.GetScreenHeight()}, {WarmUp} warm-up and {Measured} measured frames a run at 1/60 s steps, vsync off, {(host.World.SoftwareRenderer ? "software renderer" : "GPU")}; each frame followed by the bare library drawing what the game drew (one mesh call each, a shader of the same per-pixel cost, the same target size, the UI drawn afresh), then by an empty frame");
+        Console.WriteLine($"scene: {Raylib_cs.Raylib.GetScreenWidth()}×{Raylib_cs.Raylib.GetScreenHeight()}, {WarmUp} warm-up and {Measured} measured frames a run at 1/60 s steps, vsync off, {(host.World.SoftwareRenderer ? "software renderer" : "GPU")}; each frame followed by the bare library drawing what the game drew (the same shadow-map pass, one mesh call each through a shader of the same per-pixel cost, the ground's light map read where the game read it, the same target size and multisampling, the UI drawn afresh), then by an empty frame");
         try
         {
             foreach (var plan in plans)

@@ -212,6 +212,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
         {
             var focus = eye + (Flat(forward) * (ShadowMap.Extent * 0.3f));
             shadow.Begin(focus, env.SunDirection);
+            if (Record is { } casting)
+            {
+                (casting.ShadowSize, casting.ShadowFocus, casting.SunDirection) = (shadow.Size, focus, env.SunDirection);
+            }
+
             DrawCasters(focus);
             shadow.End();
         }
@@ -237,12 +242,17 @@ internal sealed unsafe class WorldRenderer : IDisposable
         if (Record is { } record)
         {
             (record.Drawn, record.Clear, record.View, record.Near, record.Far, record.RenderScale) = (true, env.FogColor.ToRaylib(), view, camera.Near, far, RenderScaleLastFrame);
+            record.Multisampled = multisampled;
         }
 
         Rlgl.SetClipPlanes(camera.Near, far);
         Raylib.BeginMode3D(view);
         MirrorToLeftHanded();
         SetFrameUniforms(env, eye, far, shadowsOn);
+        if (Record is { } baked)
+        {
+            (baked.Bake, baked.BakeStrength) = (bakeThisFrame, bakeStrength);
+        }
 
         DrawOpaque(cull);
         DrawContactShadows(env, shadowsOn);
@@ -557,7 +567,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             {
                 Raylib.DrawMesh(b.Mesh, depthMaterial, Matrix4x4.Identity);
                 Count(b.Mesh);
-                Record?.CountShadowDraw();
+                Record?.ShadowDraws.Add(new DrawRecord.ShadowDraw(b.Mesh, Matrix4x4.Identity));
             }
         }
 
@@ -581,7 +591,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             {
                 Raylib.DrawMesh(entry.Mesh, depthMaterial, Matrix4x4.Transpose(world));
                 Count(entry.Mesh);
-                Record?.CountShadowDraw();
+                Record?.ShadowDraws.Add(new DrawRecord.ShadowDraw(entry.Mesh, Matrix4x4.Transpose(world)));
             }
         }
     }
@@ -676,7 +686,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
             Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
             Count(mesh);
-            Record?.Draws.Add(new DrawRecord.Draw(mesh, Matrix4x4.Identity, c, litMaterial.Maps[0].Texture.Id, Overlay: false));
+            Record?.Draws.Add(new DrawRecord.Draw(mesh, Matrix4x4.Identity, c, litMaterial.Maps[0].Texture.Id, Overlay: false, Ground: (currentProgram & GroundBit) != 0));
         }
 
         Rlgl.DisableVertexArray();
