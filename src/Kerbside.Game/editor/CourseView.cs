@@ -42,6 +42,9 @@ public sealed class CourseView
         Wrong = Ring(scene, parent, "Wrong", WrongMark);
     }
 
+    /// <summary>Holds the built pieces, whose solids are the course's hurdles.</summary>
+    public SceneObject Root => root;
+
     /// <summary>The mark on a piece that stands on a town solid.</summary>
     public SceneObject Wrong { get; }
 

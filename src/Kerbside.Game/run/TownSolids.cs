@@ -20,6 +20,9 @@ public sealed class TownSolids
     {
     }
 
+    /// <summary>Each solid box: its centre, the inverse of its rotation, its half size and its object, to lay on a map of the ground.</summary>
+    public IReadOnlyList<(Vector3 Centre, Quaternion Inverse, Vector3 Half, SceneObject Owner)> Boxes => boxes;
+
     /// <summary>No solids: for a plan checked without a town.</summary>
     public static TownSolids None { get; } = new();
 
