@@ -151,6 +151,7 @@ public static class LevelFolder
     public static string FileKey(string field) => field switch
     {
         "LightApproach" => "light_approach",
+        "HitLimit" => "hit_limit",
         _ => field.ToLowerInvariant(),
     };
 

@@ -180,7 +180,7 @@ public static class PlayerCourses
         }
 
         var course = level.Parking! with { Index = 0 };
-        LevelFolder.Refuse(path, ParkingContent.Checks, course, 0, ParkingCourses.Town);
+        LevelFolder.Refuse(path, ParkingContent.OwnChecks, course, 0, ParkingCourses.Town);
         if (course.Route.Count < 2)
         {
             throw new LevelFileException(file, 0, "steps", "has fewer than 2 points: expected the autopilot's line from the start into the bay");

@@ -67,7 +67,7 @@ public static class ModeScenes
     {
         Streets(scene, TownBuilder.Build(scene, ParkingCourses.Town), ParkingCourses.Town, StreetHits.Hurdle);
         var (played, mode) = (courses, playAs);
-        if (playAs is not null && PlayerCourses.Chosen is { } mine && !TownAllows(scene, mine, () => ParkingContent.Check(scene, courses)))
+        if (playAs is not null && PlayerCourses.Chosen is { } mine && !TownAllows(scene, mine, () => ParkingContent.Check(scene, courses, own: true)))
         {
             // A course of the player's own that the town refuses (a hurdle on a parked car, a start in
             // a wall) is never played: the scene is built as the mode's own for its one frame, and the
@@ -79,11 +79,11 @@ public static class ModeScenes
         ModeSceneKit.Music(scene);
         var manager = Manager<parkingmodemanager>(scene);
         manager.PlayedAs = mode;
-        // The counter shows the hit that fails the course, so the first hit reads 1/3.
-        manager.maxCollisions = parkingcollisioun.FailingHit;
+        // The counter shows the hit that fails the course, so the first hit reads 1/3 (or 1/ the limit of one's own).
+        manager.maxCollisions = mode is not null && played.Count == 1 ? played[0].HitLimit : parkingcollisioun.FailingHit;
         ModeSceneKit.LevelRun(scene, manager, manager.maxCollisions, rewardVideo: false, out var collisions);
         manager.collisionText = collisions;
-        ParkingContent.Build(scene, manager, played);
+        ParkingContent.Build(scene, manager, played, own: mode is not null);
         LevelConditions(scene);
     };
 

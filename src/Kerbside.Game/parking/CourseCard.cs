@@ -22,6 +22,9 @@ public sealed class CourseCard : Component
     /// <summary>Per course, whether the car goes into the bay backwards.</summary>
     public IReadOnlyList<bool> Backing { get; set; } = [];
 
+    /// <summary>For a course of one's own, its rules in a line, shown in place of its place among the courses.</summary>
+    public string? OwnRules { get; set; }
+
     public Label? Heading { get; set; }
 
     public Label? Caption { get; set; }
@@ -29,6 +32,19 @@ public sealed class CourseCard : Component
     public SceneObject? Card { get; set; }
 
     protected override void OnStart() => StartRoutine(Show());
+
+    /// <summary>A course of one's own in a line: its gates and the hit that fails it.</summary>
+    public static string RulesOf(ParkingCourse course)
+    {
+        ArgumentNullException.ThrowIfNull(course);
+        var hits = course.HitLimit == 1 ? "the first hit fails" : string.Create(CultureInfo.InvariantCulture, $"hit {course.HitLimit} fails");
+        return course.Checkpoints.Count switch
+        {
+            0 => "Your own course · " + hits,
+            1 => "Pass the gate · " + hits,
+            var n => string.Create(CultureInfo.InvariantCulture, $"Pass the {n} gates in order · {hits}"),
+        };
+    }
 
     private IEnumerator<Wait> Show()
     {
@@ -42,9 +58,9 @@ public sealed class CourseCard : Component
 
         var bindings = Engine.Services.PlayerSettings.Bindings;
         var layout = Engine.Services.KeyLayout;
-        Heading!.Text = index < Backing.Count && Backing[index]
+        Heading!.Text = OwnRules ?? (index < Backing.Count && Backing[index]
             ? string.Create(CultureInfo.InvariantCulture, $"Course {index + 1} of {Titles.Count} · {InputNames.KeysOf(bindings, GameAction.Brake, layout)} backs up · {InputNames.KeysOf(bindings, GameAction.OtherViews, layout)} twice: top view")
-            : string.Create(CultureInfo.InvariantCulture, $"Course {index + 1} of {Titles.Count}");
+            : string.Create(CultureInfo.InvariantCulture, $"Course {index + 1} of {Titles.Count}"));
         Caption!.Text = Titles[index];
         Card.SetActive(true);
         yield return Wait.For(ShownSeconds);

@@ -21,21 +21,49 @@ public static class ParkingContent
     /// <summary>How far ahead the autopilot steers for on a course, in metres: short, so it keeps to tight lines.</summary>
     private const float CourseLookahead = 2f;
 
-    /// <summary>Adds the courses to the scene and sets the manager's Parking fields; the manager's vehicles must be set.</summary>
-    public static void Build(Scene scene, parkingmodemanager manager, IReadOnlyList<ParkingCourse> courses)
+    /// <summary>
+    /// Adds the courses to the scene and sets the manager's Parking fields; the manager's vehicles and
+    /// driving HUD must be set. <paramref name="own"/> is a course of the player's own, the only one of
+    /// its scene: it fails on its own hit limit and has its gates, with the guide pointing at them.
+    /// </summary>
+    public static void Build(Scene scene, parkingmodemanager manager, IReadOnlyList<ParkingCourse> courses, bool own = false)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(manager);
         ArgumentNullException.ThrowIfNull(courses);
 
         var root = scene.Create("ParkingCourses");
-        var built = LevelScene.Build(scene, root, courses, ParkingCourses.Town, band: null, Checks, new Parts(scene));
+        var built = LevelScene.Build(scene, root, courses, ParkingCourses.Town, band: null, own ? OwnChecks : Checks, new Parts(scene));
+        if (own && courses.Count == 1 && built.Levels[0] is { } level)
+        {
+            OwnRules(scene, manager, courses[0], level);
+        }
+
         manager.levels = built.Levels;
         manager.startingposition = built.Starts;
         manager.parkingcamers = Cameras(scene, manager.players);
         manager.hitimage = ParkingUi.HitImage(scene);
-        ParkingUi.CourseCard(scene, courses);
+        ParkingUi.CourseCard(scene, courses, own);
         manager.hit = scene.Create("HitSound", manager.Owner).AddComponent(new SoundSource { Clip = SoundClips.Hit });
+    }
+
+    private static void OwnRules(Scene scene, parkingmodemanager manager, ParkingCourse course, SceneObject level)
+    {
+        manager.FailingHit = course.HitLimit;
+        if (course.Checkpoints.Count == 0)
+        {
+            return;
+        }
+
+        var plan = course.Plan;
+        var gates = LevelBuilder.Checkpoints(scene, level, plan);
+        manager.Gates = gates;
+        manager.GateChime = LessonProps.CheckSound(scene);
+        var bay = level.Find("ParkBay");
+        if (bay is not null)
+        {
+            level.AddComponent(GuideLook.Build(scene, manager.rccanvas!).For(gates, bay));
+        }
     }
 
     private static SceneObject Course(Scene scene, SceneObject root, ParkingCourse course)
@@ -86,13 +114,19 @@ public static class ParkingContent
     }
 
     /// <summary>Refuses courses that contradict themselves or the town (see <see cref="CourseChecks"/>).</summary>
-    public static void Check(Scene scene, IReadOnlyList<ParkingCourse> courses) => LevelScene.Check(scene, courses, ParkingCourses.Town, Checks);
+    public static void Check(Scene scene, IReadOnlyList<ParkingCourse> courses, bool own = false) => LevelScene.Check(scene, courses, ParkingCourses.Town, own ? OwnChecks : Checks);
 
+    /// <summary>The checks of the game's own courses: each fails on the third hit and has no gates.</summary>
     internal static LevelChecks<ParkingCourse> Checks { get; } = new CourseChecks();
+
+    /// <summary>The checks of a course of the player's own, which may set its hit limit and its gates.</summary>
+    internal static LevelChecks<ParkingCourse> OwnChecks { get; } = new CourseChecks { Own = true };
 
     /// <summary>Beside what every plan is checked for, the autopilot's line ends in the bay and no hurdle stands in a solid of the town.</summary>
     private sealed class CourseChecks : LevelChecks<ParkingCourse>
     {
+        public bool Own { get; init; }
+
         public override string Noun => "Parking course";
 
         public override LevelPlan PlanOf(ParkingCourse level) => level.Plan;
@@ -107,6 +141,16 @@ public static class ParkingContent
             else if (!Inside(level.Bay, level.Route[^1].Position))
             {
                 check.Field(plan, "Route", $"ends {LevelPlanCheck.Metres(Vector3.Distance(level.Route[^1].Position, level.Bay.Centre))} from the bay's centre, where the car does not reach into the bay");
+            }
+
+            if (!Own && level.HitLimit != ParkingCourse.DefaultHitLimit)
+            {
+                check.Field(plan, "HitLimit", $"is {level.HitLimit}: the game's own courses fail on hit {ParkingCourse.DefaultHitLimit}; a hit limit is for a course of your own");
+            }
+
+            if (!Own && level.Checkpoints.Count > 0)
+            {
+                check.Field(plan, "Checkpoints", $"has {level.Checkpoints.Count} gate(s): the game's own courses have none; gates are for a course of your own");
             }
 
             for (var h = 0; h < level.Hurdles.Count; h++)

@@ -1,5 +1,6 @@
 using Kerbside.Game.Kit;
 using Kerbside.Game.Run;
+using Kerbside.Platform.Core;
 
 namespace Kerbside.Game.Parking;
 
@@ -16,6 +17,21 @@ public abstract class ParkingLevelRun : CountingLevelRun
 
     /// <summary>Set for a course of the player's own: its keys, and no Next (it is the only level of its scene).</summary>
     public LevelMode? PlayedAs { get; set; }
+
+    /// <summary>The hit that fails the course: the game's own courses fail on the third, a course of one's own on its own limit.</summary>
+    public int FailingHit { get; set; } = parkingcollisioun.FailingHit;
+
+    /// <summary>The gates of a course of one's own, in the order they must be passed before the bay counts; the game's own courses have none.</summary>
+    public IReadOnlyList<SceneObject> Gates { get; set; } = [];
+
+    /// <summary>The chime of a gate passed.</summary>
+    public SceneObject? GateChime { get; set; }
+
+    /// <summary>How many of <see cref="Gates"/> have been passed: always the first ones, in order.</summary>
+    public int GatesPassed { get; set; }
+
+    /// <summary>Whether every gate has been passed, so the bay counts.</summary>
+    public bool GatesDone => GatesPassed >= Gates.Count;
 
     protected override LevelMode Mode => PlayedAs ?? LevelMode.Parking;
 

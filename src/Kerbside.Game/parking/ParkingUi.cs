@@ -47,10 +47,12 @@ internal static class ParkingUi
     }
 
     /// <summary>The card under the counter that names the course at the start; hidden until then.</summary>
-    public static void CourseCard(Scene scene, IReadOnlyList<ParkingCourse> courses)
+    public static void CourseCard(Scene scene, IReadOnlyList<ParkingCourse> courses, bool own = false)
     {
         var canvas = UiKit.Canvas(scene, "CourseCanvas", SignsOrder);
-        var card = UiKit.Rect(canvas, "CourseCard", UiKit.Top, new Vector2(0, 140), new Vector2(820, 150), UiKit.Top);
+        // Below the guide's panel when a course of one's own has gates to point at.
+        var top = own && courses.Count == 1 && courses[0].Checkpoints.Count > 0 ? 200 : 140;
+        var card = UiKit.Rect(canvas, "CourseCard", UiKit.Top, new Vector2(0, top), new Vector2(820, 150), UiKit.Top);
         card.AddComponent(new Image { Color = Theme.Panel, CornerRadius = Theme.Radius, BlocksPointer = false });
         var stripe = UiKit.Rect(card, "Accent", UiKit.Left, Vector2.Zero, new Vector2(10, 150), UiKit.Left);
         stripe.AddComponent(new Image { Color = Theme.Accent, CornerRadius = 5f, BlocksPointer = false });
@@ -68,7 +70,7 @@ internal static class ParkingUi
             backing[i] = courses[i].Bay.Entry != BayEntry.Forward;
         }
 
-        canvas.AddComponent(new CourseCard { Titles = titles, Backing = backing, Heading = heading, Caption = caption, Card = card });
+        canvas.AddComponent(new CourseCard { Titles = titles, Backing = backing, OwnRules = own && courses.Count == 1 ? Parking.CourseCard.RulesOf(courses[0]) : null, Heading = heading, Caption = caption, Card = card });
     }
 
     private static void EdgeBar(SceneObject parent, string name, Vector2 min, Vector2 max, Vector2 pivot, Vector2 size)

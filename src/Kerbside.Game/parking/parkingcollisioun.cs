@@ -9,8 +9,10 @@ using Kerbside.Platform.Tweens;
 namespace Kerbside.Game.Parking;
 
 /// <summary>
-/// The Parking mode's rule checks on the player vehicle: each hurdle hit counts and the third fails
-/// the course; the bay shows the parking camera and follows <see cref="LevelRules"/>. Both report to the scene's
+/// The Parking mode's rule checks on the player vehicle: each hurdle hit counts and the course's
+/// failing hit (the third, unless a course of one's own says otherwise) fails it; a course of one's
+/// own may have gates, passed only in their order, and its bay counts once they all are. The bay
+/// shows the parking camera and follows <see cref="LevelRules"/>. All report to the scene's
 /// <see cref="parkingmodemanager"/>; a missing piece of scene data ends a handler at that step.
 /// </summary>
 [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Names fixed by the game design.")]
@@ -18,8 +20,10 @@ namespace Kerbside.Game.Parking;
 public sealed class parkingcollisioun : Component, IParkingRuleChecks
 #pragma warning restore CS8981
 {
-    /// <summary>The hit that fails the course; fixed, whatever the counter shows after its slash.</summary>
+    /// <summary>The hit that fails one of the game's own courses, whatever the counter shows after its slash.</summary>
     public const int FailingHit = 3;
+
+    private static readonly string[] Ordinals = ["First", "Second", "Third", "Fourth", "Fifth", "Sixth", "Seventh", "Eighth", "Ninth"];
 
     /// <summary>Seconds of game time from a hit to the hit image switching off, and from the deciding hit or the bay to the panel sequence.</summary>
     public const float Delay = 2f;
@@ -27,6 +31,8 @@ public sealed class parkingcollisioun : Component, IParkingRuleChecks
     public const string HurdleTag = ContactTags.Hurdle;
 
     public const string BayTag = "park";
+
+    public const string GateTag = "CheckPoint";
 
     /// <summary>The vehicle indices that have a parking camera of their own.</summary>
     public const int ParkingCameras = 4;
@@ -55,10 +61,10 @@ public sealed class parkingcollisioun : Component, IParkingRuleChecks
         HitTween(m).Enabled = true;
         Engine.Services.Vibration.Vibrate();
         Schedule(nameof(offjt), Delay);
-        if (m.collisionCount == FailingHit)
+        if (m.collisionCount == m.FailingHit)
         {
             Body(m).Freeze();
-            RunLog.Of(m)?.Note(RunMark.Failed, "Third hit: the course is failed");
+            RunLog.Of(m)?.Note(RunMark.Failed, $"{Ordinal(m.FailingHit)} hit: the course is failed");
             m.Schedule(nameof(m.FailGame), Delay);
         }
     }
@@ -67,7 +73,19 @@ public sealed class parkingcollisioun : Component, IParkingRuleChecks
     {
         ArgumentNullException.ThrowIfNull(other);
         var bay = other.Owner;
-        if (bay.Tag != BayTag || parkingmodemanager.Instance is not { } m)
+        if (parkingmodemanager.Instance is not { } m)
+        {
+            return;
+        }
+
+        if (bay.Tag == GateTag)
+        {
+            PassGate(m, bay);
+            return;
+        }
+
+        // The bay counts only once every gate is behind the car; the guide still points at the next.
+        if (bay.Tag != BayTag || !m.GatesDone)
         {
             return;
         }
@@ -81,6 +99,20 @@ public sealed class parkingcollisioun : Component, IParkingRuleChecks
 
         LevelRules.Arrive(this, m, bay, Arrival);
     }
+
+    // Only the next gate in order is passed; driving through a later one first leaves it ahead.
+    private void PassGate(parkingmodemanager m, SceneObject gate)
+    {
+        if (m.GatesDone || !ReferenceEquals(m.Gates[m.GatesPassed], gate))
+        {
+            return;
+        }
+
+        m.GatesPassed++;
+        LevelRules.PassCheckpoint(this, m, gate, m.GateChime);
+    }
+
+    private static string Ordinal(int hit) => hit >= 1 && hit <= Ordinals.Length ? Ordinals[hit - 1] : hit.ToString(System.Globalization.CultureInfo.InvariantCulture) + "th";
 
     private static PresetTween HitTween(parkingmodemanager m) => m.hitimage!.GetComponent<PresetTween>()!;
 

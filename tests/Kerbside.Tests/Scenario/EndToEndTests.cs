@@ -48,6 +48,8 @@ public class EndToEndTests
         ["course-editor.scenario"] = null,
         ["my-course-back-in.scenario"] = null,
         ["my-course-cone-gate.scenario"] = null,
+        ["my-course-gates.scenario"] = null,
+        ["my-course-one-hit.scenario"] = null,
         ["my-route-west-road.scenario"] = null,
     };
 
