@@ -67,12 +67,14 @@ internal static class Blocks
     private static void Perimeter(Scene scene, SceneObject block, District district, Vector2 min, Vector2 max, TownRandom random)
     {
         const float depth = 11f;
+        var footprints = new List<Frontage.Footprint>();
         // North and south rows run the full width; west and east rows fill between them.
-        Row(scene, block, district, new Vector2(min.X, max.Y - Setback), Vector2.UnitX, max.X - min.X, 0f, depth, random);
-        Row(scene, block, district, new Vector2(max.X, min.Y + Setback), -Vector2.UnitX, max.X - min.X, 180f, depth, random);
+        Row(scene, block, district, new Vector2(min.X, max.Y - Setback), Vector2.UnitX, max.X - min.X, 0f, depth, random, footprints);
+        Row(scene, block, district, new Vector2(max.X, min.Y + Setback), -Vector2.UnitX, max.X - min.X, 180f, depth, random, footprints);
         var inner = (max.Y - min.Y) - (2 * (depth + Setback + 1f));
-        Row(scene, block, district, new Vector2(max.X - Setback, max.Y - depth - Setback - 1f), -Vector2.UnitY, inner, 90f, depth, random);
-        Row(scene, block, district, new Vector2(min.X + Setback, min.Y + depth + Setback + 1f), Vector2.UnitY, inner, 270f, depth, random);
+        Row(scene, block, district, new Vector2(max.X - Setback, max.Y - depth - Setback - 1f), -Vector2.UnitY, inner, 90f, depth, random, footprints);
+        Row(scene, block, district, new Vector2(min.X + Setback, min.Y + depth + Setback + 1f), Vector2.UnitY, inner, 270f, depth, random, footprints);
+        Frontage.Close(scene, block, district, min + new Vector2(Setback), max - new Vector2(Setback), footprints);
 
         var yard = (min + max) / 2f;
         var spread = ((max.X - min.X) / 2f) - depth - Setback - 3f;
@@ -87,7 +89,7 @@ internal static class Blocks
     /// A row of buildings whose fronts lie on a line: starts at <paramref name="start"/>, runs along
     /// <paramref name="along"/> for <paramref name="length"/>; fronts face the yaw <paramref name="yaw"/>.
     /// </summary>
-    private static void Row(Scene scene, SceneObject block, District district, Vector2 start, Vector2 along, float length, float yaw, float depth, TownRandom random)
+    private static void Row(Scene scene, SceneObject block, District district, Vector2 start, Vector2 along, float length, float yaw, float depth, TownRandom random, List<Frontage.Footprint> footprints)
     {
         var facing = new Vector2(MathF.Sin(yaw * MathF.PI / 180f), MathF.Cos(yaw * MathF.PI / 180f));
         var cursor = 1f;
@@ -118,6 +120,8 @@ internal static class Blocks
             var front = start + (along * (cursor + (width / 2f)));
             var centre = front - (facing * (d / 2f));
             Buildings.Build(scene, block, kind, new Vector3(centre.X, 0f, centre.Y), width, d, yaw, storeys, random);
+            var half = MathF.Abs(along.X) > 0.5f ? new Vector2(width, d) / 2f : new Vector2(d, width) / 2f;
+            footprints.Add(new Frontage.Footprint(centre - half, centre + half));
             cursor += width + (kind == BuildingKind.House ? random.Range(2.5f, 4f) : random.Range(0.8f, 2f));
         }
     }

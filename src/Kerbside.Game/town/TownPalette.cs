@@ -8,6 +8,7 @@ public static class TownPalette
     public static readonly Material Grass = new("town-grass", Color.Hex("#7DAE5E"));
     public static readonly Material Verge = new("town-verge", Color.Hex("#8FBF68"));
     public static readonly Material Hedge = new("town-hedge", Color.Hex("#4E8A45"));
+    public static readonly Material GardenWall = new("town-garden-wall", Color.Hex("#A9806A"));
     public static readonly Material Asphalt = new("town-asphalt", Color.Hex("#44474D"));
     public static readonly Material CarParkAsphalt = new("town-carpark", Color.Hex("#50535A"));
     public static readonly Material Junction = new("town-junction", Color.Hex("#404349"));

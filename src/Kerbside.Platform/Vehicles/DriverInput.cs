@@ -9,11 +9,13 @@ namespace Kerbside.Platform.Vehicles;
 /// </summary>
 /// <remarks>
 /// <see cref="BrakeIsDigital"/>: the brake comes from a key or an on-screen pedal, all or nothing, so
-/// the car eases it in as a foot would. <see cref="ThrottleIsDigital"/> and <see cref="ReverseIsDigital"/>:
-/// the same for the throttle and for backing up on the brake, from the player's own key or on-screen
-/// pedal; a scenario's scripted hold presses them fully at once, as a pad's trigger pressed home does.
+/// the car eases it in as a foot would. <see cref="BrakeIsKey"/>: the brake is the player's own key or
+/// on-screen pedal, which starts softer still so a tap only checks the speed; a scenario's scripted
+/// hold keeps the firmer foot its timings were set with. <see cref="ThrottleIsDigital"/> and
+/// <see cref="ReverseIsDigital"/>: the throttle and backing up on the brake, from the player's own key or
+/// on-screen pedal; a scenario's scripted hold presses them fully at once, as a pad's trigger pressed home does.
 /// </remarks>
-internal readonly record struct DriverInput(float Throttle, float Brake, float Steer, bool SteerIsAnalog, bool Handbrake, bool Autopilot, bool BrakeIsDigital = false, bool Reverse = false, bool ThrottleIsDigital = false, bool ReverseIsDigital = false)
+internal readonly record struct DriverInput(float Throttle, float Brake, float Steer, bool SteerIsAnalog, bool Handbrake, bool Autopilot, bool BrakeIsDigital = false, bool Reverse = false, bool ThrottleIsDigital = false, bool ReverseIsDigital = false, bool BrakeIsKey = false)
 {
     private const float StickDeadZone = 0.12f;
 
@@ -73,7 +75,8 @@ internal readonly record struct DriverInput(float Throttle, float Brake, float S
             false,
             brakeKey && input.PadAmount(GameAction.Brake) < 0.99f,
             ThrottleIsDigital: throttleKey && input.PadAmount(GameAction.Throttle) < 0.99f,
-            ReverseIsDigital: reverseKey && input.PadAmount(GameAction.Brake) < 0.99f);
+            ReverseIsDigital: reverseKey && input.PadAmount(GameAction.Brake) < 0.99f,
+            BrakeIsKey: reverseKey && input.PadAmount(GameAction.Brake) < 0.99f);
     }
 
     private static float Clamp01(float v) => float.IsNaN(v) ? 0f : Math.Clamp(v, 0f, 1f);

@@ -41,6 +41,7 @@ public sealed class VehicleController : Component
     private float steer;
     private float steerHeld;
     private float brakePedal;
+    private float brakeKeySeconds;
     private float throttlePedal;
     private float blinkClock;
     private bool lampsLit;
@@ -159,6 +160,15 @@ public sealed class VehicleController : Component
     public float BrakeBite { get; set; } = 0.3f;
 
     public float BrakeBuildRate { get; set; } = 1.4f;
+
+    /// <summary>
+    /// The brake the player's key or on-screen pedal gives at once, and how long a held key takes to
+    /// press it fully: it builds slowly at first and ever faster, so a tap checks the speed and a held
+    /// key still stops hard.
+    /// </summary>
+    public float KeyBrakeBite { get; set; } = 0.1f;
+
+    public float KeyBrakeFullSeconds { get; set; } = 0.6f;
 
     /// <summary>The throttle a key press gives at once, and how fast it builds to full, per second: a short tap creeps.</summary>
     public float ThrottleBite { get; set; } = 0.35f;
@@ -603,9 +613,19 @@ public sealed class VehicleController : Component
         if (!input.BrakeIsDigital || input.Brake <= 0f)
         {
             brakePedal = input.Brake;
+            brakeKeySeconds = 0f;
             return brakePedal;
         }
 
+        if (input.BrakeIsKey)
+        {
+            brakeKeySeconds += dt;
+            var share = MathF.Min(1f, brakeKeySeconds / MathF.Max(dt, KeyBrakeFullSeconds));
+            brakePedal = KeyBrakeBite + ((1f - KeyBrakeBite) * share * share);
+            return brakePedal;
+        }
+
+        brakeKeySeconds = 0f;
         brakePedal = MathF.Min(1f, MathF.Max(brakePedal, BrakeBite) + (BrakeBuildRate * dt));
         return brakePedal;
     }

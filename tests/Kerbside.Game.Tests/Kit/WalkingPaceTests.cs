@@ -65,6 +65,10 @@ public sealed class WalkingPaceTests
     [InlineData("block kerb on a cross street", 0f, -26f, 0f, 2)]
     [InlineData("outer kerb of the ring road", -94f, 10f, 270f, 1)]
     [InlineData("car park island", 60f, 7f, 180f, 3)]
+    [InlineData("rounded kerb of a block corner", -25.12f, -25.12f, 45f, 0)]
+    [InlineData("rounded kerb of a block corner at a slant", -25.12f, -25.12f, 15f, 2)]
+    [InlineData("car park's edge up to the pavement", 37f, 0f, 270f, 1)]
+    [InlineData("end of the pavement beside a driveway", 35.5f, 16f, 0f, 0)]
     public void From_a_standstill_against_a_kerb_the_car_climbs_it(string kerb, float x, float z, float yaw, int vehicle)
     {
         var r = new TownRig(vehicle);
@@ -72,11 +76,86 @@ public sealed class WalkingPaceTests
         var start = r.Position;
         Assert.True(r.Controller.SpeedKmh < 0.5f, kerb);
 
-        r.Hold(Key.W, 2.5);
+        var highest = start.Y;
+        r.Engine.Input.SetKey(Key.W, true);
+        r.Seconds(2.5, () => highest = MathF.Max(highest, r.Position.Y));
+        r.Engine.Input.SetKey(Key.W, false);
         var fwd = new Vector3(MathF.Sin(yaw * MathF.PI / 180f), 0f, MathF.Cos(yaw * MathF.PI / 180f));
         var gone = Vector3.Dot(r.Position - start, fwd);
         Assert.True(gone > 2.5f, $"{kerb}: the car went {gone:F2} m");
+        Assert.True(highest - start.Y > 0.1f, $"{kerb}: the car rose only {highest - start.Y:F2} m, so it met no kerb");
         Assert.True(r.Car.Transform.Up.Y > 0.95f, kerb);
+    }
+
+    // Beside every building's front corners, where a gap to the next building or the block's corner
+    // once read as a way in: the car driven at it from the pavement meets a face on the line of the
+    // fronts and backs straight out.
+    [Fact]
+    public void Beside_every_building_front_the_car_meets_a_face_and_backs_out()
+    {
+        var r = new TownRig();
+        var halfLength = 3.9f / 2f;
+        var failures = new List<string>();
+        var tried = 0;
+        var blocks = r.Engine.Scene.Find("Town/Blocks")!;
+        for (var i = 0; i < blocks.ChildCount; i++)
+        {
+            var block = blocks.GetChild(i);
+            if (block.Find("Lawn") is not { } lawn || block.Name.EndsWith("Park", StringComparison.Ordinal))
+            {
+                continue;
+            }
+
+            // The line of fronts runs 1.5 m inside the lawn's edge.
+            var lawnHalf = lawn.GetComponent<BoxCollisionVolume>()!.Size / 2f;
+            var lawnAt = lawn.Transform.Position;
+            var frontsHalf = new Vector2(lawnHalf.X - 1.5f, lawnHalf.Z - 1.5f);
+            for (var c = 0; c < block.ChildCount; c++)
+            {
+                var building = block.GetChild(c);
+                if (building.Name is not ("House" or "Shop" or "Apartments" or "Tower"))
+                {
+                    continue;
+                }
+
+                var size = building.GetComponent<BoxCollisionVolume>()!.Size;
+                var fwd = building.Transform.Forward;
+                var right = building.Transform.Right;
+                var front = building.Transform.Position + (fwd * (size.Z / 2f));
+                foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+                {
+                    var at = front + (right * side * ((size.X / 2f) + 1.3f));
+                    if (MathF.Abs(at.X - lawnAt.X) > frontsHalf.X + 0.1f || MathF.Abs(at.Z - lawnAt.Z) > frontsHalf.Y + 0.1f)
+                    {
+                        continue;
+                    }
+
+                    tried++;
+                    var yaw = MathF.Atan2(-fwd.X, -fwd.Z) * 180f / MathF.PI;
+                    r.Car.Transform.Position = new Vector3(at.X, 0.25f, at.Z) + (fwd * (halfLength + 1f));
+                    r.Car.Transform.Rotation = EulerMath.FromEuler(0f, yaw, 0f);
+                    r.Controller.Body!.Velocity = Vector3.Zero;
+                    r.Controller.Body.AngularVelocity = Vector3.Zero;
+                    r.Seconds(0.5);
+                    var deepest = float.MaxValue;
+                    r.Engine.Input.SetKey(Key.W, true);
+                    r.Seconds(2.5, () => deepest = MathF.Min(deepest, Vector3.Dot(r.Position - front, fwd) - halfLength));
+                    r.Engine.Input.SetKey(Key.W, false);
+                    var stopped = r.Position;
+                    r.Hold(Key.S, 2.5);
+                    var backed = Vector3.Dot(r.Position - stopped, fwd);
+                    if (deepest < -0.4f || backed < 1.5f || r.Car.Transform.Up.Y < 0.95f)
+                    {
+                        failures.Add($"{block.Name} {building.Name} at ({at.X:F1}, {at.Z:F1}): nose {-deepest:F2} m past the fronts, backed {backed:F2} m");
+                    }
+
+                    r.Engine.Input.SetKey(Key.S, false);
+                }
+            }
+        }
+
+        Assert.True(tried > 80, $"only {tried} places tried");
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
 
     [Fact]
@@ -116,6 +195,56 @@ public sealed class WalkingPaceTests
         r.Seconds(2.75);
         Assert.InRange(early, 0.3f, 3f);
         Assert.True(r.Controller.SpeedKmh > 25f, $"{r.Controller.SpeedKmh} km/h after 3 s");
+    }
+
+    /// <summary>The car at a steady 40 km/h on the flat, the throttle let go.</summary>
+    private static DrivingRig AtForty()
+    {
+        var r = new DrivingRig();
+        r.Seconds(12, () => r.Engine.Input.SetKey(Key.W, r.Controller.SpeedKmh < 40f));
+        r.Engine.Input.SetKey(Key.W, false);
+        return r;
+    }
+
+    [Theory]
+    [InlineData(0.2, 37f)]
+    [InlineData(0.4, 34f)]
+    public void A_short_tap_on_the_brake_key_at_forty_only_checks_the_speed(double tap, float least)
+    {
+        var r = AtForty();
+        r.Engine.Input.SetKey(Key.S, true);
+        r.Seconds(tap);
+        r.Engine.Input.SetKey(Key.S, false);
+        r.Seconds(0.2);
+        Assert.True(r.Controller.SpeedKmh >= least, $"a {tap} s tap left {r.Controller.SpeedKmh:F1} km/h");
+    }
+
+    // A held key stops the car from 40 km/h in a few car lengths; a scenario's scripted hold keeps the firmer foot its timings were set with.
+    [Theory]
+    [InlineData(false, 7f, 11f)]
+    [InlineData(true, 6f, 8.5f)]
+    public void A_held_brake_stops_the_car_from_forty(bool scripted, float least, float most)
+    {
+        var r = AtForty();
+        var start = r.Car.Transform.Position;
+        var metres = float.NaN;
+        if (scripted)
+        {
+            r.Hold(DriveAction.Brake, 3);
+        }
+        else
+        {
+            r.Engine.Input.SetKey(Key.S, true);
+        }
+
+        r.Seconds(3, () =>
+        {
+            if (float.IsNaN(metres) && r.Controller.ForwardSpeed < 0.05f)
+            {
+                metres = Vector3.Distance(start, r.Car.Transform.Position);
+            }
+        });
+        Assert.InRange(metres, least, most);
     }
 
     [Theory]
