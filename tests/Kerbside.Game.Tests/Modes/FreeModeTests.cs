@@ -37,9 +37,11 @@ public sealed class FreeModeTests
         var free = game.Find<freemode>();
         var start = free.players[0]!.Transform.Position;
 
+        // Up the road, then a turn off it across the town; a turn at the start would meet a block's wall.
         game.Engine.Input.Hold(DriveAction.Throttle, 40);
-        game.Engine.Input.Hold(DriveAction.Right, 12);
-        game.Seconds(40);
+        game.Seconds(4);
+        game.Engine.Input.Hold(DriveAction.Right, 3);
+        game.Seconds(36);
         Assert.True(System.Numerics.Vector3.Distance(start, free.players[0]!.Transform.Position) > 20f, "the car went somewhere");
         Assert.Equal("FeeeMode", game.Scene.Name);
         Assert.True(free.rccanvas!.ActiveSelf);
