@@ -33,11 +33,10 @@ public sealed class Examiner : Component
     private readonly LightCrossing crossing = new();
     private readonly List<OtherCar> cars = new(40);
     private readonly List<Vector3> walkers = new(32);
-    private float[] distances = [];
+    private RouteTrack? track;
     private TestJudge? judge;
     private TestRun? run;
     private RunLog? log;
-    private int segment;
     private int spoken;
     private double captionUntil;
     private SceneObject? lastHit;
@@ -108,7 +107,7 @@ public sealed class Examiner : Component
         log = Owner.GetComponent<RunLog>();
         if (run?.Route is { } route)
         {
-            distances = TestRoute.Distances(route.Points);
+            track = new RouteTrack(route.Points);
         }
 
         Judge.Noted = Write;
@@ -154,7 +153,7 @@ public sealed class Examiner : Component
         var forward = new Vector3(t.Forward.X, 0f, t.Forward.Z);
         forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Vector3.UnitZ;
         var sample = new DriveSample(log.Steps, t.Position, forward, body.Velocity, controller?.Indicator ?? IndicatorState.Off, WorstGround(car, controller));
-        Gather();
+        Gather(sample);
         Judge.Step(sample, cars, walkers);
         Lights(sample, body);
         Directions(t.Position);
@@ -187,7 +186,7 @@ public sealed class Examiner : Component
         return worst;
     }
 
-    private void Gather()
+    private void Gather(in DriveSample car)
     {
         cars.Clear();
         if (Traffic is not null)
@@ -208,12 +207,25 @@ public sealed class Examiner : Component
             for (var i = 0; i < People.People.Count; i++)
             {
                 var p = People.People[i];
-                if (p.Walking && p.OnRoad)
+                if (p.Walking && p.OnRoad && InTheWay(People.Plan!.Crossings[p.Crossing], car))
                 {
                     walkers.Add(p.Position);
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// Whether the car is on or at <paramref name="c"/> driving along the road it crosses: someone on
+    /// a crossing of the road alongside (the junction's other arm) is not in its way.
+    /// </summary>
+    private bool InTheWay(Crossing c, in DriveSample car)
+    {
+        var dir = TownLayout.DirectionOf(c.Approach);
+        var rel = car.Position - c.Centre;
+        rel.Y = 0f;
+        return MathF.Abs(Vector3.Dot(car.Forward, dir)) > 0.5f && MathF.Abs(Vector3.Dot(rel, dir)) < 1.5f + 3.5f
+            && MathF.Abs(Vector3.Dot(rel, TownLayout.RightOf(c.Approach))) < Town.HalfRoad;
     }
 
     private void Lights(in DriveSample s, VehicleBody body)
@@ -240,36 +252,17 @@ public sealed class Examiner : Component
         }
     }
 
-    /// <summary>Follows the car along the route's line (never jumping to a later pass of the same junction) and speaks what is due.</summary>
+    /// <summary>Follows the car along the route's line and speaks what is due.</summary>
     private void Directions(Vector3 p)
     {
-        if (run?.Route is not { } route || distances.Length < 2)
+        if (run?.Route is not { } route || track is null)
         {
             return;
         }
 
-        var points = route.Points;
-        var best = float.MaxValue;
-        var bestAt = Progress;
-        var bestSegment = segment;
-        for (var i = segment; i < Math.Min(points.Count - 1, segment + 6); i++)
-        {
-            var a = points[i].Position;
-            var ab = points[i + 1].Position - a;
-            var len2 = ab.LengthSquared();
-            var f = len2 < 1e-6f ? 0f : Math.Clamp(Vector3.Dot(p - a, ab) / len2, 0f, 1f);
-            var d = Vector3.DistanceSquared(a + (ab * f), p);
-            if (d < best)
-            {
-                best = d;
-                bestSegment = i;
-                bestAt = distances[i] + ((distances[i + 1] - distances[i]) * f);
-            }
-        }
-
         // Far off the line the car is off the route: progress waits until it is back on it, and the
         // examiner says how to get back once it has been off a while (the guide points the way).
-        if (best > OffRouteMetres * OffRouteMetres)
+        if (!track.Follow(p, OffRouteMetres))
         {
             if (++offRouteSteps == OffRouteSeconds * TestJudge.StepsPerSecond)
             {
@@ -280,9 +273,7 @@ public sealed class Examiner : Component
         }
 
         offRouteSteps = 0;
-
-        segment = bestSegment;
-        Progress = MathF.Max(Progress, bestAt);
+        Progress = track.Progress;
         while (spoken < route.Directions.Count && route.Directions[spoken].At <= Progress)
         {
             Say(route.Directions[spoken++].Text);

@@ -14,7 +14,8 @@ namespace Kerbside.Game.Exam;
 /// </summary>
 internal static class TestAutopilot
 {
-    public static AutopilotRoute Build(TestRoute route, TownLayout town, Func<bool>? notGreen)
+    /// <param name="cap">The fastest the streets round the car allow now (traffic, zebras, junctions); none: no such care.</param>
+    public static AutopilotRoute Build(TestRoute route, TownLayout town, Func<bool>? notGreen, Func<float>? cap = null)
     {
         ArgumentNullException.ThrowIfNull(route);
         ArgumentNullException.ThrowIfNull(town);
@@ -54,14 +55,14 @@ internal static class TestAutopilot
             offs.Add(arc + 4);
         }
 
-        var result = new AutopilotRoute { TargetTag = lesson.TargetTag, CruiseSpeed = lesson.CruiseSpeed };
+        var result = new AutopilotRoute { TargetTag = lesson.TargetTag, CruiseSpeed = lesson.CruiseSpeed, SpeedCap = cap };
         for (var i = 0; i < waypoints.Count; i++)
         {
             if (signals.TryGetValue(i, out var signal))
             {
                 if (Between(waypoints[i - 1].Position, waypoints[i].Position, signal.At))
                 {
-                    result.Add(signal.At).Indicate(signal.State);
+                    result.Add(OnSegment(waypoints[i - 1].Position, waypoints[i].Position, signal.At)).Indicate(signal.State);
                 }
                 else
                 {
@@ -90,8 +91,16 @@ internal static class TestAutopilot
             return false;
         }
 
+        // A turn drawn in from the kerb ends off the lane's middle, so the straight after it runs a little aslant.
         var f = Vector3.Dot(p - a, ab) / len2;
-        return f > 0.02f && f < 0.98f && Vector3.DistanceSquared(a + (ab * f), p) < 0.25f;
+        return f > 0.02f && f < 0.98f && Vector3.DistanceSquared(a + (ab * f), p) < 1f;
+    }
+
+    /// <summary>The point of the segment from <paramref name="a"/> to <paramref name="b"/> nearest <paramref name="p"/>, so the line stays straight.</summary>
+    private static Vector3 OnSegment(Vector3 a, Vector3 b, Vector3 p)
+    {
+        var ab = b - a;
+        return a + (ab * (Vector3.Dot(p - a, ab) / ab.LengthSquared()));
     }
 
     private static Vector3 SignalPoint(TownLayout town, TestJunction j, float before)

@@ -43,6 +43,9 @@ public sealed class TestJudge
 
     public const float Stopped = 0.3f;
 
+    /// <summary>Metres, centre to centre, within which a car ahead in the lane makes the test car one of a queue.</summary>
+    public const float QueueGap = 15f;
+
     // Long enough before the first step that a "since last noted" test passes, short enough not to overflow.
     private const int NeverSteps = 1 << 20;
 
@@ -351,8 +354,10 @@ public sealed class TestJudge
             overSteps = 0;
         }
 
-        // Crawling along an open street with a car stuck behind holds the traffic up.
+        // Crawling along an open street with a car stuck behind holds the traffic up; waiting in a
+        // queue, with a car close ahead in the lane, does not.
         var behind = false;
+        var queued = false;
         if (v < 4f && box < 0 && !NearJunctionAhead(s))
         {
             var right = Vector3.Cross(Vector3.UnitY, Flat(s.Forward));
@@ -360,14 +365,16 @@ public sealed class TestJudge
             {
                 var c = cars[i];
                 var rel = Flat(c.Position - s.Position);
-                var back = -Vector3.Dot(rel, s.Forward);
-                if (back > 0f && back < 20f && MathF.Abs(Vector3.Dot(rel, right)) < 1.8f && Vector3.Dot(c.Direction, s.Forward) > 0.8f)
+                var along = Vector3.Dot(rel, s.Forward);
+                if (MathF.Abs(Vector3.Dot(rel, right)) < 1.8f && Vector3.Dot(c.Direction, s.Forward) > 0.8f)
                 {
-                    behind = true;
-                    break;
+                    behind |= along < 0f && along > -20f;
+                    queued |= along > 0f && along < QueueGap;
                 }
             }
         }
+
+        behind &= !queued;
 
         slowSteps = behind ? slowSteps + 1 : 0;
         if (slowSteps >= 8 * StepsPerSecond && s.Step - slowNotedAt > 30 * StepsPerSecond)

@@ -22,8 +22,8 @@ public static class TestScene
 {
     public static readonly SoundClip ChimeClip = new("panel-chime", 0.7f);
 
-    /// <summary>Town cars on the streets the test leaves open.</summary>
-    public const int TrafficCars = 12;
+    /// <summary>Town cars on the town's streets, the test's own among them; a fixed number, so every test of a seed meets the same traffic.</summary>
+    public const int TrafficCars = 16;
 
     /// <summary>Seconds of green a careful driver wants left before pulling away from the line.</summary>
     private const double GreenAhead = 3.0;
@@ -40,8 +40,8 @@ public static class TestScene
         var town = TownBuilder.Build(scene);
         var (traffic, people) = StreetLife.Build(scene, town, layout, StreetHits.None);
 
-        // The route closes most of the town's streets to the traffic; a town's worth of cars on the
-        // few left open would stand in queues out of every junction.
+        // The test drives through the town's ordinary traffic: the cars use its streets too.
+        traffic.KeepsOffRoutes = false;
         traffic.Count = TrafficCars;
         ModeSceneKit.Music(scene);
         var manager = scene.Create("GameManager").AddComponent<TestRun>();
@@ -58,7 +58,7 @@ public static class TestScene
         manager.rccamera = ModeSceneKit.Camera(scene, players);
         var hud = ModeSceneKit.Common(scene, manager, players, maxCollisions: null, out _, out var pauseCoins, out var panels);
         var light = TownBuilder.LightOf(town);
-        var (level, start) = Level(scene, route, layout, GuideLook.Build(scene, hud), light, traffic);
+        var (level, start) = Level(scene, route, layout, GuideLook.Build(scene, hud), light, traffic, people);
         manager.levels = [level];
         manager.startingposition = [start];
 
@@ -91,7 +91,7 @@ public static class TestScene
         _ = TownConditions.Build(scene, ModeConditions.Free(scene.Engine.Services.PlayerSettings));
     }
 
-    private static (SceneObject Level, SceneObject Start) Level(Scene scene, TestRoute route, TownLayout layout, GuideLook guide, TrafficLight? light, TownTraffic traffic)
+    private static (SceneObject Level, SceneObject Start) Level(Scene scene, TestRoute route, TownLayout layout, GuideLook guide, TrafficLight? light, TownTraffic traffic, Pedestrians people)
     {
         var root = scene.Create("DrivingTestRoute");
         var level = scene.Create("Test", root);
@@ -114,7 +114,8 @@ public static class TestScene
 
         var approach = route.LightApproach ?? Heading.North;
         var lightJunction = new Vector3(layout.LightJunction.X, 0f, layout.LightJunction.Y);
-        level.AddComponent(TestAutopilot.Build(route, layout, light is null ? null : () => !GreenAWhile(light, approach) || Busy(traffic, lightJunction, approach, layout)));
+        var caution = new TestCaution(scene.Engine, route, layout, traffic, people);
+        level.AddComponent(TestAutopilot.Build(route, layout, light is null ? null : () => !GreenAWhile(light, approach) || Busy(traffic, lightJunction, approach, layout), caution.Cap));
         level.AddComponent(guide.For([], park, places));
         level.SetActive(false);
         var start = ModeSceneKit.StartPose(scene, root, "Start", route.Start.Position, route.Start.Yaw);

@@ -29,7 +29,7 @@ internal sealed class JunctionGate(LaneNetwork network)
     {
         var m = car.Through!;
         var link = car.Link!;
-        if (toHold > MathF.Max(12f, (car.Speed * car.Speed / (2f * TownTraffic.Comfort)) + 6f))
+        if (toHold > MathF.Max(12f, (car.Speed * car.Speed / (2f * TownTraffic.Comfort)) + 6f) || QueuedBehind(car, link, cars))
         {
             return;
         }
@@ -72,6 +72,23 @@ internal sealed class JunctionGate(LaneNetwork network)
 
         holders[m.Id]++;
         car.Granted = true;
+    }
+
+    /// <summary>
+    /// Whether another car waits ahead on the same lane: only the first of a queue is let in, or one
+    /// let in from behind would hold its way while the car in front of it waits on that way — a lock.
+    /// </summary>
+    private static bool QueuedBehind(TrafficVehicle car, LaneLink link, TrafficVehicle[] cars)
+    {
+        foreach (var other in cars)
+        {
+            if (!ReferenceEquals(other, car) && other.Driving && !other.InJunction && ReferenceEquals(other.Link, link) && other.Distance > car.Distance)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static bool ExitHasRoom(TrafficVehicle car, LaneLink exit, TrafficVehicle[] cars)

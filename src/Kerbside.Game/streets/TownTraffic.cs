@@ -12,7 +12,8 @@ namespace Kerbside.Game.Streets;
 /// line until it is let through: on green at the light, after a full stop at the stop sign, and
 /// only while no crossing or merging way is in use, the lane beyond has room and the player's car
 /// is not in or coming into the junction. Roads the level drives along are closed to it, and at the
-/// level's junctions it waits while the player is near, so the level's route is never in its way.
+/// level's junctions it waits while the player is near, so the level's route is never in its way
+/// (unless the level opens them: see <see cref="KeepsOffRoutes"/>).
 /// How many cars drive follows the quality level.
 /// </summary>
 public sealed class TownTraffic : Component
@@ -53,6 +54,12 @@ public sealed class TownTraffic : Component
     public float Caution { get; set; } = 1f;
 
     public TrafficLight? Light { get; set; }
+
+    /// <summary>
+    /// Whether the roads of the level's autopilot line are closed to the cars and its junctions held
+    /// for the player (the levels'); off, the cars drive every street and meet the player as they come.
+    /// </summary>
+    public bool KeepsOffRoutes { get; set; } = true;
 
     /// <summary>The pool of cars; as many as the quality level asks drive, the others stay hidden.</summary>
     public IReadOnlyList<TrafficVehicle> Cars
@@ -208,7 +215,7 @@ public sealed class TownTraffic : Component
     {
         keepOut!.Clear();
         var player = Engine.Vehicles.ActivePlayer;
-        for (var i = 0; i < routes.Count; i++)
+        for (var i = 0; i < routes.Count && KeepsOffRoutes; i++)
         {
             var route = routes[i];
             if (!route.IsLive || route.Waypoints.Count == 0)

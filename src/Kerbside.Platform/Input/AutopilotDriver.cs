@@ -202,6 +202,11 @@ public sealed class AutopilotDriver
         var aim = PointAlong(position, lookahead);
         var steer = PursuitSteer(position, t.Forward, t.Right, aim, Wheelbase, MaxSteerDegrees, out var curvature);
         var wanted = WantedSpeed(position, curvature);
+        if (route?.SpeedCap is { } cap)
+        {
+            wanted = MathF.Min(wanted, MathF.Max(0f, cap()));
+        }
+
         var (throttle, brake) = SpeedControl(speed, wanted);
         return Send(new DriveCommand(throttle, brake, steer), AutopilotStatus.Driving);
     }

@@ -31,6 +31,12 @@ public sealed class AutopilotRoute : Component
     /// </summary>
     public float? Lookahead { get; set; }
 
+    /// <summary>
+    /// The fastest the world round the car allows now, in m/s (a car ahead, a person on a crossing,
+    /// a junction to give way at), read once a frame; none: only the line's own speeds hold.
+    /// </summary>
+    public Func<float>? SpeedCap { get; set; }
+
     /// <summary>Appends a waypoint and returns it, so actions can be set in one expression.</summary>
     public RouteWaypoint Add(Vector3 position)
     {
