@@ -4,6 +4,7 @@ using Kerbside.Game.Run;
 using Kerbside.Game.Services;
 using Kerbside.Game.Store;
 using Kerbside.Platform.Core;
+using Kerbside.Platform.Device;
 using Kerbside.Platform.Input;
 using Kerbside.Platform.Rendering;
 using Kerbside.Platform.Scenes;
@@ -137,10 +138,11 @@ public static class ModePanels
     }
 
     // Three of the graphics quality levels (1, 3 and 5); the level managers apply a change at once.
+    // Each shows the name Settings gives its level, so the step lit here reads as the one lit there.
     private static void Graphics(SceneObject card, LevelRun level)
     {
         UiKit.Label(card, "GraphicsLabel", "Graphics", Theme.SmallSize, UiKit.Top, new Vector2(0, 470), new Vector2(600, 40), TextAlign.Centre, Theme.TextDim);
-        (string Text, int Level)[] steps = [("Low", 1), ("Medium", 3), ("High", 5)];
+        (string Name, int Level)[] steps = [("Low", 1), ("Medium", 3), ("High", 5)];
         var group = card.AddComponent(new ChoiceGroup
         {
             options = new Image[steps.Length],
@@ -153,7 +155,7 @@ public static class ModePanels
         });
         for (var i = 0; i < steps.Length; i++)
         {
-            var b = UiKit.Button(card, "Graphics" + steps[i].Text, steps[i].Text, UiKit.Top, new Vector2((i - 1) * 200, 520), new Vector2(180, 72), ButtonStyle.Secondary)
+            var b = UiKit.Button(card, "Graphics" + steps[i].Name, QualitySettings.LevelNames[steps[i].Level], UiKit.Top, new Vector2((i - 1) * 200, 520), new Vector2(180, 72), ButtonStyle.Secondary)
                 .Bind(level, nameof(LevelRun.GraphicChange), steps[i].Level)
                 .Bind(group, nameof(ChoiceGroup.Select), i);
             group.options[i] = b.Owner.GetComponent<Image>()!;

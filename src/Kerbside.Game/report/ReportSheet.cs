@@ -42,7 +42,8 @@ public static class ReportSheet
         for (var i = 0; i < Rows; i++)
         {
             var y = FirstRow + (i * RowHeight);
-            times[i] = UiKit.Label(sheet, "Time" + i, string.Empty, RowSize, UiKit.TopLeft, new Vector2(24, y), new Vector2(92, RowHeight), TextAlign.Left, Theme.TextDim);
+            // A gap between the two boxes: larger text fills its box, and the time must not run into its line.
+            times[i] = UiKit.Label(sheet, "Time" + i, string.Empty, RowSize, UiKit.TopLeft, new Vector2(24, y), new Vector2(84, RowHeight), TextAlign.Left, Theme.TextDim);
             texts[i] = UiKit.Label(sheet, "Line" + i, string.Empty, RowSize, UiKit.TopLeft, new Vector2(120, y), new Vector2(Width - 140, RowHeight), TextAlign.Left);
         }
 

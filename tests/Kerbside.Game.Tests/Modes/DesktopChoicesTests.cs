@@ -103,5 +103,8 @@ public sealed class DesktopChoicesTests
         game.Click("PanelsCanvas/PausePanel/Card/GraphicsLow");
         Assert.Equal("GraphicsLow", row.options[row.Selected].Owner.Name);
         Assert.Equal(1, game.Services.Quality.Level);
+
+        // Each step reads as Settings names the level it sets (the middle one sets what Settings calls High).
+        Assert.Equal(["Low", "High", "Ultra"], row.labels.Select(l => l.Text));
     }
 }
