@@ -123,6 +123,20 @@ public static class UiKit
         return button;
     }
 
+    /// <summary>A row of buttons whose captions take one size at larger text sizes (each steps down as far as the tightest).</summary>
+    public static void SameTextSize(params Button[] buttons)
+    {
+        ArgumentNullException.ThrowIfNull(buttons);
+        var group = new TextSizeGroup();
+        foreach (var b in buttons)
+        {
+            if (b.Owner.Find("Text")?.GetComponent<Label>() is { } label)
+            {
+                label.SizeGroup = group;
+            }
+        }
+    }
+
     /// <summary>An icon drawn from simple shapes: arrow-left, arrow-right, lock, coin, check, cross, pause, play, home, restart, next, gear, car, star, sound, music.</summary>
     public static Image Icon(SceneObject parent, string name, string icon, Vector2 anchor, Vector2 offset, Vector2 size, Color? color = null, Vector2? pivot = null)
     {

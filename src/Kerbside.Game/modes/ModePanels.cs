@@ -33,8 +33,9 @@ public static class ModePanels
             .Owner.AddComponent(new KeyShortcut { Key = Key.Escape, Pad = PadButton.Start, Action = GameAction.Pause });
         if (manager is LevelRun level)
         {
-            UiKit.Button(card, "Restart", "Restart", UiKit.Top, new Vector2(-145, 350), SmallButton, ButtonStyle.Secondary, "restart").Bind(level, nameof(LevelRun.Restart));
-            UiKit.Button(card, "Home", "Home", UiKit.Top, new Vector2(145, 350), SmallButton, ButtonStyle.Secondary, "home").Bind(level, nameof(LevelRun.Home));
+            UiKit.SameTextSize(
+                UiKit.Button(card, "Restart", "Restart", UiKit.Top, new Vector2(-145, 350), SmallButton, ButtonStyle.Secondary, "restart").Bind(level, nameof(LevelRun.Restart)),
+                UiKit.Button(card, "Home", "Home", UiKit.Top, new Vector2(145, 350), SmallButton, ButtonStyle.Secondary, "home").Bind(level, nameof(LevelRun.Home)));
             Graphics(card, level);
         }
         else
@@ -64,8 +65,9 @@ public static class ModePanels
         var coins = Coins(card);
 
         var next = UiKit.Button(card, "Next", "Next level", UiKit.Top, new Vector2(0, 385), WideButton, ButtonStyle.Primary, "next").Bind(manager, nameof(LevelRun.Next));
-        UiKit.Button(card, "Restart", "Restart", UiKit.Top, new Vector2(-145, 490), SmallButton, ButtonStyle.Secondary, "restart").Bind(manager, nameof(LevelRun.Restart));
-        UiKit.Button(card, "Home", "Home", UiKit.Top, new Vector2(145, 490), SmallButton, ButtonStyle.Secondary, "home").Bind(manager, nameof(LevelRun.Home));
+        UiKit.SameTextSize(
+            UiKit.Button(card, "Restart", "Restart", UiKit.Top, new Vector2(-145, 490), SmallButton, ButtonStyle.Secondary, "restart").Bind(manager, nameof(LevelRun.Restart)),
+            UiKit.Button(card, "Home", "Home", UiKit.Top, new Vector2(145, 490), SmallButton, ButtonStyle.Secondary, "home").Bind(manager, nameof(LevelRun.Home)));
         if (rewardVideo)
         {
             UiKit.Button(card, "Video", "Watch an ad (no reward)", UiKit.Top, new Vector2(0, 600), WideButton, ButtonStyle.Secondary, "play").Bind(manager, "xreward");

@@ -44,6 +44,9 @@ public sealed class Label : Component
 
     public bool Shadow { get; set; } = true;
 
+    /// <summary>The labels beside it that share its text size when larger text must step down to fit; none by itself.</summary>
+    public TextSizeGroup? SizeGroup { get; set; }
+
     /// <summary>Text without markup.</summary>
     public string PlainText => string.Concat(Runs.Select(r => r.Text));
 

@@ -25,39 +25,13 @@ internal sealed class TextRenderer
     /// <param name="textScale">The player's text size (1 = as designed). Larger text steps back down
     /// as far as its rectangle needs, but never below the designed size; nor does it take more lines
     /// than the designed size does, so a one-line button label stays on one line.</param>
-    public void Draw(Label label, float x, float y, float width, float height, float scale, float alpha, float textScale = 1f)
+    /// <param name="most">The most the text may grow (a size group's <see cref="TextSizeGroup.Fits"/>).</param>
+    public void Draw(Label label, float x, float y, float width, float height, float scale, float alpha, float textScale = 1f, float most = float.MaxValue)
     {
-        var runs = label.Runs;
-        var total = 0f;
-        var designedLines = int.MaxValue;
-        if (textScale > 1f)
+        var total = Lay(label, width, height, scale, MathF.Min(textScale, most), textScale, out _);
+        if (total < 0f)
         {
-            Shape(runs, label.Bold, scale);
-            Wrap(width);
-            designedLines = lineCount;
-        }
-
-        for (var grow = MathF.Max(1f, textScale); ; grow -= TextScaleStep)
-        {
-            Shape(runs, label.Bold, scale * MathF.Max(1f, grow));
-            if (glyphCount == 0)
-            {
-                return;
-            }
-
-            Wrap(width);
-            total = 0f;
-            var widest = 0f;
-            for (var i = 0; i < lineCount; i++)
-            {
-                total += lines[i].Height * (i == lineCount - 1 ? 1f : LineSpacing);
-                widest = MathF.Max(widest, lines[i].Width);
-            }
-
-            if (grow <= 1f || (total <= height + 1f && widest <= width + 1f && lineCount <= designedLines))
-            {
-                break;
-            }
+            return;
         }
 
         var top = label.VerticalAlign switch
@@ -108,6 +82,60 @@ internal sealed class TextRenderer
             }
 
             lineTop += line.Height * LineSpacing;
+        }
+    }
+
+    /// <summary>How much the player's text size can grow this label in its rectangle (1 when it cannot, or is not asked to).</summary>
+    public float Fit(Label label, float width, float height, float scale, float textScale)
+    {
+        _ = Lay(label, width, height, scale, textScale, textScale, out var grow);
+        return grow;
+    }
+
+    // Shapes and wraps the label at the largest growth from `start` down that fits, never below the
+    // designed size nor on more lines than the designed size takes (measured at `textScale`, so a
+    // group's smaller start keeps its members' own rule); the laid-out text's height, or -1 for none.
+    private float Lay(Label label, float width, float height, float scale, float start, float textScale, out float chosen)
+    {
+        chosen = 1f;
+        var runs = label.Runs;
+        var designedLines = int.MaxValue;
+        if (textScale > 1f)
+        {
+            Shape(runs, label.Bold, scale);
+            Wrap(width);
+            designedLines = lineCount;
+        }
+
+        // Step from the player's size on the same grid every label uses, to the first step at or below `start`.
+        var grow = MathF.Max(1f, textScale);
+        while (grow > start + 1e-4f && grow > 1f)
+        {
+            grow -= TextScaleStep;
+        }
+
+        for (; ; grow -= TextScaleStep)
+        {
+            Shape(runs, label.Bold, scale * MathF.Max(1f, grow));
+            if (glyphCount == 0)
+            {
+                return -1f;
+            }
+
+            Wrap(width);
+            var total = 0f;
+            var widest = 0f;
+            for (var i = 0; i < lineCount; i++)
+            {
+                total += lines[i].Height * (i == lineCount - 1 ? 1f : LineSpacing);
+                widest = MathF.Max(widest, lines[i].Width);
+            }
+
+            if (grow <= 1f || (total <= height + 1f && widest <= width + 1f && lineCount <= designedLines))
+            {
+                chosen = MathF.Max(1f, grow);
+                return total;
+            }
         }
     }
 

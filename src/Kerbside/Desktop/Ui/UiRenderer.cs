@@ -92,6 +92,7 @@ internal sealed class UiRenderer : IDisposable
             return;
         }
 
+        FitSizeGroups(scale);
         var keeping = step == UiCacheStep.Keep && cache.Begin(w, h);
         foreach (var item in items)
         {
@@ -168,6 +169,46 @@ internal sealed class UiRenderer : IDisposable
         return null;
     }
 
+    // An element's rectangle as its own scale (a lifted, grown card) draws it.
+    private static RectF Grown(UiDrawItem item)
+    {
+        var r = item.Rect;
+        var uiScale = item.Object.GetComponent<UiRect>()?.Scale ?? Vector2.One;
+        if (uiScale == Vector2.One)
+        {
+            return r;
+        }
+
+        var c = r.Centre;
+        return new RectF(c.X - (r.Width * uiScale.X / 2f), c.Y - (r.Height * uiScale.Y / 2f), r.Width * uiScale.X, r.Height * uiScale.Y);
+    }
+
+    // Larger text: each size group grows no more than its tightest shown member fits, found before any member is drawn.
+    private void FitSizeGroups(float scale)
+    {
+        if (textScale <= 1f)
+        {
+            return;
+        }
+
+        foreach (var item in items)
+        {
+            if (item.Object.GetComponent<Label>()?.SizeGroup is { } group)
+            {
+                group.Fits = float.MaxValue;
+            }
+        }
+
+        foreach (var item in items)
+        {
+            if (item.Object.GetComponent<Label>() is { SizeGroup: { } group } label)
+            {
+                var px = ToPixels(Grown(item), scale, 0f);
+                group.Fits = MathF.Min(group.Fits, text.Fit(label, px.Width, px.Height, scale * item.Scale, textScale));
+            }
+        }
+    }
+
     private void DrawItem(UiDrawItem item, float scale)
     {
         var o = item.Object;
@@ -189,15 +230,7 @@ internal sealed class UiRenderer : IDisposable
         var owner = button ?? (image is not null || label is not null ? OwningButton(o) : null);
         var pressedShift = owner is { IsPressed: true, Interactable: true } ? MathF.Max(1f, 4f * scale) : 0f;
         var dimmed = owner is { Interactable: false };
-        var r = item.Rect;
-        var uiScale = o.GetComponent<UiRect>()?.Scale ?? Vector2.One;
-        if (uiScale != Vector2.One)
-        {
-            var c = r.Centre;
-            r = new RectF(c.X - (r.Width * uiScale.X / 2f), c.Y - (r.Height * uiScale.Y / 2f), r.Width * uiScale.X, r.Height * uiScale.Y);
-        }
-
-        var px = ToPixels(r, scale, pressedShift);
+        var px = ToPixels(Grown(item), scale, pressedShift);
 
         // From here on the scale sizes corners, outlines and text: a scaled card scales them too.
         scale *= item.Scale;
@@ -220,7 +253,7 @@ internal sealed class UiRenderer : IDisposable
 
         if (label is not null)
         {
-            text.Draw(label, px.X, px.Y, px.Width, px.Height, scale, dimmed ? 0.6f : 1f, textScale);
+            text.Draw(label, px.X, px.Y, px.Width, px.Height, scale, dimmed ? 0.6f : 1f, textScale, label.SizeGroup?.Fits ?? float.MaxValue);
         }
     }
 
