@@ -32,6 +32,9 @@ public sealed class TownTraffic : Component
     /// <summary>Bumper to bumper in metres to whatever is ahead, at rest.</summary>
     internal const float Gap = 1.3f;
 
+    /// <summary>Seconds of extra time gap at speed for each unit of caution over 1 (a wet road's 1.6 adds 0.6 s).</summary>
+    internal const float WetHeadway = 1f;
+
     private const int CheckSteps = 50;
 
     private readonly List<AutopilotRoute> routes = [];
@@ -429,11 +432,12 @@ public sealed class TownTraffic : Component
     {
         var link = car.Link!;
         var through = car.Through!;
-        // On a wet road the cars stop further back from what is ahead and look further for it; their
-        // stops are planned as on a dry one, so the junctions' gates judge them as before.
+        // On a wet road the cars stop further back from what is ahead, keep a longer time gap behind
+        // it at speed (so they brake for it sooner) and look further for it; their stops at the
+        // junctions are planned as on a dry one, so the junctions' gates judge them as before.
         var caution = MathF.Max(1f, Caution);
-        var look = MathF.Max(14f, (car.Speed * car.Speed / (2f * Comfort)) + 10f) * caution;
-        var room = obstacles.RoomAhead(car, index, look, Gap * caution);
+        var look = (MathF.Max(14f, (car.Speed * car.Speed / (2f * Comfort)) + 10f) * caution) + (WetHeadway * (caution - 1f) * car.Speed);
+        var room = obstacles.RoomAhead(car, index, look, (Gap * caution) + (WetHeadway * (caution - 1f) * car.Speed));
         var limit = MathF.Min(car.Cruise, car.Piece.SpeedLimit);
         if (!car.InJunction)
         {

@@ -197,6 +197,10 @@ internal static class SceneBench
         var stats = new FrameStats(Measured);
         var baseline = new FrameStats(Measured);
         var floor = new FrameStats(Measured);
+
+        // In the weather runs every other frame leaves the weather's extras out, so what they cost is
+        // measured on the same stretch of the drive, in the same moments of a busy machine.
+        var plain = plan.Weather ? new FrameStats(Measured) : null;
         var kept = 0;
         for (var i = 0; i < WarmUp + Measured; i++)
         {
@@ -211,6 +215,7 @@ internal static class SceneBench
                 return null;
             }
 
+            host.World.WeatherExtrasOff = plain is not null && (i & 1) == 1;
             var bytes = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             host.Step(Step);
@@ -222,7 +227,11 @@ internal static class SceneBench
             start = Stopwatch.GetTimestamp();
             BareScene.Empty();
             var emptyMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            if (i >= WarmUp)
+            if (i >= WarmUp && host.World.WeatherExtrasOff)
+            {
+                plain!.Add(ms, bytes);
+            }
+            else if (i >= WarmUp)
             {
                 stats.Add(ms, bytes, host.WorldSubmitMs, host.UiSubmitMs, host.World.DrawCalls, host.World.Triangles, host.DrawMs, host.PresentMs);
                 baseline.Add(bareMs, 0, calls: bare.Record.Draws.Count);
@@ -232,6 +241,7 @@ internal static class SceneBench
         }
 
         host.BeforeFrame = null;
+        host.World.WeatherExtrasOff = false;
         session.Stop(game, "the benchmark ended");
         var name = QualitySettings.LevelNames[measuredLevel];
         var world = host.World;
@@ -241,6 +251,11 @@ internal static class SceneBench
         Console.WriteLine($"  where: {stats.Split()}");
         Console.WriteLine($"  bare: {baseline.Times()}; game/bare p50 {stats.P50 / baseline.P50:F2}, p99 {stats.P99 / baseline.P99:F2}");
         Console.WriteLine($"  empty frame (clear and swap): {floor.Times()}");
+        if (plain is not null)
+        {
+            Console.WriteLine($"  the weather's extras (the lamps' light map, the lamp and wet-road shading, glows, rain) left out of every other frame: p50 {stats.P50:F2} ms with them, {plain.P50:F2} ms without, {stats.P50 / plain.P50:F2}×; p99 {stats.P99:F2} / {plain.P99:F2} ms, {stats.P99 / plain.P99:F2}×");
+        }
+
         Console.WriteLine($"  memory and hitches: {PeakMemory.Line(stats.Max, stats.P99)}");
         return measuredLevel;
     }

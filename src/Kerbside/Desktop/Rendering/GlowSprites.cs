@@ -10,7 +10,7 @@ namespace Kerbside.Desktop.Rendering;
 /// </summary>
 internal sealed class GlowSprites : IDisposable
 {
-    /// <summary>Sprites drawn in one frame at most, the nearest first (the street lamps of a whole town fit).</summary>
+    /// <summary>Sprites drawn in one frame at most (the street lamps of a whole town fit).</summary>
     public const int Max = 160;
 
     private Texture2D texture;
@@ -26,8 +26,8 @@ internal sealed class GlowSprites : IDisposable
     /// <summary>Sprites drawn in the last frame.</summary>
     public int Drawn { get; private set; }
 
-    /// <summary>Draws the glows of <paramref name="lights"/>; call inside the 3D pass, after the opaque world.</summary>
-    public void Draw(List<LightSource> lights, Camera3D view, SceneEnvironment env, float far, Vector2 fogEdge)
+    /// <summary>Draws the glows of <paramref name="lights"/>, <paramref name="most"/> at most; call inside the 3D pass, after the opaque world.</summary>
+    public void Draw(List<LightSource> lights, Camera3D view, SceneEnvironment env, float far, Vector2 fogEdge, int most = Max)
     {
         Drawn = 0;
         if (lights.Count == 0 || texture.Id == 0)
@@ -42,7 +42,7 @@ internal sealed class GlowSprites : IDisposable
         Raylib.BeginBlendMode(BlendMode.Additive);
         foreach (var l in lights)
         {
-            if (l.GlowSize <= 0f || l.Intensity <= 0f || Drawn >= Max)
+            if (l.GlowSize <= 0f || l.Intensity <= 0f || Drawn >= Math.Min(most, Max))
             {
                 continue;
             }

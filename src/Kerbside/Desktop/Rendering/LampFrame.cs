@@ -4,8 +4,8 @@ using Kerbside.Platform.Rendering;
 namespace Kerbside.Desktop.Rendering;
 
 /// <summary>
-/// What one frame lights with: whether any lamp is lit or the ground is wet (else the clear day's
-/// programs draw), the light map round the eye, and which draws reach it.
+/// What one frame lights with: the light map round the eye when a lamp is lit, and which draws reach
+/// it; whether the ground is wet. The draws that need neither keep the clear day's programs.
 /// </summary>
 internal sealed class LampFrame : IDisposable
 {
@@ -15,8 +15,8 @@ internal sealed class LampFrame : IDisposable
 
     public float Wetness { get; private set; }
 
-    /// <summary>Whether this frame draws with the lamp programs at all (a lamp lit, or a wet ground).</summary>
-    public bool Active { get; private set; }
+    /// <summary>Whether the ground is wet this frame (and shaded so, the quality level allowing).</summary>
+    public bool Wet => Wetness > 0f;
 
     /// <summary>Whether the light map was painted this frame.</summary>
     public bool Lit { get; private set; }
@@ -26,20 +26,18 @@ internal sealed class LampFrame : IDisposable
     /// <summary>Lamps painted into the light map in the last frame.</summary>
     public int Painted => Lit ? map.Painted : 0;
 
-    /// <param name="lamps">Lamps painted at most (the quality level's); 0 paints none.</param>
-    /// <param name="reflections">Whether the wet ground shines (the quality level's).</param>
-    public void Build(List<LightSource> lights, Vector3 eye, Vector3 forward, SceneEnvironment env, int lamps, bool reflections)
+    /// <param name="profile">The quality level's lamps (0 paints none), their reach and whether the wet ground shines.</param>
+    public void Build(List<LightSource> lights, Vector3 eye, Vector3 forward, SceneEnvironment env, in QualityProfile profile)
     {
         Lit = false;
-        if (lights.Count > 0 && lamps > 0)
+        if (lights.Count > 0 && profile.Lamps > 0)
         {
-            map.Paint(lights, eye, forward, lamps);
+            map.Paint(lights, eye, forward, profile.Lamps, profile.LampReach);
             Lit = map.Ready && map.Painted > 0;
         }
 
-        Wetness = reflections ? Math.Clamp(env.Wetness, 0f, 1f) : 0f;
+        Wetness = profile.Reflections ? Math.Clamp(env.Wetness, 0f, 1f) : 0f;
         WetSky = env.SkyHorizon.Rgb();
-        Active = Lit || Wetness > 0f;
     }
 
     /// <summary>Whether a draw bounded by a sphere reaches the ground the light map covers.</summary>
@@ -51,8 +49,8 @@ internal sealed class LampFrame : IDisposable
         }
 
         var o = map.Origin;
-        return centre.X + radius > o.X && centre.X - radius < o.X + LightMap.Extent
-            && centre.Z + radius > o.Y && centre.Z - radius < o.Y + LightMap.Extent
+        return centre.X + radius > o.X && centre.X - radius < o.X + map.Extent
+            && centre.Z + radius > o.Y && centre.Z - radius < o.Y + map.Extent
             && centre.Y - radius < 8f;
     }
 

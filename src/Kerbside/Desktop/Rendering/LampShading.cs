@@ -1,50 +1,92 @@
 namespace Kerbside.Desktop.Rendering;
 
 /// <summary>
-/// The lit shader's lamps and wet road, compiled in only for frames that have lamps lit or a wet
-/// ground (dusk, night, rain, fog), so a clear day draws with the programs it always had.
+/// The lit shader's lamps and wet road, compiled into variants of their own and drawn only by the
+/// draws that need them (those the lamps' light reaches, the wet ground), so a clear day, and every
+/// draw out of the lamps' reach, draws with the programs it always had.
 /// <para>
-/// A software renderer spends the frame in the fragment stage, where a lamp's sums per pixel cost
-/// more than the rest of the shader. So the lamps are not summed per pixel at all: the few that
-/// matter are painted each frame into a small picture of the ground round the eye (the
-/// <see cref="LightMap"/>: each lamp's pool, the headlamps' beam as a projected fan, the town cars'
-/// lamps ahead of them), which every draw near the eye reads once, fading with height above the
-/// ground. A wet road darkens, its pools of light shine stronger and the sky shows in it at a grazing
-/// angle (a specular term, no second picture).
+/// A software renderer spends the frame in the fragment stage, where it runs both sides of a
+/// branch, so nothing here is switched per pixel: a draw takes the variant with what it needs and
+/// no more. The lamps are not summed per pixel either: the few that matter are painted each frame
+/// into a small picture of the ground round the eye (the <see cref="LightMap"/>: each lamp's pool,
+/// the headlamps' beam as a projected fan, the town cars' lamps ahead of them), fading with height
+/// above the ground. The ground near the eye reads it once per pixel, at a place worked out per
+/// vertex (it is linear in the position); everything else reads it at its vertices. A wet road darkens, its pools of light shine stronger and
+/// the sky shows in it at a grazing angle (a specular term, no second picture).
 /// </para>
 /// </summary>
 internal static class LampShading
 {
+    /// <summary>The defines of a variant: the light map read per pixel or per vertex, the wet ground, or none.</summary>
+    public static string Defines(bool map, bool wet, bool mapPerVertex = false) =>
+        !map && !wet && !mapPerVertex ? string.Empty
+            : "#define LIGHTS\n" + (map ? "#define LAMP_MAP\n" : string.Empty) + (mapPerVertex && !map ? "#define LAMP_MAP_VERTEX\n" : string.Empty) + (wet ? "#define WET\n" : string.Empty);
+
     public static string VertexHeader => """
-        #define LIGHTS
-        out vec3 fragNormal;
+        #ifdef LAMP_MAP_VERTEX
+        // Walls, cars and whatever else stands up read the light at their vertices: small pieces have
+        // many, and the light on a tall wall fades with height anyway.
+        uniform sampler2D lightMap;
+        uniform vec3 lightMapArea;
+        out vec3 fragLamp;
+        #endif
+        #ifdef LAMP_MAP
+        uniform vec3 lightMapArea;
+        // The light map's place (xy) and the fade with height (z): the light falls on the ground, the
+        // feet of walls and the cars. The picture is painted top row first, so the ground's z runs
+        // down its rows.
+        out vec3 fragLampUv;
+        #endif
+        #ifdef WET
+        // 1 on faces that look up (the road shines), 0 on walls and kerb sides.
+        out float fragUp;
+        #endif
+        void lampVertex(vec3 wp, vec3 n) {
+        #ifdef LAMP_MAP_VERTEX
+            vec2 uv = vec2(wp.x - lightMapArea.x, lightMapArea.y - wp.z) * lightMapArea.z + vec2(0.0, 1.0);
+            fragLamp = textureLod(lightMap, uv, 0.0).rgb * clamp(1.2 - wp.y * 0.17, 0.0, 1.0);
+        #endif
+        #ifdef LAMP_MAP
+            fragLampUv = vec3(vec2(wp.x - lightMapArea.x, lightMapArea.y - wp.z) * lightMapArea.z + vec2(0.0, 1.0), clamp(1.2 - wp.y * 0.17, 0.0, 1.0));
+        #endif
+        #ifdef WET
+            fragUp = n.y >= 0.8 ? 1.0 : 0.0;
+        #endif
+        }
 
         """;
 
     public static string FragmentHeader => """
-        #define LIGHTS
-        in vec3 fragNormal;
-        uniform vec3 viewPos;
+        #ifdef LAMP_MAP
+        in vec3 fragLampUv;
         uniform sampler2D lightMap;
-        uniform vec3 lightMapArea;
-        uniform float lampsNear;
+        #endif
+        #ifdef LAMP_MAP_VERTEX
+        in vec3 fragLamp;
+        #endif
+        #ifdef WET
+        in float fragUp;
         uniform vec3 wetSky;
         uniform float wetness;
-
-        vec3 lampShade(vec3 col, vec3 base, vec3 toEye) {
-            if (lampsNear <= 0.0 && wetness <= 0.0) return col;
-            vec3 wp = viewPos - toEye;
+        #endif
+        vec3 lampShade(vec3 col, vec3 base, vec3 toEye, float d2) {
             vec3 light = vec3(0.0);
-            if (lampsNear > 0.0) {
-                // The light fades with height: it falls on the ground, the feet of walls and the cars. The
-                // picture is painted top row first, so the ground's z runs down its rows.
-                light = texture(lightMap, vec2(wp.x - lightMapArea.x, lightMapArea.y - wp.z) * lightMapArea.z + vec2(0.0, 1.0)).rgb * clamp(1.2 - wp.y * 0.17, 0.0, 1.0);
-            }
-            vec3 lit = col + base * light;
-            if (wetness <= 0.0 || fragNormal.y < 0.8) return lit;
-            float grazing = 1.0 - clamp(dot(fragNormal, toEye) * inversesqrt(dot(toEye, toEye)), 0.0, 1.0);
+        #ifdef LAMP_MAP
+            light = texture(lightMap, fragLampUv.xy).rgb * fragLampUv.z;
+            col += base * light;
+        #endif
+        #ifdef LAMP_MAP_VERTEX
+            light = fragLamp;
+            col += base * light;
+        #endif
+        #ifdef WET
+            // On a face that looks up the normal is the vertical: the grazing angle is the eye's height over its distance.
+            float grazing = 1.0 - clamp(toEye.y * inversesqrt(max(d2, 1e-4)), 0.0, 1.0);
             grazing *= grazing;
-            return lit * (1.0 - 0.4 * wetness) + light * (0.55 * wetness) + wetSky * (wetness * grazing * grazing * 0.5);
+            vec3 wet = col * (1.0 - 0.4 * wetness) + light * (0.55 * wetness) + wetSky * (wetness * grazing * grazing * 0.5);
+            col = mix(col, wet, fragUp);
+        #endif
+            return col;
         }
 
         """;

@@ -3,21 +3,18 @@ using Raylib_cs;
 
 namespace Kerbside.Desktop.Rendering;
 
-/// <summary>The uniform locations of a lit program's lamps and wet road, and whether its last draw reached the light map (resent only on a change).</summary>
+/// <summary>The uniform locations of a lit program's lamps and wet road (absent ones are −1 and ignored by the driver).</summary>
 internal sealed unsafe class LampUniforms(Shader shader)
 {
     private readonly int lightMap = Raylib.GetShaderLocation(shader, "lightMap");
     private readonly int lightMapArea = Raylib.GetShaderLocation(shader, "lightMapArea");
-    private readonly int lampsNear = Raylib.GetShaderLocation(shader, "lampsNear");
     private readonly int wetSky = Raylib.GetShaderLocation(shader, "wetSky");
     private readonly int wetness = Raylib.GetShaderLocation(shader, "wetness");
-    private float lastNear = float.NaN;
 
     /// <summary>The frame's light map and wet ground; the shader must be bound.</summary>
     public void SetFrame(LampFrame frame, int slot)
     {
-        lastNear = float.NaN;
-        var area = new Vector3(frame.Map.Origin, 1f / LightMap.Extent);
+        var area = new Vector3(frame.Map.Origin, 1f / frame.Map.Extent);
         var sky = frame.WetSky;
         var wet = frame.Wetness;
         Rlgl.SetUniform(lightMap, &slot, (int)ShaderUniformDataType.Int, 1);
@@ -28,17 +25,4 @@ internal sealed unsafe class LampUniforms(Shader shader)
 
     /// <summary>Points the light map's sampler at <paramref name="slot"/>; the shader must be bound.</summary>
     public void BindMap(int slot) => Rlgl.SetUniform(lightMap, &slot, (int)ShaderUniformDataType.Int, 1);
-
-    /// <summary>Whether the next draw reads the light map; the shader must be bound.</summary>
-    public void SetNear(bool near)
-    {
-        var v = near ? 1f : 0f;
-        if (v == lastNear)
-        {
-            return;
-        }
-
-        lastNear = v;
-        Rlgl.SetUniform(lampsNear, &v, (int)ShaderUniformDataType.Float, 1);
-    }
 }

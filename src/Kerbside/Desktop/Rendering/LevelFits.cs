@@ -9,6 +9,7 @@ namespace Kerbside.Desktop.Rendering;
 internal sealed class LevelFits
 {
     private readonly QualityProfile[] fitted = new QualityProfile[QualityProfile.LevelCount];
+    private readonly QualityProfile[] weather = new QualityProfile[QualityProfile.LevelCount];
     private readonly string?[] why = new string?[QualityProfile.LevelCount];
 
     /// <param name="fullFeatures">Every level draws what it asks for even on a software renderer.</param>
@@ -18,6 +19,7 @@ internal sealed class LevelFits
         {
             var (profile, steppedDown) = QualityFit.Fit(i, softwareRenderer, fullFeatures);
             fitted[i] = profile;
+            weather[i] = profile;
             why[i] = steppedDown is null ? null : $"on a software renderer: {steppedDown}";
         }
 
@@ -31,6 +33,9 @@ internal sealed class LevelFits
     public int Version { get; private set; }
 
     public QualityProfile Profile(int level) => fitted[Clamp(level)];
+
+    /// <summary>What <paramref name="level"/> draws where the lamps are lit or the weather is not clear: as <see cref="Profile"/> unless the probe stepped the extras down.</summary>
+    public QualityProfile Weather(int level) => weather[Clamp(level)];
 
     /// <summary>In words, how and why <paramref name="level"/> draws less than it asks; null when it draws it all.</summary>
     public string? SteppedDown(int level) => why[Clamp(level)];
@@ -54,9 +59,24 @@ internal sealed class LevelFits
             var how = level == chosen ? "as the start-up's frame probe measured" : $"drawn as {name}, as the start-up's frame probe measured";
             why[level] = changes is null ? how : $"{how}: {changes}";
             fitted[level] = profile;
+            weather[level] = profile;
         }
 
         Ceiling = Math.Min(Ceiling, chosen);
+        Version++;
+    }
+
+    /// <summary>
+    /// A night in the rain was measured too slow with the levels' own extras: from <paramref name="chosen"/>
+    /// up, the weather draws <paramref name="profile"/> (what was measured to fit); the clear day is untouched.
+    /// </summary>
+    public void StepDownWeather(int chosen, QualityProfile profile)
+    {
+        for (var level = Clamp(chosen); level < weather.Length; level++)
+        {
+            weather[level] = profile;
+        }
+
         Version++;
     }
 

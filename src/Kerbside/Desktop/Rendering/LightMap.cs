@@ -14,8 +14,8 @@ internal sealed class LightMap : IDisposable
     /// <summary>Texels along each edge.</summary>
     public const int Texels = 256;
 
-    /// <summary>Metres along each edge of the ground it covers.</summary>
-    public const float Extent = 112f;
+    /// <summary>Metres along each edge of the ground it covers at most (the quality level may ask for less).</summary>
+    public const float MostExtent = 112f;
 
     private RenderTexture2D target;
     private Texture2D pool;
@@ -25,6 +25,9 @@ internal sealed class LightMap : IDisposable
     /// <summary>Where the picture's first corner is on the ground (x, z), in metres.</summary>
     public Vector2 Origin { get; private set; }
 
+    /// <summary>Metres along each edge of the ground the last picture covers.</summary>
+    public float Extent { get; private set; } = MostExtent;
+
     public uint TextureId => target.Texture.Id;
 
     /// <summary>Lamps painted in the last frame.</summary>
@@ -33,11 +36,12 @@ internal sealed class LightMap : IDisposable
     public bool Ready => target.Id != 0 && !failed;
 
     /// <summary>
-    /// Repaints the picture for the eye at <paramref name="eye"/> looking along <paramref name="forward"/>
-    /// with <paramref name="lights"/>, at most <paramref name="most"/> of them (the nearest first are
-    /// not sorted: the list is the scene's, and a town has fewer lamps in reach than the cap).
+    /// Repaints the picture of <paramref name="extent"/> metres for the eye at <paramref name="eye"/>
+    /// looking along <paramref name="forward"/> with <paramref name="lights"/>, at most
+    /// <paramref name="most"/> of them: those of a higher priority (the player's own car) first, the
+    /// rest in the scene's order (a town has fewer lamps in reach than the levels' caps).
     /// </summary>
-    public void Paint(List<LightSource> lights, Vector3 eye, Vector3 forward, int most)
+    public void Paint(List<LightSource> lights, Vector3 eye, Vector3 forward, int most, float extent = MostExtent)
     {
         Painted = 0;
         if (!Make())
@@ -46,6 +50,7 @@ internal sealed class LightMap : IDisposable
         }
 
         // More of the ground ahead than behind; the corner snapped to whole texels, so the pools do not crawl as the eye moves.
+        Extent = Math.Clamp(extent, 8f, MostExtent);
         var texel = Extent / Texels;
         var centre = new Vector2(eye.X, eye.Z) + (new Vector2(forward.X, forward.Z) * (Extent * 0.25f));
         var corner = centre - new Vector2(Extent / 2f);
@@ -54,9 +59,18 @@ internal sealed class LightMap : IDisposable
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         Raylib.BeginBlendMode(BlendMode.Additive);
+        PaintAll(lights, texel, most, first: true);
+        PaintAll(lights, texel, most, first: false);
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>Paints the lights of a priority above 0 (<paramref name="first"/>) or the others, up to <paramref name="most"/> in all.</summary>
+    private void PaintAll(List<LightSource> lights, float texel, int most, bool first)
+    {
         foreach (var l in lights)
         {
-            if (Painted >= most || l.Intensity <= 0f || l.Range <= 0f)
+            if (Painted >= most || l.Intensity <= 0f || l.Range <= 0f || (l.Priority > 0) != first)
             {
                 continue;
             }
@@ -89,9 +103,6 @@ internal sealed class LightMap : IDisposable
 
             Painted++;
         }
-
-        Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
     }
 
     public void Dispose()

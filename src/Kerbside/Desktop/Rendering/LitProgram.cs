@@ -12,12 +12,17 @@ internal sealed class LitProgram : IDisposable
     private Vector2 lastScale = new(float.NaN);
     private float lastShade = float.NaN;
 
+    /// <param name="map">Reads the lamps' light map (a draw the lamps' light reaches).</param>
+    /// <param name="wet">Shades a wet road.</param>
     /// <param name="ground">Reads the town's baked light map per pixel (low static surfaces on frames without a shadow map).</param>
-    public LitProgram(bool textured, bool shadows, bool lamps = false, bool ground = false)
+    /// <param name="mapPerVertex">Reads the lamps' light map at the vertices (what stands up off the ground).</param>
+    public LitProgram(bool textured, bool shadows, bool map = false, bool wet = false, bool ground = false, bool mapPerVertex = false)
     {
         Textured = textured;
-        Lamps = lamps;
-        Shader = Raylib.LoadShaderFromMemory(Shaders.Variant(Shaders.LitVertex, textured, shadows, lamps, ground), Shaders.Variant(Shaders.LitFragment, textured, shadows, lamps, ground));
+        Lamps = map || wet || mapPerVertex;
+        Shader = Raylib.LoadShaderFromMemory(
+            Shaders.Variant(Shaders.LitVertex, textured, shadows, map, wet, ground, mapPerVertex),
+            Shaders.Variant(Shaders.LitFragment, textured, shadows, map, wet, ground, mapPerVertex));
         if (!Raylib.IsShaderValid(Shader))
         {
             throw new WindowUnavailableException("The lit shader did not compile on this driver (OpenGL 3.3 is needed).");
@@ -44,7 +49,7 @@ internal sealed class LitProgram : IDisposable
         BakeInvSize = Raylib.GetShaderLocation(Shader, "bakeInvSize");
         BakedGround = Raylib.GetShaderLocation(Shader, "bakedGround");
         BakeStrength = Raylib.GetShaderLocation(Shader, "bakeStrength");
-        if (lamps)
+        if (Lamps)
         {
             LampUniforms = new LampUniforms(Shader);
         }

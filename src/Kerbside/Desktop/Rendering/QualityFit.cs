@@ -52,7 +52,10 @@ internal static class QualityFit
             MathF.Min(wanted.DetailDistance, cap.DetailDistance),
             wanted.RenderScale,
             Math.Min(wanted.Lamps, cap.Lamps),
-            wanted.Reflections && cap.Reflections);
+            wanted.Reflections && cap.Reflections,
+            MathF.Min(wanted.LampReach, cap.LampReach),
+            Math.Min(wanted.Streaks, cap.Streaks),
+            Math.Min(wanted.Glows, cap.Glows));
         if (fitted == wanted)
         {
             return (wanted, null);
@@ -64,7 +67,7 @@ internal static class QualityFit
     /// <summary>In words, what <paramref name="fitted"/> leaves out of <paramref name="wanted"/>; null when nothing.</summary>
     public static string? Changes(QualityProfile wanted, QualityProfile fitted)
     {
-        var changes = new List<string>(5);
+        var changes = new List<string>(10);
         if (fitted.ShadowMapSize != wanted.ShadowMapSize)
         {
             changes.Add(fitted.ShadowMapSize == 0 ? "baked shadows in place of the shadow map" : $"a {fitted.ShadowMapSize}² shadow map");
@@ -90,9 +93,24 @@ internal static class QualityFit
             changes.Add($"{fitted.Lamps} lamps lighting the ground at night");
         }
 
+        if (fitted.LampReach < wanted.LampReach)
+        {
+            changes.Add($"lamplight on the ground {fitted.LampReach:0} m round the eye");
+        }
+
         if (wanted.Reflections && !fitted.Reflections)
         {
             changes.Add("no wet-road reflections");
+        }
+
+        if (fitted.Streaks < wanted.Streaks)
+        {
+            changes.Add($"{fitted.Streaks} rain streaks");
+        }
+
+        if (fitted.Glows < wanted.Glows)
+        {
+            changes.Add($"{fitted.Glows} lamp glows");
         }
 
         if (fitted.RenderScale < wanted.RenderScale)

@@ -8,7 +8,10 @@ namespace Kerbside.Desktop.Rendering;
 /// <param name="RenderScale">The share of the window's width and height the 3D is drawn at before it is scaled up; the UI is always drawn at full size.</param>
 /// <param name="Lamps">Lamps whose light falls on the ground at dusk and night (the glows show the rest); the first thing the lower levels give up.</param>
 /// <param name="Reflections">Whether a wet road shines with the lamps and the sky.</param>
-internal readonly record struct QualityProfile(float DrawDistance, int ShadowMapSize, bool Msaa, float DetailDistance, float RenderScale = 1f, int Lamps = 96, bool Reflections = true)
+/// <param name="LampReach">Metres along each edge of the ground round the eye the lamps light (what lies beyond reads no light map).</param>
+/// <param name="Streaks">Rain streaks falling round the eye at most.</param>
+/// <param name="Glows">Lamps' glows drawn at most (those past it in the scene's order are left out).</param>
+internal readonly record struct QualityProfile(float DrawDistance, int ShadowMapSize, bool Msaa, float DetailDistance, float RenderScale = 1f, int Lamps = 96, bool Reflections = true, float LampReach = 112f, int Streaks = 900, int Glows = 160)
 {
     // The levels up to High keep baked and contact shadows and the top two take a map; on a
     // software renderer the fit to the machine caps every level at High's features. Small pieces

@@ -31,8 +31,8 @@ internal sealed class RainStreaks
         }
     }
 
-    /// <summary>Draws the rain round <paramref name="eye"/>; call inside the 3D pass, after the opaque world.</summary>
-    public void Draw(Vector3 eye, SceneEnvironment env, float dt)
+    /// <summary>Draws the rain round <paramref name="eye"/>, <paramref name="most"/> streaks at most; call inside the 3D pass, after the opaque world.</summary>
+    public void Draw(Vector3 eye, SceneEnvironment env, float dt, int most = Count)
     {
         var amount = Math.Clamp(env.Rain, 0f, 1f);
         if (amount <= 0f)
@@ -43,7 +43,7 @@ internal sealed class RainStreaks
         clock = (clock + MathF.Max(dt, 0f)) % 1000f;
         var fall = clock * FallSpeed;
         var slant = new Vector3(0.08f, -1f, 0.05f) * Length;
-        var shown = (int)(Count * amount);
+        var shown = Math.Min((int)(Count * amount), Math.Clamp(most, 0, Count));
         var sky = env.SkyHorizon;
         var colour = new Raylib_cs.Color((byte)(155 + (sky.R * 60f)), (byte)(165 + (sky.G * 60f)), (byte)(180 + (sky.B * 60f)), (byte)70);
         var origin = new Vector3(eye.X - Half, eye.Y - (Height * 0.45f), eye.Z - Half);

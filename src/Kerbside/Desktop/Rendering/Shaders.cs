@@ -7,13 +7,15 @@ internal static class Shaders
     /// A variant of the lit program: sampling a texture and the shadow map cost per pixel on a
     /// software renderer, so plain surfaces and frames without a shadow map use programs without them.
     /// </summary>
-    public static string Variant(string source, bool textured, bool shadows) => Variant(source, textured, shadows, lamps: false);
+    public static string Variant(string source, bool textured, bool shadows) => Variant(source, textured, shadows, map: false, wet: false);
 
-    /// <summary>A variant with the lamps and the wet road (see <see cref="LampShading"/>) when <paramref name="lamps"/>.</summary>
+    /// <summary>A variant that reads the lamps' light map and shades a wet road (see <see cref="LampShading"/>) where asked.</summary>
     /// <param name="ground">Low static surfaces read the town's baked sunlight per pixel (frames without a shadow map).</param>
-    public static string Variant(string source, bool textured, bool shadows, bool lamps, bool ground = false)
+    /// <param name="mapPerVertex">Reads the lamps' light map at the vertices (not with <paramref name="map"/>).</param>
+    public static string Variant(string source, bool textured, bool shadows, bool map, bool wet, bool ground = false, bool mapPerVertex = false)
     {
-        var lampHeader = !lamps ? string.Empty : source.Contains("gl_Position", StringComparison.Ordinal) ? LampShading.VertexHeader : LampShading.FragmentHeader;
+        var lampDefines = LampShading.Defines(map, wet, mapPerVertex);
+        var lampHeader = lampDefines.Length == 0 ? string.Empty : lampDefines + (source.Contains("gl_Position", StringComparison.Ordinal) ? LampShading.VertexHeader : LampShading.FragmentHeader);
         var groundDefine = ground && !shadows ? "#define BAKED_GROUND\n" : string.Empty;
         return source.Replace("#version 330\n", "#version 330\n" + (textured ? "#define TEXTURED\n" : string.Empty) + (shadows ? ShadowDefines : string.Empty) + groundDefine + lampHeader, StringComparison.Ordinal);
     }
@@ -106,7 +108,7 @@ internal static class Shaders
             fragPosLight = vec4(0.0);
         #endif
         #ifdef LIGHTS
-            fragNormal = n;
+            lampVertex(wp.xyz, n);
         #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -178,10 +180,10 @@ internal static class Shaders
             // The town's own haze, then a fade into the fog colour over the last stretch before the draw
             // distance (squared distances: no square root per pixel), so a short draw distance hides its
             // edge without thickening the haze over the near town.
-        #ifdef LIGHTS
-            col = lampShade(col, base.rgb, fragToEye);
-        #endif
             float d2 = dot(fragToEye, fragToEye);
+        #ifdef LIGHTS
+            col = lampShade(col, base.rgb, fragToEye, d2);
+        #endif
             float fog = min(exp(-d2 * fogDensity * fogDensity), 1.0 - smoothstep(fogEdge.x, fogEdge.y, d2));
             finalColor = vec4(mix(fogColor, col, fog), base.a);
         }

@@ -27,6 +27,15 @@ internal sealed unsafe class WorldRenderer : IDisposable
     /// <summary>The program index bit of the ground's variants, which read the baked light map per pixel.</summary>
     private const int GroundBit = 8;
 
+    /// <summary>The program index bits of the variants that read the lamps' light map per pixel (the ground), shade a wet road, and read the light map at their vertices (the rest).</summary>
+    private const int MapBit = 4;
+
+    private const int WetBit = 16;
+
+    private const int VertexMapBit = 32;
+
+    private static readonly int[] LampKinds = [0, MapBit, WetBit, MapBit + WetBit, VertexMapBit];
+
     /// <summary>Moving pieces smaller than this radius in metres cast no shadow (merged models keep to it).</summary>
     private const float MinCasterRadius = MeshMerger.MinCasterRadius;
 
@@ -56,14 +65,16 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private ShadowMap? shadow;
     private int shadowSizeWanted = -1;
     private bool shadowFailed;
-    // By textured (1), shadows (2), lamps (4) and the baked ground (8, never with shadows); all but the
-    // first four are compiled at their first use.
-    private readonly LitProgram?[] programs = new LitProgram?[16];
+    // By textured (1), shadows (2), the lamps' light map per pixel (4), the baked ground (8, never with
+    // shadows), the wet road (16) and the light map per vertex (32); all but the first four are
+    // compiled at their first use.
+    private readonly LitProgram?[] programs = new LitProgram?[64];
     private float detailDistance;
     private Vector2 fogEdge;
     private int currentProgram;
     private bool shadowsThisFrame;
-    private bool lampsThisFrame;
+    private bool mapThisFrame;
+    private bool wetThisFrame;
     private BakedSun? bakeThisFrame;
     private float bakeStrength;
     private int loggedRebuild;
@@ -94,6 +105,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     private LevelFits fits => fullFeatures ? whole : fitted;
     private int loggedLevel = -1;
+    private int loggedWeatherLevel = -1;
+    private int loggedWeatherVersion;
     private int loggedVersion;
 
     /// <param name="fullFeatures">Every level draws what it asks for even on a software renderer.</param>
@@ -154,6 +167,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     public int StaticRebuilds => statics.Rebuilds;
 
+    /// <summary>
+    /// Draws the frames without the weather's extras (no lamps' light, no wet road, glows or rain),
+    /// with the clear day's programs: the benchmark's measure of what they cost.
+    /// </summary>
+    internal bool WeatherExtrasOff { get; set; }
+
     /// <summary>When set, each frame's draws are kept in it (the benchmark draws them again).</summary>
     internal DrawRecord? Record { get; set; }
 
@@ -161,11 +180,17 @@ internal sealed unsafe class WorldRenderer : IDisposable
     public int StaticVertices => statics.VertexCount;
 
     /// <summary>Draws the world into the current target; <paramref name="shake"/> jitters the eye (vibration).</summary>
-    public void Draw(Engine game, int qualityLevel, CameraShake shake, float dt) => Draw(game, Profile(qualityLevel), shake, dt);
+    public void Draw(Engine game, int qualityLevel, CameraShake shake, float dt) =>
+        Draw(game, WeatherShows(game.Scene.Environment) ? WeatherProfile(qualityLevel) : Profile(qualityLevel), shake, dt);
 
     /// <summary>Draws the world with <paramref name="profile"/>'s features whatever the level (the frame probe's candidates).</summary>
     public void Draw(Engine game, QualityProfile profile, CameraShake shake, float dt)
     {
+        if (WeatherExtrasOff)
+        {
+            profile = profile with { Lamps = 0, Reflections = false, Streaks = 0, Glows = 0 };
+        }
+
         var env = game.Scene.Environment;
         var w = Raylib.GetRenderWidth();
         var h = Raylib.GetRenderHeight();
@@ -221,8 +246,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
             shadow.End();
         }
 
-        // The lamps' light on the ground is painted before the picture, as the shadow map is.
-        lampFrame.Build(lights, eye, forward, env, profile.Lamps, profile.Reflections);
+        // The lamps' light on the ground is painted before the picture, as the shadow map is; by day
+        // it is lost in the sunlight (the glows still show), so it is painted only once the sun is
+        // low or hidden.
+        lampFrame.Build(lights, eye, forward, env, ContactShadows.SunLight(env) >= RebakeLight ? profile with { Lamps = 0 } : profile);
 
         // After the shadow pass: ending it returns drawing to the screen.
         var multisampled = profile.Msaa && msaa.Begin(w, h);
@@ -256,7 +283,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
         DrawOpaque(cull);
         DrawContactShadows(env, shadowsOn);
-        DrawWeather(view, env, far, dt);
+        DrawWeather(view, env, far, dt, profile);
         DrawTransparent(eye);
 
         Rlgl.SetCullFace(CullBack);
@@ -308,6 +335,29 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
         return fits.Profile(level);
     }
+
+    /// <summary>
+    /// What <paramref name="level"/> draws where the lamps are lit or the weather is not clear: as on a
+    /// clear day unless the frame probe stepped the weather's extras down (said in the log once).
+    /// </summary>
+    public QualityProfile WeatherProfile(int level)
+    {
+        var clear = Profile(level);
+        var p = fits.Weather(level);
+        if (p != clear && (level != loggedWeatherLevel || fits.Version != loggedWeatherVersion))
+        {
+            (loggedWeatherLevel, loggedWeatherVersion) = (level, fits.Version);
+            log.Info($"Quality {Platform.Device.QualitySettings.LevelNames[Math.Clamp(level, 0, QualityProfile.LevelCount - 1)]} at dusk, at night and in rain or fog, as the start-up's frame probe measured: {QualityFit.Changes(clear, p) ?? "as on a clear day"}.");
+        }
+
+        return p;
+    }
+
+    /// <summary>The frame probe measured a night in the rain too slow with the extras of the levels from <paramref name="chosen"/> up; see <see cref="LevelFits.StepDownWeather"/>.</summary>
+    public void StepDownWeather(int chosen, QualityProfile profile) => fitted.StepDownWeather(chosen, profile);
+
+    /// <summary>Whether the weather's extras show in this scene: a lamp lit (last frame), a wet ground or rain.</summary>
+    private bool WeatherShows(SceneEnvironment env) => lights.Count > 0 || env.Wetness > 0f || env.Rain > 0f;
 
     /// <summary>What <paramref name="level"/> draws on this machine, without saying so.</summary>
     public QualityProfile Fitted(int level) => fits.Profile(level);
@@ -456,19 +506,31 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private void SetFrameUniforms(SceneEnvironment env, Vector3 eye, float far, bool shadowsOn)
     {
         shadowsThisFrame = shadowsOn;
-        lampsThisFrame = lampFrame.Active;
+        mapThisFrame = lampFrame.Lit;
+        wetThisFrame = lampFrame.Wet;
         fogEdge = new Vector2(0.7f * far * 0.7f * far, far * far);
         var sun = Vector3.Normalize(env.SunDirection);
 
         // The scene's own haze whatever the draw distance; the edge is lost in a fade over its last 30 %.
         var density = env.FogDensity;
         var edge = new Vector2(0.7f * far * 0.7f * far, far * far);
-        bakeStrength = statics.Sun is { Casts: true, TextureId: not 0 } sunMap && !shadowsOn ? sunMap.Strength(env.SunDirection) : 0f;
+        // With the lamps' light on the ground the sun is too faint for its baked shadows to show: the
+        // ground reads the lamps' light in their place, no more per pixel than by day.
+        bakeStrength = statics.Sun is { Casts: true, TextureId: not 0 } sunMap && !shadowsOn && !mapThisFrame ? sunMap.Strength(env.SunDirection) : 0f;
         bakeThisFrame = bakeStrength > 0f ? statics.Sun : null;
-        var from = (shadowsOn ? 2 : 0) + (lampsThisFrame ? 4 : 0);
-        for (var n = 0; n < (bakeThisFrame is null ? 2 : 4); n++)
+        // Every variant a draw may take this frame: with the light map or not (a draw out of its
+        // reach), with the wet road or not (the ground, or all else).
+        var from = shadowsOn ? 2 : 0;
+        var variants = bakeThisFrame is null ? 2 : 4;
+        for (var n = 0; n < variants * LampKinds.Length; n++)
         {
-            var i = from + (n & 1) + (n >= 2 ? GroundBit : 0);
+            var lamps = LampKinds[n / variants];
+            if (((lamps & (MapBit | VertexMapBit)) != 0 && !mapThisFrame) || ((lamps & WetBit) != 0 && !wetThisFrame))
+            {
+                continue;
+            }
+
+            var i = from + (n & 1) + ((n % variants) >= 2 ? GroundBit : 0) + lamps;
             var p = Program(i);
             var sh = p.Shader;
             Raylib.SetShaderValue(sh, p.SunDir, sun, ShaderUniformDataType.Vec3);
@@ -640,9 +702,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 continue;
             }
 
-            Use(material, shade: ShadeAt(centre));
+            Use(material, shade: ShadeAt(centre), lamps: LampsFor(centre, entry.Radius * MaxScale(world), ground: false));
             Rlgl.EnableShader(litMaterial.Shader.Id);
-            ChooseLamps(centre, entry.Radius * MaxScale(world));
+            BindLampMap();
             DrawLit(entry.Mesh, Matrix4x4.Transpose(world));
         }
     }
@@ -660,7 +722,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         {
             var b = batches[i];
             var mesh = b.FarMesh is { } far && distance - b.Radius > StaticBatches.FarFrom ? far : b.Mesh;
-            Use(b.Material, b.Ground);
+            Use(b.Material, b.Ground, lamps: LampsFor(b.Centre, b.Radius, b.Ground));
             var sh = litMaterial.Shader;
             if (sh.Id != bound)
             {
@@ -673,7 +735,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 Rlgl.SetUniform(sh.Locs[(int)ShaderLocationIndex.MapAlbedo], &unit, (int)ShaderUniformDataType.Int, 1);
             }
 
-            ChooseLamps(b.Centre, b.Radius);
+            BindLampMap();
             var c = litMaterial.Maps[0].Color;
             var colour = new Vector4(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
             Rlgl.SetUniform(sh.Locs[(int)ShaderLocationIndex.ColorDiffuse], &colour, (int)ShaderUniformDataType.Vec4, 1);
@@ -708,9 +770,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
         {
             var entry = meshes.Get(r.Mesh);
             var world = DrawMatrix(r);
-            Use(r.Material ?? Fallback, shade: ShadeAt(world.Translation));
+            Use(r.Material ?? Fallback, shade: ShadeAt(world.Translation), lamps: LampsFor(world.Translation, entry.Radius * MaxScale(world), ground: false));
             Rlgl.EnableShader(litMaterial.Shader.Id);
-            ChooseLamps(world.Translation, entry.Radius * MaxScale(world));
+            BindLampMap();
             DrawLit(entry.Mesh, Matrix4x4.Transpose(world), overlay: true);
         }
 
@@ -781,51 +843,55 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     /// <param name="ground">A low static batch: on a frame with baked shadows it reads the light map per pixel.</param>
     /// <param name="shade">A moving piece's share of the town's baked shadow.</param>
-    private void Use(PMaterial m, bool ground = false, float shade = 0f)
+    /// <param name="lamps">The lamp variant's bits (<see cref="LampsFor"/>).</param>
+    private void Use(PMaterial m, bool ground = false, float shade = 0f, int lamps = 0)
     {
         litMaterial.Maps[0].Color = m.Color.ToRaylib();
         Texture2D? tex = m.MainTexture is { } name ? textures.Get(name) : null;
         litMaterial.Maps[0].Texture = tex ?? DefaultTexture;
-        currentProgram = (tex is null ? 0 : 1) + (shadowsThisFrame ? 2 : 0) + (lampsThisFrame ? 4 : 0) + (ground && bakeThisFrame is not null ? GroundBit : 0);
+        currentProgram = (tex is null ? 0 : 1) + (shadowsThisFrame ? 2 : 0) + (ground && bakeThisFrame is not null ? GroundBit : 0) + lamps;
         var program = Program(currentProgram);
         litMaterial.Shader = program.Shader;
         program.SetDrawValues(m.Emission, m.Unlit ? 1f : 0f, tex is null ? Vector2.Zero : m.TextureOffset, tex is null ? Vector2.One : m.TextureScale, shade);
     }
 
     private LitProgram Program(int index) =>
-        programs[index] ??= new LitProgram(textured: (index & 1) != 0, shadows: (index & 2) != 0, lamps: (index & 4) != 0, ground: (index & GroundBit) != 0);
+        programs[index] ??= new LitProgram(textured: (index & 1) != 0, shadows: (index & 2) != 0, map: (index & MapBit) != 0, wet: (index & WetBit) != 0, ground: (index & GroundBit) != 0, mapPerVertex: (index & VertexMapBit) != 0);
 
-    /// <summary>The frame's lamps nearest a draw, sent to the bound program when it has lamps.</summary>
-    private void ChooseLamps(Vector3 centre, float radius)
+    /// <summary>
+    /// The lamp variant a draw bounded by a sphere takes: the light map where the lamps' light reaches
+    /// it (per pixel on the ground, at the vertices elsewhere), the wet road on the ground; none (the
+    /// clear day's program) for the rest.
+    /// </summary>
+    private int LampsFor(Vector3 centre, float radius, bool ground) =>
+        (mapThisFrame && lampFrame.Reaches(centre, radius) ? ground ? MapBit : VertexMapBit : 0) + (wetThisFrame && ground ? WetBit : 0);
+
+    /// <summary>Binds the light map for the bound program when it reads it.</summary>
+    private void BindLampMap()
     {
-        if (lampsThisFrame && programs[currentProgram] is { LampUniforms: { } uniforms })
+        if ((currentProgram & (MapBit | VertexMapBit)) != 0 && programs[currentProgram] is { LampUniforms: { } uniforms })
         {
-            var near = lampFrame.Reaches(centre, radius);
-            uniforms.SetNear(near);
-            if (near)
-            {
-                // Bound again for each draw that reads it: a mesh draw unbinds the units it used.
-                uniforms.BindMap(LightMapSlot);
-                Rlgl.ActiveTextureSlot(LightMapSlot);
-                Rlgl.EnableTexture(lampFrame.Map.TextureId);
-                Rlgl.ActiveTextureSlot(0);
-            }
+            // Bound again for each draw that reads it: a mesh draw unbinds the units it used.
+            uniforms.BindMap(LightMapSlot);
+            Rlgl.ActiveTextureSlot(LightMapSlot);
+            Rlgl.EnableTexture(lampFrame.Map.TextureId);
+            Rlgl.ActiveTextureSlot(0);
         }
     }
 
     /// <summary>Glows, rain: after the opaque world, so the depth test hides what stands in front.</summary>
-    private void DrawWeather(Camera3D view, SceneEnvironment env, float far, float dt)
+    private void DrawWeather(Camera3D view, SceneEnvironment env, float far, float dt, in QualityProfile profile)
     {
-        if (lights.Count > 0)
+        if (lights.Count > 0 && profile.Glows > 0)
         {
             glows ??= new GlowSprites();
-            glows.Draw(lights, view, env, far, fogEdge);
+            glows.Draw(lights, view, env, far, fogEdge, profile.Glows);
             DrawCalls += glows.Drawn > 0 ? 1 : 0;
         }
 
-        if (env.Rain > 0f)
+        if (env.Rain > 0f && profile.Streaks > 0)
         {
-            rain.Draw(view.Position, env, dt);
+            rain.Draw(view.Position, env, dt, profile.Streaks);
             DrawCalls++;
         }
     }

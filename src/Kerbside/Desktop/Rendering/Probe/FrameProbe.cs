@@ -1,6 +1,8 @@
 using System.Diagnostics;
+using Kerbside.Game.Streets;
 using Kerbside.Platform;
 using Kerbside.Platform.Device;
+using Kerbside.Platform.Rendering;
 using Kerbside.Platform.Scenes;
 using Raylib_cs;
 
@@ -8,7 +10,8 @@ namespace Kerbside.Desktop.Rendering.Probe;
 
 /// <summary>
 /// Times the town as a mode draws it during the start-up's loading wait, and steps the picked
-/// level's features down where this machine cannot hold 60 Hz (see <see cref="ProbeLadder"/>). An
+/// level's features down where this machine cannot hold 60 Hz (see <see cref="ProbeLadder"/>); then
+/// the same town at night in the rain, whose extras step down first (see <see cref="WeatherLadder"/>). An
 /// engine of its own builds the town, its traffic and its pedestrians (nothing of the player's game
 /// or progress is touched) and a renderer of its own draws it through the real drawing code, one
 /// frame per loading frame, finished on the GPU before the clock stops. It draws into the back buffer
@@ -22,10 +25,13 @@ internal sealed unsafe class FrameProbe : IDisposable
     private const string EmptyScene = "FrameProbeDone";
     private const float Step = 1f / 60f;
 
+    private static readonly DriveConditions NightRain = new(TimeOfDay.Night, Weather.Rain);
+
     private readonly Engine game;
     private readonly WorldRenderer main;
     private readonly ILog log;
     private readonly ProbeLadder ladder;
+    private WeatherLadder? weather;
     private readonly QualitySettings quality;
     private readonly delegate* unmanaged<void> finish;
     private readonly CameraShake still = new();
@@ -48,8 +54,8 @@ internal sealed unsafe class FrameProbe : IDisposable
         Use(ladder.Level);
     }
 
-    /// <summary>The verdict is in: <see cref="Settle"/> applies it.</summary>
-    public bool Decided => ladder.Done || failed;
+    /// <summary>The verdicts are in, the clear day's and the night's: <see cref="Settle"/> applies them.</summary>
+    public bool Decided => (ladder.Done && weather is { Done: true }) || failed;
 
     /// <summary>A probe for <paramref name="game"/>'s picked level, or none (said in the log) where the driver cannot time one.</summary>
     public static FrameProbe? Start(Engine game, WorldRenderer main, ILog log)
@@ -108,9 +114,24 @@ internal sealed unsafe class FrameProbe : IDisposable
         renderer.Draw(town, profile, still, Step);
         Rlgl.DrawRenderBatchActive();
         finish();
-        if (ladder.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds) && !ladder.Done)
+        var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        if (weather is not null)
         {
-            Use(ladder.Level);
+            if (weather.Add(ms) && !weather.Done)
+            {
+                UseWeather();
+            }
+        }
+        else if (ladder.Add(ms))
+        {
+            if (!ladder.Done)
+            {
+                Use(ladder.Level);
+            }
+            else
+            {
+                StartWeather();
+            }
         }
     }
 
@@ -133,8 +154,15 @@ internal sealed unsafe class FrameProbe : IDisposable
             main.StepDown(verdict.Chosen, ProfileAt(verdict.Chosen, verdict.RenderScale));
         }
 
+        // The night's verdict only where it measured the clear day's choice.
+        var night = weather?.Finish() ?? new WeatherVerdict(verdict.Chosen, verdict.Chosen, 0, [], null, EndedEarly: true);
+        if (night.StepsDown)
+        {
+            main.StepDownWeather(verdict.Chosen, WeatherSteps.At(ProfileAt(night.Level, verdict.RenderScale), night.Step));
+        }
+
         game.Services.Quality.Ceiling = main.LevelCeiling;
-        log.Info(verdict.Describe() + string.Create(System.Globalization.CultureInfo.InvariantCulture, $" ({Stopwatch.GetElapsedTime(started).TotalSeconds:0.0} s of the loading wait)"));
+        log.Info(verdict.Describe() + night.Describe() + string.Create(System.Globalization.CultureInfo.InvariantCulture, $" ({Stopwatch.GetElapsedTime(started).TotalSeconds:0.0} s of the loading wait)"));
         Dispose();
         return verdict;
     }
@@ -157,6 +185,21 @@ internal sealed unsafe class FrameProbe : IDisposable
     {
         var fitted = main.Fitted(level);
         return fitted with { RenderScale = MathF.Min(fitted.RenderScale, scale) };
+    }
+
+    /// <summary>The clear day is decided: the town turns to night in the rain, measured at the level chosen.</summary>
+    private void StartWeather()
+    {
+        weather = new WeatherLadder(ladder.Verdict!.Chosen);
+        town?.Scene.Find(TownConditions.ObjectName)?.GetComponent<TownConditions>()?.Apply(NightRain);
+        UseWeather();
+    }
+
+    private void UseWeather()
+    {
+        var w = weather!;
+        profile = WeatherSteps.At(ProfileAt(w.Level, ladder.Verdict!.RenderScale), w.Step);
+        quality.Ceiling = Math.Min(w.Level, ladder.Verdict.Chosen);
     }
 
     private void Use(int level)

@@ -11,7 +11,7 @@ namespace Kerbside.Desktop.Rendering.Probe;
 /// <summary>
 /// What the frame probe draws: the town as the modes build it, with its traffic and pedestrians,
 /// seen from behind and above where free roaming starts the car, at a chase camera's height, down
-/// the street towards the middle of the town.
+/// the street towards the middle of the town, in the light and weather the probe sets.
 /// </summary>
 internal static class ProbeTown
 {
@@ -22,6 +22,9 @@ internal static class ProbeTown
         ArgumentNullException.ThrowIfNull(scene);
         var town = TownBuilder.Build(scene);
         _ = StreetLife.Build(scene, town, TownLayout.Default, StreetHits.None);
+
+        // A clear day first; the probe turns it to night in the rain once the clear day is measured.
+        _ = TownConditions.Build(scene, DriveConditions.ClearDay);
         var (start, yaw) = ModeLayouts.Free;
         var (s, c) = MathF.SinCos(yaw * MathF.PI / 180f);
         var forward = new Vector3(s, 0f, c);
