@@ -77,7 +77,8 @@ public static class LevelFileReader
         var works = new List<Roadworks>();
         foreach (var w in root.List("roadworks", MaxEntries))
         {
-            works.Add(new Roadworks(w.Choice("heading", LevelWords.Headings), w.Number("road", -FieldReader.Reach, FieldReader.Reach), w.Number("from", -FieldReader.Reach, FieldReader.Reach), w.Number("to", -FieldReader.Reach, FieldReader.Reach)));
+            var heading = w.Choice("heading", LevelWords.Headings);
+            works.Add(new Roadworks(heading, ReadRoad(w, places, heading), w.Number("from", -FieldReader.Reach, FieldReader.Reach), w.Number("to", -FieldReader.Reach, FieldReader.Reach)));
             w.Done();
         }
 
@@ -149,9 +150,12 @@ public static class LevelFileReader
         var bay = ReadBay(root, places, out _);
         var gates = ReadGates(root);
         var legs = new List<RouteLeg>();
+        var way = RouteWay.Start(start, places.Town);
         foreach (var l in root.List("route", MaxEntries))
         {
-            legs.Add(ReadLeg(l, places));
+            var leg = ReadLeg(l, places, way);
+            legs.Add(leg);
+            way = way.After(leg);
             l.Done();
         }
 
@@ -214,14 +218,27 @@ public static class LevelFileReader
         return bay;
     }
 
-    private static RouteLeg ReadLeg(FieldReader l, TownPlaces places)
+    private const string TurnForms = "\"left at light-junction\" or \"right at junction-b2\" (at \"light-junction\", \"stop-junction\" or \"junction-a1\" to \"junction-d4\"), or \"left into carpark-west\" (\"carpark-west\" or \"carpark-east\")";
+
+    private static RouteLeg ReadLeg(FieldReader l, TownPlaces places, RouteWay way)
     {
         var kind = l.Raw("kind") is { Kind: TomlKind.Text } k ? k.Text : null;
         const float R = FieldReader.Reach;
+        if (l.Has("turn"))
+        {
+            return l.Node["kind"] is null
+                ? ReadNamedTurn(l, places, way)
+                : throw l.Error("turn", $"is given beside kind: expected either turn = {TurnForms} alone, or a leg of its kind without turn");
+        }
+
         switch (kind)
         {
             case "lane":
-                return new LaneLeg(l.Choice("heading", LevelWords.Headings), l.Number("road", -R, R), l.Number("along", -R, R), l.Choice("action", LevelWords.Actions, RouteAction.None));
+            {
+                var heading = l.Choice("heading", LevelWords.Headings);
+                return new LaneLeg(heading, ReadRoad(l, places, heading), l.Number("along", -R, R), l.Choice("action", LevelWords.Actions, RouteAction.None));
+            }
+
             case "point":
                 return new PointLeg(l.Position(maxHeight: 10f), l.Choice("action", LevelWords.Actions, RouteAction.None));
             case "turn":
@@ -268,8 +285,68 @@ public static class LevelFileReader
             }
 
             default:
-                throw l.Error("kind", $"is {(l.Node["kind"] is { } n ? n.Describe() : "missing")}: expected \"lane\", \"point\", \"turn\" or \"driveway\"");
+                throw l.Error("kind", $"is {(l.Node["kind"] is { } n ? n.Describe() : "missing")}: expected \"lane\", \"point\", \"turn\" or \"driveway\", or a turn = {TurnForms} in place of kind");
         }
+    }
+
+    /// <summary>A road by number (its centre line's x or z in metres) or by name, which must run the way of <paramref name="heading"/>.</summary>
+    private static float ReadRoad(FieldReader l, TownPlaces places, Heading heading)
+    {
+        var node = l.Raw("road");
+        if (node is not { Kind: TomlKind.Text })
+        {
+            return l.Number("road", -FieldReader.Reach, FieldReader.Reach);
+        }
+
+        var northSouth = RouteWay.NorthSouth(heading);
+        var direction = northSouth ? "north–south" : "east–west";
+        var road = places.Road(node.Text)
+            ?? throw l.Error("road", $"is {node.Describe()}: expected a {direction} road of the town, {places.RoadNames(northSouth)}, or its centre line in metres");
+        return road.NorthSouth == northSouth
+            ? road.At
+            : throw l.Error("road", $"is {node.Describe()}, which runs {(northSouth ? "east–west" : "north–south")}: expected a {direction} road for heading {LevelWords.Name(LevelWords.Headings, heading)}, {places.RoadNames(northSouth)}");
+    }
+
+    /// <summary>
+    /// A turn by the town's names: <c>turn = "left at light-junction"</c> turns at a junction,
+    /// <c>turn = "right into carpark-west"</c> off the road into a driveway. Which way the route is
+    /// going, and on which road, come from the legs before it (or the start), unless <c>from</c>
+    /// (and, into a driveway, <c>road</c>) say otherwise.
+    /// </summary>
+    private static RouteLeg ReadNamedTurn(FieldReader l, TownPlaces places, RouteWay way)
+    {
+        var node = l.Raw("turn")!;
+        var words = node.Kind == TomlKind.Text ? node.Text.Split(' ', StringSplitOptions.RemoveEmptyEntries) : [];
+        if (words.Length != 3 || words[0] is not ("left" or "right") || words[1] is not ("at" or "into"))
+        {
+            throw l.Error("turn", $"is {node.Describe()}: expected {TurnForms}");
+        }
+
+        var place = words[2];
+        var given = l.Has("from");
+        var from = given
+            ? l.Choice("from", LevelWords.Headings)
+            : way.Facing ?? throw l.Error("turn", $"is {node.Describe()}, but which way the route is going before it is not known (the start does not face along a road): expected from = \"north\", \"east\", \"south\" or \"west\" beside it");
+        var to = RouteWay.Turned(from, left: words[0] == "left");
+        if (words[1] == "at")
+        {
+            var junction = places.Junction(place)
+                ?? throw l.Error("turn", $"is {node.Describe()}: \"{place}\" is not a junction of the town: expected \"light-junction\", \"stop-junction\" or \"junction-a1\" to \"junction-d4\"");
+            if (!given && way.Road is { } road && !RouteWay.OnRoad(junction, from, road))
+            {
+                var on = places.RoadName(road, RouteWay.NorthSouth(from)) ?? LevelFileWriter.Num(road);
+                throw l.Error("turn", $"is {node.Describe()}, but {place} is not on the road the route is on ({on}, heading {LevelWords.Name(LevelWords.Headings, from)}): expected a junction along it, or from = beside the turn");
+            }
+
+            return new TurnLeg(junction, from, to);
+        }
+
+        var z = places.Driveway(place)
+            ?? throw l.Error("turn", $"is {node.Describe()}: \"{place}\" is not a driveway of the car park: expected \"carpark-west\" or \"carpark-east\"");
+        var along = l.Has("road")
+            ? ReadRoad(l, places, from)
+            : way.Road ?? throw l.Error("turn", $"is {node.Describe()}, but the road the route is on before it is not known: expected road = beside it");
+        return new DrivewayLeg(along, z, from, to);
     }
 
     private static CameraShot ReadShot(FieldReader s)

@@ -69,7 +69,7 @@ public static class LevelFileWriter
         {
             w.Append("\n[[roadworks]]\n");
             Line(w, "heading", Quote(LevelWords.Name(LevelWords.Headings, r.Heading)));
-            Line(w, "road", Num(r.Road));
+            Line(w, "road", Road(places, r.Road, r.Heading));
             Line(w, "from", Num(r.From));
             Line(w, "to", Num(r.To));
         }
@@ -166,10 +166,12 @@ public static class LevelFileWriter
         Start(w, plan.Start);
         Gates(w, plan.Checkpoints);
 
+        var way = RouteWay.Start(plan.Start, places.Town);
         foreach (var leg in plan.Route)
         {
             w.Append("\n[[route]]\n");
-            Leg(w, leg, places);
+            Leg(w, leg, places, way);
+            way = way.After(leg);
         }
 
         foreach (var s in plan.Shots)
@@ -206,14 +208,23 @@ public static class LevelFileWriter
         }
     }
 
-    private static void Leg(StringBuilder w, RouteLeg leg, TownPlaces places)
+    // A turn is written by the town's names where the reader, going the same way, reads it back the same.
+    private static void Leg(StringBuilder w, RouteLeg leg, TownPlaces places, RouteWay way)
     {
         switch (leg)
         {
+            case TurnLeg t when places.JunctionName(t.Junction) is { } named && way.Facing == t.From
+                                && RouteWay.IsLeft(t.From, t.To) is { } left && (way.Road is not { } road || RouteWay.OnRoad(t.Junction, t.From, road)):
+                Line(w, "turn", Quote($"{(left ? "left" : "right")} at {named}"));
+                break;
+            case DrivewayLeg d when places.DrivewayName(d.Z) is { } driveway && way.Facing == d.From && way.Road == d.Road
+                                    && RouteWay.IsLeft(d.From, d.To) is { } left:
+                Line(w, "turn", Quote($"{(left ? "left" : "right")} into {driveway}"));
+                break;
             case LaneLeg l:
                 Line(w, "kind", Quote("lane"));
                 Line(w, "heading", Quote(LevelWords.Name(LevelWords.Headings, l.Heading)));
-                Line(w, "road", Num(l.Road));
+                Line(w, "road", Road(places, l.Road, l.Heading));
                 Line(w, "along", Num(l.Along));
                 Action(w, l.Action);
                 break;
@@ -239,6 +250,9 @@ public static class LevelFileWriter
                 throw new ArgumentException($"a route leg of kind {leg.GetType().Name} has no form in a level file", nameof(leg));
         }
     }
+
+    private static string Road(TownPlaces places, float road, Heading heading) =>
+        places.RoadName(road, RouteWay.NorthSouth(heading)) is { } name ? Quote(name) : Num(road);
 
     private static void Action(StringBuilder w, RouteAction action)
     {

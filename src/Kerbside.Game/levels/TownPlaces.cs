@@ -9,7 +9,9 @@ namespace Kerbside.Game.Levels;
 /// (<c>carpark-0</c> to <c>carpark-21</c>, north row west to east, then the south row), its two
 /// driveways (<c>carpark-west</c>, <c>carpark-east</c>) and the junctions — <c>light-junction</c>,
 /// <c>stop-junction</c>, and every one by its column and row, <c>junction-a1</c> (west, south) to
-/// <c>junction-d4</c> (east, north).
+/// <c>junction-d4</c> (east, north) — and the roads the same way: the north–south roads by their
+/// column, <c>road-a</c> to <c>road-d</c> west to east, the east–west roads by their row,
+/// <c>road-1</c> to <c>road-4</c> south to north, so <c>junction-c1</c> is where road-c crosses road-1.
 /// </summary>
 public sealed class TownPlaces(TownLayout town)
 {
@@ -60,6 +62,45 @@ public sealed class TownPlaces(TownLayout town)
     };
 
     public string? DrivewayName(float z) => z == town.CarParkWestEntranceZ ? "carpark-west" : z == town.CarParkEastEntranceZ ? "carpark-east" : null;
+
+    public const string RoadPrefix = "road-";
+
+    /// <summary>The road named <paramref name="name"/>: its centre line's x (a north–south road) or z (east–west), or null.</summary>
+    public (float At, bool NorthSouth)? Road(string name)
+    {
+        if (name.Length != RoadPrefix.Length + 1 || !name.StartsWith(RoadPrefix, StringComparison.Ordinal))
+        {
+            return null;
+        }
+
+        var c = name[^1];
+        if (c - 'a' is var column and >= 0 && column < town.RoadsX.Count)
+        {
+            return (town.RoadsX[column], true);
+        }
+
+        return c - '1' is var row and >= 0 && row < town.RoadsZ.Count ? (town.RoadsZ[row], false) : null;
+    }
+
+    /// <summary>The name of the road at <paramref name="at"/> running north–south or east–west, or null when no road of the town is there.</summary>
+    public string? RoadName(float at, bool northSouth)
+    {
+        var roads = northSouth ? town.RoadsX : town.RoadsZ;
+        for (var i = 0; i < roads.Count; i++)
+        {
+            if (roads[i] == at)
+            {
+                return RoadPrefix + (char)((northSouth ? 'a' : '1') + i);
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The names of the roads running north–south or east–west, for a message.</summary>
+    public string RoadNames(bool northSouth) => northSouth
+        ? $"\"{RoadPrefix}a\" to \"{RoadPrefix}{(char)('a' + town.RoadsX.Count - 1)}\""
+        : $"\"{RoadPrefix}1\" to \"{RoadPrefix}{(char)('1' + town.RoadsZ.Count - 1)}\"";
 
     /// <summary>The junction named <paramref name="name"/>, or null.</summary>
     public Vector2? Junction(string name)
