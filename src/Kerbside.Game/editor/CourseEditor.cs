@@ -46,7 +46,10 @@ public sealed class CourseEditor : ModeRun
     private int gatesLeft;
     private bool leaveConfirmed;
 
-    public CourseDraft Draft { get; } = new();
+    public CourseDraft Draft { get; init; } = new();
+
+    /// <summary>The scene leaving goes back to: the menu, or Free mode when the editor was opened from there.</summary>
+    public string? ReturnsTo { get; init; }
 
     public EditorStage Stage { get; private set; }
 
@@ -362,7 +365,7 @@ public sealed class CourseEditor : ModeRun
             return Empty();
         }
 
-        return base.LoadHome();
+        return ReturnsTo is { } scene ? LoadingThen(scene) : base.LoadHome();
     }
 
     protected override void Resumed() => rccanvas!.SetActive(Stage == EditorStage.Driving);

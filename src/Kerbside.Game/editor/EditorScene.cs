@@ -26,13 +26,21 @@ public static class EditorScene
         registry.Register(SceneNames.CourseEditor, Build);
     }
 
+    /// <summary>An empty course with its start at <paramref name="spot"/>: nothing yet to save or to ask about.</summary>
+    public static DraftState StartAt(Pose spot) =>
+        DraftState.Empty with { Pieces = [new CoursePiece(PieceKind.Start, spot.Position with { Y = 0f }, ((spot.Yaw % 360f) + 360f) % 360f, CoursePiece.DefaultLength(PieceKind.Start))] };
+
     private static void Build(Scene scene)
     {
         var layout = ParkingCourses.Town;
         var town = TownBuilder.Build(scene, layout);
         _ = StreetLife.Build(scene, town, layout, StreetHits.Hurdle);
         ModeSceneKit.Music(scene);
-        var editor = scene.Create("GameManager").AddComponent<CourseEditor>();
+        // Opened from Free mode, the course starts where the car stood there, and leaving goes back.
+        var spot = BetweenScenes.FreeModeSpot(scene.Engine);
+        var editor = scene.Create("GameManager").AddComponent(spot is { } s
+            ? new CourseEditor { Draft = new CourseDraft(StartAt(s)), ReturnsTo = SceneNames.FreeMode }
+            : new CourseEditor());
         editor.Solids = TownSolids.Of(town);
         editor.Bays = layout.Bays;
         editor.Shelf = CourseShelf.For(scene.Engine.Services);
@@ -49,13 +57,18 @@ public static class EditorScene
 
         var overhead = scene.Create("EditorCamera");
         var camera = overhead.AddComponent(new Camera { Priority = 10, FieldOfView = 55f, Far = 900f });
-        editor.View = overhead.AddComponent(new OverheadView { Camera = camera, Focus = OpeningFocus });
+        editor.View = overhead.AddComponent(new OverheadView { Camera = camera, Focus = spot is { } at ? at.Position with { Y = 0f } : OpeningFocus });
         editor.View.Place();
 
         var course = scene.Create("Course");
         editor.Pieces = new CourseView(scene, course, editor.Bays);
+        editor.Pieces.Show(editor.Draft.State);
         editor.Owner.AddComponent(new EditorControls { Editor = editor });
         editor.Panel = EditorPanel.Build(UiKit.Canvas(scene, "EditorCanvas", sortOrder: 10), editor);
+        if (spot is not null)
+        {
+            editor.Say("The start is where your car stood: place the bay, then test-drive the course (T). Esc goes back to Free mode.");
+        }
         _ = TownConditions.Build(scene, ModeConditions.Level(scene.Engine.Services.PlayerSettings));
     }
 }

@@ -35,6 +35,33 @@ public sealed class freemode : ModeRun
         PlaceDriven(position);
     }
 
+    /// <summary>Opens the course editor from where the car stands; leaving the editor comes back here, the car where it was.</summary>
+    public void OpenEditor()
+    {
+        var car = Driven;
+        var forward = car.Transform.Forward;
+        BetweenScenes.SetFreeModeSpot(Engine, new Pose(car.Transform.Position, MathF.Atan2(forward.X, forward.Z) * 180f / MathF.PI));
+        CancelPause();
+        ClosePanels();
+        Clock.TimeScale = 1f;
+        rccanvas?.SetActive(false);
+        StartRoutine(LoadingThen(SceneNames.CourseEditor));
+    }
+
+    // Back from the course editor: the car stands where it was when the editor opened.
+    private void BackFromEditor()
+    {
+        if (BetweenScenes.FreeModeSpot(Engine) is not { } spot)
+        {
+            return;
+        }
+
+        BetweenScenes.SetFreeModeSpot(Engine, null);
+        var car = Driven;
+        car.Transform.Position = spot.Position;
+        car.Transform.Rotation = EulerMath.FromEuler(0f, spot.Yaw, 0f);
+    }
+
     /// <summary>The driving HUD back with the standard top banner in place of the small ones.</summary>
     protected override void Resumed()
     {
@@ -48,6 +75,7 @@ public sealed class freemode : ModeRun
     {
         StartBanners();
         gamef();
+        BackFromEditor();
         if (Progress.Read(StoreKeys.Destroyer3333) >= 1)
         {
             ModeIsolation.Apply(players, OtherModes);

@@ -46,6 +46,16 @@ public static class ModePanels
         return (root, coins);
     }
 
+    /// <summary>Free mode's pause also opens the course editor, starting from where the car stands.</summary>
+    public static void EditorButton(SceneObject pause, ModeRun manager)
+    {
+        ArgumentNullException.ThrowIfNull(pause);
+        var card = pause.Find("Card") ?? throw new ArgumentException("the pause panel has no card", nameof(pause));
+        var rect = card.GetComponent<UiRect>()!;
+        rect.Size = rect.Size with { Y = rect.Size.Y + 110f };
+        UiKit.Button(card, "Editor", "Course editor here", UiKit.Top, new Vector2(0, 460), WideButton, ButtonStyle.Secondary, "plus").Bind(manager, "OpenEditor");
+    }
+
     /// <summary>
 /// The level-complete panel: the reward, the balance, Next, Restart, Home and an optional video
 /// button, which says it is an advertisement and earns nothing (the video grants no reward).

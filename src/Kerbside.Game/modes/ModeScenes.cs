@@ -113,6 +113,7 @@ public static class ModeScenes
         _ = ModeSceneKit.Camera(scene, players);
         _ = ModeSceneKit.Common(scene, manager, players, maxCollisions: null, out _, out var pauseCoins, out _);
         manager.usermoney = [null, pauseCoins];
+        ModePanels.EditorButton(manager.PausePanel!, manager);
         manager.position = ModeSceneKit.StartPose(scene, null, "Position", ModeLayouts.Free.Position, ModeLayouts.Free.Yaw);
         _ = TownConditions.Build(scene, ModeConditions.Free(scene.Engine.Services.PlayerSettings));
     }

@@ -284,4 +284,12 @@ public abstract class ModeRun : Component
         BetweenScenes.ReturnedHome = true;
         Engine.LoadScene(MenuScene);
     }
+
+    /// <summary>The loading panel for 3 s; then another mode's <paramref name="scene"/>.</summary>
+    protected IEnumerator<Wait> LoadingThen(string scene)
+    {
+        LoadingPanel!.SetActive(true);
+        yield return Wait.For(HomeLoadingSeconds);
+        Engine.LoadScene(scene);
+    }
 }
