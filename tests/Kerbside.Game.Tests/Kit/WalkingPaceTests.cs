@@ -262,6 +262,66 @@ public sealed class WalkingPaceTests
         Assert.True(r.Car.Transform.Position.Z > 14f, $"stuck at {r.Car.Transform.Position}");
     }
 
+    // Every tree along the town's pavements, driven at along the pavement: nosed past on its road
+    // side the car slides round the trunk and drives on; met square on it backs away.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void Along_the_pavement_every_street_tree_is_slid_past_or_backed_away_from(int vehicle)
+    {
+        var r = new TownRig(vehicle);
+        var layout = TownLayout.Default;
+        var failures = new List<string>();
+        var furniture = r.Engine.Scene.Find("Town/StreetFurniture")!;
+        var tried = 0;
+        for (var i = 0; i < furniture.ChildCount; i++)
+        {
+            if (furniture.GetChild(i) is not { Name: "Tree" } tree)
+            {
+                continue;
+            }
+
+            var p = tree.Transform.Position;
+            var roadX = layout.RoadsX.MinBy(x => MathF.Abs(p.X - x));
+            var roadZ = layout.RoadsZ.MinBy(z => MathF.Abs(p.Z - z));
+            var alongZ = MathF.Abs(p.X - roadX) < MathF.Abs(p.Z - roadZ);
+            var roadward = alongZ ? new Vector3(MathF.Sign(roadX - p.X), 0f, 0f) : new Vector3(0f, 0f, MathF.Sign(roadZ - p.Z));
+            foreach (var (dir, offset) in (ReadOnlySpan<(float, float)>)[(1f, 0.8f), (-1f, 0.8f), (1f, 0f)])
+            {
+                tried++;
+                var fwd = alongZ ? new Vector3(0f, 0f, dir) : new Vector3(dir, 0f, 0f);
+                r.Car.Transform.Position = new Vector3(p.X, 0.4f, p.Z) - (fwd * 6f) + (roadward * offset);
+                r.Car.Transform.Rotation = EulerMath.FromEuler(0f, MathF.Atan2(fwd.X, fwd.Z) * 180f / MathF.PI, 0f);
+                r.Controller.Body!.Velocity = Vector3.Zero;
+                r.Controller.Body.AngularVelocity = Vector3.Zero;
+                r.Seconds(0.5);
+                var start = r.Position;
+                r.Hold(Key.W, offset > 0f ? 4 : 2.5);
+                var gone = Vector3.Dot(r.Position - start, fwd);
+                if (offset > 0f)
+                {
+                    if (gone < 8f)
+                    {
+                        failures.Add($"tree at ({p.X:F1}, {p.Z:F1}) going {fwd}: held up after {gone:F2} m");
+                    }
+
+                    continue;
+                }
+
+                var stopped = r.Position;
+                r.Hold(Key.S, 2.5);
+                var backed = Vector3.Dot(stopped - r.Position, fwd);
+                if (gone > 5.5f || backed < 1.5f)
+                {
+                    failures.Add($"tree at ({p.X:F1}, {p.Z:F1}) met square on going {fwd}: went {gone:F2} m, backed {backed:F2} m");
+                }
+            }
+        }
+
+        Assert.True(tried > 60, $"only {tried} drives");
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+
     [Fact]
     public void A_car_meeting_a_house_corner_glances_off_it()
     {
