@@ -24,7 +24,10 @@ public static class Props
         Pieces.Mesh(scene, root, "Trunk", MeshShape.ThinCylinder, new Vector3(0, 1.3f * size, 0), new Vector3(0.36f, 2.6f, 0.36f) * size, TownPalette.Trunk);
         var leaves = random.Pick(TownPalette.Leaves);
         Pieces.Mesh(scene, root, "Canopy", MeshShape.CoarseSphere, new Vector3(0, 3.6f * size, 0), new Vector3(3.4f, 3.1f, 3.4f) * size, leaves);
-        Pieces.Solid(scene, root, "Leaves", new Vector3(0, 3.6f * size, 0), new Vector3(2.4f, 2f, 2.4f) * size);
+        // A small street tree's canopy would hang within a few centimetres of a pickup's cab on the pavement; its solid starts clear of every roof.
+        var leavesBottom = MathF.Max(2.6f * size, 2.3f);
+        var leavesTop = 4.6f * size;
+        Pieces.Solid(scene, root, "Leaves", new Vector3(0, (leavesBottom + leavesTop) / 2f, 0), new Vector3(2.4f * size, leavesTop - leavesBottom, 2.4f * size));
         if (random.Unit() < 0.5f)
         {
             Pieces.Mesh(scene, root, "Canopy", MeshShape.CoarseSphere, new Vector3(0.7f, 4.6f, -0.4f) * size, new Vector3(2.2f, 2f, 2.2f) * size, leaves);
