@@ -31,10 +31,13 @@ internal sealed unsafe class FontLibrary : IDisposable
             log.Warning("The shipped font is missing from this build; the library's built-in font is used.");
         }
 
+        // Printable ASCII and Latin-1 (every text the game ships is in these), the punctuation and
+        // signs it uses; any other letter (a player's own name for a course, say) is added when a
+        // text first needs it. Each letter loaded up front is rasterised at every size in use.
         AddRange(32, 126);
-        AddRange(0xA0, 0x17F);
+        AddRange(0xA0, 0xFF);
         AddRange(0x2010, 0x2027);
-        foreach (var cp in (int[])[0x2030, 0x2039, 0x203A, 0x20AC, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2713, 0x2714, 0x2715, 0x2717, 0x25B6, 0x25C0, 0x2212])
+        foreach (var cp in (int[])[0x2030, 0x2039, 0x203A, 0x20AC, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2713, 0x2714, 0x2715, 0x2717, 0x25B6, 0x25C0, 0x2212, 0x2265])
         {
             codepoints.Add(cp);
         }
@@ -159,6 +162,14 @@ internal sealed unsafe class FontLibrary : IDisposable
             else
             {
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+
+                // The library keeps every glyph's bitmap beside the atlas it was packed into; only the
+                // atlas is drawn from, so the bitmaps are let go (unloading the font skips them then).
+                for (var i = 0; i < font.GlyphCount; i++)
+                {
+                    Raylib.UnloadImage(font.Glyphs[i].Image);
+                    font.Glyphs[i].Image = default;
+                }
             }
         }
 

@@ -16,6 +16,41 @@ internal static class KeptPicture
     private const int One = 1;
     private const int FuncAdd = 0x8006;
 
+    /// <summary>
+    /// A picture of <paramref name="width"/> × <paramref name="height"/> with colour only: flat shapes
+    /// and text need no depth, and on a software renderer a window-sized depth buffer is 3.5 MB of
+    /// memory kept for nothing. The library's unloading frees it as any render texture.
+    /// </summary>
+    public static RenderTexture2D Load(int width, int height)
+    {
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        if (target.Id == 0)
+        {
+            return default;
+        }
+
+        Rlgl.EnableFramebuffer(target.Id);
+        unsafe
+        {
+            target.Texture.Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        }
+
+        target.Texture.Width = width;
+        target.Texture.Height = height;
+        target.Texture.Format = PixelFormat.UncompressedR8G8B8A8;
+        target.Texture.Mipmaps = 1;
+        Rlgl.FramebufferAttach(target.Id, target.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        var complete = Rlgl.FramebufferComplete(target.Id);
+        Rlgl.DisableFramebuffer();
+        if (!complete)
+        {
+            Raylib.UnloadRenderTexture(target);
+            return default;
+        }
+
+        return target;
+    }
+
     /// <summary>Starts drawing into <paramref name="target"/>, cleared to nothing.</summary>
     public static void Begin(RenderTexture2D target)
     {

@@ -149,8 +149,8 @@ internal sealed class MapPainter : IDisposable
             }
 
             ReleaseGround();
-            ground = Raylib.LoadRenderTexture(edge, edge);
-            if (!Raylib.IsRenderTextureValid(ground))
+            ground = KeptPicture.Load(edge, edge);
+            if (ground.Id == 0)
             {
                 ground = default;
                 groundFailed = true;

@@ -66,8 +66,8 @@ internal sealed class UiCache : IDisposable
         if (target.Texture.Width != width || target.Texture.Height != height || target.Id == 0)
         {
             Release();
-            target = Raylib.LoadRenderTexture(width, height);
-            if (!Raylib.IsRenderTextureValid(target))
+            target = KeptPicture.Load(width, height);
+            if (target.Id == 0)
             {
                 failed = true;
                 target = default;
