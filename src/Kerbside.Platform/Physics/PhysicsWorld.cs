@@ -71,6 +71,7 @@ public sealed class PhysicsWorld
         filter = new OverlapFilter(this, world.NarrowPhaseFilter);
         world.NarrowPhaseFilter = filter;
         rayFilter = new RayFilter(byShape);
+        ContactWarmup.Run(world);
         Prewarm = new SolverPrewarm(world, ContactPoolSize);
     }
 
