@@ -51,10 +51,10 @@ internal sealed class TestCaution
     private const float Look = 45f;
 
     /// <summary>
-    /// Metres from a crossing's middle line the car's centre keeps while someone is on it: the examiner
+    /// Metres from a crossing's walk over the road the car's centre keeps while someone is on it: the examiner
     /// marks a car moving within three and a half metres of them.
     /// </summary>
-    private const float ZebraClear = 4.2f;
+    private const float ZebraClear = 4.5f;
 
     /// <summary>Half the car's width and a margin: a town car this close to a point of the line ahead is on it.</summary>
     private const float Reach = 1.1f;
@@ -80,7 +80,7 @@ internal sealed class TestCaution
         this.traffic = traffic;
         this.people = people;
         track = new RouteTrack(route.Points);
-        zebras = Zebras(route, town, people?.Plan);
+        zebras = CrossingsOnLine(route, town, people?.Plan);
         junctions = traffic.Network is { } network ? Junctions(route, town, network) : [];
         var distances = TestRoute.Distances(route.Points);
         turns = new (float, float)[route.Turns.Count];
@@ -90,6 +90,12 @@ internal sealed class TestCaution
             turns[i] = (distances[first], distances[Math.Min(first + ArcPoints - 1, distances.Length - 1)]);
         }
     }
+
+    /// <summary>Where along the line the car comes to each crossing, and which.</summary>
+    internal IReadOnlyList<(float At, int Crossing)> Zebras => zebras;
+
+    /// <summary>Where along the line the car comes to each junction it gives way at, and its way through.</summary>
+    internal IReadOnlyList<(float At, Movement Way, Vector3 Entry, Heading From)> JunctionEntries => junctions;
 
     /// <summary>What the last <see cref="Cap"/> held the car for.</summary>
     public CautionFor Holding { get; private set; }
@@ -249,7 +255,7 @@ internal sealed class TestCaution
     }
 
     /// <summary>Where along the line the car's centre comes within <see cref="ZebraClear"/> of each crossing's walk, at every pass.</summary>
-    private static (float, int)[] Zebras(TestRoute route, TownLayout town, PavementPlan? plan)
+    private static (float, int)[] CrossingsOnLine(TestRoute route, TownLayout town, PavementPlan? plan)
     {
         var list = new List<(float, int)>();
         if (plan is null)
@@ -260,14 +266,15 @@ internal sealed class TestCaution
         for (var i = 0; i < plan.Crossings.Count; i++)
         {
             var c = plan.Crossings[i];
-            var dir = TownLayout.DirectionOf(c.Approach);
             var right = TownLayout.RightOf(c.Approach);
             var inside = false;
             foreach (var (at, q) in Samples(route))
             {
+                // The examiner measures to the person, who may be anywhere on the walk over the road.
                 var rel = q - c.Centre;
                 rel.Y = 0f;
-                var now = MathF.Abs(Vector3.Dot(rel, dir)) < ZebraClear && MathF.Abs(Vector3.Dot(rel, right)) <= town.HalfRoad + 1f;
+                var across = Math.Clamp(Vector3.Dot(rel, right), -town.HalfRoad, town.HalfRoad);
+                var now = (rel - (right * across)).LengthSquared() < ZebraClear * ZebraClear;
                 if (now && !inside)
                 {
                     list.Add((at, i));

@@ -4,7 +4,7 @@ using Kerbside.Platform.Input;
 
 namespace Kerbside.Game.Tests.Exam;
 
-/// <summary>The driving test played by the autopilot in the real scene and physics, traffic and people on.</summary>
+/// <summary>The driving test played by the autopilot in the real scene and physics, traffic and people on its streets.</summary>
 public sealed class TestDriveTests
 {
     internal static (Modes.GameFixture Game, TestRun Run, Examiner Examiner) Open(int seed)
@@ -46,6 +46,9 @@ public sealed class TestDriveTests
         Assert.True(run.Passed);
         Assert.Equal(run.Route!.Directions.Count, examiner.Spoken);
         Assert.Equal(TestKeys.PassReward, game.Store.GetInt(StoreKeys.UserMoney));
+
+        // Through the ordinary traffic: none of the test's streets is closed to it.
+        Assert.Equal(0, game.Find<Kerbside.Game.Streets.TownTraffic>().Closed!.ClosedRoads);
         Assert.False(game.HasErrors, game.Errors);
     }
 
