@@ -379,7 +379,7 @@ public sealed class VehicleController : Component
             }
         }
 
-        var pedal = EaseBrake(input, dt);
+        var pedal = EaseBrake(input, vf > 0.8f, dt);
         if (input.Brake > 0f && !input.Reverse)
         {
             if (vf > 0.8f || input.Autopilot)
@@ -608,7 +608,7 @@ public sealed class VehicleController : Component
         return throttlePedal;
     }
 
-    private float EaseBrake(DriverInput input, float dt)
+    private float EaseBrake(DriverInput input, bool rollingOn, float dt)
     {
         if (!input.BrakeIsDigital || input.Brake <= 0f)
         {
@@ -617,7 +617,8 @@ public sealed class VehicleController : Component
             return brakePedal;
         }
 
-        if (input.BrakeIsKey)
+        // Backing up from a stand by key keeps the foot's quicker bite, so a tap backs off as a throttle tap creeps on.
+        if (input.BrakeIsKey && rollingOn)
         {
             brakeKeySeconds += dt;
             var share = MathF.Min(1f, brakeKeySeconds / MathF.Max(dt, KeyBrakeFullSeconds));

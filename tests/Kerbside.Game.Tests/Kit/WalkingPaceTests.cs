@@ -169,16 +169,19 @@ public sealed class WalkingPaceTests
     }
 
     [Theory]
-    [InlineData(6, 0.01f)]
-    [InlineData(12, 0.08f)]
-    [InlineData(18, 0.25f)]
-    public void A_short_tap_on_the_throttle_creeps_less_than_a_metre(int frames, float least)
+    [InlineData(Key.W, 6, 0.01f)]
+    [InlineData(Key.W, 12, 0.08f)]
+    [InlineData(Key.W, 18, 0.25f)]
+    [InlineData(Key.S, 6, 0.01f)]
+    [InlineData(Key.S, 12, 0.05f)]
+    [InlineData(Key.S, 18, 0.15f)]
+    public void A_short_tap_on_the_throttle_or_backing_up_creeps_less_than_a_metre(Key key, int frames, float least)
     {
         var r = new DrivingRig();
         r.Seconds(0.5);
         var start = r.Car.Transform.Position;
-        r.Seconds(frames / 60.0, () => r.Engine.Input.SetKey(Key.W, true));
-        r.Engine.Input.SetKey(Key.W, false);
+        r.Seconds(frames / 60.0, () => r.Engine.Input.SetKey(key, true));
+        r.Engine.Input.SetKey(key, false);
         r.Seconds(4);
         var moved = Vector3.Distance(start, r.Car.Transform.Position);
         Assert.InRange(moved, least, 1f);
