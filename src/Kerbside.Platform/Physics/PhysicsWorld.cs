@@ -71,7 +71,6 @@ public sealed class PhysicsWorld
         filter = new OverlapFilter(this, world.NarrowPhaseFilter);
         world.NarrowPhaseFilter = filter;
         rayFilter = new RayFilter(byShape);
-        ContactWarmup.Run(world);
         Prewarm = new SolverPrewarm(world, ContactPoolSize);
     }
 
@@ -161,6 +160,7 @@ public sealed class PhysicsWorld
             return;
         }
 
+        ContactWarmup.RunOnce();
         var rigid = world.CreateRigidBody();
         var pos = body.Transform.Position;
         var rot = body.Transform.Rotation;
