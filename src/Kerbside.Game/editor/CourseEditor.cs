@@ -18,10 +18,13 @@ public enum EditorStage
     /// <summary>The title is being typed.</summary>
     Typing,
 
+    /// <summary>The autopilot is looking for a way through the course.</summary>
+    Finding,
+
     /// <summary>Leaving with unsaved changes: the player is asked.</summary>
     Asking,
 
-    /// <summary>The course is being test-driven.</summary>
+    /// <summary>The course is being test-driven, by the player or by the autopilot along a found way.</summary>
     Driving,
 
     /// <summary>The test drive has ended; the editor comes back in a moment.</summary>
@@ -67,6 +70,12 @@ public sealed class CourseEditor : ModeRun
     public IReadOnlyList<ParkingBay> Bays { get; set; } = [];
 
     public ICourseShelf? Shelf { get; set; }
+
+    /// <summary>Finds a way through the course and has the autopilot drive it.</summary>
+    public WayProof? Way { get; set; }
+
+    /// <summary>Whether the drive under way is the autopilot's along a found way.</summary>
+    public bool AutopilotDrives { get; private set; }
 
     /// <summary>Carries the vehicle camera of the test drive.</summary>
     public SceneObject? Camera { get; set; }
@@ -119,6 +128,79 @@ public sealed class CourseEditor : ModeRun
             return;
         }
 
+        StartDrive(autopilot: false);
+    }
+
+    /// <summary>
+    /// Has the autopilot look for a way through the course, then drive it; again while it looks,
+    /// stops it. Nothing may keep the course from a drive.
+    /// </summary>
+    public void FindWay()
+    {
+        if (Stage == EditorStage.Finding)
+        {
+            Way?.Cancel();
+            Stage = EditorStage.Editing;
+            Say("Stopped looking for a way.");
+            return;
+        }
+
+        if (Stage != EditorStage.Editing || Way is null)
+        {
+            return;
+        }
+
+        if (Problems.Count > 0)
+        {
+            Say("Not yet: " + problems[0] + ".");
+            return;
+        }
+
+        Draft.EndGesture();
+        Way.Begin(Driven);
+        Stage = EditorStage.Finding;
+        Say("Finding a way… (F stops)");
+    }
+
+    /// <summary>Reached by the finder with a way: the autopilot drives it at once.</summary>
+    public void WayFound()
+    {
+        if (Stage != EditorStage.Finding)
+        {
+            return;
+        }
+
+        Stage = EditorStage.Editing;
+        StartDrive(autopilot: true);
+        Way!.BeginDrive();
+    }
+
+    /// <summary>Reached by the finder without a way: the reason is said and the course stays unproved.</summary>
+    public void WayMissed(string why)
+    {
+        ArgumentNullException.ThrowIfNull(why);
+        if (Stage == EditorStage.Finding)
+        {
+            Stage = EditorStage.Editing;
+            Say($"No way found: {why}. The course is not proved.");
+        }
+    }
+
+    /// <summary>The autopilot's drive ended short of the proof.</summary>
+    public void WayNotDriven(string why)
+    {
+        ArgumentNullException.ThrowIfNull(why);
+        if (Stage == EditorStage.Driving)
+        {
+            End(gatesLeft > 0
+                ? $"The way was not driven through: {gatesLeft} gate(s) not passed. The course is not proved."
+                : $"The way was not driven through: {why}. The course is not proved.");
+        }
+    }
+
+    private void StartDrive(bool autopilot)
+    {
+        AutopilotDrives = autopilot;
         Draft.EndGesture();
         var start = Draft.Pieces[Draft.IndexOf(PieceKind.Start)];
         Pieces!.Show(Draft.State, all: true);
@@ -151,6 +233,12 @@ public sealed class CourseEditor : ModeRun
 
         rccanvas!.SetActive(true);
         Line.Begin(start.Position);
+        if (autopilot)
+        {
+            Say(gatesLeft > 0 ? $"The autopilot drives the way it found through the {gatesLeft} gate(s) to the bay. T ends the drive." : "The autopilot drives the way it found to the bay. T ends the drive.");
+            return;
+        }
+
         Say(gatesLeft > 0 ? $"Test drive: pass the {gatesLeft} gate(s), then park in the bay. T ends the drive." : "Test drive: park in the bay. T ends the drive.");
     }
 
@@ -228,6 +316,14 @@ public sealed class CourseEditor : ModeRun
         }
 
         Line.End(car.Transform.Position);
+        if (AutopilotDrives)
+        {
+            // The way found is the line the course keeps: the autopilot has just driven it.
+            Draft.Prove([.. Way!.Steps]);
+            End("The autopilot parked along the way it found: the course is proved. Ctrl+S saves it.");
+            return;
+        }
+
         Draft.Prove(Line.ToSteps());
         End("Parked: the course is proved. Ctrl+S saves it.");
     }
@@ -249,7 +345,7 @@ public sealed class CourseEditor : ModeRun
 
         if (!Draft.IsProved || Draft.Proof is not { } proof)
         {
-            Say("Cannot save yet: drive the course to the bay first (T), so it is known to be finishable.");
+            Say("Cannot save yet: drive the course to the bay first (T), or have the autopilot find a way (F), so it is known to be finishable.");
             return;
         }
 
@@ -277,6 +373,11 @@ public sealed class CourseEditor : ModeRun
     /// <summary>Leaves for the menu; with unsaved changes the player is asked first.</summary>
     public void Leave()
     {
+        if (Stage == EditorStage.Finding)
+        {
+            FindWay();
+        }
+
         if (Stage == EditorStage.Editing && Draft.HasUnsavedChanges && !leaveConfirmed)
         {
             Stage = EditorStage.Asking;
@@ -358,6 +459,11 @@ public sealed class CourseEditor : ModeRun
             return Empty();
         }
 
+        if (Stage == EditorStage.Finding)
+        {
+            FindWay();
+        }
+
         if (Draft.HasUnsavedChanges && !leaveConfirmed)
         {
             Stage = EditorStage.Asking;
@@ -396,6 +502,8 @@ public sealed class CourseEditor : ModeRun
     public void BackToEditing()
     {
         Stage = EditorStage.Editing;
+        Way?.StopDriving();
+        AutopilotDrives = false;
         var car = Driven;
         car.GetComponent<VehicleBody>()?.Freeze();
         car.SetActive(false);
@@ -411,6 +519,7 @@ public sealed class CourseEditor : ModeRun
     private void End(string notice)
     {
         Stage = EditorStage.Ending;
+        Way?.StopDriving();
         Driven.GetComponent<VehicleBody>()?.Freeze();
         Say(notice);
         Schedule(nameof(BackToEditing), EndSeconds);

@@ -13,8 +13,11 @@ namespace Kerbside.Game.Editor;
 /// </summary>
 public static class CourseRules
 {
-    /// <summary>Metres around the start kept clear of hurdles: the car's half length and a little room.</summary>
-    public const float StartClearance = 3f;
+    /// <summary>Metres kept clear of hurdles round the car's body where it starts.</summary>
+    public const float StartClearance = 0.3f;
+
+    /// <summary>Half the place the car takes at the start, across and along (the start pad, bumpers and all).</summary>
+    private static readonly Vector2 StartHalf = new(1.1f, 2.3f);
 
     /// <summary>Metres within which a bay snaps onto a town bay.</summary>
     public const float SnapReach = 2.5f;
@@ -67,13 +70,42 @@ public static class CourseRules
                 }
             }
 
-            if (start >= 0 && IsHurdle(piece.Kind) && Vector3.Distance(piece.Position, state.Pieces[start].Position) < StartClearance)
+            if (start >= 0 && IsHurdle(piece.Kind) && OnStart(piece, state.Pieces[start]))
             {
                 problems.Add($"{Name(state, i)} stands where the car starts");
             }
         }
 
         return problems;
+    }
+
+    /// <summary>Whether any of a hurdle's ground, a quarter metre apart, lies where the car stands at the start, or within <see cref="StartClearance"/> of it.</summary>
+    private static bool OnStart(CoursePiece hurdle, CoursePiece start)
+    {
+        var size = ParkingProps.SizeOf(new Hurdle(HurdleOf(hurdle.Kind), hurdle.Position, hurdle.Yaw, hurdle.Length));
+        var (hs, hc) = MathF.SinCos(hurdle.Yaw * MathF.PI / 180f);
+        var (ss, sc) = MathF.SinCos(start.Yaw * MathF.PI / 180f);
+        var across = (int)MathF.Ceiling(size.X / 0.25f);
+        var along = (int)MathF.Ceiling(size.Z / 0.25f);
+        for (var i = 0; i <= across; i++)
+        {
+            for (var k = 0; k <= along; k++)
+            {
+                // A point of the hurdle in its own frame (x across, z along), then on the ground.
+                var x = ((i / (float)across) - 0.5f) * size.X;
+                var z = ((k / (float)along) - 0.5f) * size.Z;
+                var gx = hurdle.Position.X + (x * hc) + (z * hs) - start.Position.X;
+                var gz = hurdle.Position.Z - (x * hs) + (z * hc) - start.Position.Z;
+                var sx = (gx * sc) - (gz * ss);
+                var sz = (gx * ss) + (gz * sc);
+                if (MathF.Abs(sx) <= StartHalf.X + StartClearance && MathF.Abs(sz) <= StartHalf.Y + StartClearance)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
     }
 
     /// <summary>The first piece that stands on a town solid, or -1.</summary>

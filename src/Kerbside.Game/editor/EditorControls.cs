@@ -55,6 +55,16 @@ public sealed class EditorControls : Component
             case EditorStage.Typing:
                 Type(editor, input);
                 break;
+            case EditorStage.Finding:
+                // The view still pans and zooms while the way is looked for.
+                Pan(editor.View!, input);
+                if (input.WasPressed(Key.F) || input.WasPressed(PadButton.RightStickPress) || input.WasPressed(Key.Escape))
+                {
+                    input.Consume(Key.Escape);
+                    editor.FindWay();
+                }
+
+                break;
             case EditorStage.Asking:
                 if (input.WasPressed(Key.Escape) || input.WasPressed(PadButton.FaceEast))
                 {
@@ -193,6 +203,10 @@ public sealed class EditorControls : Component
         else if (input.WasPressed(Key.T) || input.WasPressed(PadButton.Start))
         {
             editor.TestDrive();
+        }
+        else if (input.WasPressed(Key.F) || input.WasPressed(PadButton.RightStickPress))
+        {
+            editor.FindWay();
         }
         else if (input.WasPressed(Key.Escape) || input.WasPressed(PadButton.Back))
         {

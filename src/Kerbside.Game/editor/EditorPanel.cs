@@ -19,7 +19,7 @@ public sealed class EditorPanel : Component
 
     private const string Keys =
         "Click: place or pick · Drag: move · Arrows: nudge · Q/E: turn · [ ]: length · Del: remove · 1–7: piece · Enter: place at centre\n" +
-        "WASD: pan · Wheel, PgUp/PgDn: zoom · N: title · −/=: hit limit · B: bay entry · T: test-drive · Ctrl+Z/Ctrl+Y: undo/redo · Ctrl+S: save · Esc: leave";
+        "WASD: pan · Wheel, PgUp/PgDn: zoom · N: title · −/=: hit limit · B: bay entry · T: test-drive · F: find a way · Ctrl+Z/Ctrl+Y: undo/redo · Ctrl+S: save · Esc: leave";
 
     private readonly StringBuilder text = new();
     private bool changed = true;
@@ -52,7 +52,11 @@ public sealed class EditorPanel : Component
         UiKit.Label(left, "Heading", "Course editor", Theme.HeadingSize, UiKit.TopLeft, new Vector2(24, 16), new Vector2(600, 56), TextAlign.Left).Bold = true;
         var course = UiKit.Label(left, "Lines", string.Empty, Theme.SmallSize, UiKit.TopLeft, new Vector2(24, 80), new Vector2(600, 240), TextAlign.Left);
         var right = UiKit.Panel(editing, "Checks", new Vector2(700, 330), UiKit.TopRight, new Vector2(-24, 24));
-        var checks = UiKit.Label(right, "Lines", string.Empty, Theme.SmallSize, UiKit.TopLeft, new Vector2(24, 16), new Vector2(660, 300), TextAlign.Left);
+        var checks = UiKit.Label(right, "Lines", string.Empty, Theme.SmallSize, UiKit.TopLeft, new Vector2(24, 16), new Vector2(660, 216), TextAlign.Left);
+        // For the mouse only: the editor's own keys (Enter, Tab, the arrows) must not move a focus.
+        var find = UiKit.Button(right, "FindWay", "Find a way (F)", UiKit.BottomRight, new Vector2(-24, -16), new Vector2(330, 72), ButtonStyle.Secondary);
+        find.Focusable = false;
+        find.Bind(editor, nameof(CourseEditor.FindWay));
         var help = UiKit.Panel(editing, "Keys", new Vector2(1872, 96), UiKit.Bottom, new Vector2(0, -16));
         UiKit.Label(help, "Lines", Keys, Theme.SmallSize - 6, UiKit.Centre, Vector2.Zero, new Vector2(1840, 88), TextAlign.Centre, Theme.TextDim);
 
@@ -97,7 +101,7 @@ public sealed class EditorPanel : Component
 
         // The marks follow the selection and the mouse every frame; they only move, so nothing is made.
         var draft = editor.Draft;
-        var editing = editor.Stage is EditorStage.Editing or EditorStage.Typing or EditorStage.Asking;
+        var editing = editor.Stage is EditorStage.Editing or EditorStage.Typing or EditorStage.Asking or EditorStage.Finding;
         if (editing && editor.Pieces is { } pieces)
         {
             var pointer = Owner.Scene.Engine.Input.HasPointer ? editor.Owner.GetComponent<EditorControls>()?.Pointer : null;
@@ -175,7 +179,7 @@ public sealed class EditorPanel : Component
         {
             text.Append(editor.Draft.IsProved
                 ? "Proved: the course was driven to the bay.\nCtrl+S saves it to your courses."
-                : "Ready to test-drive (T).\nA course is saved once it has been driven to the bay.");
+                : "Ready to test-drive (T), or to have the autopilot\nfind a way and drive it (F).\nA course is saved once it has been driven to the bay.");
         }
         else
         {

@@ -63,6 +63,7 @@ public static class EditorScene
         var course = scene.Create("Course");
         editor.Pieces = new CourseView(scene, course, editor.Bays);
         editor.Pieces.Show(editor.Draft.State);
+        editor.Way = editor.Owner.AddComponent(new WayProof { Editor = editor, View = new WayView(scene, course) });
         editor.Owner.AddComponent(new EditorControls { Editor = editor });
         editor.Panel = EditorPanel.Build(UiKit.Canvas(scene, "EditorCanvas", sortOrder: 10), editor);
         if (spot is not null)

@@ -42,11 +42,12 @@ public sealed class WaySearch
     private const float PlaceCell = 0.5f;
     private const float ReverseCost = 1.8f;
     private const float GearCost = 4f;
-    private const float SteerCost = 0.15f;
-    private const float SteerChangeCost = 0.3f;
+    private const float SteerCost = 0.3f;
+    private const float SteerChangeCost = 1f;
     private const float Greed = 1.6f;
     private const float ShotRange = 22f;
     private const int FloodScale = 3;
+    private const int ShotWeight = 4;
 
     private static readonly float[] Steers = [-1f, -0.5f, 0f, 0.5f, 1f];
 
@@ -154,25 +155,73 @@ public sealed class WaySearch
             }
 
             var straight = Vector2.Distance(node.Pose.At, goal.Pose.At);
-            if (straight < ShotRange && (Tries % 3 == 0 || straight < 8f))
+            var shooting = straight < ShotRange && (Tries % 3 == 0 || straight < 8f);
+            if (shooting && TryShots(node))
             {
-                var n = goal.Aims(Car, aims);
-                for (var a = 0; a < n; a++)
-                {
-                    shot.Clear();
-                    if (WayArcs.Shot(node.Pose, aims[a].Pose, Car.Radius, aims[a].Reverse, Sample, (2.5f * straight) + 12f, fits, shot))
-                    {
-                        Finish(index, withShot: true);
-                        yield break;
-                    }
-                }
+                Finish(index, withShot: true);
+                yield break;
             }
 
             Expand(index, node);
-            yield return 1;
+
+            // A shortcut walks tens of poses: it weighs as several tries.
+            yield return shooting ? 1 + ShotWeight : 1;
         }
 
         Miss = WayMiss.Unreachable;
+    }
+
+    /// <summary>
+    /// Tries the shortcuts onto the goal from a pose. One that changes gear first runs a metre
+    /// straight, as every change of gear in a way does, so the autopilot stops square.
+    /// </summary>
+    private bool TryShots(Node node)
+    {
+        var n = goal.Aims(Car, aims);
+        for (var a = 0; a < n; a++)
+        {
+            var reverse = aims[a].Reverse;
+            var from = node.Pose;
+            shot.Clear();
+            if (!node.First && reverse != node.Pose.Reverse)
+            {
+                if (node.Steer != 0f || !Straight(node.Pose, reverse, shot))
+                {
+                    continue;
+                }
+
+                from = shot[^1];
+            }
+
+            var lead = shot.Count;
+            var distance = Vector2.Distance(from.At, aims[a].Pose.At);
+            if (WayArcs.Shot(from, aims[a].Pose, Car.Radius, reverse, Sample, (2.5f * distance) + 12f, fits, shot))
+            {
+                return true;
+            }
+
+            shot.RemoveRange(lead, shot.Count - lead);
+        }
+
+        return false;
+    }
+
+    /// <summary>Lays a straight step from a pose in a gear, if the car fits along it.</summary>
+    private bool Straight(WayPose from, bool reverse, List<WayPose> into)
+    {
+        for (var s = Sample; s <= StepLength + 1e-4f; s += Sample)
+        {
+            var p = WayArcs.Move(from, 0f, reverse ? -s : s);
+            if (!fit.Fits(p))
+            {
+                into.Clear();
+                return false;
+            }
+
+            into.Add(p);
+        }
+
+        return true;
     }
 
     private bool GoalFits()
@@ -205,8 +254,21 @@ public sealed class WaySearch
     {
         foreach (var reverse in (ReadOnlySpan<bool>)[false, true])
         {
+            // A change of gear comes between straight steps, so the car stops square and sets off
+            // on the line: the autopilot steers poorly from a standstill at full lock.
+            var cusp = !node.First && reverse != node.Pose.Reverse;
+            if (cusp && node.Steer != 0f)
+            {
+                continue;
+            }
+
             foreach (var steer in Steers)
             {
+                if (cusp && steer != 0f)
+                {
+                    continue;
+                }
+
                 var curvature = steer / Car.Radius;
                 var length = reverse ? -StepLength : StepLength;
                 var pose = node.Pose;

@@ -92,15 +92,17 @@ public static class ParkingContent
                 break;
         }
 
-        level.AddComponent(Route(course));
+        level.AddComponent(Route(course.Route));
         level.SetActive(false);
         return level;
     }
 
-    private static AutopilotRoute Route(ParkingCourse course)
+    /// <summary>The autopilot's route of a course's line, to its bay, at the courses' pace (the editor's proof drives it too).</summary>
+    internal static AutopilotRoute Route(IReadOnlyList<CourseStep> steps)
     {
+        ArgumentNullException.ThrowIfNull(steps);
         var route = new AutopilotRoute { TargetTag = parkingcollisioun.BayTag, CruiseSpeed = CoursePace, Lookahead = CourseLookahead };
-        foreach (var step in course.Route)
+        foreach (var step in steps)
         {
             var w = route.Add(step.Position);
             w.Reverse = step.Reverse;

@@ -36,16 +36,19 @@ internal static class ParkingProps
     private static readonly Material ParkedGlow = new("bay-parked-glow", Color.Hex("#7CF2AE")) { Emission = 1f };
     private static readonly Material Paint = new("course-marking", Color.Hex("#F6F3E4"));
 
+    /// <summary>The solid size of a hurdle in metres: across (its length, for the long kinds), high, and deep along its heading.</summary>
+    public static Vector3 SizeOf(Hurdle h) => h.Kind switch
+    {
+        HurdleKind.Cone => new Vector3(0.46f, 0.9f, 0.46f),
+        HurdleKind.Barrier => new Vector3(h.Length, 1.05f, 0.4f),
+        HurdleKind.ParkedCar => new Vector3(1.8f, 1.5f, 4.2f),
+        _ => new Vector3(h.Length, 2.5f, 0.3f),
+    };
+
     public static SceneObject Hurdle(Scene scene, SceneObject parent, Hurdle h, int serial)
     {
-        var (size, height) = h.Kind switch
-        {
-            HurdleKind.Cone => (new Vector3(0.46f, 0.9f, 0.46f), 0.9f),
-            HurdleKind.Barrier => (new Vector3(h.Length, 1.05f, 0.4f), 1.05f),
-            HurdleKind.ParkedCar => (new Vector3(1.8f, 1.5f, 4.2f), 1.5f),
-            _ => (new Vector3(h.Length, 2.5f, 0.3f), 2.5f),
-        };
-        var root = Pieces.Solid(scene, parent, h.Kind.ToString(), h.Position, size, h.Yaw, new Vector3(0, height / 2f, 0));
+        var size = SizeOf(h);
+        var root = Pieces.Solid(scene, parent, h.Kind.ToString(), h.Position, size, h.Yaw, new Vector3(0, size.Y / 2f, 0));
         root.Tag = parkingcollisioun.HurdleTag;
         var volume = root.GetComponent<BoxCollisionVolume>()!;
         volume.Round = h.Kind == HurdleKind.Cone;

@@ -16,6 +16,12 @@ public sealed class Button : Component
 
     public bool Interactable { get; set; } = true;
 
+    /// <summary>
+    /// Whether the keyboard and pad focus stops on the button. A screen whose keys are its own (an
+    /// editor, where Enter, Tab and the arrows act on the scene) keeps its buttons for the pointer.
+    /// </summary>
+    public bool Focusable { get; set; } = true;
+
     public Color NormalColor { get; set; } = Color.White;
 
     public Color HoverColor { get; set; } = new(1.12f, 1.12f, 1.12f);

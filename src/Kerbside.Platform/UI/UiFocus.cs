@@ -196,7 +196,7 @@ public sealed class UiFocus
         for (var i = start; i < items.Count; i++)
         {
             var o = items[i].Object;
-            if (o.GetComponent<Button>() is { AcceptsPointer: true } || o.GetComponent<Slider>() is { Interactable: true, IsLive: true })
+            if (o.GetComponent<Button>() is { AcceptsPointer: true, Focusable: true } || o.GetComponent<Slider>() is { Interactable: true, IsLive: true })
             {
                 candidates.Add(items[i]);
             }

@@ -46,6 +46,7 @@ public class EndToEndTests
         ["keyboard-only.scenario"] = null,
         ["pad-only.scenario"] = null,
         ["course-editor.scenario"] = null,
+        ["course-editor-find-a-way.scenario"] = null,
         ["my-course-back-in.scenario"] = null,
         ["my-course-cone-gate.scenario"] = null,
         ["my-course-gates.scenario"] = null,
