@@ -61,6 +61,14 @@ public sealed class Examiner : Component
 
     public SoundSource? Chime { get; set; }
 
+    /// <summary>The route guide, and how its places are made for a route drawn again.</summary>
+    public RouteGuide? Guide { get; set; }
+
+    public Func<TestRoute, IReadOnlyList<SceneObject>>? PlacesFor { get; set; }
+
+    /// <summary>How many times the way has been drawn again after the car left the route.</summary>
+    public int Replans { get; private set; }
+
     public TestJudge Judge => judge ??= new TestJudge(Town, run?.Route is { } r ? Town.Bays[r.Bay].Centre : null);
 
     /// <summary>How many directions have been given so far.</summary>
@@ -260,11 +268,15 @@ public sealed class Examiner : Component
             return;
         }
 
-        // Far off the line the car is off the route: progress waits until it is back on it, and the
-        // examiner says how to get back once it has been off a while (the guide points the way).
+        // Far off the line the car is off the route (no fault in itself). Once it has been off a while
+        // the examiner draws the way again from the street it is on, back to the route or on to the
+        // end; where it cannot yet (in the car park, at a junction) it says how to get back, and tries
+        // again each second.
         if (!track.Follow(p, OffRouteMetres))
         {
-            if (++offRouteSteps == OffRouteSeconds * TestJudge.StepsPerSecond)
+            var steps = ++offRouteSteps;
+            var due = OffRouteSeconds * TestJudge.StepsPerSecond;
+            if (steps >= due && steps % TestJudge.StepsPerSecond == 0 && !Replan(route, p) && steps == due)
             {
                 Say("We have left the route: turn round when it is safe and follow the arrow back");
             }
@@ -278,6 +290,34 @@ public sealed class Examiner : Component
         {
             Say(route.Directions[spoken++].Text);
         }
+    }
+
+    /// <summary>Draws the route again from the car at <paramref name="p"/>; false where no way can be drawn from there yet.</summary>
+    private bool Replan(TestRoute route, Vector3 p)
+    {
+        if (run is null || Driven() is not { } car || TestRoutes.Rejoin(route, Town, p, car.Transform.Forward, track!.Progress) is not { } again)
+        {
+            return false;
+        }
+
+        run.Route = again;
+        track = new RouteTrack(again.Points);
+        spoken = 0;
+        Progress = 0f;
+        offRouteSteps = 0;
+        Replans++;
+        Engine.Log.Info($"Driving test: the way drawn again from {TestPlaces.Describe(Town, p)}, {again.Junctions.Count} junctions, {again.Length:0} m to the bay.");
+        if (Guide is not null && PlacesFor is not null)
+        {
+            foreach (var old in Guide.Places)
+            {
+                old.Destroy();
+            }
+
+            Guide.Follow(PlacesFor(again));
+        }
+
+        return true;
     }
 
     private void Say(string text)

@@ -43,6 +43,12 @@ public sealed record TestRoute
 
     public required IReadOnlyList<Direction> Directions { get; init; }
 
+    /// <summary>Metres along the line at which each of <see cref="Junctions"/> is reached.</summary>
+    public IReadOnlyList<float> JunctionDistances { get; init; } = [];
+
+    /// <summary>Whether this route was drawn again from where the car left the seed's own.</summary>
+    public bool Rejoined { get; init; }
+
     /// <summary>The approach the route takes through the traffic light, if it crosses it.</summary>
     public Heading? LightApproach { get; init; }
 

@@ -59,7 +59,9 @@ public static class TestRoutes
             var budget = 20000;
             if (Search(grid, path, used, random, ref budget))
             {
-                return Build(seed, town, grid, path, random);
+                var bays = IsWest(town, grid, path[^1]) ? WestBays : EastBays;
+                var bay = bays[random.Range(0, bays.Length)];
+                return Build(seed, town, grid, path, StartOf(town, grid, first), bay);
             }
         }
 
@@ -142,11 +144,142 @@ public static class TestRoutes
         return lights == 1 && stop;
     }
 
-    private static TestRoute Build(int seed, TownLayout town, Grid grid, List<Link> path, TownRandom random)
+    private static Pose StartOf(TownLayout town, Grid grid, Link first)
     {
-        var first = path[0];
         var startAlong = grid.Along(first, first.From) + (Sign(first.Heading) * StartInto);
-        var start = new Pose(town.Lane(first.Heading, grid.Road(first), startAlong), TownLayout.YawOf(first.Heading));
+        return new Pose(town.Lane(first.Heading, grid.Road(first), startAlong), TownLayout.YawOf(first.Heading));
+    }
+
+    private static bool IsWest(TownLayout town, Grid grid, Link last) => grid.Road(last) < (town.CarParkBlock.X + town.CarParkBlock.Z) / 2f;
+
+    /// <summary>
+    /// A way on from a car that has left <paramref name="route"/>: from the street it drives along
+    /// (<paramref name="position"/>, heading <paramref name="forward"/>) by the fewest streets to one
+    /// of the route's streets not yet driven (<paramref name="progress"/> metres of its line are),
+    /// then on as the route goes, to the same bay. None while the car is not on a street a way
+    /// short of its next junction (in the car park, on a pavement, at a junction).
+    /// </summary>
+    public static TestRoute? Rejoin(TestRoute route, TownLayout town, Vector3 position, Vector3 forward, float progress)
+    {
+        ArgumentNullException.ThrowIfNull(route);
+        ArgumentNullException.ThrowIfNull(town);
+        var grid = new Grid(town);
+        var heading = TestJudge.Snap(forward);
+        if (grid.LinkAt(position, heading) is not { } here)
+        {
+            return null;
+        }
+
+        // Room before the junction ahead for the line's first points: the hold at a light or stop sign lies further back.
+        var ahead = grid.Junctions[here.To];
+        var toJunction = heading is Heading.North or Heading.South ? MathF.Abs(ahead.Y - position.Z) : MathF.Abs(ahead.X - position.X);
+        if (toJunction < (here.To == grid.Light || grid.IsStopApproach(here) ? HoldRoom : TurnRoom))
+        {
+            return null;
+        }
+
+        // The route's streets in driving order, and which of them are still to come.
+        var streets = new List<Link>();
+        for (var k = 0; k <= route.Junctions.Count; k++)
+        {
+            // Each street arrives at the route's next junction; the last leaves the last one for the car park.
+            var arriving = k < route.Junctions.Count;
+            var j = route.Junctions[arriving ? k : k - 1];
+            var h = arriving ? j.From : j.To;
+            streets.Add(grid.Links.Find(l => l.Heading == h && Vector2.DistanceSquared(grid.Junctions[arriving ? l.To : l.From], j.Centre) < 1f));
+        }
+
+        var passed = 0;
+        while (passed < route.JunctionDistances.Count && route.JunctionDistances[passed] < progress - 10f)
+        {
+            passed++;
+        }
+
+        var target = new int[grid.Links.Count];
+        Array.Fill(target, -1);
+        for (var k = passed; k < streets.Count; k++)
+        {
+            target[grid.Links.IndexOf(streets[k])] = k;
+        }
+
+        // Fewest streets first; of equals, the earliest rejoin (the most of the route still driven).
+        var from = new int[grid.Links.Count];
+        Array.Fill(from, -2);
+        var queue = new Queue<int>();
+        var start = grid.Links.IndexOf(here);
+        from[start] = -1;
+        queue.Enqueue(start);
+        var found = -1;
+        while (queue.Count > 0 && found < 0)
+        {
+            var level = queue.Count;
+            var best = -1;
+            for (var n = 0; n < level; n++)
+            {
+                var id = queue.Dequeue();
+                if (id != start && target[id] >= 0 && (best < 0 || target[id] < target[best]))
+                {
+                    best = id;
+                }
+
+                foreach (var next in grid.ExitsOf(grid.Links[id]))
+                {
+                    var nid = grid.Links.IndexOf(next);
+                    if (from[nid] == -2 && !grid.IsFinal(grid.Links[id]))
+                    {
+                        from[nid] = id;
+                        queue.Enqueue(nid);
+                    }
+                }
+            }
+
+            found = best;
+        }
+
+        if (found < 0)
+        {
+            return null;
+        }
+
+        var path = new List<Link>();
+        for (var id = found; id >= 0; id = from[id])
+        {
+            path.Insert(0, grid.Links[id]);
+        }
+
+        for (var k = target[found] + 1; k < streets.Count; k++)
+        {
+            path.Add(streets[k]);
+        }
+
+        var along = heading is Heading.North or Heading.South ? position.Z : position.X;
+        var pose = new Pose(town.Lane(heading, grid.Road(here), along), TownLayout.YawOf(heading));
+        var again = Build(route.Seed, town, grid, path, pose, route.Bay);
+        // Said at once: with what is due at the next junction when that is close, so neither hides the other.
+        var rest = again.Directions.Skip(1).ToList();
+        var text = $"{RejoinText}: follow the road ahead unless I ask you to turn";
+        if (rest.Count > 0 && rest[0].At < SayTogether)
+        {
+            text = $"{RejoinText}: {char.ToLowerInvariant(rest[0].Text[0])}{rest[0].Text[1..]}";
+            rest.RemoveAt(0);
+        }
+
+        return again with { Directions = [new(0f, text), .. rest], Rejoined = true };
+    }
+
+    /// <summary>What the examiner says on drawing the way again, before the first direction on it.</summary>
+    public const string RejoinText = "That's fine, we'll go another way";
+
+    /// <summary>Metres along a way drawn again within which its first direction is said with the news of it.</summary>
+    private const float SayTogether = 10f;
+
+    /// <summary>Metres short of its next junction the car must be for a way to be drawn from where it is: before a turn, and before a light or stop sign.</summary>
+    private const float TurnRoom = TurnFrom + 4f;
+
+    private const float HoldRoom = 24f;
+
+    private static TestRoute Build(int seed, TownLayout town, Grid grid, List<Link> path, Pose start, int bay)
+    {
         var plan = new RoutePlanner(town, start);
         var junctions = new List<TestJunction>();
         var at = new List<int>();
@@ -193,11 +326,9 @@ public static class TestRoutes
         }
 
         var last = path[^1];
-        var west = grid.Road(last) < (town.CarParkBlock.X + town.CarParkBlock.Z) / 2f;
+        var west = IsWest(town, grid, last);
         var driveZ = west ? town.CarParkWestEntranceZ : town.CarParkEastEntranceZ;
         var into = west ? Heading.East : Heading.West;
-        var bays = west ? WestBays : EastBays;
-        var bay = bays[random.Range(0, bays.Length)];
         var lastSign = Sign(last.Heading);
         plan.Lane(last.Heading, grid.Road(last), driveZ - (lastSign * 8f));
         plan.Driveway(grid.Road(last), driveZ, last.Heading, into);
@@ -219,6 +350,7 @@ public static class TestRoutes
             Turns = [.. plan.Turns],
             Directions = directions,
             LightApproach = lightApproach,
+            JunctionDistances = [.. at.Select(i => distances[i])],
         };
     }
 
@@ -348,6 +480,30 @@ public static class TestRoutes
             var block = town.CarParkBlock;
             var beside = MathF.Min(a.Y, b.Y) >= block.Y - 0.5f && MathF.Max(a.Y, b.Y) <= block.W + 0.5f;
             return beside && ((l.Heading == Heading.North && MathF.Abs(a.X - block.X) < 0.5f) || (l.Heading == Heading.South && MathF.Abs(a.X - block.Z) < 0.5f));
+        }
+
+        /// <summary>The street a car at <paramref name="p"/> drives along heading <paramref name="heading"/>, between two junctions; none off the streets or in a junction.</summary>
+        public Link? LinkAt(Vector3 p, Heading heading)
+        {
+            var northSouth = heading is Heading.North or Heading.South;
+            var across = northSouth ? p.X : p.Z;
+            var along = northSouth ? p.Z : p.X;
+            foreach (var l in links)
+            {
+                if (l.Heading != heading || MathF.Abs(across - Road(l)) > town.HalfRoad + 0.5f)
+                {
+                    continue;
+                }
+
+                var a = Along(l, l.From);
+                var b = Along(l, l.To);
+                if (along > MathF.Min(a, b) + town.HalfRoad && along < MathF.Max(a, b) - town.HalfRoad)
+                {
+                    return l;
+                }
+            }
+
+            return null;
         }
 
         public bool IsStopApproach(Link l) => l.To == Stop && l.Heading == town.StopSignLine.Approach;

@@ -8,6 +8,7 @@ using Kerbside.Game.Streets;
 using Kerbside.Game.Town;
 using Kerbside.Platform.Audio;
 using Kerbside.Platform.Core;
+using Kerbside.Platform.Input;
 using Kerbside.Platform.Scenes;
 using Kerbside.Platform.UI;
 
@@ -58,7 +59,7 @@ public static class TestScene
         manager.rccamera = ModeSceneKit.Camera(scene, players);
         var hud = ModeSceneKit.Common(scene, manager, players, maxCollisions: null, out _, out var pauseCoins, out var panels);
         var light = TownBuilder.LightOf(town);
-        var (level, start) = Level(scene, route, layout, GuideLook.Build(scene, hud), light, traffic, people);
+        var (level, start, guide) = Level(scene, route, layout, GuideLook.Build(scene, hud), light, traffic, people);
         manager.levels = [level];
         manager.startingposition = [start];
 
@@ -74,6 +75,8 @@ public static class TestScene
             CaptionPanel = captionPanel,
             CaptionLabel = caption,
             Chime = chime,
+            Guide = guide,
+            PlacesFor = again => TurnPlaces(scene, level, again),
         });
 
         var viewer = scene.Create("Replay").AddComponent(new ReplayViewer { SaveFolder = scene.Engine.Services.ReplayFolder });
@@ -91,7 +94,7 @@ public static class TestScene
         _ = TownConditions.Build(scene, ModeConditions.Free(scene.Engine.Services.PlayerSettings));
     }
 
-    private static (SceneObject Level, SceneObject Start) Level(Scene scene, TestRoute route, TownLayout layout, GuideLook guide, TrafficLight? light, TownTraffic traffic, Pedestrians people)
+    private static (SceneObject Level, SceneObject Start, RouteGuide Guide) Level(Scene scene, TestRoute route, TownLayout layout, GuideLook guide, TrafficLight? light, TownTraffic traffic, Pedestrians people)
     {
         var root = scene.Create("DrivingTestRoute");
         var level = scene.Create("Test", root);
@@ -103,6 +106,27 @@ public static class TestScene
         target.Transform.LocalPosition = bay.Centre;
         target.Transform.LocalRotation = EulerMath.FromEuler(0f, bay.Yaw, 0f);
 
+        var places = TurnPlaces(scene, level, route);
+
+        level.AddComponent(Autopilot(scene, route, layout, light, traffic, people));
+        var routeGuide = level.AddComponent(guide.For([], park, places));
+        level.SetActive(false);
+        var start = ModeSceneKit.StartPose(scene, root, "Start", route.Start.Position, route.Start.Yaw);
+        return (level, start, routeGuide);
+    }
+
+    /// <summary>The autopilot's line through <paramref name="route"/>, waiting at the light as a careful driver does and minding the streets round it.</summary>
+    internal static AutopilotRoute Autopilot(Scene scene, TestRoute route, TownLayout layout, TrafficLight? light, TownTraffic traffic, Pedestrians people)
+    {
+        var approach = route.LightApproach ?? Heading.North;
+        var lightJunction = new Vector3(layout.LightJunction.X, 0f, layout.LightJunction.Y);
+        var caution = new TestCaution(scene.Engine, route, layout, traffic, people);
+        return TestAutopilot.Build(route, layout, light is null ? null : () => !GreenAWhile(light, approach) || Busy(traffic, lightJunction, approach, layout), caution.Cap);
+    }
+
+    /// <summary>The guide's places for <paramref name="route"/>: a marked turn at the middle of each of its turns.</summary>
+    internal static List<SceneObject> TurnPlaces(Scene scene, SceneObject level, TestRoute route)
+    {
         var places = new List<SceneObject>();
         foreach (var turn in route.Turns)
         {
@@ -112,14 +136,7 @@ public static class TestScene
             places.Add(place);
         }
 
-        var approach = route.LightApproach ?? Heading.North;
-        var lightJunction = new Vector3(layout.LightJunction.X, 0f, layout.LightJunction.Y);
-        var caution = new TestCaution(scene.Engine, route, layout, traffic, people);
-        level.AddComponent(TestAutopilot.Build(route, layout, light is null ? null : () => !GreenAWhile(light, approach) || Busy(traffic, lightJunction, approach, layout), caution.Cap));
-        level.AddComponent(guide.For([], park, places));
-        level.SetActive(false);
-        var start = ModeSceneKit.StartPose(scene, root, "Start", route.Start.Position, route.Start.Yaw);
-        return (level, start);
+        return places;
     }
 
     /// <summary>

@@ -109,7 +109,22 @@ public sealed class RouteGuide : Component
         return texts;
     }
 
+    /// <summary>Points along a route drawn again: <paramref name="places"/> from now on, none of them reached yet.</summary>
+    public void Follow(IReadOnlyList<SceneObject> places)
+    {
+        ArgumentNullException.ThrowIfNull(places);
+        Places = places;
+        Read();
+        Update();
+    }
+
     protected override void OnStart()
+    {
+        Read();
+        Update();
+    }
+
+    private void Read()
     {
         if (Places.Count == 0)
         {
@@ -131,8 +146,6 @@ public sealed class RouteGuide : Component
                 ? turn.Title
                 : string.Create(CultureInfo.InvariantCulture, $"Checkpoint {++gate} of {gates}");
         }
-
-        Update();
     }
 
     protected override void OnAfterFrame() => Update();
