@@ -32,9 +32,8 @@ internal static class LampShading
         #endif
         #ifdef LAMP_MAP
         uniform vec3 lightMapArea;
-        // The light map's place (xy) and the fade with height (z): the light falls on the ground, the
-        // feet of walls and the cars. The picture is painted top row first, so the ground's z runs
-        // down its rows.
+        // The light map's place (xy: its rows run along the ground's z) and the fade with height (z):
+        // the light falls on the ground, the feet of walls and the cars.
         out vec3 fragLampUv;
         #endif
         #ifdef WET
@@ -43,11 +42,11 @@ internal static class LampShading
         #endif
         void lampVertex(vec3 wp, vec3 n) {
         #ifdef LAMP_MAP_VERTEX
-            vec2 uv = vec2(wp.x - lightMapArea.x, lightMapArea.y - wp.z) * lightMapArea.z + vec2(0.0, 1.0);
+            vec2 uv = (wp.xz - lightMapArea.xy) * lightMapArea.z;
             fragLamp = textureLod(lightMap, uv, 0.0).rgb * clamp(1.2 - wp.y * 0.17, 0.0, 1.0);
         #endif
         #ifdef LAMP_MAP
-            fragLampUv = vec3(vec2(wp.x - lightMapArea.x, lightMapArea.y - wp.z) * lightMapArea.z + vec2(0.0, 1.0), clamp(1.2 - wp.y * 0.17, 0.0, 1.0));
+            fragLampUv = vec3((wp.xz - lightMapArea.xy) * lightMapArea.z, clamp(1.2 - wp.y * 0.17, 0.0, 1.0));
         #endif
         #ifdef WET
             fragUp = n.y >= 0.8 ? 1.0 : 0.0;

@@ -5,9 +5,15 @@ using Raylib_cs;
 namespace Kerbside.Desktop.Rendering;
 
 /// <summary>
-/// The light the lamps throw on the ground round the eye, seen from above: a small picture repainted
-/// each frame with a soft pool for each lamp and a fan for each headlamp's beam, added together. The
-/// lit shader reads it once per pixel, so the cost of a frame does not grow with the lamps.
+/// The light the lamps throw on the ground round the eye, seen from above: a small picture with a
+/// soft pool for each lamp and a fan for each headlamp's beam, added together. The lit shader reads
+/// it once per pixel, so the cost of a frame does not grow with the lamps.
+/// <para>
+/// It is built on the CPU and uploaded, not drawn: a software renderer pays more for switching to a
+/// picture of its own and back each frame than for the rest of the lamps' light together. The street
+/// lamps stand still, so their pools are painted once into a layer over the whole town and each frame
+/// copies the part round the eye; only the lamps that move (the cars') are painted each frame.
+/// </para>
 /// </summary>
 internal sealed class LightMap : IDisposable
 {
@@ -17,29 +23,38 @@ internal sealed class LightMap : IDisposable
     /// <summary>Metres along each edge of the ground it covers at most (the quality level may ask for less).</summary>
     public const float MostExtent = 112f;
 
-    private RenderTexture2D target;
-    private Texture2D pool;
-    private Texture2D fan;
+    private readonly byte[] pixels = new byte[Texels * Texels * 4];
+    private readonly List<LightSource> still = [];
+    private StillLamp[] painted = [];
+    private byte[] layer = [];
+    private int layerWidth;
+    private int layerHeight;
+    private Vector2 layerOrigin;
+    private float layerTexel;
+    private Texture2D texture;
     private bool failed;
 
-    /// <summary>Where the picture's first corner is on the ground (x, z), in metres.</summary>
+    /// <summary>Where the picture's first corner is on the ground (x, z), in metres; its rows run along z.</summary>
     public Vector2 Origin { get; private set; }
 
     /// <summary>Metres along each edge of the ground the last picture covers.</summary>
     public float Extent { get; private set; } = MostExtent;
 
-    public uint TextureId => target.Texture.Id;
+    public uint TextureId => texture.Id;
 
-    /// <summary>Lamps painted in the last frame.</summary>
+    /// <summary>Lamps whose light is in the last picture.</summary>
     public int Painted { get; private set; }
 
-    public bool Ready => target.Id != 0 && !failed;
+    /// <summary>Times the street lamps' layer was painted (once a scene, again when a lamp changes).</summary>
+    public int LayerPaints { get; private set; }
+
+    public bool Ready => texture.Id != 0 && !failed;
 
     /// <summary>
     /// Repaints the picture of <paramref name="extent"/> metres for the eye at <paramref name="eye"/>
-    /// looking along <paramref name="forward"/> with <paramref name="lights"/>, at most
-    /// <paramref name="most"/> of them: those of a higher priority (the player's own car) first, the
-    /// rest in the scene's order (a town has fewer lamps in reach than the levels' caps).
+    /// looking along <paramref name="forward"/> with <paramref name="lights"/>: every street lamp, and
+    /// at most <paramref name="most"/> of the lamps that move, those of a higher priority (the player's
+    /// own car) first, the rest in the scene's order.
     /// </summary>
     public void Paint(List<LightSource> lights, Vector3 eye, Vector3 forward, int most, float extent = MostExtent)
     {
@@ -56,128 +71,180 @@ internal sealed class LightMap : IDisposable
         var corner = centre - new Vector2(Extent / 2f);
         Origin = new Vector2(MathF.Floor(corner.X / texel) * texel, MathF.Floor(corner.Y / texel) * texel);
 
-        Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-        Raylib.BeginBlendMode(BlendMode.Additive);
-        PaintAll(lights, texel, most, first: true);
-        PaintAll(lights, texel, most, first: false);
-        Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
+        still.Clear();
+        foreach (var l in lights)
+        {
+            if (IsStill(l) && LampPaint.Lights(l))
+            {
+                still.Add(l);
+            }
+        }
+
+        if (texel != layerTexel || Changed(still))
+        {
+            PaintLayer(still, texel);
+        }
+
+        CopyLayer(texel);
+        var moving = 0;
+        PaintMoving(lights, texel, most, first: true, ref moving);
+        PaintMoving(lights, texel, most, first: false, ref moving);
+        Raylib.UpdateTexture(texture, pixels);
     }
 
-    /// <summary>Paints the lights of a priority above 0 (<paramref name="first"/>) or the others, up to <paramref name="most"/> in all.</summary>
-    private void PaintAll(List<LightSource> lights, float texel, int most, bool first)
+    public void Dispose()
+    {
+        if (texture.Id != 0)
+        {
+            Raylib.UnloadTexture(texture);
+            texture = default;
+        }
+    }
+
+    /// <summary>A street lamp: shines all round, belongs to no car (the cars' lamps are cones, the player's of a higher priority).</summary>
+    private static bool IsStill(LightSource l) => l.Priority == 0 && !l.Headlight && l.ConeDegrees >= 359f;
+
+    /// <summary>Whether the street lamps differ from those in the layer (switched, moved, dimmed, recoloured).</summary>
+    private bool Changed(List<LightSource> lamps)
+    {
+        if (lamps.Count != painted.Length)
+        {
+            return true;
+        }
+
+        for (var i = 0; i < lamps.Count; i++)
+        {
+            if (!painted[i].Same(lamps[i]))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The street lamps' pools over the ground they light, on the same grid of texels as the picture.</summary>
+    private void PaintLayer(List<LightSource> lamps, float texel)
+    {
+        LayerPaints++;
+        layerTexel = texel;
+        if (painted.Length != lamps.Count)
+        {
+            painted = new StillLamp[lamps.Count];
+        }
+
+        if (lamps.Count == 0)
+        {
+            (layerWidth, layerHeight) = (0, 0);
+            return;
+        }
+
+        var (min, max) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
+        for (var i = 0; i < lamps.Count; i++)
+        {
+            var l = lamps[i];
+            painted[i] = StillLamp.Of(l);
+            var p = new Vector2(l.Transform.Position.X, l.Transform.Position.Z);
+            min = Vector2.Min(min, p - new Vector2(l.Range));
+            max = Vector2.Max(max, p + new Vector2(l.Range));
+        }
+
+        layerOrigin = new Vector2(MathF.Floor(min.X / texel) * texel, MathF.Floor(min.Y / texel) * texel);
+        layerWidth = (int)MathF.Ceiling((max.X - layerOrigin.X) / texel) + 1;
+        layerHeight = (int)MathF.Ceiling((max.Y - layerOrigin.Y) / texel) + 1;
+        if (layer.Length < layerWidth * layerHeight * 4)
+        {
+            layer = new byte[layerWidth * layerHeight * 4];
+        }
+
+        var area = layer.AsSpan(0, layerWidth * layerHeight * 4);
+        area.Clear();
+        foreach (var l in lamps)
+        {
+            var p = new Vector2(l.Transform.Position.X, l.Transform.Position.Z);
+            _ = LampPaint.Add(area, layerWidth, layerHeight, l, (p - layerOrigin) / texel, texel);
+        }
+    }
+
+    /// <summary>The picture starts as the street lamps' layer where it covers it, dark elsewhere.</summary>
+    private void CopyLayer(float texel)
+    {
+        var target = pixels.AsSpan();
+        target.Clear();
+        if (layerWidth == 0)
+        {
+            return;
+        }
+
+        var dx = (int)MathF.Round((Origin.X - layerOrigin.X) / texel);
+        var dy = (int)MathF.Round((Origin.Y - layerOrigin.Y) / texel);
+        var x0 = Math.Max(0, -dx);
+        var x1 = Math.Min(Texels, layerWidth - dx);
+        if (x1 <= x0)
+        {
+            return;
+        }
+
+        for (var y = Math.Max(0, -dy); y < Math.Min(Texels, layerHeight - dy); y++)
+        {
+            layer.AsSpan((((y + dy) * layerWidth) + x0 + dx) * 4, (x1 - x0) * 4).CopyTo(target.Slice(((y * Texels) + x0) * 4));
+        }
+
+        foreach (var l in still)
+        {
+            var p = new Vector2(l.Transform.Position.X, l.Transform.Position.Z);
+            if (p.X + l.Range > Origin.X && p.X - l.Range < Origin.X + Extent && p.Y + l.Range > Origin.Y && p.Y - l.Range < Origin.Y + Extent)
+            {
+                Painted++;
+            }
+        }
+    }
+
+    /// <summary>Paints the moving lamps of a priority above 0 (<paramref name="first"/>) or the others, up to <paramref name="most"/> in all.</summary>
+    private void PaintMoving(List<LightSource> lights, float texel, int most, bool first, ref int moving)
     {
         foreach (var l in lights)
         {
-            if (Painted >= most || l.Intensity <= 0f || l.Range <= 0f || (l.Priority > 0) != first)
+            if (moving >= most || IsStill(l) || !LampPaint.Lights(l) || (l.Priority > 0) != first)
             {
                 continue;
             }
 
             var at = l.Transform.Position;
-            var p = (new Vector2(at.X, at.Z) - Origin) / texel;
-            var radius = l.Range / texel;
-            if (p.X < -radius || p.Y < -radius || p.X > Texels + radius || p.Y > Texels + radius)
+            if (LampPaint.Add(pixels, Texels, Texels, l, (new Vector2(at.X, at.Z) - Origin) / texel, texel))
             {
-                continue;
+                moving++;
+                Painted++;
             }
-
-            var f = l.Transform.Forward;
-            var heading = MathF.Atan2(f.Z, f.X) * 180f / MathF.PI;
-            var c = l.Color;
-            // A headlamp's beam is spread over a long fan: dimmer per texel than a lamp's pool.
-            var k = Math.Clamp(l.Intensity, 0f, 2f) * (l.Headlight ? 0.3f : 0.5f);
-            var tint = new Raylib_cs.Color((byte)Math.Min(255f, c.R * k * 255f), (byte)Math.Min(255f, c.G * k * 255f), (byte)Math.Min(255f, c.B * k * 255f), (byte)255);
-            if (l.Headlight || l.ConeDegrees < 359f)
-            {
-                // A fan from the lamp along its heading: as long as its reach, as wide as its cone there.
-                var width = l.Headlight ? (l.MainBeam ? 0.55f : 0.8f) : MathF.Tan(l.ConeDegrees * 0.5f * MathF.PI / 180f);
-                var dest = new Rectangle(p.X, p.Y, radius, radius * width * 2f);
-                Raylib.DrawTexturePro(fan, new Rectangle(0, 0, fan.Width, fan.Height), dest, new Vector2(0f, radius * width), heading, tint);
-            }
-            else
-            {
-                Raylib.DrawTexturePro(pool, new Rectangle(0, 0, pool.Width, pool.Height), new Rectangle(p.X - radius, p.Y - radius, radius * 2f, radius * 2f), Vector2.Zero, 0f, tint);
-            }
-
-            Painted++;
-        }
-    }
-
-    public void Dispose()
-    {
-        if (target.Id != 0)
-        {
-            Raylib.UnloadRenderTexture(target);
-            target = default;
-        }
-
-        if (pool.Id != 0)
-        {
-            Raylib.UnloadTexture(pool);
-            pool = default;
-        }
-
-        if (fan.Id != 0)
-        {
-            Raylib.UnloadTexture(fan);
-            fan = default;
         }
     }
 
     private bool Make()
     {
-        if (target.Id != 0 || failed)
+        if (texture.Id != 0 || failed)
         {
             return !failed;
         }
 
-        target = Raylib.LoadRenderTexture(Texels, Texels);
-        if (target.Id == 0)
+        var image = Raylib.GenImageColor(Texels, Texels, new Raylib_cs.Color(0, 0, 0, 255));
+        texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        if (texture.Id == 0)
         {
             failed = true;
             return false;
         }
 
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
-        pool = Upload(64, 64, static (x, y) =>
-        {
-            // A lamp's pool: bright under it, fading to nothing at its reach.
-            var d2 = (x * x) + (y * y);
-            var fall = MathF.Max(0f, 1f - d2);
-            return fall * fall;
-        });
-        fan = Upload(128, 64, static (x, y) =>
-        {
-            // A beam seen from above: from the lamp (x = −1) out to its reach, widening as it goes,
-            // brightest a little ahead and along its middle.
-            var along = (x + 1f) / 2f;
-            var across = along <= 0.02f ? 1f : MathF.Abs(y) / along;
-            var side = MathF.Max(0f, 1f - (across * across));
-            var reach = MathF.Min(1f, along * 6f) * MathF.Max(0f, 1f - (along * along));
-            return side * reach;
-        });
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return true;
     }
 
-    /// <summary>A grey texture from a function of x and y, each −1 to 1.</summary>
-    private static Texture2D Upload(int w, int h, Func<float, float, float> value)
+    /// <summary>What of a street lamp its pool in the layer was painted from.</summary>
+    private readonly record struct StillLamp(Vector3 Position, Kerbside.Platform.Rendering.Color Color, float Range, float Intensity)
     {
-        var image = Raylib.GenImageColor(w, h, new Raylib_cs.Color(0, 0, 0, 255));
-        for (var y = 0; y < h; y++)
-        {
-            for (var x = 0; x < w; x++)
-            {
-                var v = (byte)(Math.Clamp(value(((x + 0.5f) / w * 2f) - 1f, ((y + 0.5f) / h * 2f) - 1f), 0f, 1f) * 255f);
-                Raylib.ImageDrawPixel(ref image, x, y, new Raylib_cs.Color(v, v, v, (byte)255));
-            }
-        }
+        public static StillLamp Of(LightSource l) => new(l.Transform.Position, l.Color, l.Range, l.Intensity);
 
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        return texture;
+        public bool Same(LightSource l) => this == Of(l);
     }
 }
