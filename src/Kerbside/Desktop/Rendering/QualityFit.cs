@@ -90,7 +90,7 @@ internal static class QualityFit
 
         if (fitted.Lamps < wanted.Lamps)
         {
-            changes.Add($"{fitted.Lamps} lamps lighting the ground at night");
+            changes.Add($"{fitted.Lamps} cars' lamps lighting the ground at night");
         }
 
         if (fitted.LampReach < wanted.LampReach)

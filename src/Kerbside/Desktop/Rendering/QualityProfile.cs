@@ -6,7 +6,7 @@ namespace Kerbside.Desktop.Rendering;
 /// <param name="Msaa">Whether multisampling is wanted.</param>
 /// <param name="DetailDistance">Metres beyond which small static pieces (markings, kerb stones, signs) are left out.</param>
 /// <param name="RenderScale">The share of the window's width and height the 3D is drawn at before it is scaled up; the UI is always drawn at full size.</param>
-/// <param name="Lamps">Lamps whose light falls on the ground at dusk and night (the glows show the rest); the first thing the lower levels give up.</param>
+/// <param name="Lamps">Moving lamps (the cars') whose light falls on the ground at dusk and night, painted anew each frame (the street lamps' is painted once; the glows show the rest); the first thing the lower levels give up.</param>
 /// <param name="Reflections">Whether a wet road shines with the lamps and the sky.</param>
 /// <param name="LampReach">Metres along each edge of the ground round the eye the lamps light (what lies beyond reads no light map).</param>
 /// <param name="Streaks">Rain streaks falling round the eye at most.</param>
