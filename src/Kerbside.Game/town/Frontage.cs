@@ -19,6 +19,10 @@ internal static class Frontage
     // Each end runs this far into the building beside it, past the bevel of its corner's solid, so the face is flat to the wall.
     private const float IntoWall = 0.7f;
 
+    private const float PierSpacing = 3.5f;
+
+    private const float PierWidth = 0.45f;
+
     // Gaps narrower than this are joints between touching buildings, not gaps.
     private const float Least = 0.05f;
 
@@ -91,8 +95,22 @@ internal static class Frontage
             var piece = Pieces.SolidBox(scene, block, name, centre, size, material);
             if (!hedge)
             {
-                // A coping along the top, so the wall reads as a garden wall and not a blank slab.
+                // A coping along the top and piers every few metres, so the wall reads as a garden wall and not a blank slab.
                 Pieces.Box(scene, piece, "Coping", new Vector3(0, (height / 2f) + 0.04f, 0), size with { Y = 0.08f } + new Vector3(0.1f, 0f, 0.1f), TownPalette.Trim);
+                var piers = Math.Max(1, (int)MathF.Round((b - a) / PierSpacing));
+                for (var k = 0; k <= piers; k++)
+                {
+                    // None against a building's wall; the block's corner has one.
+                    if ((k == 0 && a > from) || (k == piers && b < to))
+                    {
+                        continue;
+                    }
+
+                    var along = a + ((b - a) * k / piers) - mid;
+                    var pier = new Vector3(PierWidth, height + 0.16f, Thickness + 0.12f);
+                    var at = new Vector3(0f, 0.08f, 0f) + (alongX ? new Vector3(along, 0f, 0f) : new Vector3(0f, 0f, along));
+                    Pieces.Box(scene, piece, "Pier", at, alongX ? pier : new Vector3(pier.Z, pier.Y, pier.X), TownPalette.Trim);
+                }
             }
         }
     }
