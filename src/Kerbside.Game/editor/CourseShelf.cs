@@ -37,14 +37,21 @@ public sealed class CourseShelf(string folder, IFileSystem fileSystem) : ICourse
         var bytes = Encoding.UTF8.GetBytes(LevelFileWriter.Write(course, new TownPlaces(ParkingCourses.Town)));
         DataPaths.EnsureFolder(folder);
         using var handle = fileSystem.OpenFolder(folder);
+        string name;
         if (replacing is not null && IsOwnName(replacing))
         {
             DurableFile.Replace(fileSystem, handle, replacing, bytes);
-            return replacing;
+            name = replacing;
+        }
+        else
+        {
+            var stem = Stem(course.Title);
+            name = DurableFile.SaveNew(fileSystem, handle, n => n == 1 ? stem + Extension : $"{stem}-{n}{Extension}", 1, bytes);
         }
 
-        var stem = Stem(course.Title);
-        return DurableFile.SaveNew(fileSystem, handle, n => n == 1 ? stem + Extension : $"{stem}-{n}{Extension}", 1, bytes);
+        // The My courses rows list it from now on, not from the next start.
+        PlayerCourses.Reread();
+        return name;
     }
 
     /// <summary>The file name's stem of a title: lower-case letters and digits, words joined by hyphens; "course" when nothing is left.</summary>

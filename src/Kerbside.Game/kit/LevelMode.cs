@@ -13,6 +13,9 @@ public sealed record LevelMode(string LevelKey, string UnlockKey, string SceneNa
 
     public string Results => ResultsName ?? SceneName;
 
+    /// <summary>A course of the player's own as its file, so a replay of it can show its pieces; null for the game's own levels.</summary>
+    public string? Course { get; init; }
+
     /// <summary>A course of the player's own, played in its mode's scene: its own keys, no coins.</summary>
     public static LevelMode MyCourse(string resultsName, string sceneName) =>
         new(StoreKeys.CurrentLevelMyCourse, StoreKeys.UnlockLevelMyCourse, sceneName) { ResultsName = resultsName, Pays = false };

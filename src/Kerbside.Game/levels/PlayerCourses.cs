@@ -34,6 +34,7 @@ public static class PlayerCourses
     public const string ResultsPrefix = "MyCourse.";
 
     private static Lazy<IReadOnlyList<PlayerCourse>> all = new(static () => []);
+    private static (string? Folder, ILog Log)? prepared;
 
     /// <summary>The courses found at start, in file-name order (read on first use, or beside the start).</summary>
     public static IReadOnlyList<PlayerCourse> All => all.Value;
@@ -83,6 +84,7 @@ public static class PlayerCourses
     public static void Prepare(string? folder, ILog log)
     {
         ArgumentNullException.ThrowIfNull(log);
+        prepared = (folder, log);
         all = new Lazy<IReadOnlyList<PlayerCourse>>(() =>
         {
             var (found, problems) = Find(folder);
@@ -93,6 +95,15 @@ public static class PlayerCourses
 
             return found;
         });
+    }
+
+    /// <summary>Reads the courses again when next asked for: a course just saved by the editor is listed at once.</summary>
+    public static void Reread()
+    {
+        if (prepared is { } p)
+        {
+            Prepare(p.Folder, p.Log);
+        }
     }
 
     /// <summary>The example courses and <paramref name="folder"/>'s, with a line for each file refused; changes nothing.</summary>

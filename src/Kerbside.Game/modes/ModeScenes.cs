@@ -57,10 +57,14 @@ public static class ModeScenes
     };
 
     /// <summary>The Parking mode scene playing a course of the player's own, under its own keys and paying nothing.</summary>
-    public static Action<Scene> MyCourse(PlayerCourse course) => Parking([course.Level.Parking!], LevelMode.MyCourse(course.ResultsName, SceneNames.ParkingMode));
+    public static Action<Scene> MyCourse(PlayerCourse course) => Parking([course.Level.Parking!], Own(course, SceneNames.ParkingMode, ParkingCourses.Town));
 
     /// <summary>The Driving mode scene playing a route of the player's own, under its own keys and paying nothing.</summary>
-    public static Action<Scene> MyRoute(PlayerCourse course) => Driving([course.Level.Driving!], LevelMode.MyCourse(course.ResultsName, SceneNames.DrivingMode));
+    public static Action<Scene> MyRoute(PlayerCourse course) => Driving([course.Level.Driving!], Own(course, SceneNames.DrivingMode, TownLayout.Default));
+
+    // Its keys, and the course as a file for the replays of it.
+    private static LevelMode Own(PlayerCourse course, string scene, TownLayout town) =>
+        LevelMode.MyCourse(course.ResultsName, scene) with { Course = LevelFileWriter.Write(course.Level, new TownPlaces(town)) };
 
     /// <summary>The Parking mode scene of <paramref name="courses"/>, played as <paramref name="playAs"/> when given.</summary>
     public static Action<Scene> Parking(IReadOnlyList<ParkingCourse> courses, LevelMode? playAs = null) => scene =>

@@ -47,6 +47,16 @@ public static class ParkingContent
         manager.hit = scene.Create("HitSound", manager.Owner).AddComponent(new SoundSource { Clip = SoundClips.Hit });
     }
 
+    /// <summary>A course's pieces on their own, shown: its bay, hurdles, set pieces and gates (returned in their order), for a replay of it.</summary>
+    public static SceneObject[] Pieces(Scene scene, SceneObject root, ParkingCourse course)
+    {
+        ArgumentNullException.ThrowIfNull(course);
+        var level = Course(scene, root, course);
+        var gates = LevelBuilder.Checkpoints(scene, level, course.Plan);
+        level.SetActive(true);
+        return gates;
+    }
+
     private static void OwnRules(Scene scene, parkingmodemanager manager, ParkingCourse course, SceneObject level)
     {
         manager.FailingHit = course.HitLimit;

@@ -15,12 +15,17 @@ public sealed class ReplayFileException(string message) : Exception(message);
 /// The replay file's bytes: a <see cref="CheckedFile"/> marked "KBRP". The payload, little-endian: mode scene (string), level, car, first step
 /// (i32 each), step seconds (f32), outcome (u8), time taken (f32), pose count (u32) and per pose
 /// position, rotation and speed (8 × f32), line count (u32) and per line step (i32), mark (u8) and
-/// text (string). A string is its length in UTF-16 units (u16) and those units. Every count and
-/// value is checked against this game's limits before it is used.
+/// text (string); in format 2, a replay of a course of the player's own, its course file (a long
+/// string). A replay of the game's own levels is written in format 1. A string is its length in UTF-16 units (u16) and those units,
+/// a long string the same with a u32 length. Every count and value is checked against this game's
+/// limits before it is used; the course is read later as any course file is. Format 1 still reads.
 /// </summary>
 public static class ReplayFile
 {
-    public const int Version = 1;
+    public const int Version = 2;
+
+    /// <summary>Longest course a replay carries: the longest course file.</summary>
+    public const int MaxCourse = 64 * 1024;
 
     /// <summary>The file name ending the game gives replays.</summary>
     public const string Extension = ".kbreplay";
@@ -37,9 +42,13 @@ public static class ReplayFile
 
     private static readonly CheckedFile Envelope = new("KBRP", Version);
 
+    // Replays saved before they carried their course.
+    private static readonly CheckedFile FirstEnvelope = new("KBRP", 1);
+
     public static byte[] Encode(ReplayRun replay)
     {
         ArgumentNullException.ThrowIfNull(replay);
+        var course = replay.Course is { Length: > 0 and <= MaxCourse } c ? c : null;
         using var payload = new MemoryStream();
         using (var w = new BinaryWriter(payload, System.Text.Encoding.Unicode, leaveOpen: true))
         {
@@ -70,15 +79,32 @@ public static class ReplayFile
                 w.Write((byte)line.Mark);
                 Text(w, line.Text.Length > MaxText ? line.Text[..MaxText] : line.Text);
             }
+
+            if (course is not null)
+            {
+                w.Write((uint)course.Length);
+                foreach (var ch in course)
+                {
+                    w.Write((ushort)ch);
+                }
+            }
         }
 
-        return Envelope.Wrap(payload.GetBuffer().AsSpan(0, (int)payload.Length));
+        // A replay of the game's own levels stays in the first format, which earlier builds read too.
+        return (course is null ? FirstEnvelope : Envelope).Wrap(payload.GetBuffer().AsSpan(0, (int)payload.Length));
     }
 
     /// <exception cref="ReplayFileException">The bytes are not a whole, undamaged replay of this game.</exception>
     public static ReplayRun Decode(ReadOnlySpan<byte> bytes)
     {
         var check = Envelope.Open(bytes);
+        var version = Version;
+        if (check.Problem == CheckedFileProblem.OtherVersion && check.Version == FirstEnvelope.Version)
+        {
+            check = FirstEnvelope.Open(bytes);
+            version = 1;
+        }
+
         if (!check.Ok)
         {
             throw new ReplayFileException(check.Problem switch
@@ -93,7 +119,7 @@ public static class ReplayFile
 
         try
         {
-            return DecodePayload(new Reader(bytes[check.Payload].ToArray()));
+            return DecodePayload(new Reader(bytes[check.Payload].ToArray()), version);
         }
         catch (EndOfStreamException)
         {
@@ -175,7 +201,7 @@ public static class ReplayFile
         return highest + 1;
     }
 
-    private static ReplayRun DecodePayload(Reader r)
+    private static ReplayRun DecodePayload(Reader r, int version)
     {
         var mode = r.Text();
         if (!ReplayRun.ModeScenes.Contains(mode))
@@ -225,12 +251,13 @@ public static class ReplayFile
             last = at;
         }
 
+        var course = version >= 2 ? r.LongText(MaxCourse, "course") : string.Empty;
         if (r.Left != 0)
         {
             throw new ReplayFileException("it has more in it than a replay holds");
         }
 
-        return new ReplayRun(mode, level, vehicle, step, firstStep, poses, lines, outcome, timeTaken);
+        return new ReplayRun(mode, level, vehicle, step, firstStep, poses, lines, outcome, timeTaken, course.Length == 0 ? null : course);
     }
 
     private static void Text(BinaryWriter w, string text)
@@ -292,6 +319,25 @@ public static class ReplayFile
             if (Array.Exists(chars, c => c < ' ' || c == '<'))
             {
                 throw new ReplayFileException("it holds text this game does not write");
+            }
+
+            return new string(chars);
+        }
+
+        /// <summary>A text of many lines (a course file); what it says is checked by whoever reads it.</summary>
+        public string LongText(int max, string what)
+        {
+            var length = Count(max, what);
+            if (length > Left / 2)
+            {
+                throw new EndOfStreamException();
+            }
+
+            var units = Take(2 * length);
+            var chars = new char[length];
+            for (var i = 0; i < length; i++)
+            {
+                chars[i] = (char)BinaryPrimitives.ReadUInt16LittleEndian(units[(2 * i)..]);
             }
 
             return new string(chars);

@@ -21,7 +21,7 @@ public sealed class ReplayOffer(LevelRun run, RunLog log, ReplayViewer viewer, S
     public void Watch()
     {
         var car = Math.Clamp(BetweenScenes.SelectedVehicle, 0, VehicleLineup.Count - 1);
-        if (viewer.IsOpen || ReplayRun.Of(log, run.PlayedMode.SceneName, run.levelindex, car) is not { } replay)
+        if (viewer.IsOpen || ReplayRun.Of(log, run.PlayedMode.SceneName, run.levelindex, car, run.PlayedMode.Course) is not { } replay)
         {
             return;
         }

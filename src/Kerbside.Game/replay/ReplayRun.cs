@@ -13,8 +13,9 @@ public sealed class ReplayRun
     /// <summary>The mode scenes a replay can come from.</summary>
     public static readonly IReadOnlyList<string> ModeScenes = [LevelMode.Day.SceneName, LevelMode.Driving.SceneName, LevelMode.Parking.SceneName, SceneNames.DrivingTest];
 
-    public ReplayRun(string modeScene, int level, int vehicle, float stepSeconds, int firstStep, CarPose[] poses, RunLine[] lines, RunOutcome outcome, float timeTaken)
+    public ReplayRun(string modeScene, int level, int vehicle, float stepSeconds, int firstStep, CarPose[] poses, RunLine[] lines, RunOutcome outcome, float timeTaken, string? course = null)
     {
+        Course = course;
         ModeScene = modeScene;
         Level = level;
         Vehicle = vehicle;
@@ -47,6 +48,9 @@ public sealed class ReplayRun
 
     public float TimeTaken { get; }
 
+    /// <summary>The course file of a course of the player's own, so its pieces can be shown; null for the game's own levels.</summary>
+    public string? Course { get; }
+
     /// <summary>Seconds from the first pose to the last.</summary>
     public float Duration => Math.Max(0, Poses.Count - 1) * StepSeconds;
 
@@ -56,7 +60,7 @@ public sealed class ReplayRun
     public float TopSpeed => Poses.Count == 0 ? 0f : Poses.Max(p => p.Speed);
 
     /// <summary>What the run was, in a few words: "Day lesson 2".</summary>
-    public string Title => ModeScene == SceneNames.DrivingTest ? "Driving test" : ModeScene switch
+    public string Title => Course is not null ? "Your own course" : ModeScene == SceneNames.DrivingTest ? "Driving test" : ModeScene switch
     {
         SceneNames.DayMode => "Day lesson ",
         SceneNames.DrivingMode => "Driving route ",
@@ -64,7 +68,7 @@ public sealed class ReplayRun
     } + (Level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>The run so far, copied out of its log; null when the car never took a step.</summary>
-    public static ReplayRun? Of(RunLog log, string modeScene, int level, int vehicle)
+    public static ReplayRun? Of(RunLog log, string modeScene, int level, int vehicle, string? course = null)
     {
         ArgumentNullException.ThrowIfNull(log);
         var ring = log.Poses;
@@ -79,7 +83,7 @@ public sealed class ReplayRun
             poses[i] = ring[i];
         }
 
-        return new ReplayRun(modeScene, level, vehicle, log.Clock.FixedDelta, ring.FirstStep, poses, [.. log.Lines], log.Outcome, log.TimeTaken);
+        return new ReplayRun(modeScene, level, vehicle, log.Clock.FixedDelta, ring.FirstStep, poses, [.. log.Lines], log.Outcome, log.TimeTaken, course);
     }
 
     /// <summary>Seconds into the replay at which a report line happened, within the replay.</summary>

@@ -11,8 +11,9 @@ using Kerbside.Game.Streets;
 namespace Kerbside.Game.Replay;
 
 /// <summary>
-/// "Replay": a saved replay on its own, in the town of its mode (the lesson's or course's own
-/// props are not part of a replay file). Closing it goes to the main menu.
+/// "Replay": a saved replay on its own, in the town of its mode with the pieces of a Parking course
+/// or a course of the player's own (a lesson's or route's own props are not part of a replay file).
+/// Closing it goes to the main menu.
 /// </summary>
 public static class ReplayScene
 {
@@ -34,9 +35,15 @@ public static class ReplayScene
             ? TownBuilder.Build(scene, ParkingCourses.Town)
             : TownBuilder.Build(scene);
         _ = TownConditions.Build(scene, Platform.Rendering.DriveConditions.ClearDay);
+
         var canvas = UiKit.Canvas(scene, "ReplayCanvas", sortOrder: 20);
         var viewer = scene.Create("Replay").AddComponent(new ReplayViewer());
         viewer.Build(canvas);
+        if (replay is not null)
+        {
+            ReplayCourse.Build(scene, replay, viewer);
+        }
+
         var home = scene.Create("Home").AddComponent(new ReplayHome { Viewer = viewer, Replay = replay });
         if (replay is null)
         {
