@@ -280,6 +280,14 @@ public sealed class CourseEditor : ModeRun
             return;
         }
 
+        // The gates are passed in the order they were placed, as the Parking mode will ask.
+        var next = NextGate(out var number);
+        if (next >= 0 && !ReferenceEquals(Pieces!.View(next), gate))
+        {
+            Say($"Gate {number} first: the gates are passed in the order they were placed.");
+            return;
+        }
+
         volume.Enabled = false;
         if (gate.ChildCount > 1)
         {
@@ -289,6 +297,27 @@ public sealed class CourseEditor : ModeRun
 
         gatesLeft--;
         Panel?.Changed();
+    }
+
+    /// <summary>The piece index of the next gate to pass in this drive and its number among the gates, or -1.</summary>
+    private int NextGate(out int number)
+    {
+        var passed = -gatesLeft;
+        foreach (var p in Draft.Pieces)
+        {
+            passed += p.Kind == PieceKind.Gate ? 1 : 0;
+        }
+
+        number = 0;
+        for (var i = 0; i < Draft.Pieces.Length; i++)
+        {
+            if (Draft.Pieces[i].Kind == PieceKind.Gate && ++number > passed)
+            {
+                return i;
+            }
+        }
+
+        return -1;
     }
 
     /// <summary>The car is in the bay: with every gate passed, the course is proved along the line driven.</summary>

@@ -38,7 +38,12 @@ public static class ScenarioHarness
         try
         {
             using var store = new FileProgressStore(log, dataDir);
-            var services = new GameServices { Log = log, Store = store, Device = new FixedDeviceInfo(memoryMb) };
+            // The data folder's replays and courses beside the progress, as the game keeps them.
+            var services = new GameServices
+            {
+                Log = log, Store = store, Device = new FixedDeviceInfo(memoryMb),
+                ReplayFolder = Path.Combine(dataDir, "replays"), CourseFolder = Path.Combine(dataDir, Kerbside.Game.Levels.PlayerCourses.FolderName),
+            };
             var registry = new SceneRegistry();
             Kerbside.Game.GameContent.Register(registry, services);
             var game = new Engine(registry, services);
