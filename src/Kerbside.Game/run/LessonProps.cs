@@ -53,7 +53,7 @@ internal static class LessonProps
     {
         var cp = Pieces.Trigger(scene, parent, "CheckPoint", "CheckPoint", pose.Position + new Vector3(0, 1.5f, 0), new Vector3(laneWidth, 3f, 1.2f), pose.Yaw);
         Gate(scene, cp, "Ahead", laneWidth, GateAhead, 1f);
-        var passed = Gate(scene, cp, "Passed", laneWidth, GatePassed, 0.35f);
+        var passed = Gate(scene, cp, GateClearOfView.PassedLook, laneWidth, GatePassed, 0.35f);
         passed.SetActive(false);
         cp.AddComponent(new GateClearOfView { HalfWidth = (laneWidth / 2f) + 0.25f });
         return cp;

@@ -32,12 +32,12 @@ public sealed class VehicleCamera : Component
     private const float FromAbove = 45f;
 
     /// <summary>
-    /// How quickly a view from above closes on its place and turns with the car, per second: loosely,
-    /// so a moving car runs ahead of the picture's middle and turns in it, and the motion reads on a
-    /// plain car park. The most it falls behind, metres along the ground.
+    /// How quickly a view from above closes on its place, per second: loosely, so a moving car runs
+    /// ahead of the picture's middle and the motion reads on a plain car park. It turns with the car
+    /// as the follow views do: turning any slower tilts the bay lines and sets the guide's arrow
+    /// apart from the picture. The most it falls behind, metres along the ground.
     /// </summary>
     private const float AboveFollowRate = 1.6f;
-    private const float AboveTurnRate = 2f;
     private const float AboveMaxLag = 3.5f;
 
     /// <summary>A ray this short started inside a solid: it says nothing about what lies beyond.</summary>
@@ -129,7 +129,7 @@ public sealed class VehicleCamera : Component
         }
         else
         {
-            yaw += EulerMath.DeltaAngle(yaw, heading) * (1f - MathF.Exp(-(follows ? TurnRate : AboveTurnRate) * dt));
+            yaw += EulerMath.DeltaAngle(yaw, heading) * (1f - MathF.Exp(-TurnRate * dt));
         }
 
         // Keep walls, trunks and hedges from hiding the car: the camera eases out to its place but

@@ -33,5 +33,17 @@ public sealed class GateViewTests
         rig.Transform.Position = new Vector3(0f, 3f, 12f);
         f.Frames(2);
         Assert.All(looks, r => Assert.True(r.Enabled));
+
+        // Coming up under a banner 5 m short of it (the far view, the car turning away beyond the
+        // gate): a gate still ahead stays in sight, a passed one is not drawn; 8 m off, both are.
+        rig.Transform.Position = new Vector3(3.5f, 3f, 15f);
+        f.Frames(2);
+        Assert.All(looks, r => Assert.True(r.Enabled));
+        gate.Find(GateClearOfView.PassedLook)!.SetActive(true);
+        f.Frames(2);
+        Assert.All(looks, r => Assert.False(r.Enabled));
+        rig.Transform.Position = new Vector3(0f, 3f, 12f);
+        f.Frames(2);
+        Assert.All(looks, r => Assert.True(r.Enabled));
     }
 }
