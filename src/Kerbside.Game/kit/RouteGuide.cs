@@ -13,7 +13,8 @@ namespace Kerbside.Game.Kit;
 /// "Turn around" when it lies behind), a label names it with its distance in metres, and a beacon
 /// of light stands over it in the town while it is more than <see cref="BeaconFrom"/> metres away.
 /// It only reads the route (a checkpoint or bay counts as passed once its collision volume is off,
-/// as the rule checks leave it; a turn once the car has come within <see cref="TurnReach"/> of it)
+/// as the rule checks leave it; a turn once the car has come within <see cref="TurnReach"/> of it,
+/// heading out of it where the turn knows its way out)
 /// and changes nothing the rule checks use.
 /// </summary>
 public sealed class RouteGuide : Component
@@ -26,6 +27,9 @@ public sealed class RouteGuide : Component
 
     /// <summary>Metres from a turn's middle within which the car is taken to have made it.</summary>
     public const float TurnReach = 9f;
+
+    /// <summary>Degrees off a turn's way out within which the car heads out of it (a turn that knows its way out).</summary>
+    public const float TurnedWithin = 50f;
 
     /// <summary>Degrees off the heading past which the place reads as behind, and back within which it no longer does.</summary>
     public const float BehindFrom = 120f;
@@ -182,16 +186,20 @@ public sealed class RouteGuide : Component
 
     private static bool IsPassed(SceneObject place) => place.GetComponent<BoxCollisionVolume>() is not { Enabled: true };
 
-    /// <summary>Marks the turns the car has come close enough to as made.</summary>
-    private void Reach(Vector3 car)
+    /// <summary>Marks the turns the car has come close enough to, heading out of them where they know the way, as made.</summary>
+    private void Reach(Vector3 car, Vector3 forward)
     {
+        forward.Y = 0f;
+        var heading = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Vector3.Zero;
+        var within = MathF.Cos(TurnedWithin * MathF.PI / 180f);
         for (var i = 0; i < reached.Length && i < Places.Count; i++)
         {
-            if (!reached[i] && Places[i].GetComponent<GuideTurn>() is not null)
+            if (!reached[i] && Places[i].GetComponent<GuideTurn>() is { } turn)
             {
                 var d = Places[i].Transform.Position - car;
                 d.Y = 0f;
-                reached[i] = d.LengthSquared() <= TurnReach * TurnReach;
+                reached[i] = d.LengthSquared() <= TurnReach * TurnReach
+                    && (turn.Exit is not { } exit || Vector3.Dot(heading, exit) >= within);
             }
         }
     }
@@ -202,7 +210,7 @@ public sealed class RouteGuide : Component
         var place = -1;
         if (vehicle is { IsLive: true })
         {
-            Reach(vehicle.Transform.Position);
+            Reach(vehicle.Transform.Position, vehicle.Transform.Forward);
         }
 
         current = vehicle is { IsLive: true } ? NextPlace(out place) : null;

@@ -84,15 +84,18 @@ internal sealed class RoutePlanner(TownLayout town, Pose start)
 
     private static bool IsLeft(Heading from, Heading to) => Vector3.Dot(TownLayout.RightOf(from), TownLayout.DirectionOf(to)) < 0f;
 
+    /// <summary>Steps of a turn's arc: its points run from the one it comes after to that many further.</summary>
+    public const int ArcSteps = 4;
+
     private void Arc(Vector3 corner, Heading from, Heading to, float radius, bool left, bool intoCarPark)
     {
         var first = points.Count;
         var dFrom = TownLayout.DirectionOf(from);
         var dTo = TownLayout.DirectionOf(to);
         var centre = corner - (dFrom * radius) + (dTo * radius);
-        for (var i = 0; i <= 4; i++)
+        for (var i = 0; i <= ArcSteps; i++)
         {
-            var a = i * MathF.PI / 8f;
+            var a = i * MathF.PI / (2f * ArcSteps);
             // From the start of the arc (corner − dFrom·r) round to its end (corner + dTo·r).
             var p = centre + (-dTo * MathF.Cos(a) * radius) + (dFrom * MathF.Sin(a) * radius);
             Point(p);

@@ -80,7 +80,7 @@ public static class LevelBuilder
         {
             var mark = scene.Create("Turn", parent);
             mark.Transform.LocalPosition = turn.Middle;
-            mark.AddComponent(new GuideTurn { Title = turn.Title });
+            mark.AddComponent(new GuideTurn { Title = turn.Title, Exit = ExitOf(route, turn) });
             places.Add((turn.After + 2f, mark));
         }
 
@@ -95,6 +95,19 @@ public static class LevelBuilder
     }
 
     private static System.Numerics.Vector3 Flat(System.Numerics.Vector3 v) => new(v.X, 0f, v.Z);
+
+    // The way out of a turn: along the last step of its arc (its points follow the one it comes after).
+    private static System.Numerics.Vector3? ExitOf(PlannedRoute route, RouteTurn turn)
+    {
+        var last = turn.After + RoutePlanner.ArcSteps;
+        if (turn.After < 0 || last >= route.Points.Count)
+        {
+            return null;
+        }
+
+        var step = Flat(route.Points[last].Position - route.Points[last - 1].Position);
+        return step.LengthSquared() > 1e-6f ? System.Numerics.Vector3.Normalize(step) : null;
+    }
 
     /// <summary>The bay's trigger (tagged "park", with its arrival look and sound) and the "Target" pose in it, under <paramref name="parent"/>.</summary>
     public static SceneObject Bay(Scene scene, SceneObject parent, LevelPlan plan)

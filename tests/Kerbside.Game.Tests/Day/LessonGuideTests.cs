@@ -38,7 +38,13 @@ public sealed class LessonGuideTests
             }
             else
             {
+                // Straight on through the junction leaves the turn to make; heading out of it makes it.
+                var exit = place.GetComponent<GuideTurn>()!.Exit!.Value;
                 car.Transform.Position = place.Transform.Position + new Vector3(0, 0.1f, 0);
+                car.Transform.Rotation = Heading(Vector3.Cross(Vector3.UnitY, exit));
+                game.Frames(2);
+                Assert.Same(place, guide.Current);
+                car.Transform.Rotation = Heading(exit);
             }
 
             game.Frames(2);
@@ -48,4 +54,6 @@ public sealed class LessonGuideTests
         Assert.Equal("Parking bay", guide.TitleLabel!.Text);
         Assert.Equal(guide.Bay, guide.Current);
     }
+
+    private static Quaternion Heading(Vector3 along) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(along.X, along.Z));
 }
