@@ -36,6 +36,8 @@ internal sealed class GlowSprites : IDisposable
         }
 
         var eye = view.Position;
+        var look = view.Target - eye;
+        var forward = look.LengthSquared() > 1e-12f ? Vector3.Normalize(look) : Vector3.UnitZ;
         var density = env.FogDensity;
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
@@ -49,7 +51,8 @@ internal sealed class GlowSprites : IDisposable
 
             var at = l.Transform.Position;
             var d2 = Vector3.DistanceSquared(at, eye);
-            if (d2 > far * far)
+            // Past the far plane, or behind the eye (the lamps all round it send half their sprites for nothing).
+            if (d2 > far * far || Vector3.Dot(at - eye, forward) < -(l.GlowSize + 0.5f))
             {
                 continue;
             }
