@@ -16,6 +16,9 @@ internal sealed unsafe class BakedSun : IDisposable
     private readonly int coarseHeight;
     private readonly float coarseTexel;
     private Texture2D texture;
+    private byte* pixels;
+    private int width;
+    private int height;
 
     private BakedSun(SunBake bake)
     {
@@ -44,36 +47,52 @@ internal sealed unsafe class BakedSun : IDisposable
     /// <summary>Bytes the light map holds on the GPU and in memory.</summary>
     public long Bytes => ((long)texture.Width * texture.Height) + coarse.Length;
 
-    /// <summary>Uploads the ground's light map of <paramref name="bake"/>; null where the sun casts nothing.</summary>
-    public static BakedSun Upload(SunBake bake)
+    /// <summary>
+    /// What is kept of <paramref name="bake"/>, its light map in memory until <see cref="Upload"/> sends it
+    /// to the GPU (any thread may prepare it; the upload is the frame's thread's).
+    /// </summary>
+    public static BakedSun Prepare(SunBake bake)
     {
         ArgumentNullException.ThrowIfNull(bake);
         var baked = new BakedSun(bake);
-        if (!bake.Casts)
+        if (bake.Casts)
         {
-            return baked;
+            var count = bake.Width * bake.Height;
+            baked.pixels = (byte*)NativeMemory.Alloc((nuint)count);
+            bake.WriteGround(new Span<byte>(baked.pixels, count));
+            (baked.width, baked.height) = (bake.Width, bake.Height);
         }
 
-        var count = bake.Width * bake.Height;
-        var pixels = (byte*)NativeMemory.Alloc((nuint)count);
+        return baked;
+    }
+
+    /// <summary>Whether the light map is on the GPU (or there is none to send).</summary>
+    public bool Uploaded => pixels is null;
+
+    /// <summary>Sends the light map to the GPU and frees it from memory.</summary>
+    public void Upload()
+    {
+        if (pixels is null)
+        {
+            return;
+        }
+
         try
         {
-            bake.WriteGround(new Span<byte>(pixels, count));
-            var id = Rlgl.LoadTexture(pixels, bake.Width, bake.Height, PixelFormat.UncompressedGrayscale, 1);
-            baked.texture = new Texture2D { Id = id, Width = bake.Width, Height = bake.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+            var id = Rlgl.LoadTexture(pixels, width, height, PixelFormat.UncompressedGrayscale, 1);
+            texture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
         }
         finally
         {
             NativeMemory.Free(pixels);
+            pixels = null;
         }
 
-        if (baked.texture.Id != 0)
+        if (texture.Id != 0)
         {
-            Raylib.SetTextureFilter(baked.texture, TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(baked.texture, TextureWrap.Clamp);
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         }
-
-        return baked;
     }
 
     /// <summary>
@@ -126,6 +145,12 @@ internal sealed unsafe class BakedSun : IDisposable
 
     public void Dispose()
     {
+        if (pixels is not null)
+        {
+            NativeMemory.Free(pixels);
+            pixels = null;
+        }
+
         if (texture.Id != 0)
         {
             Rlgl.UnloadTexture(texture.Id);

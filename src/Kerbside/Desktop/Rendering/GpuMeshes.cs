@@ -73,6 +73,58 @@ internal sealed unsafe class GpuMeshes : IDisposable
         uploaded.Clear();
     }
 
+    /// <summary>Merged vertex data in the library's memory, waiting for its upload.</summary>
+    internal sealed class HeldMesh(Mesh mesh) : IDisposable
+    {
+        private Mesh mesh = mesh;
+
+        /// <summary>Sends the data to the GPU (the frame's thread) and frees the memory copy.</summary>
+        public Mesh Upload()
+        {
+            Raylib.UploadMesh(ref mesh, false);
+
+            // The buffers now live on the GPU; free the CPU copies. The index array stays: the library
+            // draws indexed only while it is set, and frees it itself when the mesh is unloaded.
+            var uploaded = mesh;
+            FreeVertices(ref uploaded);
+            mesh = default;
+            return uploaded;
+        }
+
+        /// <summary>Frees what was never uploaded.</summary>
+        public void Dispose()
+        {
+            FreeVertices(ref mesh);
+            if (mesh.Indices is not null)
+            {
+                Raylib.MemFree(mesh.Indices);
+                mesh.Indices = null;
+            }
+        }
+
+        private static void FreeVertices(ref Mesh m)
+        {
+            Free(m.Vertices);
+            Free(m.Normals);
+            Free(m.TexCoords);
+            Free(m.Colors);
+            Free(m.TexCoords2);
+            m.Vertices = null;
+            m.Normals = null;
+            m.TexCoords = null;
+            m.Colors = null;
+            m.TexCoords2 = null;
+        }
+
+        private static void Free(void* p)
+        {
+            if (p is not null)
+            {
+                Raylib.MemFree(p);
+            }
+        }
+    }
+
     /// <summary>Vertex data being put together for one upload.</summary>
     internal sealed class MeshBuffer
     {
@@ -164,7 +216,13 @@ internal sealed unsafe class GpuMeshes : IDisposable
             IndexCount += data.Indices.Length;
         }
 
-        public Mesh Upload()
+        public Mesh Upload() => Take().Upload();
+
+        /// <summary>
+        /// A copy of what the buffer holds in the library's memory, to upload later from the frame's
+        /// thread (the buffer may be used again meanwhile; the copy makes no garbage).
+        /// </summary>
+        public HeldMesh Take()
         {
             var mesh = new Mesh
             {
@@ -177,25 +235,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
             mesh.Colors = Copy<byte>(colors, VertexCount * 4);
             mesh.TexCoords2 = shaded ? Copy<float>(shades!, VertexCount * 2) : null;
             mesh.Indices = Copy<ushort>(indices, IndexCount);
-            Raylib.UploadMesh(ref mesh, false);
-
-            // The buffers now live on the GPU; free the CPU copies. The index array stays: the library
-            // draws indexed only while it is set, and frees it itself when the mesh is unloaded.
-            Raylib.MemFree(mesh.Vertices);
-            Raylib.MemFree(mesh.Normals);
-            Raylib.MemFree(mesh.TexCoords);
-            Raylib.MemFree(mesh.Colors);
-            if (mesh.TexCoords2 is not null)
-            {
-                Raylib.MemFree(mesh.TexCoords2);
-                mesh.TexCoords2 = null;
-            }
-
-            mesh.Vertices = null;
-            mesh.Normals = null;
-            mesh.TexCoords = null;
-            mesh.Colors = null;
-            return mesh;
+            return new HeldMesh(mesh);
         }
 
         private static T* Copy<T>(T[] source, int count)

@@ -29,10 +29,8 @@ internal sealed class StaticBatches : IDisposable
     /// <summary>A far version is kept only where it saves at least this share of the batch's triangles.</summary>
     private const float FarSaving = 0.2f;
 
-    private readonly List<Batch> batches = [];
-    private readonly Dictionary<Platform.Rendering.Material, int> materialOrder = new(ReferenceEqualityComparer.Instance);
+    private List<Batch> batches = [];
     private readonly Dictionary<MeshData, (Vector3 Min, Vector3 Max)> bounds = new(ReferenceEqualityComparer.Instance);
-    private readonly List<(MeshData Data, Matrix4x4 World)> casters = [];
     private long fingerprint = long.MinValue;
     private int count = -1;
 
@@ -45,8 +43,17 @@ internal sealed class StaticBatches : IDisposable
     /// <summary>Frames a moved sun must stay still before the town's shadows are baked again for it.</summary>
     private const int SettleFrames = 30;
 
+    /// <summary>Milliseconds of uploading a frame gives a rebake for a moved sun before it yields to the next frame.</summary>
+    private const double UploadSlice = 1.0;
+
     private Vector3 lastSun;
     private int stillFrames;
+
+    // A rebake for a moved sun, worked out off the frame and uploaded a slice a frame; the old bake
+    // is drawn until the new one is whole.
+    private Task<Prepared>? baking;
+    private Prepared? uploading;
+    private long bakeStarted;
 
     public IReadOnlyList<Batch> Batches => batches;
 
@@ -96,20 +103,42 @@ internal sealed class StaticBatches : IDisposable
     public void Update(List<MeshRenderer> renderers, Vector3 sunDirection, bool sunWorthBaking = true)
     {
         var print = Fingerprint(renderers);
-        if (print == fingerprint && renderers.Count == count && !(SunMoved(sunDirection) && sunWorthBaking))
+        if (print != fingerprint || renderers.Count != count)
         {
+            // A new or changed town is built at once: nothing of the old one may be drawn for it.
+            fingerprint = print;
+            count = renderers.Count;
+            stillFrames = 0;
+            Abandon();
+            var started = Stopwatch.GetTimestamp();
+            var made = Prepare(Gather(renderers), sunDirection, upload: true, parallel: null);
+            Swap(made, started);
             return;
         }
 
-        fingerprint = print;
-        count = renderers.Count;
-        stillFrames = 0;
-        Rebuild(renderers, sunDirection);
+        if (baking is not null || uploading is not null)
+        {
+            Advance();
+        }
+        else if (SunMoved(sunDirection) && sunWorthBaking)
+        {
+            stillFrames = 0;
+            bakeStarted = Stopwatch.GetTimestamp();
+            var plan = Gather(renderers);
+
+            // A few cores, so the frames going on meanwhile keep the rest (a software renderer draws on them).
+            var parallel = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 4) };
+            baking = Task.Run(() => Prepare(plan, sunDirection, upload: false, parallel));
+        }
     }
+
+    /// <summary>Whether a rebake for a moved sun is being worked out or uploaded (the old bake is drawn meanwhile).</summary>
+    public bool Rebaking => baking is not null || uploading is not null;
 
     public void Dispose()
     {
-        Clear();
+        Abandon();
+        Clear(batches);
         Sun?.Dispose();
         Sun = null;
     }
@@ -146,14 +175,11 @@ internal sealed class StaticBatches : IDisposable
         return h;
     }
 
-    private void Rebuild(List<MeshRenderer> renderers, Vector3 sunDirection)
+    /// <summary>What a build merges, taken from the live renderers on the frame's thread.</summary>
+    private Plan Gather(List<MeshRenderer> renderers)
     {
-        var started = Stopwatch.GetTimestamp();
-        Clear();
-        Rebuilds++;
-        VertexCount = 0;
-        var groups = new Dictionary<(Platform.Rendering.Material, bool, bool, bool, int, int), List<(MeshData Data, MeshData Far, Matrix4x4 World)>>();
-        casters.Clear();
+        var groups = new Dictionary<GroupKey, List<Piece>>();
+        var casters = new List<(MeshData Data, Matrix4x4 World)>();
         foreach (var r in renderers)
         {
             if (r.Material is null)
@@ -171,35 +197,47 @@ internal sealed class StaticBatches : IDisposable
                 casters.Add((data, world));
             }
 
-            var key = (r.Material, r.CastsShadows, detail, ground, (int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Z / CellSize));
+            var key = new GroupKey(r.Material, r.CastsShadows, detail, ground, (int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Z / CellSize));
             if (!groups.TryGetValue(key, out var list))
             {
                 list = [];
                 groups[key] = list;
             }
 
-            list.Add((data, PrimitiveMeshes.ForFar(r.Mesh), world));
+            list.Add(new Piece(data, PrimitiveMeshes.ForFar(r.Mesh), world));
         }
 
-        var baking = Stopwatch.GetTimestamp();
-        using var bake = SunBake.Build(sunDirection, casters);
-        BakedTriangles = bake.Triangles;
-        var bakeTicks = Stopwatch.GetTimestamp() - baking;
-        casters.Clear();
+        return new Plan(groups, casters);
+    }
 
-        materialOrder.Clear();
+    /// <summary>
+    /// Bakes the town's shadows for <paramref name="sunDirection"/> and merges the batches: uploaded at
+    /// once where <paramref name="upload"/> (the frame's thread), else kept in memory for the frame's
+    /// thread to upload (a rebake worked out off the frame).
+    /// </summary>
+    private static Prepared Prepare(Plan plan, Vector3 sunDirection, bool upload, ParallelOptions? parallel)
+    {
+        var started = Stopwatch.GetTimestamp();
+        var made = new Prepared();
+        using var bake = SunBake.Build(sunDirection, plan.Casters, parallel);
+        made.BakedTriangles = bake.Triangles;
+        var bakeTicks = Stopwatch.GetTimestamp() - started;
+
+        var materialOrder = new Dictionary<Platform.Rendering.Material, int>(ReferenceEqualityComparer.Instance);
 
         // Two buffers for the whole build, emptied after each upload: each batch's own, grown from
         // small by doubling, made most of a town load's garbage.
         var buffer = new GpuMeshes.MeshBuffer(1024, 2048);
         var far = new GpuMeshes.MeshBuffer(1024, 2048);
-        foreach (var ((material, shadows, detail, ground, _, _), list) in groups)
+        foreach (var ((material, shadows, detail, ground, _, _), list) in plan.Groups)
         {
-            if (!materialOrder.ContainsKey(material))
+            if (!materialOrder.TryGetValue(material, out var order))
             {
-                materialOrder[material] = materialOrder.Count + (material.MainTexture is null ? 0 : 1 << 20);
+                order = materialOrder.Count + (material.MainTexture is null ? 0 : 1 << 20);
+                materialOrder[material] = order;
             }
 
+            var kind = new Kind(material, shadows, detail, ground, order + (ground ? GroundOrder : 0));
             buffer.Reset();
             far.Reset();
             var min = new Vector3(float.MaxValue);
@@ -214,7 +252,7 @@ internal sealed class StaticBatches : IDisposable
                 // The far version never has more vertices than the near one, so it fits whenever that does.
                 if (!buffer.Fits(data))
                 {
-                    Flush(buffer, far, material, shadows, detail, ground, min, max);
+                    made.Add(buffer, far, kind, min, max, upload);
                     buffer.Reset();
                     far.Reset();
                     min = new Vector3(float.MaxValue);
@@ -233,16 +271,70 @@ internal sealed class StaticBatches : IDisposable
                 }
             }
 
-            Flush(buffer, far, material, shadows, detail, ground, min, max);
+            made.Add(buffer, far, kind, min, max, upload);
         }
 
-        var uploading = Stopwatch.GetTimestamp();
-        Sun?.Dispose();
-        Sun = BakedSun.Upload(bake);
+        var lightMap = Stopwatch.GetTimestamp();
+        made.Sun = BakedSun.Prepare(bake);
+        if (upload)
+        {
+            made.Sun.Upload();
+        }
+
         var end = Stopwatch.GetTimestamp();
-        bakeTicks += end - uploading;
-        BakeMilliseconds = bakeTicks * 1000.0 / Stopwatch.Frequency;
-        RebuildMilliseconds = (end - started) * 1000.0 / Stopwatch.Frequency;
+        made.BakeMilliseconds = (bakeTicks + (end - lightMap)) * 1000.0 / Stopwatch.Frequency;
+        return made;
+    }
+
+    /// <summary>A rebake under way: once worked out, its meshes are uploaded a slice a frame, then put in place of the old.</summary>
+    private void Advance()
+    {
+        if (baking is { } task)
+        {
+            if (!task.IsCompleted)
+            {
+                return;
+            }
+
+            baking = null;
+            uploading = task.Result;
+        }
+
+        if (uploading is { } made && made.Upload(UploadSlice))
+        {
+            uploading = null;
+            Swap(made, bakeStarted);
+        }
+    }
+
+    /// <summary>Drops a rebake under way (the town changed under it): waits for its work and frees what it holds.</summary>
+    private void Abandon()
+    {
+        if (baking is { } task)
+        {
+            baking = null;
+            uploading = task.Result;
+        }
+
+        if (uploading is { } made)
+        {
+            uploading = null;
+            made.Drop();
+        }
+    }
+
+    /// <summary>Puts a whole build in place of the last one.</summary>
+    private void Swap(Prepared made, long started)
+    {
+        Clear(batches);
+        batches = made.Batches;
+        Sun?.Dispose();
+        Sun = made.Sun;
+        Rebuilds++;
+        VertexCount = made.VertexCount;
+        BakedTriangles = made.BakedTriangles;
+        BakeMilliseconds = made.BakeMilliseconds;
+        RebuildMilliseconds = (Stopwatch.GetTimestamp() - started) * 1000.0 / Stopwatch.Frequency;
     }
 
     /// <summary>The highest world height of <paramref name="data"/> placed by <paramref name="world"/>, from its local bounds' corners.</summary>
@@ -275,39 +367,9 @@ internal sealed class StaticBatches : IDisposable
     private static float MaxScale(in Matrix4x4 m) =>
         MathF.Sqrt(MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(), MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
 
-    private void Flush(GpuMeshes.MeshBuffer buffer, GpuMeshes.MeshBuffer far, Platform.Rendering.Material material, bool shadows, bool detail, bool ground, Vector3 min, Vector3 max)
+    private static void Clear(List<Batch> list)
     {
-        if (buffer.VertexCount == 0)
-        {
-            return;
-        }
-
-        // Detail batches are never drawn that far out.
-        Mesh? farMesh = null;
-        if (!detail && far.IndexCount <= buffer.IndexCount * (1f - FarSaving))
-        {
-            VertexCount += far.VertexCount;
-            farMesh = far.Upload();
-        }
-
-        VertexCount += buffer.VertexCount;
-        batches.Add(new Batch
-        {
-            Mesh = buffer.Upload(),
-            FarMesh = farMesh,
-            Material = material,
-            CastsShadows = shadows,
-            Detail = detail,
-            Ground = ground,
-            StateOrder = materialOrder[material] + (ground ? GroundOrder : 0),
-            Centre = (min + max) / 2f,
-            Radius = Vector3.Distance(min, max) / 2f,
-        });
-    }
-
-    private void Clear()
-    {
-        foreach (var b in batches)
+        foreach (var b in list)
         {
             GpuMeshes.Unload(b.Mesh);
             if (b.FarMesh is { } far)
@@ -316,6 +378,106 @@ internal sealed class StaticBatches : IDisposable
             }
         }
 
-        batches.Clear();
+        list.Clear();
+    }
+
+    /// <summary>What static pieces are merged by: the material, whether they cast, detail, ground, and the ground cell.</summary>
+    private readonly record struct GroupKey(Platform.Rendering.Material Material, bool Shadows, bool Detail, bool Ground, int CellX, int CellZ);
+
+    /// <summary>A static piece to merge, placed by its world matrix.</summary>
+    private readonly record struct Piece(MeshData Data, MeshData Far, Matrix4x4 World);
+
+    /// <summary>What a batch is drawn with.</summary>
+    private readonly record struct Kind(Platform.Rendering.Material Material, bool Shadows, bool Detail, bool Ground, int StateOrder);
+
+    private sealed record Plan(Dictionary<GroupKey, List<Piece>> Groups, List<(MeshData Data, Matrix4x4 World)> Casters);
+
+    /// <summary>A build's batches and bake, uploaded or waiting in memory to be.</summary>
+    private sealed class Prepared
+    {
+        private readonly List<(GpuMeshes.HeldMesh Near, GpuMeshes.HeldMesh? Far, Kind Kind, Vector3 Min, Vector3 Max)> waiting = [];
+        private int uploaded;
+
+        public List<Batch> Batches { get; } = [];
+
+        public BakedSun? Sun { get; set; }
+
+        public int VertexCount { get; private set; }
+
+        public int BakedTriangles { get; set; }
+
+        public double BakeMilliseconds { get; set; }
+
+        /// <summary>Adds the buffers' contents as a batch, uploaded now or kept to upload later.</summary>
+        public void Add(GpuMeshes.MeshBuffer buffer, GpuMeshes.MeshBuffer far, Kind kind, Vector3 min, Vector3 max, bool upload)
+        {
+            if (buffer.VertexCount == 0)
+            {
+                return;
+            }
+
+            // Detail batches are never drawn that far out.
+            var keepFar = !kind.Detail && far.IndexCount <= buffer.IndexCount * (1f - FarSaving);
+            VertexCount += buffer.VertexCount + (keepFar ? far.VertexCount : 0);
+            if (upload)
+            {
+                Batches.Add(Make(buffer.Upload(), keepFar ? far.Upload() : null, kind, min, max));
+            }
+            else
+            {
+                waiting.Add((buffer.Take(), keepFar ? far.Take() : null, kind, min, max));
+            }
+        }
+
+        /// <summary>Frees what was never uploaded (a rebake dropped).</summary>
+        public void Drop()
+        {
+            for (var i = uploaded; i < waiting.Count; i++)
+            {
+                waiting[i].Near.Dispose();
+                waiting[i].Far?.Dispose();
+            }
+
+            waiting.Clear();
+            Clear(Batches);
+            Sun?.Dispose();
+        }
+
+        /// <summary>Uploads what is waiting for up to <paramref name="milliseconds"/>, the light map last; true once all is.</summary>
+        public bool Upload(double milliseconds)
+        {
+            var started = Stopwatch.GetTimestamp();
+            while (uploaded < waiting.Count)
+            {
+                var (near, far, kind, min, max) = waiting[uploaded];
+                waiting[uploaded++] = default;
+                Batches.Add(Make(near.Upload(), far?.Upload(), kind, min, max));
+                if (Stopwatch.GetElapsedTime(started).TotalMilliseconds >= milliseconds)
+                {
+                    return false;
+                }
+            }
+
+            if (Sun is { Uploaded: false } sun)
+            {
+                sun.Upload();
+                return false;
+            }
+
+            return true;
+        }
+
+        private static Batch Make(Mesh mesh, Mesh? far, Kind kind, Vector3 min, Vector3 max) => new()
+        {
+            Mesh = mesh,
+            FarMesh = far,
+            Material = kind.Material,
+            CastsShadows = kind.Shadows,
+            Detail = kind.Detail,
+            Ground = kind.Ground,
+            StateOrder = kind.StateOrder,
+            Centre = (min + max) / 2f,
+            Radius = Vector3.Distance(min, max) / 2f,
+        };
     }
 }

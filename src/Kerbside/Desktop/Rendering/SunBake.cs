@@ -46,7 +46,10 @@ internal sealed unsafe class SunBake : IDisposable
 
     private static readonly Vector2[] Taps = [Vector2.Zero, new(-0.6f, -0.6f), new(0.6f, -0.6f), new(-0.6f, 0.6f), new(0.6f, 0.6f)];
 
+    private static readonly ParallelOptions Everything = new();
+
     private ushort* heights;
+    private ParallelOptions parallel = Everything;
 
     private SunBake(Vector3 sun, Vector2 slope, Vector2 origin, int width, int height)
     {
@@ -81,7 +84,8 @@ internal sealed unsafe class SunBake : IDisposable
     public int Triangles { get; private set; }
 
     /// <summary>Bakes the shadows of <paramref name="casters"/> (mesh data and world matrix) for a sun travelling along <paramref name="sun"/>.</summary>
-    public static SunBake Build(Vector3 sun, IReadOnlyList<(MeshData Data, Matrix4x4 World)> casters)
+    /// <param name="parallel">How many cores the bake may use; all where null.</param>
+    public static SunBake Build(Vector3 sun, IReadOnlyList<(MeshData Data, Matrix4x4 World)> casters, ParallelOptions? parallel = null)
     {
         ArgumentNullException.ThrowIfNull(casters);
         sun = sun.LengthSquared() > 1e-12f ? Vector3.Normalize(sun) : -Vector3.UnitY;
@@ -113,7 +117,7 @@ internal sealed unsafe class SunBake : IDisposable
         // Rows of whole words: the upload then needs no row padding.
         var width = ((int)MathF.Ceiling(half.X * 2f / Texel) + 2 + 3) & ~3;
         var height = (int)MathF.Ceiling(half.Y * 2f / Texel) + 2;
-        var bake = new SunBake(sun, slope, centre - half - new Vector2(Texel), width, height);
+        var bake = new SunBake(sun, slope, centre - half - new Vector2(Texel), width, height) { parallel = parallel ?? Everything };
         var triangles = new List<Projected>(casters.Count * 12);
         foreach (var (data, world) in casters)
         {
@@ -156,7 +160,7 @@ internal sealed unsafe class SunBake : IDisposable
         fixed (byte* pinned = into)
         {
             var target = pinned;
-            Parallel.For(0, Height, z =>
+            Parallel.For(0, Height, parallel, z =>
             {
                 var src = heights + (z * Width);
                 var row = target + (z * Width);
@@ -182,7 +186,7 @@ internal sealed unsafe class SunBake : IDisposable
         }
 
         var threshold = (ushort)(MinCasterHeight * HeightUnit);
-        Parallel.For(0, h, cz =>
+        Parallel.For(0, h, parallel, cz =>
         {
             for (var cx = 0; cx < w; cx++)
             {
@@ -274,7 +278,7 @@ internal sealed unsafe class SunBake : IDisposable
         Triangles = triangles.Count;
         const int BandRows = 64;
         var bands = (Height + BandRows - 1) / BandRows;
-        Parallel.For(0, bands, band =>
+        Parallel.For(0, bands, parallel, band =>
         {
             var z0 = Math.Max(1, band * BandRows);
             var z1 = Math.Min(Height - 2, ((band + 1) * BandRows) - 1);
