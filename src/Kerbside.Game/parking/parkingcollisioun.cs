@@ -40,6 +40,10 @@ public sealed class parkingcollisioun : Component, IParkingRuleChecks
     /// <summary>In the bay: the parked look and its posts, no glide, the completion 2 s later.</summary>
     public static readonly BayArrival Arrival = new(Delay, BayLook.Parked, Glides: false);
 
+    // A course with gates has the guide pointing at the bay: its trigger closes on arrival, which
+    // tells the guide the car is in.
+    private static readonly BayArrival GatedArrival = Arrival with { ClosesBay = true };
+
     /// <summary>Switches the hit image's preset tween off; reached by the scheduled call "offjt".</summary>
     public void offjt() => HitTween(parkingmodemanager.Instance!).Enabled = false;
 
@@ -97,7 +101,7 @@ public sealed class parkingcollisioun : Component, IParkingRuleChecks
             m.rccamera!.SetActive(false);
         }
 
-        LevelRules.Arrive(this, m, bay, Arrival);
+        LevelRules.Arrive(this, m, bay, m.Gates.Count > 0 ? GatedArrival : Arrival);
     }
 
     // Only the next gate in order is passed; driving through a later one first leaves it ahead.
