@@ -21,6 +21,11 @@ public static class BenchRunner
             StreetsBench.Run();
         }
 
+        if (which is "way" or "all")
+        {
+            WayBench.Run();
+        }
+
         // The store's soak and fault runs take a while and are started by name only: store-kill [rounds] [seed], store-corrupt [seed].
         var seed = args.Length > 2 && int.TryParse(args[2], out var s) ? s : Environment.TickCount;
         if (which == "store-kill")

@@ -21,6 +21,9 @@ public sealed class EditorPanel : Component
         "Click: place or pick · Drag: move · Arrows: nudge · Q/E: turn · [ ]: length · Del: remove · 1–7: piece · Enter: place at centre\n" +
         "WASD: pan · Wheel, PgUp/PgDn: zoom · N: title · −/=: hit limit · B: bay entry · T: test-drive · F: find a way · Ctrl+Z/Ctrl+Y: undo/redo · Ctrl+S: save · Esc: leave";
 
+    private const string FindStart = "Find a way (F)";
+    private const string FindStop = "Stop looking (F)";
+
     private readonly StringBuilder text = new();
     private bool changed = true;
 
@@ -40,6 +43,9 @@ public sealed class EditorPanel : Component
 
     public SceneObject? Ask { get; set; }
 
+    /// <summary>The text of the "Find a way" button, which stops the looking while it runs.</summary>
+    public Label? FindText { get; set; }
+
     /// <summary>The question's Leave button, where the focus starts so Enter leaves.</summary>
     public SceneObject? LeaveButton { get; set; }
 
@@ -54,9 +60,10 @@ public sealed class EditorPanel : Component
         var right = UiKit.Panel(editing, "Checks", new Vector2(700, 330), UiKit.TopRight, new Vector2(-24, 24));
         var checks = UiKit.Label(right, "Lines", string.Empty, Theme.SmallSize, UiKit.TopLeft, new Vector2(24, 16), new Vector2(660, 216), TextAlign.Left);
         // For the mouse only: the editor's own keys (Enter, Tab, the arrows) must not move a focus.
-        var find = UiKit.Button(right, "FindWay", "Find a way (F)", UiKit.BottomRight, new Vector2(-24, -16), new Vector2(330, 72), ButtonStyle.Secondary);
+        var find = UiKit.Button(right, "FindWay", FindStart, UiKit.BottomRight, new Vector2(-24, -16), new Vector2(330, 72), ButtonStyle.Secondary);
         find.Focusable = false;
         find.Bind(editor, nameof(CourseEditor.FindWay));
+        var findText = find.Owner.GetComponentInChildren<Label>();
         var help = UiKit.Panel(editing, "Keys", new Vector2(1872, 96), UiKit.Bottom, new Vector2(0, -16));
         UiKit.Label(help, "Lines", Keys, Theme.SmallSize - 6, UiKit.Centre, Vector2.Zero, new Vector2(1840, 88), TextAlign.Centre, Theme.TextDim);
 
@@ -86,6 +93,7 @@ public sealed class EditorPanel : Component
             DriveGroup = drive,
             Ask = ask,
             LeaveButton = leave.Owner,
+            FindText = findText,
         });
     }
 
@@ -131,6 +139,7 @@ public sealed class EditorPanel : Component
             Ask?.SetActive(false);
         }
         Notice!.Text = editor.Notice;
+        FindText?.Text = editor.Stage == EditorStage.Finding ? FindStop : FindStart;
         if (!editing)
         {
             Drive!.Text = editor.GatesLeft > 0

@@ -103,7 +103,12 @@ public sealed class WayMap
             var boxes = s.Boxes;
             for (var i = 0; i < boxes.Count; i++)
             {
-                yield return Lay(boxes[i].Centre, boxes[i].Inverse, boxes[i].Half);
+                // A big box (a lawn, a yard) is laid a row of cells at a time.
+                var laying = Lay(boxes[i].Centre, boxes[i].Inverse, boxes[i].Half);
+                while (laying.MoveNext())
+                {
+                    yield return laying.Current;
+                }
             }
         }
 
@@ -175,8 +180,8 @@ public sealed class WayMap
         wheels.Blocked[(z * Width) + x] = true;
     }
 
-    /// <summary>Blocks the cells under one box that stands between the road and the car's roof; returns the cells looked at.</summary>
-    private int Lay(Vector3 centre, Quaternion inverse, Vector3 half)
+    /// <summary>Blocks the cells under one box that stands between the road and the car's roof, yielding the cells looked at.</summary>
+    private IEnumerator<int> Lay(Vector3 centre, Quaternion inverse, Vector3 half)
     {
         var rotation = Quaternion.Inverse(inverse);
         var low = new Vector3(float.MaxValue);
@@ -191,7 +196,8 @@ public sealed class WayMap
 
         if (high.Y < Raised || low.Y > Overhead)
         {
-            return 1;
+            yield return 1;
+            yield break;
         }
 
         var layer = high.Y < BodyLow ? wheels : body;
@@ -200,7 +206,6 @@ public sealed class WayMap
         var x1 = Math.Min(Width - 1, (int)MathF.Floor((high.X - Min.X) / Cell));
         var z0 = Math.Max(0, (int)MathF.Floor((low.Z - Min.Y) / Cell));
         var z1 = Math.Min(Depth - 1, (int)MathF.Floor((high.Z - Min.Y) / Cell));
-        var work = 1;
         for (var z = z0; z <= z1; z++)
         {
             for (var x = x0; x <= x1; x++)
@@ -212,12 +217,10 @@ public sealed class WayMap
                 {
                     Block(x, z, layer);
                 }
-
-                work++;
             }
-        }
 
-        return work;
+            yield return x1 - x0 + 2;
+        }
     }
 
     /// <summary>Squared distances, in cells, along one line of the grid: the lower envelope of parabolas rooted at each cell.</summary>

@@ -434,9 +434,9 @@ public sealed class WaySearch
                 }
             }
 
-            if (++popped % 2000 == 0)
+            if (++popped % 400 == 0)
             {
-                yield return 50;
+                yield return 20;
             }
         }
     }

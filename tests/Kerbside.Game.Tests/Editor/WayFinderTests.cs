@@ -90,6 +90,29 @@ public sealed class WayFinderTests
     }
 
     [Fact]
+    public void On_a_street_the_way_keeps_to_its_own_lane()
+    {
+        // From the west road's southbound lane, two gates down it, to a bay backed into in the car park.
+        var start = new Pose(new Vector3(28.25f, 0f, 76f), 180f);
+        RouteGate[] gates = [new RouteGate(new Pose(new Vector3(28.25f, 0f, 60f), 180f), 3.9f), new RouteGate(new Pose(new Vector3(28.25f, 0f, 40f), 180f), 3.9f)];
+        var finder = Finder(start, gates, Bay(14, BayEntry.Reverse), [], out _).Run();
+        Assert.True(finder.Found, finder.Why);
+        var onRoad = 0;
+        foreach (var p in finder.Path)
+        {
+            var c = p.At + (p.Forward * WayCar.Default.RearAxle);
+            // The road's stretch north of its junction with the car park's driveway, driven south.
+            if (c.Y > 36f && MathF.Abs(c.X - 30f) < 4f && p.Forward.Y < -0.5f)
+            {
+                onRoad++;
+                Assert.True(c.X < 30f, $"the way crosses into the oncoming lane at ({c.X:F1}, {c.Y:F1})");
+            }
+        }
+
+        Assert.True(onRoad > 40, "the way left the street");
+    }
+
+    [Fact]
     public void The_same_course_gives_the_same_way_however_the_work_is_sliced()
     {
         var start = new Pose(new Vector3(48f, 0f, 11f), 90f);

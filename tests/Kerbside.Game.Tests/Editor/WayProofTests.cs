@@ -193,12 +193,37 @@ public sealed class WayProofTests : IDisposable
         Assert.Equal(BayEntry.Reverse, course.Bay.Entry);
         Assert.Equal(editor.Way!.Steps.Count, course.Route.Count);
         Assert.True(course.Route[^1].Reverse);
+        var way = editor.Way;
 
         // Any change voids the proof, and the way drawn with it.
         editor.Draft.Select(0);
         editor.Draft.MoveBy(new Vector3(0.5f, 0f, 0f));
         game.Frames(2);
         Assert.False(editor.Draft.IsProved);
-        Assert.False(editor.Way.View!.IsShown);
+        Assert.False(way.View!.IsShown);
+
+        // The saved course plays in the Parking mode: its autopilot parks along the same way.
+        PlayerCourses.Chosen = PlayerCourses.Read(file);
+        try
+        {
+            game.Open("ParkingMode");
+            var m = game.Find<parkingmodemanager>();
+            var driver = new AutopilotDriver(game.Engine, parkingcollisioun.BayTag);
+            var status = AutopilotStatus.Driving;
+            for (var frame = 0; frame < 60 * 90 && status == AutopilotStatus.Driving; frame++)
+            {
+                status = driver.Update();
+                game.Frames(1);
+            }
+
+            game.Engine.Input.Autopilot = null;
+            game.Seconds(7);
+            Assert.Equal(0, m.collisionCount);
+            Assert.True(m.CompletePanel!.ActiveInHierarchy, $"the course was not completed: {status}");
+        }
+        finally
+        {
+            PlayerCourses.Chosen = null;
+        }
     }
 }
