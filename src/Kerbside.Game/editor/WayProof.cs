@@ -15,8 +15,8 @@ namespace Kerbside.Game.Editor;
 /// </summary>
 public sealed class WayProof : Component
 {
-    /// <summary>Poses the finder tries in a frame: a few milliseconds of work.</summary>
-    public const int SliceBudget = 120;
+    /// <summary>Poses the finder tries in a frame: a millisecond or two of work (the bench measures it).</summary>
+    public const int SliceBudget = 200;
 
     /// <summary>Seconds of game time allowed on top of the way's length at a crawl before the drive is given up.</summary>
     public const float SpareSeconds = 15f;
