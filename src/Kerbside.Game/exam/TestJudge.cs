@@ -43,6 +43,9 @@ public sealed class TestJudge
 
     public const float Stopped = 0.3f;
 
+    /// <summary>Metres backed in one go inside a junction that count as reversing into it.</summary>
+    public const float ReverseMetres = 1.5f;
+
     /// <summary>Metres, centre to centre, within which a car ahead in the lane makes the test car one of a queue.</summary>
     public const float QueueGap = 15f;
 
@@ -61,6 +64,7 @@ public sealed class TestJudge
     private bool sawLeft;
     private bool sawRight;
     private bool reversedHere;
+    private float backedHere;
     private float entryLeadSeconds;
     private float entryLeadMetres;
     private IndicatorState indicator;
@@ -236,7 +240,10 @@ public sealed class TestJudge
         {
             sawLeft |= s.Indicator == IndicatorState.Left;
             sawRight |= s.Indicator == IndicatorState.Right;
-            if (box < roadJunctions && !reversedHere && s.ForwardSpeed < -0.5f)
+            // A roll back off the brake after a stop is not reversing: it takes a real reverse of a car's
+            // length or so to stand in the way of the junction.
+            backedHere = s.ForwardSpeed < -Stopped ? backedHere - (s.ForwardSpeed / StepsPerSecond) : 0f;
+            if (box < roadJunctions && !reversedHere && backedHere > ReverseMetres)
             {
                 reversedHere = true;
                 Note(FaultKind.Junctions, FaultGrade.Serious, s.Step, s.Position, "Reversed into the junction");
@@ -266,6 +273,7 @@ public sealed class TestJudge
         sawLeft = false;
         sawRight = false;
         reversedHere = false;
+        backedHere = 0f;
 
         // Whoever is already in an unsigned junction has the way: driving in on top of them is not giving way.
         var centre = boxes[box];

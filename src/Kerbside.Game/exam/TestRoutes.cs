@@ -202,7 +202,9 @@ public static class TestRoutes
             target[grid.Links.IndexOf(streets[k])] = k;
         }
 
-        // Fewest streets first; of equals, the earliest rejoin (the most of the route still driven).
+        // Fewest streets first (none where the car is already on one of the route's streets, its
+        // place on the line lost: it drives on along the route from there); of equals, the earliest
+        // rejoin, so the most of the route is still driven.
         var from = new int[grid.Links.Count];
         Array.Fill(from, -2);
         var queue = new Queue<int>();
@@ -217,7 +219,7 @@ public static class TestRoutes
             for (var n = 0; n < level; n++)
             {
                 var id = queue.Dequeue();
-                if (id != start && target[id] >= 0 && (best < 0 || target[id] < target[best]))
+                if (target[id] >= 0 && (best < 0 || target[id] < target[best]))
                 {
                     best = id;
                 }

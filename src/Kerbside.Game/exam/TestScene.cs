@@ -132,7 +132,10 @@ public static class TestScene
         {
             var place = scene.Create("Turn" + places.Count, level);
             place.Transform.LocalPosition = turn.Middle;
-            place.AddComponent(new GuideTurn { Title = turn.Title });
+            var last = Math.Min(turn.After + 4, route.Points.Count - 1);
+            var exit = route.Points[last].Position - route.Points[last - 1].Position;
+            exit.Y = 0f;
+            place.AddComponent(new GuideTurn { Title = turn.Title, Exit = Vector3.Normalize(exit) });
             places.Add(place);
         }
 

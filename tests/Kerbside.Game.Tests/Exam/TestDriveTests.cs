@@ -78,4 +78,32 @@ public sealed class TestDriveTests
         Assert.Equal(spoken, examiner.Spoken);
         Assert.Empty(examiner.Judge.Faults);
     }
+
+    [Fact]
+    public void The_guide_holds_a_turn_until_the_car_has_made_it_not_only_come_near()
+    {
+        var (game, run, _) = Open(1);
+        var guide = game.Find<Kerbside.Game.Kit.RouteGuide>();
+        var first = guide.Places[0];
+        var turn = run.Route!.Turns[0];
+        var car = game.Engine.Vehicles.ActivePlayer!;
+        var body = car.Owner.GetComponent<Kerbside.Platform.Physics.VehicleBody>()!;
+        void Put(System.Numerics.Vector3 at, float yaw)
+        {
+            car.Transform.Position = at + new System.Numerics.Vector3(0f, 0.5f, 0f);
+            car.Transform.Rotation = Kerbside.Platform.Core.EulerMath.FromEuler(0f, yaw, 0f);
+            body.Velocity = System.Numerics.Vector3.Zero;
+            game.Frames(2);
+        }
+
+        // Pulled up 6 m short of the turn's middle, still facing the way in: the turn is still ahead.
+        var inDir = System.Numerics.Vector3.Normalize(run.Route.Points[turn.After + 1].Position - run.Route.Points[turn.After].Position);
+        Put(turn.Middle - (inDir * 6f), MathF.Atan2(inDir.X, inDir.Z) * 180f / MathF.PI);
+        Assert.Same(first, guide.Current);
+
+        // Round the turn and facing the way out, it is made: the guide points on.
+        var outDir = System.Numerics.Vector3.Normalize(run.Route.Points[turn.After + 4].Position - run.Route.Points[turn.After + 3].Position);
+        Put(turn.Middle + (outDir * 3f), MathF.Atan2(outDir.X, outDir.Z) * 180f / MathF.PI);
+        Assert.NotSame(first, guide.Current);
+    }
 }

@@ -228,12 +228,16 @@ public sealed class TestJudgeTests
         Assert.Equal([(FaultKind.Position, FaultGrade.Minor), (FaultKind.Position, FaultGrade.Serious)], Marks(judge));
     }
 
-    [Fact]
-    public void Backing_into_a_junction_is_serious()
+    [Theory]
+    [InlineData(12f, true)]
+    [InlineData(2f, true)]
+    [InlineData(0.6f, false)]
+    public void Backing_into_a_junction_is_serious_but_rolling_back_off_the_brake_is_not(float metres, bool marked)
     {
-        var (judge, drive) = Start(T.Lane(Heading.North, -30f, -40f));
-        drive.Go(Heading.South, 12f, -2f);
-        Assert.Equal([(FaultKind.Junctions, FaultGrade.Serious)], Marks(judge));
+        // Into the junction facing south, a stop, then back along the way it came.
+        var (judge, drive) = Start(T.Lane(Heading.South, -30f, -22f));
+        drive.Go(Heading.South, 6f, 4f).Wait(Heading.South, 1f).Go(Heading.South, metres, -0.8f);
+        Assert.Equal(marked ? [(FaultKind.Junctions, FaultGrade.Serious)] : [], Marks(judge));
     }
 
     [Fact]
