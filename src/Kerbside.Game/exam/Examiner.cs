@@ -69,7 +69,7 @@ public sealed class Examiner : Component
     /// <summary>How many times the way has been drawn again after the car left the route.</summary>
     public int Replans { get; private set; }
 
-    public TestJudge Judge => judge ??= new TestJudge(Town, run?.Route is { } r ? Town.Bays[r.Bay].Centre : null);
+    public TestJudge Judge => judge ??= new TestJudge(Town, run?.Route is { } r ? Town.Bays[r.Bay].Centre : null, Clock.FixedDelta);
 
     /// <summary>How many directions have been given so far.</summary>
     public int Spoken => spoken;
@@ -275,8 +275,8 @@ public sealed class Examiner : Component
         if (!track.Follow(p, OffRouteMetres))
         {
             var steps = ++offRouteSteps;
-            var due = OffRouteSeconds * TestJudge.StepsPerSecond;
-            if (steps >= due && steps % TestJudge.StepsPerSecond == 0 && !Replan(route, p) && steps == due)
+            var due = OffRouteSeconds * Judge.StepsPerSecond;
+            if (steps >= due && steps % Judge.StepsPerSecond == 0 && !Replan(route, p) && steps == due)
             {
                 Say("We have left the route: turn round when it is safe and follow the arrow back");
             }

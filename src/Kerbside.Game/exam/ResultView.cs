@@ -104,7 +104,7 @@ public sealed class ResultView(TestRun run, Examiner examiner, Label title, Labe
                 break;
             }
 
-            var time = ReportText.Time(f.Step / (float)TestJudge.StepsPerSecond);
+            var time = ReportText.Time(f.Step / (float)examiner.Judge.StepsPerSecond);
             Row(row, $"{time} {TestMarking.GradeName(f.Grade)}", $"{f.Text}, {TestPlaces.Describe(Town, f.Place)}", f.Grade == FaultGrade.Minor ? Theme.Text : Theme.Bad);
         }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kerbside.Game.Kit;
 using Kerbside.Game.Streets;
 using Kerbside.Game.Town;
 using Kerbside.Platform;
@@ -45,7 +46,7 @@ internal sealed class TestCaution
     private const float WetTurnPace = 2.8f;
 
     /// <summary>Points of the line that make up one turn's arc.</summary>
-    private const int ArcPoints = 5;
+    private const int ArcPoints = RoutePlanner.ArcSteps + 1;
 
     /// <summary>Metres of line ahead looked along.</summary>
     private const float Look = 45f;

@@ -25,10 +25,11 @@ public sealed class TestJudge
     /// <summary>Faults kept at most; a drive that somehow raises more keeps its first ones.</summary>
     public const int MaxFaults = 120;
 
-    public const int StepsPerSecond = 60;
+    /// <summary>Fixed steps a second the drive is sampled at: the engine's clock steps.</summary>
+    public int StepsPerSecond { get; }
 
-    /// <summary>How long over the limit is more than a moment.</summary>
-    public const int OverSteps = StepsPerSecond;
+    /// <summary>How long over the limit is more than a moment, in steps.</summary>
+    private int OverSteps => StepsPerSecond;
 
     /// <summary>Seconds, or metres, the indicator must be on before the car reaches the junction.</summary>
     public const float SignalLeadSeconds = 2f;
@@ -111,9 +112,12 @@ public sealed class TestJudge
     private int moves;
 
     /// <param name="bay">The bay the test ends in, whose corrections are counted; none counts none.</param>
-    public TestJudge(TownLayout town, Vector3? bay = null)
+    /// <param name="stepSeconds">Seconds of one fixed step, which every rule's time is counted in.</param>
+    public TestJudge(TownLayout town, Vector3? bay, float stepSeconds)
     {
         ArgumentNullException.ThrowIfNull(town);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(stepSeconds);
+        StepsPerSecond = Math.Max(1, (int)MathF.Round(1f / stepSeconds));
         this.town = town;
         this.bay = bay;
         var list = new List<Vector2>();
@@ -536,7 +540,7 @@ public sealed class TestJudge
         if (over)
         {
             backInLaneSteps = 0;
-            if (++overLineSteps >= 45 && !overLineNoted)
+            if (++overLineSteps >= (3 * StepsPerSecond) / 4 && !overLineNoted)
             {
                 overLineNoted = true;
                 Note(FaultKind.Position, FaultGrade.Minor, s.Step - overLineSteps, s.Position, "Drove over the centre line");

@@ -110,6 +110,7 @@ public static class TestScene
 
         level.AddComponent(Autopilot(scene, route, layout, light, traffic, people));
         var routeGuide = level.AddComponent(guide.For([], park, places));
+        routeGuide.TurnsInOrder = true;
         level.SetActive(false);
         var start = ModeSceneKit.StartPose(scene, root, "Start", route.Start.Position, route.Start.Yaw);
         return (level, start, routeGuide);
@@ -132,7 +133,7 @@ public static class TestScene
         {
             var place = scene.Create("Turn" + places.Count, level);
             place.Transform.LocalPosition = turn.Middle;
-            var last = Math.Min(turn.After + 4, route.Points.Count - 1);
+            var last = Math.Min(turn.After + RoutePlanner.ArcSteps, route.Points.Count - 1);
             var exit = route.Points[last].Position - route.Points[last - 1].Position;
             exit.Y = 0f;
             place.AddComponent(new GuideTurn { Title = turn.Title, Exit = Vector3.Normalize(exit) });

@@ -57,6 +57,12 @@ public sealed class RouteGuide : Component
     /// </summary>
     public IReadOnlyList<SceneObject> Places { get; set; } = [];
 
+    /// <summary>
+    /// Whether a turn can be made only once the guide points at it: a route that comes back through
+    /// a junction has turns there close together, and coming near one must not make a later one.
+    /// </summary>
+    public bool TurnsInOrder { get; set; }
+
     /// <summary>The level's bay, the last place pointed at.</summary>
     public SceneObject? Bay { get; set; }
 
@@ -192,9 +198,15 @@ public sealed class RouteGuide : Component
         forward.Y = 0f;
         var heading = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Vector3.Zero;
         var within = MathF.Cos(TurnedWithin * MathF.PI / 180f);
+        var only = -1;
+        if (TurnsInOrder)
+        {
+            NextPlace(out only);
+        }
+
         for (var i = 0; i < reached.Length && i < Places.Count; i++)
         {
-            if (!reached[i] && Places[i].GetComponent<GuideTurn>() is { } turn)
+            if (!reached[i] && (!TurnsInOrder || i == only) && Places[i].GetComponent<GuideTurn>() is { } turn)
             {
                 var d = Places[i].Transform.Position - car;
                 d.Y = 0f;

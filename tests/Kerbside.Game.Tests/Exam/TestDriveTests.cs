@@ -18,7 +18,7 @@ public sealed class TestDriveTests
     }
 
     /// <summary>Drives to the bay; returns whether the drive arrived within the time.</summary>
-    internal static bool Drive(Modes.GameFixture game, TestRun run, double seconds = 420)
+    internal static bool Drive(Modes.GameFixture game, TestRun run, double seconds = 420, Action? everyFrame = null)
     {
         var driver = new AutopilotDriver(game.Engine, "park");
         for (var frame = 0; frame < 60 * seconds && !run.RunEnded; frame++)
@@ -29,6 +29,7 @@ public sealed class TestDriveTests
             }
 
             game.Frames(1);
+            everyFrame?.Invoke();
         }
 
         return run.RunEnded;
@@ -40,11 +41,20 @@ public sealed class TestDriveTests
     {
         var (game, run, examiner) = Open(seed);
         game.Store.SetInt(StoreKeys.UserMoney, 0);
-        Assert.True(Drive(game, run), $"seed {seed}: not in the bay; {examiner.Progress:0} of {run.Route!.Length:0} m");
+
+        // The guide takes the turns in order: where the route comes back through a junction, the
+        // turn made there first never makes a later one, and the arrow never points back.
+        var guide = game.Find<Kerbside.Game.Kit.RouteGuide>();
+        var back = 0;
+        Assert.True(Drive(game, run, everyFrame: () => back += guide.Behind ? 1 : 0), $"seed {seed}: not in the bay; {examiner.Progress:0} of {run.Route!.Length:0} m");
+        Assert.Equal(0, back);
         var faults = string.Join("\n", examiner.Judge.Faults.Select(f => $"{f.Step / 60f:0.0}s {f.Grade} {f.Text} at {f.Place}"));
         Assert.True(examiner.Judge.Faults.Count == 0, $"seed {seed}:\n{faults}");
         Assert.True(run.Passed);
         Assert.Equal(run.Route!.Directions.Count, examiner.Spoken);
+
+        // The sheet counts time in the engine's own steps, as the replay's markers do.
+        Assert.Equal((int)MathF.Round(1f / game.Engine.Clock.FixedDelta), examiner.Judge.StepsPerSecond);
         Assert.Equal(TestKeys.PassReward, game.Store.GetInt(StoreKeys.UserMoney));
 
         // Through the ordinary traffic: none of the test's streets is closed to it.

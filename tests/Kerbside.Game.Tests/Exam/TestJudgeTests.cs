@@ -81,7 +81,7 @@ public sealed class TestJudgeTests
 
     private static (TestJudge Judge, Drive Drive) Start(Vector3 at, Vector3? bay = null)
     {
-        var judge = new TestJudge(T, bay);
+        var judge = new TestJudge(T, bay, 1f / 60f);
         return (judge, new Drive(judge) { Position = at });
     }
 
@@ -270,7 +270,7 @@ public sealed class TestJudgeTests
     [Fact]
     public void Marks_come_in_step_order_whenever_they_are_noted_and_stop_at_the_most_kept()
     {
-        var judge = new TestJudge(T);
+        var judge = new TestJudge(T, null, 1f / 60f);
         judge.Note(FaultKind.Contact, FaultGrade.Serious, 50, Vector3.Zero, "Hit a cone");
         judge.Note(FaultKind.Speed, FaultGrade.Minor, 10, Vector3.Zero, "Over");
         Assert.Equal([10, 50], judge.Faults.Select(f => f.Step));
@@ -285,7 +285,7 @@ public sealed class TestJudgeTests
     [Fact]
     public void A_step_without_a_fault_allocates_nothing()
     {
-        var judge = new TestJudge(T, T.Bays[2].Centre);
+        var judge = new TestJudge(T, T.Bays[2].Centre, 1f / 60f);
         List<OtherCar> cars = [new(T.Lane(Heading.South, -90f, 0f), -Vector3.UnitZ, 8f), new(T.Lane(Heading.East, -30f, -60f), Vector3.UnitX, 8f)];
         List<Vector3> walkers = [new(60f, 0f, 60f)];
         var p = T.Lane(Heading.North, -90f, -80f);
