@@ -72,6 +72,7 @@ public static class ModePanels
         var reward = UiKit.Rect(card, "Reward", UiKit.Top, new Vector2(0, 300), new Vector2(420, 60));
         UiKit.Icon(reward, "Coin", "coin", UiKit.Left, new Vector2(70, 0), new Vector2(48, 48), Theme.Coin, UiKit.Left);
         UiKit.Label(reward, "Amount", "+" + StoreKeys.LevelReward, Theme.HeadingSize, UiKit.Left, new Vector2(130, 0), new Vector2(260, 60), TextAlign.Left, Theme.Coin).Bold = true;
+        UiKit.Label(card, "Unpaid", "Your own course: no coins", Theme.BodySize, UiKit.Top, new Vector2(0, 300), new Vector2(820, 60), TextAlign.Centre, Theme.TextDim).Owner.SetActive(false);
         var coins = Coins(card);
 
         var next = UiKit.Button(card, "Next", "Next level", UiKit.Top, new Vector2(0, 385), WideButton, ButtonStyle.Primary, "next").Bind(manager, nameof(LevelRun.Next));

@@ -209,6 +209,13 @@ public abstract class LevelRun : ModeRun
         Progress.Add(Mode.UnlockKey, 1);
     }
 
+    // An own course pays nothing: the panel says so in place of a reward it would not pay.
+    private void ShowReward()
+    {
+        CompletePanel?.Find("Card/Reward")?.SetActive(Mode.Pays);
+        CompletePanel?.Find("Card/Unpaid")?.SetActive(!Mode.Pays);
+    }
+
     private void Complete()
     {
         if (!VanishesOnComplete && Driven.GetComponent<VehicleBody>() is { } body)
@@ -217,6 +224,7 @@ public abstract class LevelRun : ModeRun
         }
 
         Reward();
+        ShowReward();
         Play(CompleteSound);
         HideNextFrom(CompletionHidesNextFrom);
         if (Advertises)
