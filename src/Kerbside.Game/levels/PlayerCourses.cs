@@ -61,6 +61,18 @@ public static class PlayerCourses
         }
     }
 
+    private static IReadOnlyList<string> skipped = [];
+
+    /// <summary>A line for each course file the last read skipped (file, line, field, what was expected), for the My courses screens.</summary>
+    public static IReadOnlyList<string> Skipped
+    {
+        get
+        {
+            _ = all.Value;
+            return skipped;
+        }
+    }
+
     /// <summary>Why the last course refused when it opened was refused, for the My courses screen; null when none was.</summary>
     public static string? LastRefusal { get; private set; }
 
@@ -93,6 +105,7 @@ public static class PlayerCourses
                 log.Warning("Course file skipped: " + problem);
             }
 
+            skipped = problems;
             return found;
         });
     }

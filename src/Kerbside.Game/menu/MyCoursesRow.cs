@@ -58,6 +58,19 @@ internal sealed partial class MainMenuBuilder
             Wire(card, list, nameof(MyCoursesList.Choose), i);
         }
 
+        // A file dropped in but not read is said here, where its player looks for it, not only in the log.
+        if (PlayerCourses.Skipped is { Count: > 0 } skipped)
+        {
+            var more = skipped.Count switch
+            {
+                1 => string.Empty,
+                2 => " (and one more file: see the log)",
+                _ => $" (and {skipped.Count - 1} more files: see the log)",
+            };
+            var text = "Not read: " + skipped[0] + more;
+            UiKit.Label(mine, "Skipped", text, Theme.SmallSize, UiKit.Bottom, new Vector2(0, -110), new Vector2(1600, 88), TextAlign.Centre, Theme.Bad);
+        }
+
         if (PlayerCourses.LastRefusal is { } why && PlayerCourses.LastRefusedKind == kind)
         {
             UiKit.Label(mine, "Refused", why, Theme.SmallSize, UiKit.Bottom, new Vector2(0, -200), new Vector2(1600, 88), TextAlign.Centre, Theme.Bad);

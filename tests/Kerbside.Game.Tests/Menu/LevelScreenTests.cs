@@ -116,6 +116,35 @@ public sealed class LevelScreenTests
         Assert.Equal([3, 0, 2, 0, 0], lit);
     }
 
+    /// <summary>A course file dropped in but not read is named where the player looks for it, with the rest still listed.</summary>
+    [Fact]
+    public void A_course_file_not_read_is_named_on_the_My_courses_screens_and_the_good_one_listed()
+    {
+        var folder = Directory.CreateTempSubdirectory("kerbside-courses-").FullName;
+        try
+        {
+            var good = File.ReadAllText(Directory.GetFiles(Kerbside.Game.Levels.PlayerCourses.ExamplesFolder, "*.toml").Order(StringComparer.Ordinal).First());
+            File.WriteAllText(Path.Combine(folder, "mine.toml"), good);
+            File.WriteAllBytes(Path.Combine(folder, "junk.toml"), [0, 1, 2, 3, 0xFF]);
+            File.WriteAllText(Path.Combine(folder, "wrong.toml"), good.Replace("mode = \"", "mood = \"", StringComparison.Ordinal));
+            var f = new MenuFixture();
+            Kerbside.Game.Levels.PlayerCourses.Prepare(folder, f.Log);
+            var screen = OpenScreen(f.AtMainPanel(), MenuRoute.Parking).Owner;
+            f.Click(screen.Path + "/MyCoursesButton");
+            var skipped = screen.Find("MyCourses/Skipped");
+            Assert.NotNull(skipped);
+            Assert.True(skipped.ActiveInHierarchy);
+            Assert.Equal("Not read: junk.toml: holds binary data: expected a text file (and one more file: see the log)", skipped.GetComponent<Label>()!.Text);
+            Assert.Contains(Kerbside.Game.Levels.PlayerCourses.All, c => c.Name == "mine");
+            Assert.NotNull(f.Navigator.levelScreens[(int)MenuRoute.Driving]!.Find("MyCourses/Skipped"));
+        }
+        finally
+        {
+            Kerbside.Game.Levels.PlayerCourses.Prepare(null, new Platform.Logging.MemoryLog());
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     private static ModeLevelScreen OpenScreen(MenuFixture f, MenuRoute route)
     {
         f.Navigator.ChooseMode((int)route);
