@@ -193,7 +193,7 @@ public sealed class CourseEditor : ModeRun
         if (Stage == EditorStage.Driving)
         {
             End(gatesLeft > 0
-                ? $"The way was not driven through: {gatesLeft} gate(s) not passed. The course is not proved."
+                ? $"The way was not driven through: {GatesNotPassed(gatesLeft)}. The course is not proved."
                 : $"The way was not driven through: {why}. The course is not proved.");
         }
     }
@@ -235,11 +235,11 @@ public sealed class CourseEditor : ModeRun
         Line.Begin(start.Position);
         if (autopilot)
         {
-            Say(gatesLeft > 0 ? $"The autopilot drives the way it found through the {gatesLeft} gate(s) to the bay. T ends the drive." : "The autopilot drives the way it found to the bay. T ends the drive.");
+            Say(gatesLeft > 0 ? $"The autopilot drives the way it found through {Gates(gatesLeft)} to the bay. T ends the drive." : "The autopilot drives the way it found to the bay. T ends the drive.");
             return;
         }
 
-        Say(gatesLeft > 0 ? $"Test drive: pass the {gatesLeft} gate(s), then park in the bay. T ends the drive." : "Test drive: park in the bay. T ends the drive.");
+        Say(gatesLeft > 0 ? $"Test drive: pass {Gates(gatesLeft)}, then park in the bay. T ends the drive." : "Test drive: park in the bay. T ends the drive.");
     }
 
     /// <summary>Ends the test drive without a result and comes back to the editor at once.</summary>
@@ -247,10 +247,20 @@ public sealed class CourseEditor : ModeRun
     {
         if (Stage is EditorStage.Driving or EditorStage.Ending)
         {
+            // A drive ended by hand leaves its own instructions behind; an ended one keeps its outcome.
+            var stopped = Stage == EditorStage.Driving;
             CancelScheduled(nameof(BackToEditing));
             BackToEditing();
+            if (stopped)
+            {
+                Say(Draft.IsProved ? "Drive stopped. The course was proved before: Ctrl+S saves it." : "Drive stopped before the bay: the course is not proved yet.");
+            }
         }
     }
+
+    private static string Gates(int count) => count == 1 ? "the gate" : $"the {count} gates";
+
+    private static string GatesNotPassed(int count) => count == 1 ? "a gate was not passed" : $"{count} gates were not passed";
 
     /// <summary>A hurdle was hit in the test drive; the course's hit limit ends it.</summary>
     public void Hit(SceneObject hurdle)
@@ -331,7 +341,7 @@ public sealed class CourseEditor : ModeRun
 
         if (gatesLeft > 0)
         {
-            Say($"In the bay, but {gatesLeft} gate(s) are still to pass.");
+            Say(gatesLeft == 1 ? "In the bay, but a gate is still to pass." : $"In the bay, but {gatesLeft} gates are still to pass.");
             return;
         }
 
@@ -390,7 +400,7 @@ public sealed class CourseEditor : ModeRun
             SavedAs = name;
             Draft.MarkSaved();
             Engine.Log.Info($"Course editor: saved \"{Draft.State.Title}\" as {name}.");
-            Say($"Saved as {name}.");
+            Say($"Saved as {name} in your courses folder: send that file to share the course.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

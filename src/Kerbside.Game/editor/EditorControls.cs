@@ -328,7 +328,8 @@ public sealed class EditorControls : Component
 
         SnapBay(editor);
         editor.Pieces!.Show(draft.State);
-        editor.Panel?.Changed();
+        // The opening hint, or what was said before, is stale once the course has changed.
+        editor.Say(string.Empty);
     }
 
     /// <summary>A selected bay near one of the car park's bays settles onto it.</summary>
