@@ -176,7 +176,7 @@ public sealed class EditorPanel : Component
             text.Append("nothing");
         }
 
-        text.Append('\n').Append(d.Pieces.Length).Append(" pieces").Append(d.HasUnsavedChanges ? " · not saved" : " · saved");
+        text.Append('\n').Append(d.Pieces.Length).Append(d.Pieces.Length == 1 ? " piece" : " pieces").Append(d.HasUnsavedChanges ? " · not saved" : " · saved");
         Course!.Text = text.ToString();
     }
 
