@@ -32,6 +32,7 @@ internal sealed class StaticBatches : IDisposable
     private List<Batch> batches = [];
     private readonly Dictionary<MeshData, (Vector3 Min, Vector3 Max)> bounds = new(ReferenceEqualityComparer.Instance);
     private long fingerprint = long.MinValue;
+    private long piecesPrint = long.MinValue;
     private int count = -1;
 
     /// <summary>Sorts the ground's batches (their own program) apart from the rest.</summary>
@@ -102,11 +103,29 @@ internal sealed class StaticBatches : IDisposable
     /// <param name="sunWorthBaking">Whether the sun is bright enough for its shadows to show: a faint one (dusk, moonlight) that moves is not baked again, its shadows stay faded out.</param>
     public void Update(List<MeshRenderer> renderers, Vector3 sunDirection, bool sunWorthBaking = true)
     {
-        var print = Fingerprint(renderers);
+        var print = Fingerprint(renderers, out var pieces);
+        if ((print != fingerprint || renderers.Count != count) && pieces == piecesPrint && renderers.Count == count && batches.Count > 0)
+        {
+            // The same pieces with other materials (windows lit at dusk): merged again off the frame
+            // like a moved sun, the old look drawn a few frames more. One under way finishes first.
+            if (!Rebaking)
+            {
+                fingerprint = print;
+                Rebake(renderers, sunDirection);
+            }
+            else
+            {
+                Advance();
+            }
+
+            return;
+        }
+
         if (print != fingerprint || renderers.Count != count)
         {
             // A new or changed town is built at once: nothing of the old one may be drawn for it.
             fingerprint = print;
+            piecesPrint = pieces;
             count = renderers.Count;
             stillFrames = 0;
             Abandon();
@@ -122,14 +141,20 @@ internal sealed class StaticBatches : IDisposable
         }
         else if (SunMoved(sunDirection) && sunWorthBaking)
         {
-            stillFrames = 0;
-            bakeStarted = Stopwatch.GetTimestamp();
-            var plan = Gather(renderers);
-
-            // A few cores, so the frames going on meanwhile keep the rest (a software renderer draws on them).
-            var parallel = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 4) };
-            baking = Task.Run(() => Prepare(plan, sunDirection, upload: false, parallel));
+            Rebake(renderers, sunDirection);
         }
+    }
+
+    /// <summary>Starts merging the batches and baking the town's shadows again off the frame.</summary>
+    private void Rebake(List<MeshRenderer> renderers, Vector3 sunDirection)
+    {
+        stillFrames = 0;
+        bakeStarted = Stopwatch.GetTimestamp();
+        var plan = Gather(renderers);
+
+        // A few cores, so the frames going on meanwhile keep the rest (a software renderer draws on them).
+        var parallel = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 4) };
+        baking = Task.Run(() => Prepare(plan, sunDirection, upload: false, parallel));
     }
 
     /// <summary>Whether a rebake for a moved sun is being worked out or uploaded (the old bake is drawn meanwhile).</summary>
@@ -160,16 +185,19 @@ internal sealed class StaticBatches : IDisposable
         return stillFrames >= SettleFrames && Vector3.Dot(dir, sun.Sun) < MathF.Cos(BakedSun.HoldsWithin * MathF.PI / 180f);
     }
 
-    private static long Fingerprint(List<MeshRenderer> renderers)
+    /// <summary>The renderers' pieces and materials, and in <paramref name="pieces"/> the pieces alone (where they are, what shape, whether they cast).</summary>
+    private static long Fingerprint(List<MeshRenderer> renderers, out long pieces)
     {
         long h = 17;
+        pieces = 17;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             var t = r.Transform;
-            var k = RuntimeHelpers.GetHashCode(r) ^ (RuntimeHelpers.GetHashCode(r.Mesh) * 31) ^ (r.Material is null ? 0 : RuntimeHelpers.GetHashCode(r.Material) * 131);
+            var k = RuntimeHelpers.GetHashCode(r) ^ (RuntimeHelpers.GetHashCode(r.Mesh) * 31);
             k ^= t.LocalPosition.GetHashCode() ^ (t.LocalScale.GetHashCode() * 7) ^ (t.LocalRotation.GetHashCode() * 13) ^ (r.CastsShadows ? 1 << 30 : 0);
-            h = (h * 1_000_003) ^ k;
+            pieces = (pieces * 1_000_003) ^ k;
+            h = (h * 1_000_003) ^ k ^ (r.Material is null ? 0 : RuntimeHelpers.GetHashCode(r.Material) * 131);
         }
 
         return h;
