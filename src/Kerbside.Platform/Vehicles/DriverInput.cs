@@ -15,7 +15,7 @@ namespace Kerbside.Platform.Vehicles;
 /// <see cref="ReverseIsDigital"/>: the throttle and backing up on the brake, from the player's own key or
 /// on-screen pedal; a scenario's scripted hold presses them fully at once, as a pad's trigger pressed home does.
 /// </remarks>
-internal readonly record struct DriverInput(float Throttle, float Brake, float Steer, bool SteerIsAnalog, bool Handbrake, bool Autopilot, bool BrakeIsDigital = false, bool Reverse = false, bool ThrottleIsDigital = false, bool ReverseIsDigital = false, bool BrakeIsKey = false)
+internal readonly record struct DriverInput(float Throttle, float Brake, float Steer, bool SteerIsAnalog, bool Handbrake, bool Autopilot, bool BrakeIsDigital = false, bool Reverse = false, bool ThrottleIsDigital = false, bool ReverseIsDigital = false, bool BrakeIsKey = false, bool SteerIsKey = false)
 {
     private const float StickDeadZone = 0.12f;
 
@@ -46,6 +46,8 @@ internal readonly record struct DriverInput(float Throttle, float Brake, float S
             digital += 1f;
         }
 
+        // A scenario's scripted hold keeps the steering it was timed with.
+        var scripted = input.IsHeld(DriveAction.Left) || input.IsHeld(DriveAction.Right);
         var stick = MathF.Abs(input.LeftStick.X) > StickDeadZone ? input.LeftStick.X : 0f;
         float steer;
         bool analog;
@@ -76,7 +78,8 @@ internal readonly record struct DriverInput(float Throttle, float Brake, float S
             brakeKey && input.PadAmount(GameAction.Brake) < 0.99f,
             ThrottleIsDigital: throttleKey && input.PadAmount(GameAction.Throttle) < 0.99f,
             ReverseIsDigital: reverseKey && input.PadAmount(GameAction.Brake) < 0.99f,
-            BrakeIsKey: reverseKey && input.PadAmount(GameAction.Brake) < 0.99f);
+            BrakeIsKey: reverseKey && input.PadAmount(GameAction.Brake) < 0.99f,
+            SteerIsKey: digital != 0f && !scripted);
     }
 
     private static float Clamp01(float v) => float.IsNaN(v) ? 0f : Math.Clamp(v, 0f, 1f);

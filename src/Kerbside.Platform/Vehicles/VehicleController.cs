@@ -153,6 +153,16 @@ public sealed class VehicleController : Component
     /// <summary>From this speed, km/h, key steering has its fine feel in full.</summary>
     public float FineSteerFullKmh { get; set; } = 22f;
 
+    /// <summary>
+    /// How many times <see cref="SteerRate"/> a steering key held past a tap winds on at a stand,
+    /// easing to once at <see cref="FineSteerFullKmh"/>: at parking pace a held key reaches lock in
+    /// about a sixth of a second, while a tap steers as much as ever.
+    /// </summary>
+    public float KeySteerQuickening { get; set; } = 2.5f;
+
+    /// <summary>Seconds a steering key counts as a tap, before <see cref="KeySteerQuickening"/> takes hold.</summary>
+    public float KeySteerTapSeconds { get; set; } = 0.1f;
+
     /// <summary>How quickly the wheel centres on its own once the keys are let go, per second.</summary>
     public float SteerReturnRate { get; set; } = 7f;
 
@@ -592,6 +602,12 @@ public sealed class VehicleController : Component
 
         // Winding back across the centre is quicker than winding on, and never ramps.
         var rate = along < 0f ? SteerRate * 1.6f : SteerRate * (ramp > 0f ? MathF.Min(1f, MathF.Abs(steerHeld) / ramp) : 1f);
+        if (input.SteerIsKey && MathF.Abs(steerHeld) > KeySteerTapSeconds)
+        {
+            var slow = 1f - Math.Clamp(kmh / MathF.Max(1f, FineSteerFullKmh), 0f, 1f);
+            rate *= 1f + ((KeySteerQuickening - 1f) * slow);
+        }
+
         var step = rate * dt;
         steer = MathF.Abs(target - steer) <= step ? target : steer + (MathF.Sign(target - steer) * step);
     }
