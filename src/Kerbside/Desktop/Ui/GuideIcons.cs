@@ -6,8 +6,8 @@ namespace Kerbside.Desktop.Ui;
 
 /// <summary>
 /// The route guide's and the town map's signs: a solid arrow with a broad head and shaft, turned to
-/// the place to go; a U-shaped arrow for a place behind the car; the map's car (a solid pointed
-/// arrow with the cone of what lies ahead), its ring for the next place and its traffic light. The
+/// the place to go; a U-shaped arrow for a place behind the car; the map's car (a notched dart,
+/// white-edged, with the cone of what lies ahead opening from its nose), its ring for the next place and its traffic light. The
 /// map and its legend draw them the same way.
 /// </summary>
 internal static class GuideIcons
@@ -65,29 +65,32 @@ internal static class GuideIcons
         IconPainter.Triangle(new Vector2(top.X + mid - wing, headTop), new Vector2(top.X + mid + wing, headTop), new Vector2(top.X + mid, headTop + (0.55f * s) + (grow * 1.8f)), c);
     }
 
-    /// <summary>The map's car centred on <paramref name="at"/>, nose <paramref name="yawDegrees"/> clockwise from up, <paramref name="size"/> its length; the cone reaches <paramref name="coneReach"/> lengths ahead.</summary>
+    /// <summary>The map's car centred on <paramref name="at"/>, nose <paramref name="yawDegrees"/> clockwise from up, <paramref name="size"/> its length; the cone reaches <paramref name="coneReach"/> lengths ahead of the nose.</summary>
     public static void MapCar(Vector2 at, float yawDegrees, float size, float coneReach = 2.6f)
     {
         const float coneHalf = 28f;
         const int steps = 8;
         var reach = size * coneReach;
         var cone = MapPalette.ViewCone.ToRaylib();
+        var (sinYaw, cosYaw) = MathF.SinCos(yawDegrees * MathF.PI / 180f);
+        // The cone opens from the nose, so the car's point and what it looks at read as one.
+        var nose = at + (new Vector2(sinYaw, -cosYaw) * size * -DartShape[0].Y);
         var from = Ray(yawDegrees - coneHalf);
         for (var i = 1; i <= steps; i++)
         {
             var to = Ray(yawDegrees - coneHalf + (2f * coneHalf * i / steps));
-            IconPainter.Triangle(at, from, to, cone);
+            IconPainter.Triangle(nose, from, to, cone);
             from = to;
         }
 
-        Dart(at, yawDegrees, size * 1.32f, MapPalette.CarEdge.ToRaylib());
-        Dart(at, yawDegrees, size * 1.16f, MapPalette.CarRim.ToRaylib());
-        Dart(at, yawDegrees, size, MapPalette.Car.ToRaylib());
+        Dart(at, sinYaw, cosYaw, size, size * 0.18f, MapPalette.CarEdge.ToRaylib());
+        Dart(at, sinYaw, cosYaw, size, size * 0.08f, MapPalette.CarRim.ToRaylib());
+        Dart(at, sinYaw, cosYaw, size, 0f, MapPalette.Car.ToRaylib());
 
         Vector2 Ray(float degrees)
         {
             var (sin, cos) = MathF.SinCos(degrees * MathF.PI / 180f);
-            return at + (new Vector2(sin, -cos) * reach);
+            return nose + (new Vector2(sin, -cos) * reach);
         }
     }
 
@@ -107,16 +110,32 @@ internal static class GuideIcons
         Raylib.DrawCircleV(at + new Vector2(0, r * 2.6f), r, MapPalette.Bay.ToRaylib());
     }
 
-    /// <summary>
-    /// A slim arrowhead, centred on <paramref name="at"/>, tip towards <paramref name="yawDegrees"/>:
-    /// two thirds as wide as it is long, so its tip is plainly its one sharp corner at any size.
-    /// </summary>
-    private static void Dart(Vector2 at, float yawDegrees, float size, Color color)
+    // The map's car pointing up, in lengths about its centre: tip, right wing, the notch in its
+    // tail, left wing. The notch leaves the tail two points and the nose the one sharp corner, so
+    // the arrow cannot be read backwards.
+    private static readonly Vector2[] DartShape = [new(0f, -0.62f), new(0.4f, 0.4f), new(0f, 0.12f), new(-0.4f, 0.4f)];
+
+    /// <summary>The notched dart, its outline pushed out by <paramref name="grow"/> pixels on every side.</summary>
+    private static void Dart(Vector2 at, float sin, float cos, float size, float grow, Color color)
     {
-        var (sin, cos) = MathF.SinCos(yawDegrees * MathF.PI / 180f);
-        var fwd = new Vector2(sin, -cos);
-        var side = new Vector2(-fwd.Y, fwd.X);
-        var back = at - (fwd * size * 0.38f);
-        IconPainter.Triangle(at + (fwd * size * 0.62f), back + (side * size * 0.32f), back - (side * size * 0.32f), color);
+        Span<Vector2> p = stackalloc Vector2[4];
+        for (var i = 0; i < 4; i++)
+        {
+            // Each corner moves out along the bisector of its two sides' normals, far enough that both sides move by grow.
+            var prev = DartShape[(i + 3) % 4];
+            var here = DartShape[i];
+            var next = DartShape[(i + 1) % 4];
+            var n1 = Outward(here - prev);
+            var n2 = Outward(next - here);
+            var bisector = Vector2.Normalize(n1 + n2);
+            var q = (here * size) + (bisector * (grow / MathF.Max(0.2f, Vector2.Dot(bisector, n1))));
+            p[i] = at + new Vector2((q.X * cos) - (q.Y * sin), (q.X * sin) + (q.Y * cos));
+        }
+
+        IconPainter.Triangle(p[0], p[1], p[2], color);
+        IconPainter.Triangle(p[0], p[2], p[3], color);
     }
+
+    /// <summary>The outward normal of a side running <paramref name="d"/>, for corners listed clockwise on screen.</summary>
+    private static Vector2 Outward(Vector2 d) => Vector2.Normalize(new Vector2(d.Y, -d.X));
 }
