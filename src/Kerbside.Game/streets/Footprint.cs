@@ -35,7 +35,10 @@ public readonly record struct Footprint(Vector2 Centre, Vector2 Forward, float H
         return best;
     }
 
-    /// <summary>The nearest distance along <paramref name="dir"/> from <paramref name="from"/> to a part of this outline lying within <paramref name="halfWidth"/> of that line; unbounded when none does.</summary>
+    /// <summary>
+    /// The nearest distance along <paramref name="dir"/> (a unit vector) from <paramref name="from"/> to a part of this
+    /// outline lying ahead of <paramref name="from"/> and within <paramref name="halfWidth"/> of that line; unbounded when none does.
+    /// </summary>
     public float AlongStrip(Vector2 from, Vector2 dir, float halfWidth)
     {
         // The outline clipped to the strip is convex; its nearest point along the line is at a corner of the clipped shape.
@@ -50,10 +53,11 @@ public readonly record struct Footprint(Vector2 Centre, Vector2 Forward, float H
         var across = new Vector2(-dir.Y, dir.X);
         n = Clip(a[..n], b, across, Vector2.Dot(from, across) + halfWidth, 1f);
         n = Clip(b[..n], a, across, Vector2.Dot(from, across) - halfWidth, -1f);
+        n = Clip(a[..n], b, dir, Vector2.Dot(from, dir), -1f);
         var nearest = float.PositiveInfinity;
         for (var i = 0; i < n; i++)
         {
-            nearest = MathF.Min(nearest, Vector2.Dot(a[i] - from, dir));
+            nearest = MathF.Min(nearest, Vector2.Dot(b[i] - from, dir));
         }
 
         return nearest;

@@ -15,6 +15,9 @@ public sealed class TrafficCar : Component
     private const float CarLength = 4.4f;
     private const float Gap = 3f;
 
+    /// <summary>How far either side of its line the lane is watched for the player's car, in metres.</summary>
+    private const float LaneReach = 1.6f;
+
     private float distance;
     private float speed;
     private bool started;
@@ -92,7 +95,10 @@ public sealed class TrafficCar : Component
         Place();
     }
 
-    /// <summary>Metres to the player's car when it is in this lane ahead, else unbounded.</summary>
+    /// <summary>
+    /// Metres to the player's car where any part of it stands in this lane ahead, else unbounded:
+    /// by its outline, so a car turned across the lane with only its nose in it still holds this one up.
+    /// </summary>
     private float PlayerRoom()
     {
         var player = Engine.Vehicles.ActivePlayer;
@@ -102,10 +108,9 @@ public sealed class TrafficCar : Component
         }
 
         var dir = TownLayout.DirectionOf(Heading);
-        var rel = player.Transform.Position - Transform.Position;
-        var along = Vector3.Dot(rel, dir);
-        var across = MathF.Abs(Vector3.Dot(rel, TownLayout.RightOf(Heading)));
-        return along > 0f && across < 2.6f ? along - CarLength - Gap : float.PositiveInfinity;
+        var front = Transform.Position + (dir * (CarLength / 2f));
+        var outline = Footprint.Player(player.Transform.Position, player.Transform.Forward);
+        return outline.AlongStrip(new Vector2(front.X, front.Z), Vector2.Normalize(new Vector2(dir.X, dir.Z)), LaneReach) - Gap;
     }
 
     private void Place()

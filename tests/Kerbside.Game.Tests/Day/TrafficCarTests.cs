@@ -1,6 +1,9 @@
 using System.Numerics;
 using Kerbside.Game.Streets;
 using Kerbside.Game.Town;
+using Kerbside.Platform.Core;
+using Kerbside.Platform.Physics;
+using Kerbside.Platform.Vehicles;
 
 namespace Kerbside.Game.Tests.Day;
 
@@ -40,5 +43,30 @@ public class TrafficCarTests
         Assert.Equal(SignalAspect.Green, light.NorthSouth);
         Assert.True(lead.Distance > 62f, $"lead at {lead.Distance}");
         Assert.Equal(new Vector3(0, 0, lead.Distance), lead.Transform.Position);
+    }
+
+    [Theory]
+    [InlineData("straight in the lane", 0f, 0f)]
+    [InlineData("turned across it, only its nose in the lane", 3.3f, -90f)]
+    [InlineData("at a slant, a corner in the lane", 2.8f, -45f)]
+    public void Cross_traffic_stops_short_of_any_part_of_the_players_car_in_its_lane(string name, float across, float yaw)
+    {
+        TrafficCar car = null!;
+        SceneObject playerCar = null!;
+        var f = new GameFixture(s =>
+        {
+            playerCar = s.Create("Player");
+            playerCar.AddComponent(new VehicleBody { UseGravity = false });
+            playerCar.AddComponent<VehicleController>();
+            playerCar.Transform.SetPositionAndRotation(new Vector3(across, 0f, 40f), EulerMath.FromEuler(0f, yaw, 0f));
+            car = s.Create("Car").AddComponent(new TrafficCar { Heading = Heading.North, From = Vector3.Zero, Length = 200f, StopLine = 150f, StartDistance = 10f });
+        });
+        f.Engine.Vehicles.ActivePlayer = playerCar.GetComponent<VehicleController>();
+
+        f.Seconds(12);
+        var nose = Footprint.Player(playerCar.Transform.Position, playerCar.Transform.Forward);
+        var town = Footprint.Town(car.Transform.Position, Vector3.UnitZ);
+        Assert.True(car.Speed < 0.05f, $"{name}: still rolling at {car.Speed}");
+        Assert.InRange(town.Separation(nose), 1.5f, 4f);
     }
 }
