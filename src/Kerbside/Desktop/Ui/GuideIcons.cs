@@ -65,16 +65,17 @@ internal static class GuideIcons
         IconPainter.Triangle(new Vector2(top.X + mid - wing, headTop), new Vector2(top.X + mid + wing, headTop), new Vector2(top.X + mid, headTop + (0.55f * s) + (grow * 1.8f)), c);
     }
 
-    /// <summary>The map's car centred on <paramref name="at"/>, nose <paramref name="yawDegrees"/> clockwise from up, <paramref name="size"/> its length; the cone reaches <paramref name="coneReach"/> lengths ahead of the nose.</summary>
+    /// <summary>The map's car centred on <paramref name="at"/>, nose <paramref name="yawDegrees"/> clockwise from up, <paramref name="size"/> its length; the cone reaches <paramref name="coneReach"/> lengths ahead of its middle.</summary>
     public static void MapCar(Vector2 at, float yawDegrees, float size, float coneReach = 2.6f)
     {
         const float coneHalf = 28f;
         const int steps = 8;
-        var reach = size * coneReach;
         var cone = MapPalette.ViewCone.ToRaylib();
         var (sinYaw, cosYaw) = MathF.SinCos(yawDegrees * MathF.PI / 180f);
-        // The cone opens from the nose, so the car's point and what it looks at read as one.
+        // The cone opens from the nose, so the car's point and what it looks at read as one; it ends
+        // where it would from the car's middle, covering no more of the map.
         var nose = at + (new Vector2(sinYaw, -cosYaw) * size * -DartShape[0].Y);
+        var reach = size * MathF.Max(0.5f, coneReach + DartShape[0].Y);
         var from = Ray(yawDegrees - coneHalf);
         for (var i = 1; i <= steps; i++)
         {
