@@ -245,10 +245,10 @@ public static class CourseRules
                     bay = p;
                     break;
                 case PieceKind.Gate:
-                    gates.Add(new RouteGate(new Pose(p.Position, p.Yaw), p.Length));
+                    gates.Add(new RouteGate(new Pose(Cm(p.Position), p.Yaw), Cm(p.Length)));
                     break;
                 default:
-                    hurdles.Add(new Hurdle(HurdleOf(p.Kind), p.Position, p.Yaw, p.Length));
+                    hurdles.Add(new Hurdle(HurdleOf(p.Kind), Cm(p.Position), p.Yaw, Cm(p.Length)));
                     break;
             }
         }
@@ -262,14 +262,19 @@ public static class CourseRules
         {
             Index = 0,
             Title = state.Title.Trim(),
-            Start = new Pose(s.Position, s.Yaw),
+            Start = new Pose(Cm(s.Position), s.Yaw),
             Bay = BayOf(b, state.Entry, bays),
             Hurdles = hurdles,
             Checkpoints = gates,
             HitLimit = state.HitLimit,
-            Route = route,
+            Route = [.. route.Select(static r => r with { Position = Cm(r.Position) })],
         };
     }
+
+    // A mouse or a drive puts pieces at 64.700005 m; the file is read and changed by hand, so it keeps centimetres.
+    private static float Cm(float v) => MathF.Round(v * 100f) / 100f;
+
+    private static Vector3 Cm(Vector3 p) => new(Cm(p.X), Cm(p.Y), Cm(p.Z));
 
     /// <summary>The course's bay of a bay piece: the town bay's size when it sits on one, a kerb bay's for a parallel entry.</summary>
     public static CourseBay BayOf(CoursePiece bay, BayEntry entry, IReadOnlyList<ParkingBay> bays) =>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kerbside.Game.Editor;
 using Kerbside.Game.Kit;
+using Kerbside.Game.Levels;
 using Kerbside.Game.Parking;
 using Kerbside.Game.Town;
 
@@ -195,6 +196,27 @@ public sealed class CourseDraftTests
         Assert.Equal(far, CourseRules.Snap(far, Bays, BayEntry.Forward));
     }
 
+    /// <summary>Pieces placed by the mouse and a line driven sit at float noise; the saved course keeps centimetres.</summary>
+    [Fact]
+    public void A_course_is_saved_to_the_centimetre()
+    {
+        var d = new CourseDraft();
+        d.Place(PieceKind.Start, new Vector3(64.600006f, 0f, 10.249999f));
+        d.Place(PieceKind.Bay, Bays[4].Centre);
+        d.Place(PieceKind.Cone, new Vector3(59.400001f, 0f, 13.400001f));
+        d.Place(PieceKind.Gate, new Vector3(64.700005f, 0f, 14.05f));
+        var route = new[] { new CourseStep(new Vector3(64.68391f, 0f, 12.14953f)), new CourseStep(Bays[4].Centre, Reverse: true) };
+
+        var text = LevelFileWriter.Write(CourseRules.ToCourse(d.State, Bays, route), new TownPlaces(ParkingCourses.Town));
+
+        foreach (var line in new[] { "x = 64.6\n", "z = 10.25\n", "x = 59.4\n", "x = 64.7\n", "x = 64.68\n", "z = 12.15\n" })
+        {
+            Assert.Contains(line, text, StringComparison.Ordinal);
+        }
+
+        Assert.True(CourseRules.ToCourse(d.State, Bays, route).Route[1].Reverse);
+    }
+
     [Fact]
     public void A_draft_becomes_a_course_with_its_hurdles_gates_bay_size_and_hit_limit()
     {
@@ -215,7 +237,7 @@ public sealed class CourseDraftTests
         Assert.Equal([new Hurdle(HurdleKind.ParkedCar, new Vector3(58f, 0f, 20f), 180f, 2f)], course.Hurdles);
         Assert.Equal(7f, Assert.Single(course.Checkpoints).Width);
         Assert.Equal(2, course.HitLimit);
-        Assert.Same(route, course.Route);
+        Assert.Equal(route, course.Route);
 
         d.Select(1);
         d.MoveTo(new Vector3(0f, 0f, 0f));

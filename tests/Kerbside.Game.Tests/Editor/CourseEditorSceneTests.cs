@@ -78,9 +78,10 @@ public sealed class CourseEditorSceneTests : IDisposable
         Assert.False(editor.Draft.HasUnsavedChanges);
         var course = LevelFileReader.Read(File.ReadAllText(file), file, new TownPlaces(ParkingCourses.Town)).Parking!;
         Assert.Equal(bay.Centre, course.Bay.Centre);
-        Assert.Equal(start, course.Start.Position);
+        // Saved to the centimetre, so without the float noise of the pieces' moves.
+        Assert.True(Vector3.Distance(start, course.Start.Position) < 0.006f);
         Assert.Equal(HurdleKind.Cone, Assert.Single(course.Hurdles).Kind);
-        Assert.Equal(start + new Vector3(0f, 0f, 3.5f), Assert.Single(course.Checkpoints).Pose.Position);
+        Assert.True(Vector3.Distance(start + new Vector3(0f, 0f, 3.5f), Assert.Single(course.Checkpoints).Pose.Position) < 0.006f);
         Assert.Equal(4, course.HitLimit);
         Assert.True(course.Route.Count >= 2);
         Assert.Equal(0f, course.Route[^1].Position.Y);
