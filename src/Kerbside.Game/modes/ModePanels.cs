@@ -122,7 +122,8 @@ public static class ModePanels
         var card = UiKit.Panel(root, "Card", new Vector2(620, 280));
         UiKit.Icon(card, "Icon", "play", UiKit.Top, new Vector2(0, 40), new Vector2(72, 72), Theme.Accent);
         UiKit.Label(card, "Text", "Just a moment", Theme.HeadingSize, UiKit.Top, new Vector2(0, 130), new Vector2(560, 64)).Bold = true;
-        UiKit.Label(card, "Sub", "An advertisement is on its way", Theme.SmallSize, UiKit.Top, new Vector2(0, 200), new Vector2(560, 44), TextAlign.Centre, Theme.TextDim);
+        var sub = UiKit.Label(card, "Sub", AdNotice.Coming, Theme.SmallSize, UiKit.Top, new Vector2(0, 200), new Vector2(560, 44), TextAlign.Centre, Theme.TextDim);
+        root.AddComponent(new AdNotice { Line = sub });
         root.SetActive(false);
         return root;
     }

@@ -15,6 +15,8 @@ public static class Advertising
 
     public static void ShowInterstitial() => Shared?.ShowInterstitial();
 
+    public static bool CardWouldShow => Shared?.CardWouldShow ?? false;
+
     public static void ShowRewardedVideo() => Shared?.ShowRewardedVideo();
 
     public static void ShowAppOpen() => Shared?.ShowAppOpen();

@@ -111,6 +111,8 @@ public sealed class HouseAdvertising(Func<bool> allowed) : IAdvertising
 
     public void ShowInterstitial() => ShowCard(AdCardKind.Interstitial, InterstitialSeconds);
 
+    public bool CardWouldShow => IsShowing && Card is null && sinceCard >= CardSpacingSeconds;
+
     public void ShowRewardedVideo() => ShowCard(AdCardKind.Rewarded, RewardedSeconds);
 
     public void ShowAppOpen() => ShowCard(AdCardKind.AppOpen, AppOpenSeconds);

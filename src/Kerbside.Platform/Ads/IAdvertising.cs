@@ -35,6 +35,9 @@ public interface IAdvertising
 
     void ShowInterstitial();
 
+    /// <summary>Whether a full-screen card asked for now would be shown (consent given, none up, none too lately).</summary>
+    bool CardWouldShow { get; }
+
     void ShowRewardedVideo();
 
     void ShowAppOpen();

@@ -44,6 +44,9 @@ public sealed class RecordingAdvertising : IAdvertising
 
     public void ShowInterstitial() => Record("interstitial");
 
+    /// <summary>Shows nothing, but stands for a service that would: what asks for a card goes on as if one came.</summary>
+    public bool CardWouldShow => IsStarted;
+
     public void ShowRewardedVideo() => Record("rewarded");
 
     public void ShowAppOpen() => Record("app-open");

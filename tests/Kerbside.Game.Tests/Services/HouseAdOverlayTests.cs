@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kerbside.Game.Controls;
 using Kerbside.Game.Kit;
+using Kerbside.Game.Modes;
 using Kerbside.Game.Services;
 using Kerbside.Platform;
 using Kerbside.Platform.Ads;
@@ -30,6 +31,7 @@ public sealed class HouseAdOverlayTests
 
             // A waiting screen a card may stand over, as a loading screen is.
             UiKit.Group(screen, "Waiting").AddComponent<AdCardHost>();
+            ModePanels.AdLoading(screen);
         });
         registry.Register("Level", static scene =>
         {
@@ -273,6 +275,34 @@ public sealed class HouseAdOverlayTests
         Frames(2);
 
         Assert.True(Shown("AdCard"));
+    }
+
+    [Fact]
+    public void The_advertisement_notice_promises_one_only_when_one_will_come()
+    {
+        var notice = engine.Scene.Find("Canvas/ADLoading")!;
+        string Says()
+        {
+            notice.SetActive(true);
+            Frames(1);
+            var line = notice.Find("Card/Sub")!.GetComponent<Label>()!.Text;
+            notice.SetActive(false);
+            return line;
+        }
+
+        Assert.Equal(AdNotice.Coming, Says());
+
+        // A card shown lately holds the next one back: the wait then promises none.
+        ads.ShowInterstitial();
+        Frames(1);
+        ads.Dismiss();
+        Assert.Equal(AdNotice.Ready, Says());
+
+        allowed = false;
+        ads.Advance(HouseAdvertising.CardSpacingSeconds + 1f);
+        Assert.Equal(AdNotice.Ready, Says());
+        allowed = true;
+        Assert.Equal(AdNotice.Coming, Says());
     }
 
     private static void KeepEverySpace(SceneObject screen)
