@@ -162,7 +162,7 @@ public static class LevelFileReader
         var shots = new List<CameraShot>();
         foreach (var s in root.List("shots", MaxEntries))
         {
-            shots.Add(ReadShot(s));
+            shots.Add(ReadShot(s, bay.Centre));
             s.Done();
         }
 
@@ -349,14 +349,15 @@ public static class LevelFileReader
         return new DrivewayLeg(along, z, from, to);
     }
 
-    private static CameraShot ReadShot(FieldReader s)
+    /// <summary>A shot's points may be measured from the level's bay, so moving the bay moves the shots that frame it.</summary>
+    private static CameraShot ReadShot(FieldReader s, System.Numerics.Vector3 bay)
     {
-        var shot = new CameraShot(s.Number("seconds", 0.1f, 120f), s.Position("from"), s.Position("to"), s.Position("look_from"), s.Position("look_to"));
+        var shot = new CameraShot(s.Number("seconds", 0.1f, 120f), ShotPoints.Read(s, "from", bay), ShotPoints.Read(s, "to", bay), ShotPoints.Read(s, "look_from", bay), ShotPoints.Read(s, "look_to", bay));
         if (!s.Has("car_from"))
         {
             return shot;
         }
 
-        return shot.Showing(new DemoMove(s.Position("car_from", 10f), s.Position("car_via", 10f), s.Position("car_to", 10f), s.Flag("car_blink", false), s.Number("car_hold", 0f, 1f, 0f)));
+        return shot.Showing(new DemoMove(ShotPoints.Read(s, "car_from", bay, 10f), ShotPoints.Read(s, "car_via", bay, 10f), ShotPoints.Read(s, "car_to", bay, 10f), s.Flag("car_blink", false), s.Number("car_hold", 0f, 1f, 0f)));
     }
 }
