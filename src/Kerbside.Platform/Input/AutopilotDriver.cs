@@ -175,7 +175,10 @@ public sealed class AutopilotDriver
         // Once there, brake to rest even if the car rolls on past the spot.
         // Backing in, the rear axle is the point that is steered onto the target.
         var rear = position - (t.Forward * rearAxle);
-        arriving = arriving || targetTaken || IsAt(target!, position) || (InReverse() && IsAt(target!, rear)) || vehicle.Body is { IsFrozen: true };
+        // A line that ends backing arrives only backing: driving forwards past a kerb bay's target
+        // on the way to the pull-up point is not being in it.
+        var backsIn = route is { Waypoints: [.., { Reverse: true }] };
+        arriving = arriving || targetTaken || ((!backsIn || InReverse()) && IsAt(target!, position)) || (InReverse() && IsAt(target!, rear)) || vehicle.Body is { IsFrozen: true };
         if (arriving)
         {
             return Hold(MathF.Abs(speed) < StoppedSpeed ? AutopilotStatus.Arrived : AutopilotStatus.Driving);

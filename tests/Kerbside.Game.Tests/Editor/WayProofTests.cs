@@ -84,6 +84,7 @@ public sealed class WayProofTests : IDisposable
         { "forward bay", new Pose(new Vector3(48f, 0f, 11f), 90f), [], Bay(5, BayEntry.Forward), [] },
         { "back-in bay between cones", new Pose(new Vector3(48f, 0f, 11f), 90f), [], Bay(8, BayEntry.Reverse), [new Hurdle(HurdleKind.Cone, Bays[7].Centre), new Hurdle(HurdleKind.Cone, Bays[9].Centre)] },
         { "gate round the island", new Pose(new Vector3(42f, 0f, 11f), 90f), [new RouteGate(new Pose(new Vector3(62f, 0f, -11f), 270f), 7f)], Bay(14, BayEntry.Forward), [] },
+        { "free kerb-side bay on the street", new Pose(new Vector3(30.3f, 0f, -22f), 0f), [], new CourseBay(new Vector3(32.85f, 0f, -3f), 0f, CourseRules.KerbBaySize, BayEntry.KerbRight), [] },
     };
 
     [Theory]
