@@ -1,6 +1,5 @@
 using Kerbside.Game.Flow;
 using Kerbside.Game.Kit;
-using Kerbside.Platform.Ads;
 
 namespace Kerbside.Game.Editor;
 
@@ -8,10 +7,4 @@ namespace Kerbside.Game.Editor;
 public sealed class EditorLoader : ModeLoader
 {
     public override string SceneName => SceneNames.CourseEditor;
-
-    protected override void ShowBanners(IAdvertising ads)
-    {
-        ArgumentNullException.ThrowIfNull(ads);
-        ads.ShowBanner(BannerKind.Adaptive, BannerPosition.Top);
-    }
 }

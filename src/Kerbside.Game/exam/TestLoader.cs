@@ -1,5 +1,4 @@
 using Kerbside.Game.Flow;
-using Kerbside.Platform.Ads;
 
 namespace Kerbside.Game.Exam;
 
@@ -7,10 +6,4 @@ namespace Kerbside.Game.Exam;
 public sealed class TestLoader : ModeLoader
 {
     public override string SceneName => TestKeys.SceneName;
-
-    protected override void ShowBanners(IAdvertising ads)
-    {
-        ArgumentNullException.ThrowIfNull(ads);
-        ads.ShowBanner(BannerKind.Adaptive, BannerPosition.Top);
-    }
 }

@@ -22,8 +22,12 @@ public abstract class ModeLoader : Component
     /// <summary>Whether the loader's scene start sets the global time scale to 1.</summary>
     protected virtual bool StartSetsTimeScale => true;
 
-    /// <summary>Shows the banners that follow the interstitial.</summary>
-    protected abstract void ShowBanners(IAdvertising ads);
+    /// <summary>Shows the banners that follow the interstitial: the adaptive banner across the top, unless a loader says otherwise.</summary>
+    protected virtual void ShowBanners(IAdvertising ads)
+    {
+        ArgumentNullException.ThrowIfNull(ads);
+        ads.ShowBanner(BannerKind.Adaptive, BannerPosition.Top);
+    }
 
     protected override void OnStart()
     {

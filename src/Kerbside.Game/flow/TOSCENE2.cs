@@ -1,6 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
 using Kerbside.Game.Kit;
-using Kerbside.Platform.Ads;
 
 namespace Kerbside.Game.Flow;
 
@@ -9,10 +8,4 @@ namespace Kerbside.Game.Flow;
 public sealed class TOSCENE2 : ModeLoader
 {
     public override string SceneName => SceneNames.DrivingMode;
-
-    protected override void ShowBanners(IAdvertising ads)
-    {
-        ArgumentNullException.ThrowIfNull(ads);
-        ads.ShowBanner(BannerKind.Adaptive, BannerPosition.Top);
-    }
 }
